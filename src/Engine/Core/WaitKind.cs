@@ -1,0 +1,7 @@
+namespace NightRescue.Engine.Core;
+
+public enum WaitKind
+{
+    Frame,
+    Seconds,
+}
