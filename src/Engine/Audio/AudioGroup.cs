@@ -1,0 +1,8 @@
+namespace NightRescue.Engine.Audio;
+
+public enum AudioGroup
+{
+    Effects,
+    Ambience,
+    Interface,
+}

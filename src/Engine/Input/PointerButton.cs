@@ -1,0 +1,8 @@
+namespace NightRescue.Engine.Input;
+
+public enum PointerButton
+{
+    Primary,
+    Secondary,
+    Middle,
+}

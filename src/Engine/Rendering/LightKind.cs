@@ -1,0 +1,7 @@
+namespace NightRescue.Engine.Rendering;
+
+public enum LightKind
+{
+    Point,
+    Spot,
+}

@@ -1,0 +1,31 @@
+using System.Numerics;
+using NightRescue.Engine.Core;
+
+namespace NightRescue.Engine.Rendering;
+
+/// <summary>
+/// Draws one primitive at its object, sized by <see cref="Size"/> times the object's world scale
+/// and offset by <see cref="Offset"/> in the object's axes. Models are made of several of these.
+/// </summary>
+public sealed class MeshRenderer : Component
+{
+    public MeshShape Shape { get; set; } = MeshShape.Box;
+
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    public Vector3 Offset { get; set; }
+
+    public Color Color { get; set; } = Color.Gray;
+
+    /// <summary>Glows in the dark (lamps, key cards, the end zone beacon); ignores lighting.</summary>
+    public bool Emissive { get; set; }
+
+    /// <summary>Drawn with its alpha blended (ghosts).</summary>
+    public bool Translucent => Color.A < 0.999f;
+
+    /// <summary>A short symbol or label drawn on the model, so keys and doors differ by more than colour.</summary>
+    public string Label { get; set; } = "";
+
+    /// <summary>Which kind of thing this is, for the renderer's pose rules and the radar.</summary>
+    public string Role { get; set; } = "";
+}

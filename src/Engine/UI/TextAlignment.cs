@@ -1,0 +1,8 @@
+namespace NightRescue.Engine.UI;
+
+public enum TextAlignment
+{
+    Left,
+    Center,
+    Right,
+}
