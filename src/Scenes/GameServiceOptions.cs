@@ -1,0 +1,13 @@
+namespace NightRescue.Scenes;
+
+/// <summary>What the host decides before the game starts: where data lives, the seed, the ad fill rate.</summary>
+public sealed record GameServiceOptions
+{
+    /// <summary>The data folder; null uses the platform's default (or NIGHT_RESCUE_DATA_DIR).</summary>
+    public string? DataDir { get; init; }
+
+    public ulong Seed { get; init; } = 1;
+
+    /// <summary>Share of ad loads that succeed, 0 to 1; null keeps the build setting.</summary>
+    public double? AdFillRate { get; init; }
+}

@@ -1,0 +1,19 @@
+using NightRescue.Engine.Audio;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Input;
+
+namespace NightRescue.Scenes;
+
+/// <summary>
+/// Puts every service the game needs on an engine: the desktop host and headless tests call this
+/// with their own data folder. Each facility adds its own line here.
+/// </summary>
+public static class GameServices
+{
+    public static void Install(GameEngine engine, GameServiceOptions options)
+    {
+        InputServices.Install(engine);
+        engine.Services.Set(new AudioSettings());
+        _ = options;
+    }
+}
