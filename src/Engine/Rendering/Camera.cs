@@ -24,4 +24,8 @@ public sealed class Camera : Component
     public Color Ambient { get; set; } = new(0.06f, 0.06f, 0.08f);
 
     public int Depth { get; set; }
+
+    protected internal override void OnActivated() => Scene.GetSystem<RenderRegistry>().Add(this);
+
+    protected internal override void OnDeactivated() => Scene.GetSystem<RenderRegistry>().Remove(this);
 }

@@ -19,4 +19,8 @@ public sealed class Light : Component
 
     /// <summary>A faint random flicker, for broken lamps.</summary>
     public bool Flicker { get; set; }
+
+    protected internal override void OnActivated() => Scene.GetSystem<RenderRegistry>().Add(this);
+
+    protected internal override void OnDeactivated() => Scene.GetSystem<RenderRegistry>().Remove(this);
 }

@@ -28,4 +28,12 @@ public sealed class MeshRenderer : Component
 
     /// <summary>Which kind of thing this is, for the renderer's pose rules and the radar.</summary>
     public string Role { get; set; } = "";
+
+    internal int RegistrySlot = -1;
+
+    protected internal override void OnActivated() => Scene.GetSystem<RenderRegistry>().Add(this);
+
+    protected internal override void OnDeactivated() => Scene.GetSystem<RenderRegistry>().Remove(this);
+
+    protected internal override void OnCopied() => RegistrySlot = -1;
 }
