@@ -1,3 +1,4 @@
+using NightRescue.Engine.Ads;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
@@ -14,6 +15,12 @@ public static class GameServices
     {
         InputServices.Install(engine);
         engine.Services.Set(new AudioSettings());
+        var adSettings = new AdNetworkSettings { Seed = options.Seed };
+        if (options.AdFillRate is { } fill)
+        {
+            adSettings.FillRate = fill;
+        }
+        AdNetwork.Install(engine, adSettings);
         _ = options;
     }
 }

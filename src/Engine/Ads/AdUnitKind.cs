@@ -1,0 +1,7 @@
+namespace NightRescue.Engine.Ads;
+
+public enum AdUnitKind
+{
+    Interstitial,
+    Rewarded,
+}
