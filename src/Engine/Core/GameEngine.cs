@@ -5,7 +5,8 @@ namespace NightRescue.Engine.Core;
 /// the live scene. One frame (<see cref="Step"/>) runs, in order:
 /// input (services' frame start) -> first activations -> physics steps (fixed step, as many as
 /// scaled time allows; trigger events) -> per-frame calls -> systems after update (navigation) ->
-/// delayed calls -> timed sequences -> animation -> late per-frame calls -> end-of-frame services
+/// delayed calls -> timed sequences -> animation -> first activations of what was switched on
+/// since -> late per-frame calls -> end-of-frame services
 /// -> render (host) -> end-of-frame destruction -> asynchronous loads -> pending scene change.
 /// </summary>
 public sealed class GameEngine
@@ -168,6 +169,8 @@ public sealed class GameEngine
         Scene.RunDelayedCalls();
         Scene.RunSequences();
         Scene.RunAnimate(Time.DeltaTime);
+        // Whatever was switched on since the per-frame calls starts before its first late call.
+        Scene.RunPendingStarts();
         Scene.RunLateUpdate();
         Services.EndFrame(Time);
         render?.Invoke();
