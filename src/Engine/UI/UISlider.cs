@@ -5,6 +5,8 @@ public sealed class UISlider : UIElement
 {
     private float _value;
 
+    protected override bool DrawsSomething => true;
+
     public float MinValue { get; set; }
 
     public float MaxValue { get; set; } = 1f;

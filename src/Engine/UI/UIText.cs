@@ -10,6 +10,8 @@ public sealed class UIText : UIElement
         RaycastTarget = false;
     }
 
+    protected override bool DrawsSomething => true;
+
     public string Text { get; set; } = "";
 
     public float FontSize { get; set; } = 24f;
