@@ -2,6 +2,10 @@ using NightRescue.Engine.Ads;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
+using NightRescue.Engine.Platform;
+using NightRescue.Engine.Rendering;
+using NightRescue.Engine.Storage;
+using NightRescue.Engine.UI;
 
 namespace NightRescue.Scenes;
 
@@ -21,6 +25,11 @@ public static class GameServices
             adSettings.FillRate = fill;
         }
         AdNetwork.Install(engine, adSettings);
+        UIServices.Install(engine);
+        RenderingServices.Install(engine);
+        // Links are only recorded here; the desktop host puts a SystemPlatform in its place.
+        var folder = engine.Services.TryGet<DataFolder>() ?? DataFolder.Resolve(options.DataDir, engine.Log);
+        PlatformServices.Install(engine, new HeadlessPlatform(engine), BuildSettings.Load(folder, engine.Log));
         _ = options;
     }
 }

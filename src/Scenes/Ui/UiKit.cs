@@ -17,10 +17,7 @@ public static class UiKit
     public static SceneObject Canvas(Scene scene, string name = "Canvas", int sortOrder = 0)
     {
         var root = scene.CreateObject(name);
-        // Stands in for the canvas component until the UI layout lands; the order is kept for it.
-        var element = root.AddComponent<UIElement>();
-        Apply(element, UiPlace.Fill());
-        _ = sortOrder;
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
         return root;
     }
 
