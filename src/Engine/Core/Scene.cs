@@ -47,6 +47,17 @@ public sealed class Scene
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
 
+    /// <summary>Told of every object whose transform code changed (physics re-tests what moved).</summary>
+    internal Action<SceneObject>? MoveListener;
+
+    internal void NoteMoved(SceneObject o)
+    {
+        if (MoveListener != null && !o.IsTemplate)
+        {
+            MoveListener(o);
+        }
+    }
+
     // ---------------------------------------------------------------- creation
 
     /// <summary>Makes an object in the scene, optionally as a child of <paramref name="parent"/>.</summary>

@@ -115,6 +115,10 @@ public sealed class SceneObject
             Position = worldPos;
             Rotation = worldRot;
         }
+        else
+        {
+            Scene.NoteMoved(this);
+        }
         var after = ActiveInHierarchy;
         if (before != after)
         {
@@ -127,26 +131,41 @@ public sealed class SceneObject
     public Vector3 LocalPosition
     {
         get => _localPosition;
-        set => _localPosition = value;
+        set
+        {
+            _localPosition = value;
+            Scene.NoteMoved(this);
+        }
     }
 
     public Quaternion LocalRotation
     {
         get => _localRotation;
-        set => _localRotation = Quaternion.Normalize(value);
+        set
+        {
+            _localRotation = Quaternion.Normalize(value);
+            Scene.NoteMoved(this);
+        }
     }
 
     public Vector3 LocalScale
     {
         get => _localScale;
-        set => _localScale = value;
+        set
+        {
+            _localScale = value;
+            Scene.NoteMoved(this);
+        }
     }
+
+    /// <summary>Physics step in which physics last heard that this object moved (so one move is noted once).</summary>
+    internal long MovedNotedStep = -1;
 
     /// <summary>World position.</summary>
     public Vector3 Position
     {
         get => _parent == null ? _localPosition : _parent.TransformPoint(_localPosition);
-        set => _localPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
+        set => LocalPosition = _parent == null ? value : _parent.InverseTransformPoint(value);
     }
 
     /// <summary>World rotation.</summary>
