@@ -1,0 +1,18 @@
+using System.Numerics;
+
+namespace NightRescue.Engine.Physics;
+
+/// <summary>A box, turned with its object: walls, floors, doors, hands.</summary>
+public sealed class BoxCollider : Collider
+{
+    /// <summary>Full size along the object's own axes, before its scale.</summary>
+    public Vector3 Size { get; set; } = Vector3.One;
+
+    internal override WorldShape WorldShape()
+    {
+        var o = SceneObject;
+        var scale = o.LossyScale;
+        var half = Size * 0.5f * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
+        return Physics.WorldShape.Box(o.TransformPoint(Center), o.Rotation, half);
+    }
+}

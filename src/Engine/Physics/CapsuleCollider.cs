@@ -1,0 +1,23 @@
+using System.Numerics;
+
+namespace NightRescue.Engine.Physics;
+
+/// <summary>A capsule standing along its object's up axis: the player, a monster's body.</summary>
+public sealed class CapsuleCollider : Collider
+{
+    public float Radius { get; set; } = 0.5f;
+
+    /// <summary>Full height, end caps included.</summary>
+    public float Height { get; set; } = 2f;
+
+    internal override WorldShape WorldShape()
+    {
+        var o = SceneObject;
+        var scale = o.LossyScale;
+        var r = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
+        var half = MathF.Max(0f, Height * MathF.Abs(scale.Y) * 0.5f - r);
+        var c = o.TransformPoint(Center);
+        var up = o.Up * half;
+        return Physics.WorldShape.Capsule(c - up, c + up, r);
+    }
+}

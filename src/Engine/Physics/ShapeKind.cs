@@ -1,0 +1,8 @@
+namespace NightRescue.Engine.Physics;
+
+internal enum ShapeKind
+{
+    Box,
+    Sphere,
+    Capsule,
+}
