@@ -1,0 +1,127 @@
+using System.Numerics;
+using NightRescue.Engine.Core;
+
+namespace NightRescue.Engine.Navigation;
+
+/// <summary>
+/// The scene's navigation: one walkable grid, baked once when the scene builder asks for it (it is
+/// never re-baked while the scene runs), the path queries on it, and the movement of every active,
+/// enabled <see cref="NavAgent"/> in the phase after the per-frame calls, by the frame's scaled
+/// time. Without a grid, paths are straight lines to the destination and heights are left alone.
+/// </summary>
+public sealed class NavigationSystem : SceneSystem
+{
+    private NavPathfinder? _finder;
+    private NavAgent?[] _agents = new NavAgent?[64];
+    private int _count;
+    private int _holes;
+    private bool _running;
+
+    public NavGrid? Grid { get; private set; }
+
+    /// <summary>Agents moving now.</summary>
+    public int AgentCount => _count - _holes;
+
+    /// <summary>Cells the last full search expanded (0 when the last query needed none).</summary>
+    public int LastExpanded => _finder?.LastExpanded ?? 0;
+
+    /// <summary>Bakes the scene's grid from solid boxes and keeps it for the scene's lifetime.</summary>
+    public NavGrid Bake(NavBakeSettings settings, ReadOnlySpan<NavBox> solids) => Use(NavGrid.Bake(settings, solids));
+
+    /// <summary>Uses a grid baked elsewhere (several scenes built from the same level data may share one).</summary>
+    public NavGrid Use(NavGrid grid)
+    {
+        ArgumentNullException.ThrowIfNull(grid);
+        Grid = grid;
+        _finder = new NavPathfinder(grid);
+        return grid;
+    }
+
+    /// <summary>
+    /// The corners of a path from <paramref name="from"/> to <paramref name="to"/> into
+    /// <paramref name="path"/> (its buffer is reused). False when no path joins them.
+    /// </summary>
+    public bool FindPath(Vector3 from, Vector3 to, NavPath path)
+    {
+        ArgumentNullException.ThrowIfNull(path);
+        if (_finder == null)
+        {
+            path.Clear();
+            path.Add(to);
+            return true;
+        }
+        return _finder.FindPath(from, to, path);
+    }
+
+    internal NavPathfinder? Finder => _finder;
+
+    internal void Add(NavAgent a)
+    {
+        if (a.SystemSlot >= 0)
+        {
+            return;
+        }
+        if (_count == _agents.Length)
+        {
+            Array.Resize(ref _agents, _agents.Length * 2);
+        }
+        a.SystemSlot = _count;
+        _agents[_count++] = a;
+    }
+
+    internal void Remove(NavAgent a)
+    {
+        var slot = a.SystemSlot;
+        if (slot < 0 || slot >= _count || !ReferenceEquals(_agents[slot], a))
+        {
+            return;
+        }
+        _agents[slot] = null;
+        a.SystemSlot = -1;
+        _holes++;
+        if (!_running)
+        {
+            Compact();
+        }
+    }
+
+    protected internal override void AfterUpdate(float dt)
+    {
+        _running = true;
+        var n = _count;
+        try
+        {
+            for (var i = 0; i < n; i++)
+            {
+                _agents[i]?.Move(dt);
+            }
+        }
+        finally
+        {
+            _running = false;
+            if (_holes > 0)
+            {
+                Compact();
+            }
+        }
+    }
+
+    private void Compact()
+    {
+        var w = 0;
+        for (var r = 0; r < _count; r++)
+        {
+            var a = _agents[r];
+            if (a == null)
+            {
+                continue;
+            }
+            _agents[w] = a;
+            a.SystemSlot = w;
+            w++;
+        }
+        Array.Clear(_agents, w, _count - w);
+        _count = w;
+        _holes = 0;
+    }
+}
