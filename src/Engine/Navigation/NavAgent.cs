@@ -105,7 +105,7 @@ public sealed class NavAgent : Component
         IsStopped = false;
         Destination = target;
         var sys = System();
-        var finder = sys.Finder;
+        var finder = sys.Finder; // the first query bakes the grid if the scene did not
         var grid = sys.Grid;
         if (finder == null || grid == null)
         {

@@ -1,13 +1,17 @@
 using System.Numerics;
 using NightRescue.Engine.Core;
+using NightRescue.Engine.Physics;
 
 namespace NightRescue.Engine.Navigation;
 
 /// <summary>
-/// The scene's navigation: one walkable grid, baked once when the scene builder asks for it (it is
-/// never re-baked while the scene runs), the path queries on it, and the movement of every active,
-/// enabled <see cref="NavAgent"/> in the phase after the per-frame calls, by the frame's scaled
-/// time. Without a grid, paths are straight lines to the destination and heights are left alone.
+/// The scene's navigation: one walkable grid, the path queries on it, and the movement of every
+/// active, enabled <see cref="NavAgent"/> in the phase after the per-frame calls, by the frame's
+/// scaled time. The grid is baked once: when the scene builder asks (<see cref="Bake"/>,
+/// <see cref="BakeFromScene"/>), or else at the first path query, from the scene's static solid
+/// colliders as they stand then. It is never re-baked while the scene runs, so doors and other
+/// moving parts do not change it. Without anything to bake, paths are straight lines to the
+/// destination and heights are left alone.
 /// </summary>
 public sealed class NavigationSystem : SceneSystem
 {
@@ -16,6 +20,7 @@ public sealed class NavigationSystem : SceneSystem
     private int _count;
     private int _holes;
     private bool _running;
+    private bool _triedAutoBake;
 
     public NavGrid? Grid { get; private set; }
 
@@ -27,6 +32,29 @@ public sealed class NavigationSystem : SceneSystem
 
     /// <summary>Bakes the scene's grid from solid boxes and keeps it for the scene's lifetime.</summary>
     public NavGrid Bake(NavBakeSettings settings, ReadOnlySpan<NavBox> solids) => Use(NavGrid.Bake(settings, solids));
+
+    /// <summary>
+    /// Bakes from the solid colliders of the scene's active objects that belong to no moving body
+    /// (walls, floors, crates; not triggers, not rigid bodies, not the player), each taken as its
+    /// axis-aligned reach in the world. Works while the scene is being built, too.
+    /// </summary>
+    public NavGrid BakeFromScene(NavBakeSettings? settings = null) => Bake(settings ?? new NavBakeSettings(), CollectStaticSolids(Scene));
+
+    /// <summary>The boxes <see cref="BakeFromScene"/> bakes from.</summary>
+    public static NavBox[] CollectStaticSolids(Scene scene)
+    {
+        var found = new List<NavBox>();
+        foreach (var c in scene.FindObjectsOfType<Collider>())
+        {
+            if (c.IsTrigger || c.SceneObject.GetComponentInParent<PhysicsBody>() != null)
+            {
+                continue;
+            }
+            var b = c.Bounds;
+            found.Add(new NavBox(b.Min, b.Max));
+        }
+        return found.ToArray();
+    }
 
     /// <summary>Uses a grid baked elsewhere (several scenes built from the same level data may share one).</summary>
     public NavGrid Use(NavGrid grid)
@@ -44,16 +72,32 @@ public sealed class NavigationSystem : SceneSystem
     public bool FindPath(Vector3 from, Vector3 to, NavPath path)
     {
         ArgumentNullException.ThrowIfNull(path);
-        if (_finder == null)
+        var finder = Finder;
+        if (finder == null)
         {
             path.Clear();
             path.Add(to);
             return true;
         }
-        return _finder.FindPath(from, to, path);
+        return finder.FindPath(from, to, path);
     }
 
-    internal NavPathfinder? Finder => _finder;
+    internal NavPathfinder? Finder
+    {
+        get
+        {
+            if (_finder == null && !_triedAutoBake)
+            {
+                _triedAutoBake = true;
+                var solids = CollectStaticSolids(Scene);
+                if (solids.Length > 0)
+                {
+                    Bake(new NavBakeSettings(), solids);
+                }
+            }
+            return _finder;
+        }
+    }
 
     internal void Add(NavAgent a)
     {
