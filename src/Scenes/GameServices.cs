@@ -29,6 +29,10 @@ public static class GameServices
         RenderingServices.Install(engine);
         // Links are only recorded here; the desktop host puts a SystemPlatform in its place.
         var folder = engine.Services.TryGet<DataFolder>() ?? DataFolder.Resolve(options.DataDir, engine.Log);
+        if (engine.Services.TryGet<PreferenceStore>() == null)
+        {
+            StorageServices.Install(engine, folder);
+        }
         PlatformServices.Install(engine, new HeadlessPlatform(engine), BuildSettings.Load(folder, engine.Log));
         _ = options;
     }
