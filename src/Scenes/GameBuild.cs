@@ -20,13 +20,13 @@ public static class GameBuild
     public const string Info = "Info";
 
     public static SceneList CreateSceneList() => new(
-        new SceneDefinition(Consent, s => Placeholder(s, Consent)),
+        new SceneDefinition(Consent, Menus.ConsentScene.Build),
         new SceneDefinition(Retry, s => Placeholder(s, Retry)),
-        new SceneDefinition(MainMenu, s => Placeholder(s, MainMenu)),
+        new SceneDefinition(MainMenu, Menus.MainMenuScene.Build),
         new SceneDefinition(MissionLevel, s => Placeholder(s, MissionLevel)),
-        new SceneDefinition(LevelSelect, s => Placeholder(s, LevelSelect)),
-        new SceneDefinition(Store, s => Placeholder(s, Store)),
-        new SceneDefinition(Info, s => Placeholder(s, Info)));
+        new SceneDefinition(LevelSelect, Menus.LevelSelectScene.Build),
+        new SceneDefinition(Store, Menus.StoreScene.Build),
+        new SceneDefinition(Info, Menus.InfoScene.Build));
 
     // Stands in until the scene is built: a camera, a floor, a lamp and the scene's name.
     private static void Placeholder(Scene s, string title)

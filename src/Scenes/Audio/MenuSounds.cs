@@ -1,0 +1,52 @@
+using NightRescue.Engine.Audio;
+using NightRescue.Engine.Core;
+
+namespace NightRescue.Scenes.Audio;
+
+/// <summary>
+/// The front end's sounds, made in code: a short dull click for buttons and a low buzz for a
+/// refused purchase, plus the click-sound template the screens copy (it plays on its first
+/// activation and removes itself).
+/// </summary>
+public static class MenuSounds
+{
+    private const int Rate = 22050;
+
+    /// <summary>A 60 ms click: a decaying 1.2 kHz tone over a thump.</summary>
+    public static AudioClip Click()
+    {
+        var samples = new float[Rate * 60 / 1000];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var decay = MathF.Exp(-t * 70f);
+            samples[i] = decay * (0.55f * MathF.Sin(2f * MathF.PI * 1200f * t) + 0.35f * MathF.Sin(2f * MathF.PI * 180f * t));
+        }
+        return new AudioClip("ui-click", samples, Rate) { Caption = "[click]" };
+    }
+
+    /// <summary>A 250 ms low buzz: two detuned tones, for "not enough coins".</summary>
+    public static AudioClip Deny()
+    {
+        var samples = new float[Rate / 4];
+        for (var i = 0; i < samples.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var envelope = MathF.Min(1f, t * 80f) * MathF.Exp(-t * 9f);
+            samples[i] = envelope * 0.4f * (MathF.Sign(MathF.Sin(2f * MathF.PI * 110f * t)) * 0.5f + MathF.Sin(2f * MathF.PI * 117f * t));
+        }
+        return new AudioClip("ui-deny", samples, Rate) { Caption = "[buzz]" };
+    }
+
+    /// <summary>A template that plays <paramref name="clip"/> when copied into the scene.</summary>
+    public static SceneObject Template(Scene scene, string name, AudioClip clip)
+    {
+        var template = scene.CreateTemplate(name);
+        var source = template.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.PlayOnAwake = true;
+        source.SpatialBlend = 0f;
+        source.Group = AudioGroup.Interface;
+        return template;
+    }
+}

@@ -1,0 +1,59 @@
+using System.Numerics;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.UI;
+using NightRescue.Scenes.Ui;
+
+namespace NightRescue.Scenes.Menus;
+
+/// <summary>"Info": how to play (controls, the goal of a mission) and who made the game, with a way back.</summary>
+public static class InfoScene
+{
+    public const string Controls =
+        "W A S D  -  move\n" +
+        "Mouse  -  look\n" +
+        "Left button  -  shoot\n" +
+        "R  -  reload\n" +
+        "E  -  open doors\n" +
+        "Esc  -  pause\n" +
+        "A game pad works too";
+
+    public const string Goal =
+        "Every mission hides victims somewhere in the compound. Find each one and they follow you out.\n\n" +
+        "When all are safe, reach the helicopter at the end zone.\n\n" +
+        "Monsters patrol and chase; shoot them, each kill pays 10 coins. Ghosts drain your life while " +
+        "you stay near them. Locked doors need the key or key card of the mission.\n\n" +
+        "Coins buy and upgrade weapons in the shop.";
+
+    public const string Credits =
+        "NIGHT RESCUE\n\n" +
+        "Made by the Night Rescue team:\n" +
+        "design, level, code, sound and screens.\n\n" +
+        "Written in C# on .NET,\n" +
+        "drawn through Raylib-cs.\n\n" +
+        "Thank you for playing.";
+
+    public static void Build(Scene scene)
+    {
+        MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 18f);
+
+        var canvas = UiKit.Canvas(scene);
+        UiKit.Backdrop(canvas);
+        UiKit.Title(canvas, "HOW TO SURVIVE", fromTop: 30f, size: UiTheme.HeadingSize + 12f);
+
+        Column(canvas, "ControlsPanel", "Controls", Controls, 0, TextAlignment.Left);
+        Column(canvas, "GoalPanel", "The goal", Goal, 1, TextAlignment.Left);
+        Column(canvas, "CreditsPanel", "Credits", Credits, 2, TextAlignment.Center);
+
+        var back = UiKit.Button(canvas, "BackButton", "Back", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(220f, 50f)), ButtonStyle.Primary);
+        _ = back;
+    }
+
+    // One of three side-by-side panels between the title and the back button.
+    private static void Column(SceneObject canvas, string name, string heading, string body, int index, TextAlignment alignment)
+    {
+        var x0 = index / 3f;
+        var panel = UiKit.Panel(canvas, name, new UiPlace(new Vector2(x0, 0f), new Vector2(x0 + 1f / 3f, 1f), new Vector2(20f, 100f), new Vector2(-20f, -130f))).SceneObject;
+        UiKit.Text(panel, "Heading", heading, UiPlace.TopStrip(44f, 16f, 16f), UiTheme.HeadingSize - 4f, color: UiTheme.AccentBright);
+        UiKit.Text(panel, "Body", body, new UiPlace(Vector2.Zero, Vector2.One, new Vector2(24f, 20f), new Vector2(-24f, -74f)), UiTheme.BodySize - 2f, alignment);
+    }
+}

@@ -1,0 +1,92 @@
+using System.Globalization;
+using System.Numerics;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Rendering;
+using NightRescue.Engine.UI;
+using NightRescue.Scenes.Ui;
+
+namespace NightRescue.Scenes.Menus;
+
+/// <summary>
+/// "LevelSelect": twenty mission entries in a grid, each behind a lock until the mission before
+/// it is won (the first stands open to a new player), a way back to the main menu, and the
+/// loading screen that a chosen mission shows while the level loads.
+/// </summary>
+public static class LevelSelectScene
+{
+    public const int MissionCount = 20;
+
+    private const int GridColumns = 5;
+
+    private static readonly string[] SlideHints =
+    [
+        "Victims hide in the dark. Find every one before you head for the helicopter.",
+        "Ghosts drain your life while you stand near them. Keep moving.",
+        "Locked doors need the key or key card hidden in the same mission.",
+        "Every monster you kill adds 10 coins to the mission's pay.",
+    ];
+
+    public static void Build(Scene scene)
+    {
+        MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 18f);
+
+        var canvas = UiKit.Canvas(scene);
+        UiKit.Backdrop(canvas);
+        UiKit.Title(canvas, "CHOOSE YOUR MISSION", fromTop: 30f, size: UiTheme.HeadingSize + 12f);
+
+        var panel = UiKit.Panel(canvas, "MissionSelectionPanel", UiPlace.Centered(0f, -30f, 940f, 520f)).SceneObject;
+        var buttons = new SceneObject[MissionCount];
+        var locks = new SceneObject[MissionCount];
+        var labels = new UIText[MissionCount];
+        for (var i = 0; i < MissionCount; i++)
+        {
+            var col = i % GridColumns;
+            var row = i / GridColumns;
+            var place = UiPlace.At(new Vector2(0.5f, 1f), new Vector2((col - (GridColumns - 1) / 2f) * 184f, -78f - row * 118f), new Vector2(164f, 100f));
+            var open = i == 0; // a new player can only start through this one
+            var button = UiKit.Button(panel, "Mission" + (i + 1), "", place, out var label, open ? ButtonStyle.Primary : ButtonStyle.Normal);
+            button.Interactable = open;
+            label.Text = (i + 1).ToString("00", CultureInfo.InvariantCulture);
+            label.FontSize = 40f;
+            label.SceneObject.SetActive(open);
+            var caption = UiKit.Text(button.SceneObject, "Caption", "MISSION", UiPlace.BottomStrip(22f, 6f), UiTheme.SmallSize - 3f, color: UiTheme.TextDim);
+            _ = caption;
+            var lockImage = UiKit.Image(button.SceneObject, "Lock", "lock", UiPlace.Centered(0f, 8f, 44f, 50f), UiTheme.PanelEdge);
+            lockImage.RaycastTarget = false;
+            lockImage.SceneObject.SetActive(!open);
+            buttons[i] = button.SceneObject;
+            locks[i] = lockImage.SceneObject;
+            labels[i] = label;
+        }
+
+        var back = UiKit.Button(canvas, "BackButton", "Back", UiPlace.At(new Vector2(0f, 0f), new Vector2(120f, 44f), new Vector2(180f, 46f)), ButtonStyle.Quiet);
+
+        var loading = BuildLoadingScreen(canvas);
+        loading.SetActive(false);
+        _ = (buttons, locks, labels, back);
+    }
+
+    private static SceneObject BuildLoadingScreen(SceneObject canvas)
+    {
+        var screen = UiKit.Image(canvas, "LoadingScreen", "", UiPlace.Fill(), UiTheme.Backdrop).SceneObject;
+        var slides = new SceneObject[SlideHints.Length];
+        for (var i = 0; i < SlideHints.Length; i++)
+        {
+            var slide = UiKit.Image(screen, "Slide" + (i + 1), "slide" + (i + 1), UiPlace.Fill(), new Color(0.09f, 0.06f + i * 0.01f, 0.07f)).SceneObject;
+            UiKit.Text(slide, "Hint", SlideHints[i], UiPlace.Centered(0f, 40f, 900f, 120f), UiTheme.HeadingSize - 6f, color: UiTheme.Text);
+            slide.SetActive(i == 0);
+            slides[i] = slide;
+        }
+        var vignette = UiKit.Image(screen, "VignetteEfect", "vignette", UiPlace.Fill(), new Color(0.25f, 0f, 0f, 1f));
+        vignette.RaycastTarget = false;
+        UiKit.Text(screen, "LoadingTitle", "Loading mission...", UiPlace.BottomStrip(40f, 120f), UiTheme.HeadingSize - 8f, color: UiTheme.TextDim);
+        var frame = UiKit.Image(screen, "BarFrame", "", UiPlace.BottomStrip(26f, 80f, 240f), UiTheme.SliderTrack);
+        // The bar fills by its x scale, so it grows from its left edge.
+        var bar = UiKit.Image(frame.SceneObject, "Bar", "", UiPlace.Fill(3f), UiTheme.SliderFill);
+        bar.Pivot = new Vector2(0f, 0.5f);
+        bar.SceneObject.LocalScale = new Vector3(0f, 0.9f, 1f);
+        var percent = UiKit.Text(screen, "Percent", "%", UiPlace.BottomStrip(30f, 40f), UiTheme.BodySize, color: UiTheme.Gold);
+        _ = (slides, vignette, bar, percent);
+        return screen;
+    }
+}

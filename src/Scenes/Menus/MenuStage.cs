@@ -1,0 +1,80 @@
+using System.Numerics;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Rendering;
+
+namespace NightRescue.Scenes.Menus;
+
+/// <summary>
+/// The 3D set behind the front-end screens: a camera in thick fog looking at the edge of the
+/// compound at night, a flickering yard lamp, a ruined block and a fence line. Only a few
+/// meshes, so a menu costs next to nothing to draw.
+/// </summary>
+public static class MenuStage
+{
+    /// <summary>The menu camera at <paramref name="position"/>, looking at <paramref name="target"/>.</summary>
+    public static Camera Camera(Scene scene, Vector3 position, Vector3 target, float fogEnd = 30f)
+    {
+        var o = scene.CreateObject("Main Camera");
+        o.Tag = "MainCamera";
+        o.Position = position;
+        o.Rotation = MathX.LookRotation(Vector3.Normalize(target - position), Vector3.UnitY);
+        var cam = o.AddComponent<Camera>();
+        cam.Background = new Color(0.01f, 0.008f, 0.015f);
+        cam.FogColor = new Color(0.03f, 0.025f, 0.04f);
+        cam.FogStart = 4f;
+        cam.FogEnd = fogEnd;
+        cam.Ambient = new Color(0.05f, 0.04f, 0.06f);
+        return cam;
+    }
+
+    /// <summary>The compound's edge: ground, a ruined block with dark windows, fence posts and a lamp.</summary>
+    public static SceneObject Yard(Scene scene)
+    {
+        var root = scene.CreateObject("Yard");
+        Box(scene, root, "Ground", new Vector3(0f, -0.1f, 8f), new Vector3(60f, 0.2f, 60f), new Color(0.07f, 0.07f, 0.06f));
+        Box(scene, root, "Block", new Vector3(4.5f, 3f, 14f), new Vector3(8f, 6f, 5f), new Color(0.16f, 0.15f, 0.15f));
+        Box(scene, root, "BlockRoofRuin", new Vector3(2.5f, 6.4f, 14f), new Vector3(3.5f, 0.8f, 5f), new Color(0.12f, 0.11f, 0.11f));
+        for (var i = 0; i < 4; i++)
+        {
+            var window = Box(scene, root, "Window" + i, new Vector3(1.6f + i * 2f, 3.6f, 11.45f), new Vector3(0.9f, 1.2f, 0.1f), new Color(0.02f, 0.02f, 0.025f));
+            if (i == 2)
+            {
+                // One window still lit: someone is in there.
+                var mesh = window.GetComponent<MeshRenderer>()!;
+                mesh.Color = new Color(0.55f, 0.35f, 0.12f);
+                mesh.Emissive = true;
+            }
+        }
+        for (var i = 0; i < 9; i++)
+        {
+            Box(scene, root, "FencePost" + i, new Vector3(-9f + i * 1.6f, 0.9f, 6f + (i % 3) * 0.05f), new Vector3(0.12f, 1.8f, 0.12f), new Color(0.1f, 0.09f, 0.08f));
+        }
+        Box(scene, root, "FenceRail", new Vector3(-2.6f, 1.4f, 6f), new Vector3(13f, 0.08f, 0.06f), new Color(0.1f, 0.09f, 0.08f));
+
+        Box(scene, root, "LampPost", new Vector3(-3f, 2f, 9f), new Vector3(0.15f, 4f, 0.15f), new Color(0.12f, 0.12f, 0.13f));
+        var lampObject = scene.CreateObject("YardLamp", root);
+        lampObject.Position = new Vector3(-3f, 4.1f, 9f);
+        var lamp = lampObject.AddComponent<Light>();
+        lamp.Color = new Color(1f, 0.78f, 0.5f);
+        lamp.Intensity = 1.6f;
+        lamp.Range = 14f;
+        lamp.Flicker = true;
+        var bulb = lampObject.AddComponent<MeshRenderer>();
+        bulb.Shape = MeshShape.Sphere;
+        bulb.Size = new Vector3(0.3f);
+        bulb.Color = new Color(1f, 0.85f, 0.6f);
+        bulb.Emissive = true;
+        return root;
+    }
+
+    /// <summary>One box mesh placed in the world.</summary>
+    public static SceneObject Box(Scene scene, SceneObject parent, string name, Vector3 position, Vector3 size, Color color)
+    {
+        var o = scene.CreateObject(name, parent);
+        o.Position = position;
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.Size = size;
+        mesh.Color = color;
+        return o;
+    }
+}

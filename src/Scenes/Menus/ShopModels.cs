@@ -1,0 +1,68 @@
+using System.Numerics;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Rendering;
+
+namespace NightRescue.Scenes.Menus;
+
+/// <summary>
+/// The shop's weapon models, one per catalogue entry in catalogue order, each a handful of
+/// primitives (receiver, barrel, stock, grip, sight) lying along +X so the stand shows its side.
+/// </summary>
+public static class ShopModels
+{
+    private static readonly Color Steel = new(0.32f, 0.33f, 0.36f);
+    private static readonly Color Dark = new(0.12f, 0.12f, 0.13f);
+    private static readonly Color Wood = new(0.36f, 0.22f, 0.12f);
+    private static readonly Color Olive = new(0.26f, 0.3f, 0.18f);
+
+    // Per model: its parts as shape, size (cylinders and cones: width, length, depth), offset and colour.
+    private static readonly Part[][] Models =
+    [
+        // assault rifle
+        [new(MeshShape.Box, new(0.7f, 0.16f, 0.09f), new(0f, 0f, 0f), Dark), new(MeshShape.Cylinder, new(0.04f, 0.5f, 0.04f), new(0.6f, 0.03f, 0f), Steel, true),
+         new(MeshShape.Box, new(0.35f, 0.14f, 0.07f), new(-0.5f, -0.03f, 0f), Dark), new(MeshShape.Box, new(0.08f, 0.25f, 0.07f), new(0.08f, -0.18f, 0f), Steel),
+         new(MeshShape.Box, new(0.08f, 0.18f, 0.06f), new(-0.15f, -0.15f, 0f), Dark), new(MeshShape.Box, new(0.2f, 0.05f, 0.05f), new(0f, 0.11f, 0f), Steel)],
+        // shotgun
+        [new(MeshShape.Box, new(0.5f, 0.14f, 0.09f), new(0f, 0f, 0f), Steel), new(MeshShape.Cylinder, new(0.06f, 0.7f, 0.06f), new(0.6f, 0.03f, 0f), Dark, true),
+         new(MeshShape.Box, new(0.25f, 0.08f, 0.08f), new(0.45f, -0.06f, 0f), Wood), new(MeshShape.Box, new(0.45f, 0.13f, 0.07f), new(-0.45f, -0.05f, 0f), Wood)],
+        // sniper rifle
+        [new(MeshShape.Box, new(0.6f, 0.13f, 0.08f), new(0f, 0f, 0f), Olive), new(MeshShape.Cylinder, new(0.035f, 0.8f, 0.035f), new(0.7f, 0.02f, 0f), Dark, true),
+         new(MeshShape.Cylinder, new(0.06f, 0.35f, 0.06f), new(0f, 0.14f, 0f), Dark, true), new(MeshShape.Box, new(0.45f, 0.16f, 0.07f), new(-0.52f, -0.04f, 0f), Olive),
+         new(MeshShape.Box, new(0.07f, 0.2f, 0.06f), new(-0.12f, -0.15f, 0f), Dark)],
+        // rocket launcher
+        [new(MeshShape.Cylinder, new(0.16f, 1.2f, 0.16f), new(0f, 0.05f, 0f), Olive, true), new(MeshShape.Cone, new(0.13f, 0.2f, 0.13f), new(0.7f, 0.05f, 0f), new(0.5f, 0.1f, 0.08f), true),
+         new(MeshShape.Box, new(0.07f, 0.22f, 0.07f), new(0.1f, -0.15f, 0f), Dark), new(MeshShape.Box, new(0.12f, 0.1f, 0.08f), new(0.05f, 0.2f, 0f), Dark)],
+        // revolver
+        [new(MeshShape.Cylinder, new(0.1f, 0.12f, 0.1f), new(0f, 0.02f, 0f), Steel, true), new(MeshShape.Cylinder, new(0.035f, 0.3f, 0.035f), new(0.2f, 0.04f, 0f), Steel, true),
+         new(MeshShape.Box, new(0.09f, 0.22f, 0.06f), new(-0.1f, -0.12f, 0f), Wood)],
+        // crossbow
+        [new(MeshShape.Box, new(0.8f, 0.08f, 0.07f), new(0f, 0f, 0f), Wood), new(MeshShape.Box, new(0.06f, 0.06f, 0.8f), new(0.35f, 0.02f, 0f), Dark),
+         new(MeshShape.Cylinder, new(0.012f, 0.7f, 0.012f), new(0.15f, 0.06f, 0f), Steel, true), new(MeshShape.Box, new(0.07f, 0.18f, 0.06f), new(-0.15f, -0.12f, 0f), Dark)],
+    ];
+
+    public static int Count => Models.Length;
+
+    /// <summary>Model <paramref name="index"/> under <paramref name="parent"/>; the caller adds what turns it.</summary>
+    public static SceneObject Build(Scene scene, SceneObject parent, int index, string name)
+    {
+        var root = scene.CreateObject(name, parent);
+        root.LocalPosition = Vector3.Zero;
+        foreach (var part in Models[index])
+        {
+            var o = scene.CreateObject(part.Shape.ToString(), root);
+            o.LocalPosition = part.Offset;
+            if (part.AlongX)
+            {
+                // Cylinders and cones stand along y; the barrel lies along x.
+                o.LocalRotation = MathX.Euler(0f, 0f, -90f);
+            }
+            var mesh = o.AddComponent<MeshRenderer>();
+            mesh.Shape = part.Shape;
+            mesh.Size = part.Size;
+            mesh.Color = part.Color;
+        }
+        return root;
+    }
+
+    private sealed record Part(MeshShape Shape, Vector3 Size, Vector3 Offset, Color Color, bool AlongX = false);
+}
