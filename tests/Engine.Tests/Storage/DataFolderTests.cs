@@ -77,10 +77,10 @@ public class DataFolderTests
         Assert.Equal(Path.Combine(temp.Root, "night-rescue.log"), folder.LogFilePath);
     }
 
-    private static Func<string, string?> Env(string spec)
+    private static Func<string, string?> Env(string pairs)
     {
         var map = new Dictionary<string, string>();
-        foreach (var pair in spec.Split(';', StringSplitOptions.RemoveEmptyEntries))
+        foreach (var pair in pairs.Split(';', StringSplitOptions.RemoveEmptyEntries))
         {
             var eq = pair.IndexOf('=');
             map[pair[..eq]] = pair[(eq + 1)..];
