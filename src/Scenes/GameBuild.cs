@@ -23,7 +23,7 @@ public static class GameBuild
         new SceneDefinition(Consent, Menus.ConsentScene.Build),
         new SceneDefinition(Retry, s => Placeholder(s, Retry)),
         new SceneDefinition(MainMenu, Menus.MainMenuScene.Build),
-        new SceneDefinition(MissionLevel, s => Placeholder(s, MissionLevel)),
+        new SceneDefinition(MissionLevel, Level.MissionLevelScene.Build),
         new SceneDefinition(LevelSelect, Menus.LevelSelectScene.Build),
         new SceneDefinition(Store, Menus.StoreScene.Build),
         new SceneDefinition(Info, Menus.InfoScene.Build));

@@ -1,0 +1,45 @@
+namespace NightRescue.Scenes.Level.Data;
+
+/// <summary>
+/// The ten start layouts, picked by "Mission" 0 to 9. Layout 0 is the one the scene leaves on,
+/// so later missions (whose number picks no layout) also begin at the south gate.
+/// </summary>
+public static class StartLayouts
+{
+    public static readonly IReadOnlyList<StartLayoutSpec> All =
+    [
+        Layout(0, "SouthGate", new("Start0", 0, -54), 0,
+            [new("GateBarrier", -4, -57, 5, 1.1f, 0.5f, 0, "hazard")],
+            [new(3, -56, 1.2f, 6, 0.8f, true, true)]),
+        Layout(1, "GateBarricade", new("Start1", 4, -50), 0,
+            [new("Barricade1", 1, -47, 3, 1.2f, 0.6f, 30, "hazard"), new("Barricade2", 8, -48, 3, 1.2f, 0.6f, -20, "hazard")],
+            [new(6, -51, 0.3f, 7, 1.1f, true, true)]),
+        Layout(2, "WestField", new("Start2", -40, -34), 120,
+            [new("Jeep", -44, -36, 2, 1.6f, 4, 80, "rust")],
+            [new(-41, -32, 0.3f, 7, 1f, true, true)]),
+        Layout(3, "GarageFront", new("Start3", 38, -30), 180,
+            [new("Forklift", 42, -32, 1.4f, 2, 2.4f, 0, "hazard")],
+            [new(36, -31, 0.3f, 7, 1f, true, true)]),
+        Layout(4, "YardSouth", new("Start4", 0, -20), 0,
+            [new("Stretcher", 3, -21, 0.8f, 0.6f, 2, 0, "linen")],
+            [new(-2, -21, 0.3f, 6, 0.9f, true, true)]),
+        Layout(5, "HospitalLobby", new("Start5", -40, -16), 90,
+            [new("Wheelchair", -42, -19, 0.8f, 1, 0.8f, 0, "rust")],
+            [new(-40, -14, 3f, 7, 0.8f, true, false)]),
+        Layout(6, "WarehouseApproach", new("Start6", 22, -8), 90,
+            [new("Pallets", 22, -4, 2, 0.5f, 2, 0, "crate")],
+            [new(21, -9, 0.3f, 6, 1f, true, true)]),
+        Layout(7, "NorthCorridor", new("Start7", 0, 18), 0,
+            [],
+            [new(0, 17, 3f, 6, 0.9f, true, false)]),
+        Layout(8, "ChapelSteps", new("Start8", -41, 25), 0,
+            [new("Candles", -38, 26, 0.6f, 0.4f, 0.6f, 0, "candle")],
+            [new(-38, 26, 0.5f, 6, 0.8f, true, true)]),
+        Layout(9, "BarracksSteps", new("Start9", 36, 25), 0,
+            [new("SupplyCrate", 40, 24, 1.4f, 1, 1.4f, 10, "crate")],
+            [new(38, 24, 0.3f, 6, 1f, true, true)]),
+    ];
+
+    private static StartLayoutSpec Layout(int index, string name, Spot start, float yaw, PropSpec[] props, LampSpec[] lamps) =>
+        new(index, name, start, yaw, props, lamps);
+}
