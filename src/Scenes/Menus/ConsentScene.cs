@@ -23,8 +23,10 @@ public static class ConsentScene
         var panel = UiKit.Panel(canvas, "ConsentPanel", UiPlace.Centered(0f, -40f, 720f, 400f)).SceneObject;
         UiKit.Text(panel, "Heading", "Before you go in", UiPlace.TopStrip(48f, 24f, 30f), UiTheme.HeadingSize, color: UiTheme.Text);
         UiKit.Text(panel, "Body",
-            "This game keeps your progress on this computer and shows advertisements between missions.\n" +
-            "Read our privacy policy and terms of service, then agree to continue.",
+            "This game keeps your progress on this computer\n" +
+            "and shows advertisements between missions.\n" +
+            "Read our privacy policy and terms of service,\n" +
+            "then agree to continue.",
             UiPlace.TopStrip(130f, 90f, 40f), UiTheme.BodySize, TextAlignment.Center, UiTheme.TextDim);
 
         var agree = UiKit.Button(panel, "AgreeButton", "I Agree", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(320f, UiTheme.ButtonHeight)), ButtonStyle.Primary);

@@ -13,16 +13,28 @@ public static class InfoScene
         "Mouse  -  look\n" +
         "Left button  -  shoot\n" +
         "R  -  reload\n" +
-        "E  -  open doors\n" +
-        "Esc  -  pause\n" +
-        "A game pad works too";
+        "E  -  open doors, pick up\n" +
+        "1 to 4  -  change weapon\n" +
+        "Shift  -  run     Space  -  jump\n" +
+        "Ctrl  -  crouch\n" +
+        "Esc  -  pause     F11  -  full screen\n\n" +
+        "Keys can be changed under Options;\n" +
+        "a game pad works too.";
 
     public const string Goal =
-        "Every mission hides victims somewhere in the compound. Find each one and they follow you out.\n\n" +
-        "When all are safe, reach the helicopter at the end zone.\n\n" +
-        "Monsters patrol and chase; shoot them, each kill pays 10 coins. Ghosts drain your life while " +
-        "you stay near them. Locked doors need the key or key card of the mission.\n\n" +
-        "Coins buy and upgrade weapons in the shop.";
+        "Each mission hides victims in\n" +
+        "the compound. Find them all:\n" +
+        "they follow you out.\n\n" +
+        "With everyone safe, reach the\n" +
+        "helicopter at the end zone.\n\n" +
+        "Monsters patrol and chase;\n" +
+        "each kill pays 10 coins.\n" +
+        "Ghosts drain your life while\n" +
+        "you stay near them.\n" +
+        "Locked doors need the key or\n" +
+        "key card of the mission.\n\n" +
+        "Coins buy and upgrade\n" +
+        "weapons in the shop.";
 
     public const string Credits =
         "NIGHT RESCUE\n\n" +

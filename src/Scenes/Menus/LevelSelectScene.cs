@@ -18,12 +18,13 @@ public static class LevelSelectScene
 
     private const int GridColumns = 5;
 
-    private static readonly string[] SlideHints =
+    // Each slide: its picture and its hint.
+    private static readonly (string Picture, string Hint)[] Slides =
     [
-        "Victims hide in the dark. Find every one before you head for the helicopter.",
-        "Ghosts drain your life while you stand near them. Keep moving.",
-        "Locked doors need the key or key card hidden in the same mission.",
-        "Every monster you kill adds 10 coins to the mission's pay.",
+        ("heart", "Victims hide in the dark.\nFind every one before you head for the helicopter."),
+        ("skull", "Ghosts drain your life while you stand near them.\nKeep moving."),
+        ("key", "Locked doors need the key or key card\nhidden in the same mission."),
+        ("coin", "Every monster you kill adds 10 coins\nto the mission's pay."),
     ];
 
     public static void Build(Scene scene)
@@ -69,15 +70,17 @@ public static class LevelSelectScene
     private static SceneObject BuildLoadingScreen(SceneObject canvas)
     {
         var screen = UiKit.Image(canvas, "LoadingScreen", "", UiPlace.Fill(), UiTheme.Backdrop).SceneObject;
-        var slides = new SceneObject[SlideHints.Length];
-        for (var i = 0; i < SlideHints.Length; i++)
+        var slides = new SceneObject[Slides.Length];
+        for (var i = 0; i < Slides.Length; i++)
         {
-            var slide = UiKit.Image(screen, "Slide" + (i + 1), "slide" + (i + 1), UiPlace.Fill(), new Color(0.09f, 0.06f + i * 0.01f, 0.07f)).SceneObject;
-            UiKit.Text(slide, "Hint", SlideHints[i], UiPlace.Centered(0f, 40f, 900f, 120f), UiTheme.HeadingSize - 6f, color: UiTheme.Text);
+            var slide = UiKit.Image(screen, "Slide" + (i + 1), "", UiPlace.Fill(), new Color(0.07f + i * 0.01f, 0.05f, 0.06f)).SceneObject;
+            var icon = UiKit.Image(slide, "Picture", Slides[i].Picture, UiPlace.Centered(0f, 150f, 120f, 120f), UiTheme.Accent);
+            icon.RaycastTarget = false;
+            UiKit.Text(slide, "Hint", Slides[i].Hint, UiPlace.Centered(0f, 10f, 900f, 110f), UiTheme.HeadingSize - 8f, color: UiTheme.Text);
             slide.SetActive(i == 0);
             slides[i] = slide;
         }
-        var vignette = UiKit.Image(screen, "VignetteEfect", "vignette", UiPlace.Fill(), new Color(0.25f, 0f, 0f, 1f));
+        var vignette = UiKit.Image(screen, "VignetteEfect", "vignette", UiPlace.Fill(), new Color(0.12f, 0f, 0.01f, 1f));
         vignette.RaycastTarget = false;
         UiKit.Text(screen, "LoadingTitle", "Loading mission...", UiPlace.BottomStrip(40f, 120f), UiTheme.HeadingSize - 8f, color: UiTheme.TextDim);
         var frame = UiKit.Image(screen, "BarFrame", "", UiPlace.BottomStrip(26f, 80f, 240f), UiTheme.SliderTrack);

@@ -86,7 +86,7 @@ public static class MainMenuScene
     {
         var panel = UiKit.Panel(canvas, "GunStorePanel", UiPlace.Centered(0f, -10f, 780f, 640f)).SceneObject;
         UiKit.Text(panel, "Heading", "Gun Store", UiPlace.TopStrip(50f, 16f, 20f), UiTheme.HeadingSize);
-        UiKit.Text(panel, "Note", "Trial guns on credit: the price is taken from your gun-store balance.",
+        UiKit.Text(panel, "Note", "Trial guns on credit: the price comes off your gun-store balance.",
             UiPlace.TopStrip(26f, 64f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
         for (var i = 0; i < StoreGuns.Length; i++)
         {

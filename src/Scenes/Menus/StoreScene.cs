@@ -57,8 +57,10 @@ public static class StoreScene
             UiTheme.HeadingSize + 10f, TextAlignment.Left, UiTheme.AccentBright);
 
         var coins = UiKit.Panel(canvas, "CoinsPanel", UiPlace.At(Vector2.One, new Vector2(-150f, -58f), new Vector2(240f, 70f))).SceneObject;
-        UiKit.Text(coins, "Caption", "COINS", UiPlace.Fraction(0f, 0.55f, 1f, 1f), UiTheme.SmallSize, color: UiTheme.TextDim);
-        var totalCoins = UiKit.Text(coins, "TotalCoins", "0", UiPlace.Fraction(0f, 0f, 1f, 0.62f), UiTheme.HeadingSize, color: UiTheme.Gold);
+        var coinIcon = UiKit.Image(coins, "CoinIcon", "coin", UiPlace.At(new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(40f, 40f)), UiTheme.Gold);
+        coinIcon.RaycastTarget = false;
+        UiKit.Text(coins, "Caption", "COINS", new UiPlace(new Vector2(0f, 0.55f), Vector2.One, new Vector2(70f, 0f), new Vector2(-10f, -4f)), UiTheme.SmallSize, color: UiTheme.TextDim);
+        var totalCoins = UiKit.Text(coins, "TotalCoins", "0", new UiPlace(Vector2.Zero, new Vector2(1f, 0.62f), new Vector2(70f, 4f), new Vector2(-10f, 0f)), UiTheme.HeadingSize, color: UiTheme.Gold);
 
         var home = UiKit.Button(canvas, "HomeButton", "Home", UiPlace.At(new Vector2(0f, 1f), new Vector2(110f, -130f), new Vector2(160f, 46f)), ButtonStyle.Quiet);
         var previous = UiKit.Button(canvas, "PreviousButton", "<  Previous", UiPlace.At(new Vector2(0f, 0.5f), new Vector2(130f, 60f), new Vector2(200f, 56f)));
@@ -91,7 +93,7 @@ public static class StoreScene
         var shade = UiKit.Image(canvas, "NoEnoughCashPanel", "", UiPlace.Fill(), UiTheme.Shade).SceneObject;
         var box = UiKit.Panel(shade, "Box", UiPlace.Centered(0f, 0f, 520f, 260f)).SceneObject;
         UiKit.Text(box, "Heading", "Not enough coins", UiPlace.TopStrip(46f, 24f, 20f), UiTheme.HeadingSize, color: UiTheme.AccentBright);
-        UiKit.Text(box, "Body", "Win missions to earn more: each pays 40 coins and 10 for every monster you kill.",
+        UiKit.Text(box, "Body", "Win missions to earn more: each pays\n40 coins and 10 for every monster you kill.",
             UiPlace.TopStrip(70f, 80f, 36f), UiTheme.BodySize, color: UiTheme.TextDim);
         var close = UiKit.Button(box, "CloseButton", "OK", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 44f), new Vector2(200f, 50f)), ButtonStyle.Primary);
         shade.SetActive(false);
