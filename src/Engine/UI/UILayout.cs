@@ -49,6 +49,14 @@ internal static class UILayout
         var pivot = min + e.Pivot * size;
         var o = e.SceneObject;
         o.LocalPosition = new Vector3(pivot.X, pivot.Y, o.LocalPosition.Z);
+        var comps = o.ComponentList;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IUILayoutHandler h)
+            {
+                h.OnPlaced();
+            }
+        }
         return true;
     }
 }
