@@ -6,6 +6,7 @@ using NightRescue.Engine.Platform;
 using NightRescue.Engine.Rendering;
 using NightRescue.Engine.Storage;
 using NightRescue.Engine.UI;
+using NightRescue.Game.Presentation;
 
 namespace NightRescue.Scenes;
 
@@ -26,7 +27,7 @@ public static class GameServices
         }
         AdNetwork.Install(engine, adSettings);
         UIServices.Install(engine);
-        RenderingServices.Install(engine);
+        GameMaterials.Define(RenderingServices.Install(engine));
         // Links are only recorded here; the desktop host puts a SystemPlatform in its place.
         var folder = engine.Services.TryGet<DataFolder>() ?? DataFolder.Resolve(options.DataDir, engine.Log);
         if (engine.Services.TryGet<PreferenceStore>() == null)
