@@ -21,7 +21,7 @@ public static class GameBuild
 
     public static SceneList CreateSceneList() => new(
         new SceneDefinition(Consent, Menus.ConsentScene.Build),
-        new SceneDefinition(Retry, s => Placeholder(s, Retry)),
+        new SceneDefinition(Retry, Scenes.Retry.RetryScene.Build),
         new SceneDefinition(MainMenu, Menus.MainMenuScene.Build),
         new SceneDefinition(MissionLevel, Level.MissionLevelScene.Build),
         new SceneDefinition(LevelSelect, Menus.LevelSelectScene.Build),

@@ -2,6 +2,7 @@ using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Navigation;
 using NightRescue.Engine.Rendering;
+using NightRescue.Game.Mission;
 using NightRescue.Scenes.Level.Data;
 
 namespace NightRescue.Scenes.Level;
@@ -20,6 +21,10 @@ public static class MissionLevelScene
         b.Compound();
         scene.GetSystem<NavigationSystem>().BakeFromScene(NavSettings);
 
+        var setup = scene.CreateObject("MissionSetup");
+        var levelManager = setup.AddComponent<LevelManger>();
+        var missionsManager = setup.AddComponent<GameMissionsManger>();
+
         var layouts = scene.CreateObject("StartLayouts");
         var groups = new SceneObject[StartLayouts.All.Count];
         var points = new SceneObject[StartLayouts.All.Count];
@@ -27,11 +32,32 @@ public static class MissionLevelScene
         {
             (groups[i], points[i]) = StartLayoutFactory.Create(b, StartLayouts.All[i], layouts);
         }
+        levelManager.Missions = groups;
+        levelManager.PlayerPosition = points;
 
-        var cam = scene.CreateObject("Main Camera");
-        cam.Position = points[0].Position + new Vector3(0, 0.7f, 0);
-        cam.Rotation = points[0].Rotation;
-        Night(cam.AddComponent<Camera>());
+        var missions = new SceneObject[MissionTable.Count];
+        var missionRoot = scene.CreateObject("Missions");
+        for (var i = 0; i < missions.Length; i++)
+        {
+            missions[i] = scene.CreateObject("Mission" + (i + 1), missionRoot);
+            missions[i].SetActive(false);
+        }
+        missionsManager.Missions = missions;
+
+        var rig = PlayerRig.Create(scene, points[0]);
+        Night(rig.Camera.GetComponent<Camera>()!);
+
+        var guns = scene.CreateObject("GunManager").AddComponent<GunManager>();
+        guns.Ak47 = rig.Ak47;
+        guns.ShotGun = rig.ShotGun;
+        guns.Sniper = rig.Sniper;
+        guns.RPG = rig.RPG;
+        guns.AK47Ammo = rig.AK47Ammo;
+        guns.ShotgunAmmo = rig.ShotgunAmmo;
+        guns.SniperAmmo = rig.SniperAmmo;
+        guns.RPGAmmo = rig.RPGAmmo;
+
+        LevelHud.Create(scene, rig);
     }
 
     /// <summary>The grid the monsters, ghosts and the autoplay bot walk on, baked once per level load.</summary>
