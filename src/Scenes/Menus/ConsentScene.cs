@@ -1,6 +1,7 @@
 using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.UI;
+using NightRescue.Game.Frontend;
 using NightRescue.Scenes.Ui;
 
 namespace NightRescue.Scenes.Menus;
@@ -15,6 +16,8 @@ public static class ConsentScene
     {
         MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 22f);
         MenuStage.Yard(scene);
+
+        var consent = scene.CreateObject("Consent").AddComponent<Consent>();
 
         var canvas = UiKit.Canvas(scene);
         UiKit.Backdrop(canvas).Color = UiTheme.Backdrop.WithAlpha(0.78f);
@@ -32,6 +35,8 @@ public static class ConsentScene
         var agree = UiKit.Button(panel, "AgreeButton", "I Agree", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(320f, UiTheme.ButtonHeight)), ButtonStyle.Primary);
         var privacy = UiKit.Button(panel, "PrivacyButton", "Privacy Policy", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(-150f, 60f), new Vector2(260f, 44f)), ButtonStyle.Quiet);
         var terms = UiKit.Button(panel, "TermsButton", "Terms of Service", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(150f, 60f), new Vector2(260f, 44f)), ButtonStyle.Quiet);
-        _ = (agree, privacy, terms);
+        agree.OnClick.Bind(consent, nameof(Consent.SetConsent));
+        privacy.OnClick.Bind(consent, nameof(Consent.PrivacyPolicy));
+        terms.OnClick.Bind(consent, nameof(Consent.TermsOfService));
     }
 }

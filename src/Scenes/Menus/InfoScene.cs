@@ -1,6 +1,8 @@
 using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.UI;
+using NightRescue.Game.Frontend;
+using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Ui;
 
 namespace NightRescue.Scenes.Menus;
@@ -48,6 +50,9 @@ public static class InfoScene
     {
         MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 18f);
 
+        var menu = scene.CreateObject("MainMenuController").AddComponent<MainMenuController>();
+        menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuSounds.Click());
+
         var canvas = UiKit.Canvas(scene);
         UiKit.Backdrop(canvas);
         UiKit.Title(canvas, "HOW TO SURVIVE", fromTop: 30f, size: UiTheme.HeadingSize + 12f);
@@ -57,7 +62,7 @@ public static class InfoScene
         Column(canvas, "CreditsPanel", "Credits", Credits, 2, TextAlignment.Center);
 
         var back = UiKit.Button(canvas, "BackButton", "Back", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(220f, 50f)), ButtonStyle.Primary);
-        _ = back;
+        back.OnClick.Bind(menu, nameof(MainMenuController.MainMenuBtn));
     }
 
     // One of three side-by-side panels between the title and the back button.

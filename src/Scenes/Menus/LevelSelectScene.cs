@@ -3,6 +3,8 @@ using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
 using NightRescue.Engine.UI;
+using NightRescue.Game.Frontend;
+using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Ui;
 
 namespace NightRescue.Scenes.Menus;
@@ -27,8 +29,23 @@ public static class LevelSelectScene
         ("coin", "Every monster you kill adds 10 coins\nto the mission's pay."),
     ];
 
+    // The choice operation of each entry, in entry order.
+    private static readonly string[] Choices =
+    [
+        nameof(MissionSelectionPanel.MissionOne), nameof(MissionSelectionPanel.MissionTwo), nameof(MissionSelectionPanel.MissionThree),
+        nameof(MissionSelectionPanel.MissionFour), nameof(MissionSelectionPanel.MissionFive), nameof(MissionSelectionPanel.MissionSix),
+        nameof(MissionSelectionPanel.MissionSeven), nameof(MissionSelectionPanel.MissionEight), nameof(MissionSelectionPanel.MissionNine),
+        nameof(MissionSelectionPanel.MissionTen), nameof(MissionSelectionPanel.Mission11), nameof(MissionSelectionPanel.Mission12),
+        nameof(MissionSelectionPanel.Mission13), nameof(MissionSelectionPanel.Mission14), nameof(MissionSelectionPanel.Mission15),
+        nameof(MissionSelectionPanel.Mission16), nameof(MissionSelectionPanel.Mission17), nameof(MissionSelectionPanel.Mission18),
+        nameof(MissionSelectionPanel.Mission19), nameof(MissionSelectionPanel.Mission20),
+    ];
+
     public static void Build(Scene scene)
     {
+        var menu = scene.CreateObject("MainMenuController").AddComponent<MainMenuController>();
+        menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuSounds.Click());
+
         MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 18f);
 
         var canvas = UiKit.Canvas(scene);
@@ -36,6 +53,7 @@ public static class LevelSelectScene
         UiKit.Title(canvas, "CHOOSE YOUR MISSION", fromTop: 30f, size: UiTheme.HeadingSize + 12f);
 
         var panel = UiKit.Panel(canvas, "MissionSelectionPanel", UiPlace.Centered(0f, -30f, 940f, 520f)).SceneObject;
+        var selection = panel.AddComponent<MissionSelectionPanel>();
         var buttons = new SceneObject[MissionCount];
         var locks = new SceneObject[MissionCount];
         var labels = new UIText[MissionCount];
@@ -55,6 +73,7 @@ public static class LevelSelectScene
             var lockImage = UiKit.Image(button.SceneObject, "Lock", "lock", UiPlace.Centered(0f, 8f, 44f, 50f), UiTheme.PanelEdge);
             lockImage.RaycastTarget = false;
             lockImage.SceneObject.SetActive(!open);
+            button.OnClick.Bind(selection, Choices[i]);
             buttons[i] = button.SceneObject;
             locks[i] = lockImage.SceneObject;
             labels[i] = label;
@@ -62,9 +81,14 @@ public static class LevelSelectScene
 
         var back = UiKit.Button(canvas, "BackButton", "Back", UiPlace.At(new Vector2(0f, 0f), new Vector2(120f, 44f), new Vector2(180f, 46f)), ButtonStyle.Quiet);
 
+        back.OnClick.Bind(menu, nameof(MainMenuController.MainMenuBtn));
+
         var loading = BuildLoadingScreen(canvas);
         loading.SetActive(false);
-        _ = (buttons, locks, labels, back);
+        selection.LevelButtons = buttons;
+        selection.LockImage = locks;
+        selection.Labels = labels;
+        selection.LoadingScreen = loading;
     }
 
     private static SceneObject BuildLoadingScreen(SceneObject canvas)
@@ -89,7 +113,13 @@ public static class LevelSelectScene
         bar.Pivot = new Vector2(0f, 0.5f);
         bar.SceneObject.LocalScale = new Vector3(0f, 0.9f, 1f);
         var percent = UiKit.Text(screen, "Percent", "%", UiPlace.BottomStrip(30f, 40f), UiTheme.BodySize, color: UiTheme.Gold);
-        _ = (slides, vignette, bar, percent);
+        var system = screen.AddComponent<LoadingScreenBarSystem>();
+        system.bar = bar.SceneObject;
+        system.loadingText = percent;
+        system.backGroundImageAndLoop = true;
+        system.LoopTime = 1.2f;
+        system.backgroundImages = slides;
+        system.vignetteEfectVolue = 0.35f;
         return screen;
     }
 }

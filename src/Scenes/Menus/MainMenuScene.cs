@@ -1,6 +1,8 @@
 using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.UI;
+using NightRescue.Game.Frontend;
+using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Ui;
 
 namespace NightRescue.Scenes.Menus;
@@ -26,8 +28,12 @@ public static class MainMenuScene
 
     public static void Build(Scene scene)
     {
-        MenuStage.Camera(scene, new Vector3(-1f, 1.7f, -3f), new Vector3(1.5f, 2.6f, 12f));
+        var camera = MenuStage.Camera(scene, new Vector3(-1f, 1.7f, -3f), new Vector3(1.5f, 2.6f, 12f));
+        camera.SceneObject.AddComponent<ShaderControl.Effect>();
         MenuStage.Yard(scene);
+
+        var menu = scene.CreateObject("MainMenuController").AddComponent<MainMenuController>();
+        menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuSounds.Click());
 
         var canvas = UiKit.Canvas(scene);
         var shade = UiKit.Image(canvas, "LeftShade", "", UiPlace.Fraction(0f, 0f, 0.42f, 1f), UiTheme.Backdrop.WithAlpha(0.82f));
@@ -51,7 +57,7 @@ public static class MainMenuScene
         var withdraw = UiKit.Button(canvas, "WithdrawConsentButton", "Withdraw Consent",
             UiPlace.At(new Vector2(1f, 0f), new Vector2(-150f, 46f), new Vector2(240f, 44f)), ButtonStyle.Quiet);
 
-        var links = BuildLinksPanel(canvas);
+        var links = BuildLinksPanel(canvas, menu);
         links.SetActive(false);
         linksButton.OnClick.AddListener(() => links.SetActive(true));
 
@@ -59,26 +65,52 @@ public static class MainMenuScene
         gunStore.SetActive(false);
         gunStoreButton.OnClick.AddListener(() => gunStore.SetActive(true));
 
-        _ = (play, shop, info, options, exit, withdraw);
+        play.OnClick.Bind(menu, nameof(MainMenuController.GoToLevelSelectBtn));
+        shop.OnClick.Bind(menu, nameof(MainMenuController.GoShopBtn));
+        info.OnClick.Bind(menu, nameof(MainMenuController.InfoBtn));
+        exit.OnClick.Bind(menu, nameof(MainMenuController.ExitBtn));
+        withdraw.OnClick.Bind(menu, nameof(MainMenuController.WithrawConsent));
+        _ = options;
     }
 
-    private static SceneObject BuildLinksPanel(SceneObject canvas)
+    private static SceneObject BuildLinksPanel(SceneObject canvas, MainMenuController menu)
     {
         var panel = UiKit.Panel(canvas, "LinksPanel", UiPlace.Centered(0f, -10f, 560f, 560f)).SceneObject;
         UiKit.Text(panel, "Heading", "Links & Sound", UiPlace.TopStrip(50f, 20f, 20f), UiTheme.HeadingSize);
         var sound = UiKit.Button(panel, "SoundButton", "Sound: On", UiPlace.TopStrip(UiTheme.ButtonHeight, 86f, 60f), out var soundLabel, ButtonStyle.Primary);
-        var rows = new[] { "Privacy Policy", "Terms & Conditions", "Our Website", "Our Social Page", "Our Profile", "Video Channel", "Game Page", "Second Channel" };
-        var buttons = new UIButton[rows.Length];
+        var backAnim = panel.AddComponent<BackAnim>();
+        // Label, button name, the component and operation it calls.
+        var rows = new (string Label, string Name, Component Target, string Operation)[]
+        {
+            ("Privacy Policy", "PrivacyButton", backAnim, nameof(BackAnim.Privacy)),
+            ("Terms & Conditions", "TermsButton", backAnim, nameof(BackAnim.Terms)),
+            ("Our Website", "WebButton", backAnim, nameof(BackAnim.Web)),
+            ("Our Social Page", "SocialButton", backAnim, nameof(BackAnim.FB)),
+            ("Our Profile", "ProfileButton", backAnim, nameof(BackAnim.gMAIL)),
+            ("Video Channel", "VideoButton", backAnim, nameof(BackAnim.YOUtube)),
+            ("Game Page", "GamePageButton", menu, nameof(MainMenuController.Facebook)),
+            ("Second Channel", "SecondChannelButton", menu, nameof(MainMenuController.YoutubeChannel)),
+            ("Terms of Service", "TermsOfServiceButton", menu, nameof(MainMenuController.TermsOfService)),
+            ("Game Privacy", "GamePrivacyButton", menu, nameof(MainMenuController.PrivacyPolicy)),
+        };
         for (var i = 0; i < rows.Length; i++)
         {
             var col = i % 2;
             var row = i / 2;
-            buttons[i] = UiKit.Button(panel, rows[i].Replace(" ", "").Replace("&", "And") + "Button", rows[i],
-                UiPlace.At(new Vector2(0.5f, 1f), new Vector2(col == 0 ? -125f : 125f, -190f - row * 62f), new Vector2(230f, 48f)), ButtonStyle.Quiet);
+            var button = UiKit.Button(panel, rows[i].Name, rows[i].Label,
+                UiPlace.At(new Vector2(0.5f, 1f), new Vector2(col == 0 ? -125f : 125f, -180f - row * 58f), new Vector2(230f, 46f)), ButtonStyle.Quiet);
+            button.OnClick.Bind(rows[i].Target, rows[i].Operation);
         }
         var close = UiKit.Button(panel, "CloseButton", "Close", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 46f)));
         close.OnClick.AddListener(() => panel.SetActive(false));
-        _ = (sound, soundLabel, buttons);
+        sound.OnClick.Bind(backAnim, nameof(BackAnim.SoundChnage));
+        // The toggle keeps its state to itself; the label follows the volume it leaves behind.
+        var audio = panel.Scene.Engine.Services.TryGet<NightRescue.Engine.Audio.AudioSettings>();
+        sound.OnClick.AddListener(() => soundLabel.Text = audio == null || audio.ListenerVolume > 0f ? "Sound: On" : "Sound: Off");
+        if (audio != null && audio.ListenerVolume <= 0f)
+        {
+            soundLabel.Text = "Sound: Off";
+        }
         return panel;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
 using NightRescue.Engine.UI;
+using NightRescue.Game.Presentation;
 using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Catalogue;
 using NightRescue.Scenes.Ui;
@@ -49,6 +50,7 @@ public static class StoreScene
         for (var i = 0; i < models.Length; i++)
         {
             models[i] = ShopModels.Build(scene, turntable, i, "Model_" + DesignersCatalogue.NameOf(i).Replace(" ", ""));
+            models[i].AddComponent<RotateAxisObj>().Speed = 35f;
             models[i].SetActive(false);
         }
 
