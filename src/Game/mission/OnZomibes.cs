@@ -1,0 +1,14 @@
+using NightRescue.Engine.Core;
+
+namespace NightRescue.Game.Mission;
+
+/// <summary>Wakes a zombie group when a scene binding calls <see cref="EnableZombies"/>.</summary>
+public sealed class OnZomibes : Component
+{
+    public SceneObject? ZombieStart;
+
+    public void EnableZombies()
+    {
+        ZombieStart?.SetActive(true);
+    }
+}
