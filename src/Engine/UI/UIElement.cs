@@ -63,7 +63,10 @@ public class UIElement : Component
     /// True when the pointer can land on this element: a raycast target that draws something.
     /// A bare element with a clear colour is only a container and lets the pointer through.
     /// </summary>
-    public bool TakesPointer => RaycastTarget && IsActiveAndEnabled && DrawsSomething;
+    public bool TakesPointer => IsActiveAndEnabled && TakesPointerWhenActive;
+
+    // The hit test walks only active objects, so it skips the walk up the parents.
+    internal bool TakesPointerWhenActive => RaycastTarget && Enabled && DrawsSomething;
 
     /// <summary>True for elements that show something (an image, a button, a text) whatever their colour.</summary>
     protected virtual bool DrawsSomething => Color.A > 0f;

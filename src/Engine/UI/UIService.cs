@@ -157,7 +157,7 @@ public sealed class UIService : IEndOfFrameService
             if (comps[i] is UIElement e)
             {
                 primary ??= e;
-                takes |= e.TakesPointer;
+                takes |= e.TakesPointerWhenActive;
             }
         }
         return takes && primary!.Rect.Contains(position) ? primary : null;
