@@ -5,6 +5,8 @@ using NightRescue.Game.Frontend;
 
 namespace NightRescue.Game.Tests.Frontend;
 
+// The panel asks the process-wide ad manager for an interstitial on every activation.
+[Collection(GameStateCollection.Name)]
 public sealed class MissionSelectionTests : IDisposable
 {
     private readonly FrontendFixture _f = new();
