@@ -228,6 +228,7 @@ public class EnemyAiBehaviourTests
     internal static void Kill(MonsterRig rig)
     {
         var bullet = EnemyFixture.BulletCollider(rig.Host.Scene);
+        rig.Step(); // alive from its first frame
         while (rig.Health.IsAlive)
         {
             rig.Host.RunFor(0.6f);
