@@ -106,11 +106,7 @@ public sealed class EnemyHealth : Component, ITriggerEnterHandler, ICollisionEnt
             return;
         }
         IsAlive = false;
-        var manager = GameManager.Instance;
-        if (manager != null && !manager.IsDestroyed)
-        {
-            manager.PlayerKilledAMonster();
-        }
+        GameManager.Live?.PlayerKilledAMonster();
         KillEnemy();
     }
 

@@ -242,11 +242,7 @@ public sealed class GhostController : Component
             return;
         }
         _timeStamp = Time.Time + _TimeBetweenAttacks;
-        var manager = GameManager.Instance;
-        if (manager != null && !manager.IsDestroyed)
-        {
-            manager.KillPlayer();
-        }
+        GameManager.Live?.KillPlayer();
     }
 
     /// <summary>Sends the ghost to investigate a point (scene bindings and other components).</summary>
