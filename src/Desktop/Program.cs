@@ -1,11 +1,18 @@
+using NightRescue.Desktop.Cli;
+using NightRescue.Desktop.Host;
+
 namespace NightRescue.Desktop;
 
-/// <summary>Entry point of the desktop game; the window host grows here.</summary>
+/// <summary>Entry point: read the command line (no window yet), then play.</summary>
 public static class Program
 {
     public static int Main(string[] args)
     {
-        Console.WriteLine("Night Rescue: the desktop host is not built yet.");
-        return 0;
+        var parse = LaunchCommandLine.Parse(args, Console.Out, Console.Error);
+        if (!parse.ShouldRun)
+        {
+            return parse.ExitCode;
+        }
+        return DesktopGame.Run(parse.Options!);
     }
 }

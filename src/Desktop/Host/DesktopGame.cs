@@ -1,0 +1,55 @@
+using NightRescue.Desktop.Cli;
+using NightRescue.Desktop.Options;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Storage;
+using NightRescue.Game.Progress;
+using NightRescue.Scenes;
+
+namespace NightRescue.Desktop.Host;
+
+/// <summary>Sets up the engine and the window and runs the frame loop until the player quits.</summary>
+public static class DesktopGame
+{
+    /// <summary>The mission level's place in the build list.</summary>
+    public const int MissionLevelIndex = 3;
+
+    public static int Run(LaunchOptions options)
+    {
+        using var log = new EngineLog(Console.Out);
+        var folder = DataFolder.Resolve(options.DataDir, log);
+        log.OpenFile(folder.LogFilePath);
+        var settingsFile = SettingsFile.In(folder, log);
+        var settings = settingsFile.Load();
+
+        var engine = new GameEngine(GameBuild.CreateSceneList(), log, options.Seed);
+        engine.Services.Set(folder);
+        GameServices.Install(engine, new GameServiceOptions
+        {
+            DataDir = folder.Path,
+            Seed = options.Seed,
+            AdFillRate = options.AdFillRate,
+            Autoplay = options.Autoplay,
+        });
+        var preferences = engine.Services.TryGet<PreferenceStore>() ?? StorageServices.Install(engine, folder);
+
+        using var window = new GameWindow(engine, options, settings, settingsFile);
+        if (!window.Open())
+        {
+            return 1;
+        }
+        if (options.Mission is { } mission)
+        {
+            preferences.SetInt(ProgressKeys.Mission, mission);
+            engine.LoadSceneNow(MissionLevelIndex);
+        }
+        else if (options.Scene is { } scene)
+        {
+            engine.LoadSceneNow(scene);
+        }
+        else
+        {
+            engine.LoadSceneNow(0);
+        }
+        return window.Run();
+    }
+}

@@ -1,0 +1,354 @@
+using System.Numerics;
+using NightRescue.Desktop.Audio;
+using NightRescue.Desktop.Cli;
+using NightRescue.Desktop.Input;
+using NightRescue.Desktop.Options;
+using NightRescue.Desktop.Overlay;
+using NightRescue.Desktop.Rendering;
+using NightRescue.Desktop.Ui;
+using NightRescue.Engine.Ads;
+using NightRescue.Engine.Audio;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Input;
+using NightRescue.Engine.Platform;
+using NightRescue.Engine.Rendering;
+using NightRescue.Engine.UI;
+using Raylib_cs;
+
+namespace NightRescue.Desktop.Host;
+
+/// <summary>
+/// The window and its frame loop: input in, one engine step with the real frame time (clamped),
+/// then the world through the camera's post passes, the labels, the HUD, the scene's UI and the
+/// host's own overlays (options, captions, the ad). Owns every GPU and audio resource.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const string Title = "Night Rescue";
+    public const float MaxFrameSeconds = 0.1f;
+
+    private readonly GameEngine _engine;
+    private readonly LaunchOptions _launch;
+    private readonly SettingsFile _settingsFile;
+    private readonly InputState _input;
+    private readonly UIService _ui;
+    private readonly AdNetwork? _ads;
+    private readonly OptionsRequest _optionsRequest = new();
+    private readonly InputFeeder _feeder = new();
+    private readonly PostRenderStack _post = new();
+    private readonly Action _render;
+    private WorldRenderer _world = null!;
+    private RaylibGraphics _graphics = null!;
+    private PixelFont _font = null!;
+    private UiRenderer _uiRenderer = null!;
+    private HudRenderer _hud = null!;
+    private AdOverlayRenderer _adOverlay = null!;
+    private OptionsScreen _options = null!;
+    private Captions _captions = null!;
+    private RaylibAudio? _audio;
+    private PlayState _play = null!;
+    private GameSettings _settings;
+    private bool _open;
+    private bool _cursorCaptured;
+    private bool _quit;
+    private long _frames;
+    private string? _screenshotError;
+    private bool _screenshotDue;
+
+    public GameWindow(GameEngine engine, LaunchOptions launch, GameSettings settings, SettingsFile settingsFile)
+    {
+        _engine = engine;
+        _launch = launch;
+        _settings = settings;
+        _settingsFile = settingsFile;
+        _input = engine.Services.Get<InputState>();
+        _ui = UIServices.For(engine);
+        _ads = engine.Services.TryGet<AdNetwork>();
+        _render = Render;
+    }
+
+    /// <summary>Frames run so far.</summary>
+    public long Frames => _frames;
+
+    public WorldRenderer World => _world;
+
+    /// <summary>Opens the window; false (with a log line) when there is no display to open it on.</summary>
+    public bool Open()
+    {
+        RaylibLog.Attach(_engine.Log);
+        var flags = ConfigFlags.ResizableWindow;
+        if (_settings.VSync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+        Raylib.SetConfigFlags(flags);
+        var w = _launch.Width ?? 1280;
+        var h = _launch.Height ?? 720;
+        Raylib.InitWindow(w, h, Title);
+        if (!Raylib.IsWindowReady())
+        {
+            _engine.Log.Write("could not open a window (is there a display?)");
+            RaylibLog.Detach();
+            return false;
+        }
+        _open = true;
+        Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses; it never quits
+        Raylib.SetWindowMinSize(640, 360);
+        ApplyFrameCap();
+        var fullscreen = _launch.Windowed switch { true => false, false => true, null => _settings.Fullscreen };
+        if (fullscreen)
+        {
+            SetFullscreen(true);
+        }
+
+        _world = new WorldRenderer();
+        if (!_world.ShaderValid)
+        {
+            _engine.Log.Write("the lighting shader did not compile; drawing with raylib's plain shader");
+        }
+        _graphics = new RaylibGraphics();
+        _font = new PixelFont();
+        _uiRenderer = new UiRenderer(_font);
+        _hud = new HudRenderer(_font);
+        _adOverlay = new AdOverlayRenderer(_font);
+        _captions = new Captions(_font);
+        _options = new OptionsScreen(_font, _settings);
+        _play = new PlayState(_engine);
+
+        _audio = RaylibAudio.TryOpen(_engine, () => _settings, _captions);
+        if (_audio != null)
+        {
+            _engine.Services.Set<IAudioBackend>(_audio);
+        }
+
+        _engine.Services.Set<IGraphics>(_graphics);
+        _engine.Services.Set(_optionsRequest);
+        _optionsRequest.Requested += () => _options.Open();
+        var build = _engine.Services.TryGet<BuildSettings>() ?? new BuildSettings();
+        PlatformServices.Install(_engine, new SystemPlatform(_engine), build);
+        _engine.QuitAsked += () => _quit = true;
+        _engine.SceneLoaded += OnSceneLoaded;
+        _options.Changed += OnSettingsChanged;
+        _options.Closed += s => _settingsFile.Save(s);
+        if (!_settings.BrightnessCalibrated && _launch.Frames == null)
+        {
+            _options.OpenCalibration();
+        }
+        return true;
+    }
+
+    /// <summary>Runs frames until the player quits, the window closes or the frame limit is reached. Returns the exit code.</summary>
+    public int Run()
+    {
+        var limit = _launch.Frames ?? long.MaxValue;
+        while (!_quit)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                break;
+            }
+            var dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            HandleWindowKeys();
+            _ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            FeedInput(dt);
+            _screenshotDue = _launch.Screenshot != null && _frames + 1 >= limit;
+            _engine.Step(dt, _render);
+            _audio?.Update();
+            _frames++;
+            if (_frames >= limit)
+            {
+                break;
+            }
+        }
+        if (_screenshotError != null)
+        {
+            _engine.Log.Write(_screenshotError);
+            return 1;
+        }
+        return 0;
+    }
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        _world.OnSceneLoaded();
+        _play.OnSceneLoaded(scene);
+        _hud.OnSceneLoaded(scene);
+        _captions.Clear();
+        _audio?.OnSceneLoaded();
+        if (_play.DegreesPerLookUnit > 0)
+        {
+            _feeder.DegreesPerLookUnit = _play.DegreesPerLookUnit;
+        }
+    }
+
+    private void OnSettingsChanged(GameSettings s)
+    {
+        var old = _settings;
+        _settings = s;
+        if (s.Fullscreen != old.Fullscreen)
+        {
+            SetFullscreen(s.Fullscreen);
+        }
+        if (s.VSync != old.VSync)
+        {
+            if (s.VSync) Raylib.SetWindowState(ConfigFlags.VSyncHint); else Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+        if (s.FrameRateCap != old.FrameRateCap)
+        {
+            ApplyFrameCap();
+        }
+    }
+
+    private void ApplyFrameCap() => Raylib.SetTargetFPS(_settings.FrameRateCap);
+
+    private void HandleWindowKeys()
+    {
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11) || alt && Raylib.IsKeyPressed(KeyboardKey.Enter))
+        {
+            var full = !IsFullscreen();
+            SetFullscreen(full);
+            _settings = _settings with { Fullscreen = full };
+            _options.Reset(_settings);
+            _settingsFile.Save(_settings);
+        }
+    }
+
+    private static bool IsFullscreen() => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode) || Raylib.IsWindowFullscreen();
+
+    private static void SetFullscreen(bool on)
+    {
+        if (on != IsFullscreen())
+        {
+            // borderless over the whole monitor: no mode switch, quick to toggle
+            Raylib.ToggleBorderlessWindowed();
+        }
+    }
+
+    private void FeedInput(float dt)
+    {
+        var overlayUp = _options.IsOpen || _ads != null && _ads.BlocksGameInput;
+        var focused = Raylib.IsWindowFocused();
+        var playing = _play.InPlay && _engine.Time.TimeScale > 0 && !overlayUp;
+
+        if (_options.Listening)
+        {
+            var pressed = (KeyboardKey)Raylib.GetKeyPressed();
+            if (pressed != KeyboardKey.Null)
+            {
+                _options.TakeKey(pressed == KeyboardKey.Escape ? Key.Escape : KeyMap.FromRaylib(pressed));
+                return;
+            }
+        }
+        else if (_play.HostPaused && Raylib.IsKeyPressed(KeyboardKey.O))
+        {
+            _options.Open();
+        }
+        // Escape (or the pad's Start) closes our own screens first, otherwise pauses the game
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || _feeder.PadStartPressed)
+        {
+            if (_options.IsOpen)
+            {
+                _options.Close();
+            }
+            else if (_ads != null && _ads.Debugger.IsOpen)
+            {
+                _ads.CloseMediationDebugger();
+            }
+            else if (_play.InPlay)
+            {
+                _play.TogglePause();
+            }
+        }
+        if (playing && !focused && _frames > 0 && _launch.Frames == null)
+        {
+            _play.Pause(); // the player tabbed away: stop the game and let the cursor go
+            playing = false;
+        }
+
+        var freeMouse = Raylib.IsKeyDown(KeyboardKey.LeftAlt);
+        var capture = playing && focused && !freeMouse;
+        if (capture != _cursorCaptured)
+        {
+            if (capture) Raylib.DisableCursor(); else Raylib.EnableCursor();
+            _cursorCaptured = capture;
+        }
+        var pointer = capture ? new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f) : Raylib.GetMousePosition();
+
+        if (_ads != null && _ads.BlocksGameInput && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var m = Raylib.GetMousePosition();
+            _ads.PointerDown(m.X, m.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        }
+        _options.Input = _options.IsOpen ? new OptionsInput(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left)) : default;
+        _optionsRequest.IsOpen = _options.IsOpen;
+        _feeder.Feed(_input, _settings, capture, !overlayUp, pointer, dt);
+        _play.Update(_settings);
+    }
+
+    private void Render()
+    {
+        var w = Raylib.GetScreenWidth();
+        var h = Raylib.GetScreenHeight();
+        Raylib.BeginDrawing();
+        _graphics.BeginFrame(w, h);
+        _world.Brightness = _settings.Brightness;
+        _world.PlayFieldOfView = _settings.FieldOfView;
+        _world.InPlay = _play.InPlay;
+        _world.HeadBob = _settings.HeadBob ? _play.HeadBobOffset : 0f;
+
+        _graphics.BeginCamera();
+        var drewWorld = _world.Draw(_engine, w, h);
+        _graphics.EndCamera();
+        var cam = _engine.Scene.TryGetSystem<RenderRegistry>()?.MainCamera;
+        Raylib.ClearBackground(Raylib_cs.Color.Black);
+        if (drewWorld && cam != null)
+        {
+            _post.Run(cam, _graphics, _graphics.Camera, _graphics.Screen);
+        }
+        else
+        {
+            _graphics.Blit(_graphics.Camera, _graphics.Screen, null);
+        }
+
+        _hud.DrawLabels(_world, w, h);
+        if (_play.InPlay)
+        {
+            _hud.DrawPlay(_play, _settings, w, h, _engine.Time.TimeScale > 0);
+        }
+        var pointerActive = !_cursorCaptured && !_options.IsOpen && !(_ads?.BlocksGameInput ?? false);
+        _uiRenderer.Draw(_ui, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), pointerActive);
+        if (_settings.Captions)
+        {
+            _captions.Draw(w, h, (float)_engine.Time.UnscaledTime);
+        }
+        _options.Draw(w, h, _engine.Time.UnscaledDeltaTime);
+        if (_ads != null)
+        {
+            _adOverlay.Draw(_ads, w, h);
+        }
+        if (_screenshotDue)
+        {
+            _screenshotError = Screenshot.Write(_launch.Screenshot!);
+            if (_screenshotError == null)
+            {
+                _engine.Log.Write("screenshot written: " + Path.GetFullPath(_launch.Screenshot!));
+            }
+        }
+        Raylib.EndDrawing();
+    }
+
+    public void Dispose()
+    {
+        if (!_open)
+        {
+            return;
+        }
+        _open = false;
+        _audio?.Dispose();
+        _world.Dispose();
+        _graphics.Dispose();
+        Raylib.CloseWindow();
+        RaylibLog.Detach();
+    }
+}

@@ -1,0 +1,92 @@
+using NightRescue.Desktop.Options;
+using NightRescue.Engine.Character;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Rendering;
+
+namespace NightRescue.Desktop.Host;
+
+/// <summary>
+/// What the host knows about the mission in play: the player (looked up once per scene), its
+/// health, weapons and controller, and the pause: Esc stops time and shows the host's pause card.
+/// </summary>
+public sealed class PlayState
+{
+    private readonly GameEngine _engine;
+    private bool _hostPaused;
+    private float _resumeScale = 1f;
+
+    public PlayState(GameEngine engine)
+    {
+        _engine = engine;
+    }
+
+    public SceneObject? Player { get; private set; }
+
+    public Health? Health { get; private set; }
+
+    public Inventory? Inventory { get; private set; }
+
+    public FirstPersonController? Controller { get; private set; }
+
+    /// <summary>A player is in the scene and alive enough to be controlled.</summary>
+    public bool InPlay => Player != null && !Player.IsDestroyed && Player.ActiveInHierarchy;
+
+    /// <summary>True while the host itself (not the scene's pause screen) holds the game paused.</summary>
+    public bool HostPaused => _hostPaused;
+
+    public float DegreesPerLookUnit => Controller?.LookSensitivity ?? 0f;
+
+    public float HeadBobOffset => Controller?.HeadBobOffset ?? 0f;
+
+    public void OnSceneLoaded(Scene scene)
+    {
+        Player = scene.FindWithTag("Player");
+        Health = Player?.GetComponent<Health>();
+        Inventory = Player?.GetComponentInChildren<Inventory>(includeInactive: true);
+        Controller = Player?.GetComponent<FirstPersonController>();
+        _hostPaused = false;
+    }
+
+    public void Update(GameSettings settings)
+    {
+        if (Controller != null)
+        {
+            // the controller draws the bob; the option switches it off at the source too
+            Controller.HeadBobAmount = settings.HeadBob ? Math.Max(Controller.HeadBobAmount, 0.0001f) : 0f;
+        }
+    }
+
+    public bool IsPaused => _hostPaused;
+
+    public void TogglePause()
+    {
+        if (IsPaused)
+        {
+            Resume();
+        }
+        else
+        {
+            Pause();
+        }
+    }
+
+    public void Pause()
+    {
+        if (IsPaused || !InPlay || _engine.Time.TimeScale == 0)
+        {
+            return;
+        }
+        _resumeScale = _engine.Time.TimeScale;
+        _engine.Time.TimeScale = 0;
+        _hostPaused = true;
+    }
+
+    public void Resume()
+    {
+        if (_hostPaused)
+        {
+            _hostPaused = false;
+            _engine.Time.TimeScale = _resumeScale;
+        }
+    }
+}

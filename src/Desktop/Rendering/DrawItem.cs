@@ -1,0 +1,18 @@
+using System.Numerics;
+using NightRescue.Engine.Rendering;
+
+namespace NightRescue.Desktop.Rendering;
+
+/// <summary>One mesh to draw this frame: which primitive, its raylib model matrix, colour and lighting.</summary>
+public struct DrawItem
+{
+    public Matrix4x4 Model;
+    public Raylib_cs.Color Color;
+    public MeshShape Shape;
+    public bool Emissive;
+
+    /// <summary>Squared distance from the camera (translucent items are drawn far to near).</summary>
+    public float Depth;
+
+    public readonly bool Translucent => Color.A < 255;
+}

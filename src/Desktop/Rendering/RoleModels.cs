@@ -1,0 +1,207 @@
+using System.Numerics;
+using NightRescue.Engine.Rendering;
+using static NightRescue.Engine.Rendering.MeshShape;
+
+namespace NightRescue.Desktop.Rendering;
+
+/// <summary>
+/// The look of each kind of thing, built from primitives: a silhouette and a palette per role, so
+/// a player tells a monster from a victim, a key from a card and a door from a wall at a glance.
+/// Models stand on their object's position and face its forward direction.
+/// </summary>
+public static class RoleModels
+{
+    private static readonly Color MonsterSkin = new(0.30f, 0.33f, 0.27f);
+    private static readonly Color MonsterDark = new(0.16f, 0.18f, 0.15f);
+    private static readonly Color EyeRed = new(1f, 0.08f, 0.02f);
+    private static readonly Color BoneWhite = new(0.82f, 0.8f, 0.7f);
+    private static readonly Color ZombieSkin = new(0.42f, 0.55f, 0.32f);
+    private static readonly Color ZombieShirt = new(0.2f, 0.25f, 0.45f);
+    private static readonly Color GhostWhite = new(0.72f, 0.84f, 1f, 0.42f);
+    private static readonly Color GhostEye = new(0.02f, 0.02f, 0.05f, 0.8f);
+    private static readonly Color VictimShirt = new(1f, 0.55f, 0.08f);
+    private static readonly Color Jeans = new(0.16f, 0.26f, 0.5f);
+    private static readonly Color Skin = new(0.92f, 0.72f, 0.56f);
+    private static readonly Color Hair = new(0.25f, 0.15f, 0.08f);
+    private static readonly Color Frame = new(0.12f, 0.1f, 0.09f);
+    private static readonly Color Brass = new(0.85f, 0.7f, 0.3f);
+    private static readonly Color Gunmetal = new(0.2f, 0.21f, 0.23f);
+    private static readonly Color Olive = new(0.22f, 0.28f, 0.18f);
+    private static readonly Color Glass = new(0.2f, 0.35f, 0.42f);
+    private static readonly Color Black = new(0.06f, 0.06f, 0.06f);
+    private static readonly Color ZoneGreen = new(0.2f, 1f, 0.45f, 0.35f);
+    private static readonly Color BeamGreen = new(0.3f, 1f, 0.55f, 0.16f);
+    private static readonly Color Warm = new(1f, 0.86f, 0.6f);
+    private static readonly Color White = new(0.95f, 0.95f, 0.95f);
+
+    private static readonly Vector3 HipL = new(-0.2f, 0.9f, 0), HipR = new(0.2f, 0.9f, 0);
+    private static readonly Vector3 Waist = new(0, 0.9f, 0), Neck = new(0, 1.75f, 0);
+    private static readonly Vector3 ShoulderL = new(-0.5f, 1.7f, 0), ShoulderR = new(0.5f, 1.7f, 0);
+
+    public static readonly ModelPart[] Monster =
+    [
+        new(Box, new(-0.2f, 0.45f, 0), new(0.28f, 0.9f, 0.3f), MonsterDark, Rendering.Bone.LegL, HipL),
+        new(Box, new(0.2f, 0.45f, 0), new(0.28f, 0.9f, 0.3f), MonsterDark, Rendering.Bone.LegR, HipR),
+        new(Box, new(0, 1.33f, 0.02f), new(0.8f, 0.86f, 0.46f), MonsterSkin, Rendering.Bone.Torso, Waist),
+        new(Sphere, new(0, 1.97f, 0.06f), new(0.44f, 0.46f, 0.44f), MonsterSkin, Rendering.Bone.Head, Neck),
+        new(Sphere, new(-0.1f, 2.01f, 0.25f), new(0.09f, 0.07f, 0.05f), EyeRed, Rendering.Bone.Head, Neck, Emissive: true),
+        new(Sphere, new(0.1f, 2.01f, 0.25f), new(0.09f, 0.07f, 0.05f), EyeRed, Rendering.Bone.Head, Neck, Emissive: true),
+        new(Box, new(0, 1.87f, 0.25f), new(0.24f, 0.07f, 0.05f), new Color(0.12f, 0.01f, 0.01f), Rendering.Bone.Head, Neck),
+        new(Box, new(-0.52f, 1.22f, 0.02f), new(0.2f, 1.05f, 0.22f), MonsterSkin, Rendering.Bone.ArmL, ShoulderL),
+        new(Box, new(0.52f, 1.22f, 0.02f), new(0.2f, 1.05f, 0.22f), MonsterSkin, Rendering.Bone.ArmR, ShoulderR),
+        new(Box, new(-0.52f, 0.66f, 0.08f), new(0.22f, 0.12f, 0.2f), BoneWhite, Rendering.Bone.ArmL, ShoulderL),
+        new(Box, new(0.52f, 0.66f, 0.08f), new(0.22f, 0.12f, 0.2f), BoneWhite, Rendering.Bone.ArmR, ShoulderR),
+    ];
+
+    public static readonly ModelPart[] Zombie =
+    [
+        new(Box, new(-0.17f, 0.45f, 0), new(0.22f, 0.9f, 0.24f), Jeans, Rendering.Bone.LegL, HipL),
+        new(Box, new(0.17f, 0.45f, 0), new(0.22f, 0.9f, 0.24f), Jeans, Rendering.Bone.LegR, HipR),
+        new(Box, new(0, 1.3f, 0), new(0.56f, 0.8f, 0.3f), ZombieShirt, Rendering.Bone.Torso, Waist),
+        new(Sphere, new(0, 1.88f, 0.04f), new(0.32f, 0.36f, 0.32f), ZombieSkin, Rendering.Bone.Head, Neck),
+        new(Sphere, new(-0.07f, 1.92f, 0.18f), new(0.06f, 0.05f, 0.04f), new Color(0.95f, 0.9f, 0.3f), Rendering.Bone.Head, Neck, Emissive: true),
+        new(Sphere, new(0.07f, 1.92f, 0.18f), new(0.06f, 0.05f, 0.04f), new Color(0.95f, 0.9f, 0.3f), Rendering.Bone.Head, Neck, Emissive: true),
+        new(Box, new(-0.38f, 1.25f, 0), new(0.15f, 0.8f, 0.16f), ZombieSkin, Rendering.Bone.ArmL, new(-0.38f, 1.62f, 0)),
+        new(Box, new(0.38f, 1.25f, 0), new(0.15f, 0.8f, 0.16f), ZombieSkin, Rendering.Bone.ArmR, new(0.38f, 1.62f, 0)),
+    ];
+
+    public static readonly ModelPart[] Ghost =
+    [
+        new(Cone, new(0, 0.8f, 0), new(1.0f, 1.5f, 1.0f), GhostWhite, Rendering.Bone.Torso, Waist, Emissive: true),
+        new(Sphere, new(0, 1.6f, 0), new(0.62f, 0.62f, 0.62f), GhostWhite, Rendering.Bone.Head, Neck, Emissive: true),
+        new(Sphere, new(-0.12f, 1.66f, 0.27f), new(0.12f, 0.16f, 0.05f), GhostEye, Rendering.Bone.Head, Neck),
+        new(Sphere, new(0.12f, 1.66f, 0.27f), new(0.12f, 0.16f, 0.05f), GhostEye, Rendering.Bone.Head, Neck),
+        new(Sphere, new(0, 1.45f, 0.29f), new(0.14f, 0.18f, 0.05f), GhostEye, Rendering.Bone.Head, Neck),
+        new(Capsule, new(-0.45f, 1.15f, 0.1f), new(0.16f, 0.6f, 0.16f), GhostWhite, Rendering.Bone.ArmL, new(-0.4f, 1.4f, 0), Emissive: true),
+        new(Capsule, new(0.45f, 1.15f, 0.1f), new(0.16f, 0.6f, 0.16f), GhostWhite, Rendering.Bone.ArmR, new(0.4f, 1.4f, 0), Emissive: true),
+    ];
+
+    public static readonly ModelPart[] Victim =
+    [
+        new(Box, new(-0.12f, 0.42f, 0), new(0.18f, 0.84f, 0.2f), Jeans, Rendering.Bone.LegL, new(-0.12f, 0.84f, 0)),
+        new(Box, new(0.12f, 0.42f, 0), new(0.18f, 0.84f, 0.2f), Jeans, Rendering.Bone.LegR, new(0.12f, 0.84f, 0)),
+        new(Box, new(0, 1.17f, 0), new(0.46f, 0.66f, 0.26f), VictimShirt, Rendering.Bone.Torso, new(0, 0.84f, 0)),
+        new(Sphere, new(0, 1.68f, 0), new(0.3f, 0.34f, 0.3f), Skin, Rendering.Bone.Head, new(0, 1.5f, 0)),
+        new(Sphere, new(0, 1.78f, -0.03f), new(0.32f, 0.2f, 0.32f), Hair, Rendering.Bone.Head, new(0, 1.5f, 0)),
+        new(Box, new(-0.3f, 1.15f, 0), new(0.12f, 0.62f, 0.14f), VictimShirt, Rendering.Bone.ArmL, new(-0.3f, 1.45f, 0)),
+        new(Box, new(0.3f, 1.15f, 0), new(0.12f, 0.62f, 0.14f), VictimShirt, Rendering.Bone.ArmR, new(0.3f, 1.45f, 0)),
+        new(Box, new(0, 1.25f, 0.135f), new(0.3f, 0.06f, 0.01f), White, Rendering.Bone.Torso, new(0, 0.84f, 0), Emissive: true),
+    ];
+
+    public static readonly ModelPart[] Key =
+    [
+        new(Box, new(0, 0.14f, 0), new(0.2f, 0.2f, 0.04f), Color.Yellow, Rendering.Bone.Spin, Emissive: true, Tinted: true),
+        new(Box, new(0, 0.145f, 0), new(0.09f, 0.09f, 0.05f), Black, Rendering.Bone.Spin),
+        new(Box, new(0, -0.1f, 0), new(0.05f, 0.3f, 0.04f), Color.Yellow, Rendering.Bone.Spin, Emissive: true, Tinted: true),
+        new(Box, new(0.06f, -0.2f, 0), new(0.08f, 0.05f, 0.04f), Color.Yellow, Rendering.Bone.Spin, Emissive: true, Tinted: true),
+        new(Box, new(0.05f, -0.11f, 0), new(0.06f, 0.04f, 0.04f), Color.Yellow, Rendering.Bone.Spin, Emissive: true, Tinted: true),
+        new(Sphere, new(0, 0, 0), new(0.7f, 0.7f, 0.7f), new Color(1, 1, 0.7f, 0.12f), Emissive: true),
+    ];
+
+    public static readonly ModelPart[] KeyCard =
+    [
+        new(Box, new(0, 0, 0), new(0.34f, 0.22f, 0.025f), Color.Blue, Rendering.Bone.Spin, Emissive: true, Tinted: true),
+        new(Box, new(0, 0.05f, 0), new(0.345f, 0.045f, 0.03f), White, Rendering.Bone.Spin, Emissive: true),
+        new(Box, new(-0.09f, -0.04f, 0), new(0.07f, 0.05f, 0.03f), Brass, Rendering.Bone.Spin, Emissive: true),
+        new(Sphere, new(0, 0, 0), new(0.7f, 0.7f, 0.7f), new Color(0.7f, 0.9f, 1f, 0.12f), Emissive: true),
+    ];
+
+    public static readonly ModelPart[] Door =
+    [
+        new(Box, new(0.6f, 1.1f, 0), new(1.2f, 2.2f, 0.1f), Color.Gray, Rendering.Bone.Leaf, Tinted: true),
+        new(Box, new(0.6f, 1.1f, 0), new(0.9f, 0.08f, 0.12f), Black, Rendering.Bone.Leaf),
+        new(Sphere, new(1.05f, 1.05f, 0.08f), new(0.1f, 0.1f, 0.1f), Brass, Rendering.Bone.Leaf),
+        new(Sphere, new(1.05f, 1.05f, -0.08f), new(0.1f, 0.1f, 0.1f), Brass, Rendering.Bone.Leaf),
+        new(Box, new(-0.06f, 1.16f, 0), new(0.12f, 2.32f, 0.18f), Frame),
+        new(Box, new(1.26f, 1.16f, 0), new(0.12f, 2.32f, 0.18f), Frame),
+        new(Box, new(0.6f, 2.3f, 0), new(1.44f, 0.12f, 0.18f), Frame),
+        new(Box, new(0.6f, 2.48f, -0.1f), new(0.5f, 0.16f, 0.02f), Color.Gray, Emissive: true, Tinted: true),
+        new(Box, new(0.6f, 2.48f, 0.1f), new(0.5f, 0.16f, 0.02f), Color.Gray, Emissive: true, Tinted: true),
+    ];
+
+    public static readonly ModelPart[] Weapon =
+    [
+        new(Box, new(0, 0, 0.05f), new(0.08f, 0.13f, 0.42f), Gunmetal),
+        new(Box, new(0, 0.035f, 0.38f), new(0.04f, 0.04f, 0.3f), Black),
+        new(Box, new(0, -0.12f, -0.06f), new(0.07f, 0.17f, 0.08f), new Color(0.25f, 0.16f, 0.1f)),
+        new(Box, new(0, -0.1f, 0.1f), new(0.05f, 0.14f, 0.06f), Black),
+        new(Box, new(0, 0.08f, 0.2f), new(0.02f, 0.02f, 0.02f), new Color(0.2f, 1, 0.3f), Emissive: true),
+    ];
+
+    public static readonly ModelPart[] Helicopter =
+    [
+        new(Sphere, new(0, 1.5f, 0), new(2.2f, 1.7f, 4.2f), Olive),
+        new(Sphere, new(0, 1.65f, 1.6f), new(1.7f, 1.05f, 1.5f), Glass),
+        new(Box, new(0, 1.75f, -3.2f), new(0.35f, 0.35f, 3.4f), Olive),
+        new(Box, new(0, 2.3f, -4.8f), new(0.1f, 1.1f, 0.7f), Olive),
+        new(Box, new(-0.95f, 0.06f, 0), new(0.1f, 0.1f, 3.4f), Black),
+        new(Box, new(0.95f, 0.06f, 0), new(0.1f, 0.1f, 3.4f), Black),
+        new(Box, new(-0.8f, 0.4f, 0.8f), new(0.08f, 0.7f, 0.08f), Black),
+        new(Box, new(0.8f, 0.4f, 0.8f), new(0.08f, 0.7f, 0.08f), Black),
+        new(Box, new(-0.8f, 0.4f, -0.8f), new(0.08f, 0.7f, 0.08f), Black),
+        new(Box, new(0.8f, 0.4f, -0.8f), new(0.08f, 0.7f, 0.08f), Black),
+        new(Cylinder, new(0, 2.5f, 0), new(0.2f, 0.4f, 0.2f), Black),
+        new(Box, new(0, 2.3f, 1.5f), new(1.2f, 0.12f, 0.3f), Olive),
+        new(Sphere, new(0, 2.9f, -4.95f), new(0.16f, 0.16f, 0.16f), new Color(1f, 0.1f, 0.05f), Rendering.Bone.Blink, Emissive: true),
+        new(Sphere, new(-1.1f, 1.5f, 0.2f), new(0.12f, 0.12f, 0.12f), new Color(1f, 0.1f, 0.05f), Rendering.Bone.Blink, Emissive: true),
+        new(Sphere, new(1.1f, 1.5f, 0.2f), new(0.12f, 0.12f, 0.12f), new Color(0.1f, 1f, 0.2f), Rendering.Bone.Blink, Emissive: true),
+    ];
+
+    public static readonly ModelPart[] Rotor =
+    [
+        new(Box, new(0, 0, 0), new(7.5f, 0.05f, 0.32f), Black),
+        new(Box, new(0, 0, 0), new(0.32f, 0.05f, 7.5f), Black),
+        new(Cylinder, new(0, 0, 0), new(0.4f, 0.2f, 0.4f), Gunmetal),
+    ];
+
+    public static readonly ModelPart[] EndZone =
+    [
+        new(Cylinder, new(0, 0.03f, 0), new(3.2f, 0.06f, 3.2f), ZoneGreen, Emissive: true),
+        new(Cylinder, new(0, 4f, 0), new(0.7f, 8f, 0.7f), BeamGreen, Rendering.Bone.Spin, Emissive: true),
+        new(Box, new(0, 0.08f, 0), new(0.3f, 0.04f, 1.6f), new Color(0.4f, 1f, 0.6f), Emissive: true),
+        new(Box, new(0, 0.08f, 0), new(1.6f, 0.04f, 0.3f), new Color(0.4f, 1f, 0.6f), Emissive: true),
+    ];
+
+    public static readonly ModelPart[] Particle =
+    [
+        new(Sphere, new(0, 0, 0), new(0.14f, 0.14f, 0.14f), Color.Yellow, Emissive: true, Tinted: true),
+    ];
+
+    public static readonly ModelPart[] Lamp =
+    [
+        new(Box, new(0, 1.5f, 0), new(0.1f, 3f, 0.1f), Frame),
+        new(Box, new(0, 3f, 0.2f), new(0.08f, 0.08f, 0.5f), Frame),
+        new(Sphere, new(0, 2.9f, 0.45f), new(0.25f, 0.2f, 0.25f), Warm, Emissive: true),
+    ];
+
+    /// <summary>The model for a role, or null: the renderer then draws the bare shape.</summary>
+    public static ModelPart[]? For(string role) => role switch
+    {
+        RenderRoles.Monster => Monster,
+        RenderRoles.Zombie => Zombie,
+        RenderRoles.Ghost => Ghost,
+        RenderRoles.Victim => Victim,
+        RenderRoles.Key => Key,
+        RenderRoles.KeyCard => KeyCard,
+        RenderRoles.Door => Door,
+        RenderRoles.Weapon => Weapon,
+        RenderRoles.Helicopter => Helicopter,
+        RenderRoles.Rotor => Rotor,
+        RenderRoles.EndZone => EndZone,
+        RenderRoles.Particle => Particle,
+        RenderRoles.Lamp => Lamp,
+        _ => null,
+    };
+
+    /// <summary>A sphere around the model (centre above the origin, radius), for culling.</summary>
+    public static (float CenterHeight, float Radius) Bounds(string role) => role switch
+    {
+        RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Ghost or RenderRoles.Victim => (1.1f, 1.4f),
+        RenderRoles.Door => (1.2f, 1.6f),
+        RenderRoles.Helicopter => (1.5f, 5.5f),
+        RenderRoles.Rotor => (0f, 4f),
+        RenderRoles.EndZone => (3f, 5f),
+        RenderRoles.Lamp => (1.5f, 1.8f),
+        _ => (0f, 0.6f),
+    };
+}

@@ -1,0 +1,440 @@
+using System.Numerics;
+using NightRescue.Engine.Animation;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = NightRescue.Engine.Rendering.Color;
+using RlColor = Raylib_cs.Color;
+
+namespace NightRescue.Desktop.Rendering;
+
+/// <summary>
+/// Draws the live scene from its main camera: gathers the frame's meshes from the render registry
+/// (culled by distance and view angle), poses role models from their animation state, lights them
+/// with the scene's lamps and the flashlight, and fogs them. Labels of keys, cards and doors are
+/// collected for the overlay pass. Allocation-free once warm.
+/// </summary>
+public sealed unsafe class WorldRenderer : IDisposable
+{
+    private const int MaxLabels = 32;
+    private const float LabelDistance = 14f;
+
+    private readonly ShapeMeshes _meshes = new();
+    private readonly LightingShader _shader = new();
+    private readonly SceneLighting _lighting = new();
+    private readonly DrawList _list = new();
+    private readonly Dictionary<MeshRenderer, InstanceState> _states = new(ReferenceEqualityComparer.Instance);
+    private readonly WorldLabel[] _labels = new WorldLabel[MaxLabels];
+    private readonly float[] _lampScore = new float[LightingShader.MaxLamps];
+    private Raylib_cs.Material _material;
+    private int _labelCount;
+
+    public WorldRenderer()
+    {
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.Valid)
+        {
+            _material.Shader = _shader.Shader;
+        }
+    }
+
+    /// <summary>The player's brightness setting, 0.5 to 2.</summary>
+    public float Brightness { get; set; } = 1f;
+
+    /// <summary>Horizontal field of view for the player's camera in play (degrees); 0 keeps the camera's own.</summary>
+    public float PlayFieldOfView { get; set; }
+
+    /// <summary>The player's head bob this frame, added to the camera's height (0 when switched off).</summary>
+    public float HeadBob { get; set; }
+
+    /// <summary>The scene has a player: the flashlight and the play field of view apply.</summary>
+    public bool InPlay { get; set; }
+
+    public DrawList LastDrawList => _list;
+
+    public Camera3D LastCamera { get; private set; }
+
+    /// <summary>Meshes drawn and meshes culled in the last frame.</summary>
+    public int Drawn => _list.Count;
+
+    public int Culled { get; private set; }
+
+    public bool ShaderValid => _shader.Valid;
+
+    /// <summary>Forgets what it knew about the old scene's models.</summary>
+    public void OnSceneLoaded() => _states.Clear();
+
+    /// <summary>Draws the 3D world into the current target; returns false when the scene has no camera.</summary>
+    public bool Draw(GameEngine engine, int width, int height)
+    {
+        _labelCount = 0;
+        var registry = engine.Scene.TryGetSystem<RenderRegistry>();
+        var cam = registry?.MainCamera;
+        if (registry == null || cam == null)
+        {
+            Raylib.ClearBackground(RlColor.Black);
+            _list.Clear();
+            return false;
+        }
+        var aspect = width / (float)Math.Max(1, height);
+        var camObj = cam.SceneObject;
+        var eye = camObj.Position + new Vector3(0, InPlay ? HeadBob : 0f, 0);
+        var forward = camObj.Forward;
+        var fovY = cam.FieldOfView;
+        if (InPlay && PlayFieldOfView > 0)
+        {
+            fovY = VerticalFov(PlayFieldOfView, aspect);
+        }
+        var camera = new Camera3D
+        {
+            Position = WorldToRaylib.Point(eye),
+            Target = WorldToRaylib.Point(eye + forward),
+            Up = WorldToRaylib.Direction(camObj.Up),
+            FovY = fovY,
+            Projection = CameraProjection.Perspective,
+        };
+        LastCamera = camera;
+        var far = Math.Min(cam.FarClip, cam.FogEnd > cam.FogStart ? cam.FogEnd * 1.05f : cam.FarClip);
+        var cull = new ViewCone(eye, forward, fovY, aspect, far);
+
+        GatherLights(registry, cam, eye, forward);
+        BuildList(registry, engine.Time.Time, cull);
+
+        Raylib.ClearBackground(ToRl(cam.Background));
+        Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
+        Raylib.BeginMode3D(camera);
+        _shader.SetFrame(_lighting);
+        var items = _list.Items;
+        var depthWrite = true;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref var it = ref items[i];
+            if (it.Translucent && depthWrite)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.DisableDepthMask();
+                depthWrite = false;
+            }
+            _shader.SetEmissive(it.Emissive);
+            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = it.Color;
+            Raylib.DrawMesh(_meshes[it.Shape], _material, it.Model);
+        }
+        if (!depthWrite)
+        {
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableDepthMask();
+        }
+        Raylib.EndMode3D();
+        return true;
+    }
+
+    /// <summary>The labels gathered by the last <see cref="Draw"/>, projected to the screen.</summary>
+    public ReadOnlySpan<WorldLabel> Labels => _labels.AsSpan(0, _labelCount);
+
+    /// <summary>Where a world point lands on the screen, and whether it is in front of the camera.</summary>
+    public bool Project(Vector3 world, int width, int height, out Vector2 screen)
+    {
+        var c = LastCamera;
+        var p = WorldToRaylib.Point(world);
+        var ahead = Vector3.Dot(p - c.Position, Vector3.Normalize(c.Target - c.Position));
+        screen = Raylib.GetWorldToScreenEx(p, c, width, height);
+        return ahead > 0.1f;
+    }
+
+    /// <summary>The vertical angle that shows <paramref name="horizontalDegrees"/> across a screen of this aspect.</summary>
+    public static float VerticalFov(float horizontalDegrees, float aspect)
+    {
+        var h = horizontalDegrees * MathF.PI / 180f;
+        return 2f * MathF.Atan(MathF.Tan(h / 2f) / aspect) * 180f / MathF.PI;
+    }
+
+    private void GatherLights(RenderRegistry registry, Camera cam, Vector3 eye, Vector3 forward)
+    {
+        var l = _lighting;
+        l.ViewPosition = WorldToRaylib.Point(eye);
+        l.Ambient = new Vector3(cam.Ambient.R, cam.Ambient.G, cam.Ambient.B);
+        l.FogColor = new Vector3(cam.FogColor.R, cam.FogColor.G, cam.FogColor.B);
+        l.FogRange = new Vector2(cam.FogStart, cam.FogEnd);
+        l.Brightness = Brightness;
+        l.LampCount = 0;
+        l.SpotPositionRange = default;
+        Light? spot = null;
+        var spotDist = float.MaxValue;
+        var lights = registry.Lights;
+        var flickerClock = (float)cam.Engine.Time.UnscaledTime;
+        for (var i = 0; i < lights.Count; i++)
+        {
+            var light = lights[i];
+            if (!light.IsActiveAndEnabled || light.Intensity <= 0)
+            {
+                continue;
+            }
+            var p = light.SceneObject.Position;
+            var d = Vector3.Distance(p, eye);
+            if (light.Kind == LightKind.Spot)
+            {
+                if (d < spotDist)
+                {
+                    spot = light;
+                    spotDist = d;
+                }
+                continue;
+            }
+            if (d - light.Range > cam.FogEnd)
+            {
+                continue; // its glow could not reach anything we can see
+            }
+            // keep the nearest lamps, favouring the ones in front
+            var score = d - 0.5f * Vector3.Dot(Vector3.Normalize(p - eye + new Vector3(0, 0.001f, 0)), forward) * light.Range;
+            var slot = l.LampCount;
+            if (slot == LightingShader.MaxLamps)
+            {
+                var worst = 0;
+                for (var k = 1; k < slot; k++)
+                {
+                    if (_lampScore[k] > _lampScore[worst])
+                    {
+                        worst = k;
+                    }
+                }
+                if (_lampScore[worst] <= score)
+                {
+                    continue;
+                }
+                slot = worst;
+            }
+            else
+            {
+                l.LampCount++;
+            }
+            _lampScore[slot] = score;
+            var intensity = light.Intensity;
+            if (light.Flicker)
+            {
+                var n = MathF.Sin(flickerClock * 23f + p.X) * MathF.Sin(flickerClock * 7.3f + p.Z);
+                intensity *= n > 0.92f ? 0.15f : 0.85f + 0.15f * n;
+            }
+            l.LampPositionRange[slot] = new Vector4(WorldToRaylib.Point(p), light.Range);
+            l.LampColor[slot] = new Vector3(light.Color.R, light.Color.G, light.Color.B) * intensity;
+        }
+        if (spot != null)
+        {
+            SetSpot(spot.SceneObject.Position, spot.SceneObject.Forward, spot.Range, spot.SpotAngle, spot.Color, spot.Intensity);
+        }
+        else if (InPlay)
+        {
+            // the player's own flashlight, held a little below and right of the eye
+            var o = cam.SceneObject;
+            SetSpot(eye + o.Right * 0.15f - o.Up * 0.12f, forward, 28f, 48f, new EngineColor(1f, 0.95f, 0.82f), 1.6f);
+        }
+    }
+
+    private void SetSpot(Vector3 pos, Vector3 dir, float range, float angle, EngineColor color, float intensity)
+    {
+        var outer = MathF.Cos(angle * 0.5f * MathF.PI / 180f);
+        var inner = MathF.Cos(angle * 0.3f * MathF.PI / 180f);
+        _lighting.SpotPositionRange = new Vector4(WorldToRaylib.Point(pos), range);
+        _lighting.SpotDirectionCosOuter = new Vector4(Vector3.Normalize(WorldToRaylib.Direction(dir)), outer);
+        _lighting.SpotColorCosInner = new Vector4(color.R * intensity, color.G * intensity, color.B * intensity, inner);
+    }
+
+    private void BuildList(RenderRegistry registry, float time, in ViewCone view)
+    {
+        _list.Clear();
+        Culled = 0;
+        var meshes = registry.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            if (!r.Enabled || r.Role == RenderRoles.Player)
+            {
+                continue;
+            }
+            var o = r.SceneObject;
+            var pos = o.Position;
+            var rot = o.Rotation;
+            var scale = o.LossyScale * r.Size;
+            var parts = RoleModels.For(r.Role);
+            var maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
+            Vector3 center;
+            float radius;
+            if (parts == null)
+            {
+                center = pos + Vector3.Transform(r.Offset, rot);
+                radius = 0.87f * maxScale;
+            }
+            else
+            {
+                var (h, rad) = RoleModels.Bounds(r.Role);
+                center = pos + Vector3.Transform(new Vector3(0, h * scale.Y, 0), rot);
+                radius = rad * maxScale;
+            }
+            if (!view.Sees(center, radius))
+            {
+                Culled++;
+                continue;
+            }
+            var depth = Vector3.DistanceSquared(center, view.Eye);
+            if (parts == null)
+            {
+                var world = _meshes.Pivot(r.Shape) * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rot)
+                    * Matrix4x4.CreateTranslation(center);
+                ref var it = ref _list.Add();
+                it.Model = WorldToRaylib.Transform(world);
+                it.Color = ToRl(r.Color);
+                it.Shape = r.Shape;
+                it.Emissive = r.Emissive;
+                it.Depth = depth;
+                if (r.Label.Length > 0)
+                {
+                    AddLabel(r, center + Vector3.Transform(new Vector3(0, 0.6f * scale.Y, 0), rot), depth);
+                }
+                continue;
+            }
+            var pose = PoseFor(r, time);
+            var objectWorld = Matrix4x4.CreateScale(o.LossyScale * r.Size) * Matrix4x4.CreateTranslation(r.Offset)
+                * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
+            var root = Matrix4x4.CreateRotationX(Rad(pose.RootPitch)) * Matrix4x4.CreateTranslation(0, pose.Lift, 0);
+            var torso = About(new Vector3(0, 0.9f, 0), Matrix4x4.CreateRotationX(Rad(pose.Torso)));
+            var rootWorld = root * objectWorld;
+            var torsoWorld = torso * rootWorld;
+            for (var p = 0; p < parts.Length; p++)
+            {
+                ref readonly var part = ref parts[p];
+                if (part.Bone == Bone.Blink && !pose.BlinkOn)
+                {
+                    continue;
+                }
+                var local = Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(part.Center);
+                Matrix4x4 world = part.Bone switch
+                {
+                    Bone.Torso => local * About(part.Joint, Matrix4x4.Identity) * torsoWorld,
+                    Bone.Head => local * About(part.Joint, Matrix4x4.CreateRotationX(Rad(pose.Head))) * torsoWorld,
+                    Bone.ArmL => local * About(part.Joint, Matrix4x4.CreateRotationZ(Rad(-pose.ArmSpread)) * Matrix4x4.CreateRotationX(Rad(pose.ArmL))) * torsoWorld,
+                    Bone.ArmR => local * About(part.Joint, Matrix4x4.CreateRotationZ(Rad(pose.ArmSpread)) * Matrix4x4.CreateRotationX(Rad(pose.ArmR))) * torsoWorld,
+                    Bone.LegL => local * About(part.Joint, Matrix4x4.CreateRotationX(Rad(pose.LegL))) * rootWorld,
+                    Bone.LegR => local * About(part.Joint, Matrix4x4.CreateRotationX(Rad(pose.LegR))) * rootWorld,
+                    Bone.Leaf => local * About(part.Joint, Matrix4x4.CreateRotationY(Rad(pose.LeafYaw))) * rootWorld,
+                    Bone.Spin => local * Matrix4x4.CreateRotationY(Rad(pose.SpinYaw)) * rootWorld,
+                    _ => local * rootWorld,
+                };
+                ref var it = ref _list.Add();
+                it.Model = WorldToRaylib.Transform(_meshes.Pivot(part.Shape) * world);
+                var c = part.Tinted ? r.Color.WithAlpha(part.Color.A) : part.Color;
+                it.Color = ToRl(c.WithAlpha(c.A * r.Color.A));
+                it.Shape = part.Shape;
+                it.Emissive = part.Emissive || r.Emissive && part.Tinted;
+                it.Depth = depth;
+            }
+            if (r.Label.Length > 0)
+            {
+                var above = r.Role == RenderRoles.Door ? new Vector3(0.6f, 1.75f, 0) : new Vector3(0, 0.45f, 0);
+                AddLabel(r, Vector3.Transform(above, objectWorld), depth);
+            }
+        }
+        _list.Sort();
+    }
+
+    private Pose PoseFor(MeshRenderer r, float time)
+    {
+        var role = r.Role;
+        Pose pose;
+        switch (role)
+        {
+            case RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Victim or RenderRoles.Ghost or RenderRoles.Door:
+            {
+                var s = State(r, time, out var normalized);
+                if (role == RenderRoles.Door)
+                {
+                    pose = default;
+                    pose.LeafYaw = PoseRules.DoorYaw(s.Kind, normalized);
+                    return pose;
+                }
+                pose = PoseRules.Creature(s.Kind, normalized, time - s.KindSince, time + (r.SceneObject.GetHashCode() & 63));
+                if (role == RenderRoles.Ghost)
+                {
+                    pose.Lift += 0.35f + 0.12f * MathF.Sin(time * 2.1f + (r.SceneObject.GetHashCode() & 15));
+                    pose.LegL = pose.LegR = 0;
+                    pose.ArmL = -40 + 15 * MathF.Sin(time * 1.7f);
+                    pose.ArmR = -40 + 15 * MathF.Sin(time * 1.9f + 1);
+                    pose.ArmSpread = 20;
+                }
+                else if (role == RenderRoles.Victim && s.Kind == StateKind.Idle)
+                {
+                    pose.ArmR = -160 + 18 * MathF.Sin(time * 7f); // waving for help
+                    pose.ArmSpread = 10;
+                }
+                return pose;
+            }
+            case RenderRoles.Key or RenderRoles.KeyCard:
+                pose = default;
+                pose.SpinYaw = time * 110f;
+                pose.Lift = 0.06f * MathF.Sin(time * 2.5f);
+                return pose;
+            case RenderRoles.EndZone:
+                pose = default;
+                pose.SpinYaw = time * 40f;
+                return pose;
+            case RenderRoles.Helicopter:
+                pose = default;
+                pose.BlinkOn = time - MathF.Floor(time) < 0.5f;
+                return pose;
+            default:
+                return default;
+        }
+    }
+
+    private InstanceState State(MeshRenderer r, float time, out float normalized)
+    {
+        if (!_states.TryGetValue(r, out var s))
+        {
+            s = new InstanceState { Animator = r.SceneObject.GetComponentInParent<Animator>(), KindSince = time };
+            _states[r] = s;
+        }
+        normalized = 0;
+        var a = s.Animator;
+        if (a == null || a.IsDestroyed || !a.IsActiveAndEnabled)
+        {
+            return s;
+        }
+        var name = a.CurrentStateName;
+        if (!ReferenceEquals(name, s.LastStateName))
+        {
+            s.LastStateName = name;
+            var kind = PoseRules.Classify(name);
+            if (kind != s.Kind)
+            {
+                s.Kind = kind;
+                s.KindSince = time;
+            }
+        }
+        normalized = a.NormalizedTime;
+        return s;
+    }
+
+    private void AddLabel(MeshRenderer r, Vector3 at, float depth)
+    {
+        if (_labelCount == MaxLabels || depth > LabelDistance * LabelDistance)
+        {
+            return;
+        }
+        _labels[_labelCount++] = new WorldLabel(r.Label, at, r.Color, depth);
+    }
+
+    private static Matrix4x4 About(Vector3 joint, Matrix4x4 rotation) =>
+        Matrix4x4.CreateTranslation(-joint) * rotation * Matrix4x4.CreateTranslation(joint);
+
+    private static float Rad(float degrees) => degrees * (MathF.PI / 180f);
+
+    public static RlColor ToRl(EngineColor c) => new(
+        (byte)(Math.Clamp(c.R, 0, 1) * 255 + 0.5f),
+        (byte)(Math.Clamp(c.G, 0, 1) * 255 + 0.5f),
+        (byte)(Math.Clamp(c.B, 0, 1) * 255 + 0.5f),
+        (byte)(Math.Clamp(c.A, 0, 1) * 255 + 0.5f));
+
+    public void Dispose()
+    {
+        _shader.Dispose();
+        _meshes.Dispose();
+    }
+}
