@@ -1,0 +1,46 @@
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Storage;
+using NightRescue.Game.Frontend;
+using NightRescue.Game.Progress;
+
+namespace ShopSystem;
+
+/// <summary>
+/// First-run seeding: on the first start gives the player 600 coins and writes the designers'
+/// catalogue to the save file, then records "GameStarted" = 1 (only once the file is written, so a
+/// failed write seeds again next time). Every later start only asks for an interstitial.
+/// </summary>
+public sealed class InitializeSaveData : Component
+{
+    private ShopData shopData = DesignerCatalogue.Create();
+
+    /// <summary>The catalogue this seeding writes (set by the scene).</summary>
+    public void SetCatalogue(ShopData catalogue) => shopData = catalogue;
+
+    protected override void OnStart()
+    {
+        var prefs = Engine.Services.Get<PreferenceStore>();
+        if (prefs.GetInt(ProgressKeys.GameStarted) == 1)
+        {
+            if (AdsManager.instance != null)
+            {
+                AdsManager.instance.ShowInterstitial();
+            }
+            return;
+        }
+
+        prefs.SetInt(ProgressKeys.Coins, 600);
+        try
+        {
+            CatalogueFile.Write(CatalogueFile.SavePath(Engine.Services.Get<DataFolder>()), shopData);
+        }
+        catch (IOException e)
+        {
+            // "GameStarted" stays unwritten: the next start seeds again.
+            Log.Write("error saving Data : " + e.Message);
+            return;
+        }
+        Log.Write("saved");
+        prefs.SetInt(ProgressKeys.GameStarted, 1);
+    }
+}
