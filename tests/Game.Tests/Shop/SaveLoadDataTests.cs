@@ -1,0 +1,96 @@
+using NightRescue.Game.Progress;
+using NightRescue.Game.Tests.Ads;
+using ShopSystem;
+
+namespace NightRescue.Game.Tests.Shop;
+
+[Collection(GameStatics.Name)]
+public sealed class SaveLoadDataTests
+{
+    private static ShopData Designers() => new()
+    {
+        ShopItems = [ShopScreen.Item("Designers' rifle", true, 0, 0), ShopScreen.Item("Shotgun", false, 100, 0)],
+    };
+
+    private static ShopScreen Open(GameRig rig)
+    {
+        rig.Prefs.SetInt(ProgressKeys.GameStarted, 1);
+        rig.Prefs.SetInt(ProgressKeys.Coins, 500);
+        ShopScreen screen = null!;
+        rig.Host.Load(s => screen = ShopScreen.Build(s, Designers()), "store");
+        rig.Host.Step();
+        return screen;
+    }
+
+    private static void BuyShotgun(ShopScreen s)
+    {
+        s.NextBtn.Click();
+        s.UnlockBtn.Click();
+    }
+
+    [Fact]
+    public void A_file_that_parses_replaces_the_designers_catalogue()
+    {
+        using var rig = new GameRig();
+        var file = Designers();
+        file.ShopItems[0].itemName = "Saved rifle";
+        CatalogueFile.Write(rig.SavePath, file);
+        var s = Open(rig);
+        Assert.Equal("Saved rifle", s.Name.Text);
+        Assert.Contains("loaded", rig.Host.Lines);
+    }
+
+    [Theory]
+    [InlineData("{\"selectedIndex\":0,\"ShopItems\":[")]
+    [InlineData("")]
+    [InlineData("{\"selectedIndex\":5,\"ShopItems\":[{\"itemName\":\"A\",\"isUnlocked\":true,\"UnlockCost\":0,\"UnlockedLevel\":0,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1}]}]}")]
+    [InlineData("{\"selectedIndex\":0,\"ShopItems\":[{\"itemName\":\"A\",\"isUnlocked\":true,\"UnlockCost\":0,\"UnlockedLevel\":0,\"itemLevel\":[]}]}")]
+    [InlineData("{\"selectedIndex\":0,\"ShopItems\":[]}")]
+    public void A_broken_file_keeps_the_designers_catalogue_with_one_line_and_is_kept_before_the_next_purchase(string broken)
+    {
+        using var rig = new GameRig();
+        Directory.CreateDirectory(rig.Folder.Path);
+        File.WriteAllText(rig.SavePath, broken);
+        rig.Host.Log.ClearCaptured();
+
+        var s = Open(rig);
+
+        Assert.Equal("Designers' rifle", s.Name.Text);
+        var line = Assert.Single(rig.Host.Lines);
+        Assert.StartsWith("save file not loaded", line, StringComparison.Ordinal);
+        Assert.Equal(broken, File.ReadAllText(rig.SavePath + ".corrupt"));
+
+        BuyShotgun(s);
+        Assert.True(CatalogueFile.Read(rig.SavePath).Data!.ShopItems[1].isUnlocked);
+        Assert.Equal(broken, File.ReadAllText(rig.SavePath + ".corrupt"));
+        Assert.Equal(400, rig.Prefs.GetInt(ProgressKeys.Coins));
+    }
+
+    [Fact]
+    public void A_missing_file_keeps_the_designers_catalogue_with_one_line()
+    {
+        using var rig = new GameRig();
+        var s = Open(rig);
+        Assert.Equal("Designers' rifle", s.Name.Text);
+        Assert.Single(rig.Host.Lines, l => l.StartsWith("save file not loaded", StringComparison.Ordinal));
+        Assert.DoesNotContain("loaded", rig.Host.Lines);
+        BuyShotgun(s);
+        Assert.True(CatalogueFile.Read(rig.SavePath).IsLoaded);
+    }
+
+    [Fact]
+    public void A_file_that_cannot_be_read_is_never_overwritten_and_the_purchase_stops()
+    {
+        using var rig = new GameRig();
+        Directory.CreateDirectory(rig.SavePath); // something that cannot be read as the file
+        File.WriteAllText(Path.Combine(rig.SavePath, "inside"), "keep me");
+        var s = Open(rig);
+
+        BuyShotgun(s);
+
+        Assert.Contains(rig.Host.Lines, l => l.StartsWith("error saving Data : ", StringComparison.Ordinal));
+        Assert.Equal(500, rig.Prefs.GetInt(ProgressKeys.Coins)); // neither the coins
+        Assert.Equal("Buy 100", s.Unlock.Text); // nor the labels moved on
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(rig.SavePath, "inside")));
+    }
+}
