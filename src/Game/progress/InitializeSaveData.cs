@@ -12,7 +12,7 @@ namespace ShopSystem;
 /// </summary>
 public sealed class InitializeSaveData : Component
 {
-    private ShopData shopData = DesignerCatalogue.Create();
+    private ShopData shopData = new();
 
     /// <summary>The catalogue this seeding writes (set by the scene).</summary>
     public void SetCatalogue(ShopData catalogue) => shopData = catalogue;
@@ -29,6 +29,12 @@ public sealed class InitializeSaveData : Component
             return;
         }
 
+        if (shopData.ShopItems.Count == 0)
+        {
+            // Seeding an empty catalogue would leave a save file the shop and the loadout cannot use.
+            Log.Write("InitializeSaveData: no catalogue is set in the scene; nothing seeded");
+            return;
+        }
         prefs.SetInt(ProgressKeys.Coins, 600);
         try
         {

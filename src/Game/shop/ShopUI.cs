@@ -14,7 +14,7 @@ namespace ShopSystem;
 /// </summary>
 public sealed class ShopUI : Component
 {
-    public ShopData shopData = DesignerCatalogue.Create();
+    public ShopData shopData = new();
     public SceneObject[] carModels = [];
     public UIText? unlockBtnText;
     public UIText? upgradeBtnText;
@@ -55,6 +55,12 @@ public sealed class ShopUI : Component
         else
         {
             Log.Write("ShopUI: SaveLoadData is not set in the scene; purchases will not be saved");
+        }
+        if (shopData.ShopItems.Count == 0 || shopData.selectedIndex < 0 || shopData.selectedIndex >= shopData.ShopItems.Count)
+        {
+            Log.Write("ShopUI: the scene's catalogue has no item to open on; the shop stays closed");
+            Enabled = false;
+            return;
         }
         _selectedIndex = _currentIndex = shopData.selectedIndex;
         SetText(totalCoinsText, totalCoins);

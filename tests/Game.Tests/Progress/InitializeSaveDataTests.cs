@@ -83,9 +83,21 @@ public sealed class InitializeSaveDataTests
 
         rig.Prefs.SetInt(ProgressKeys.Coins, 50);
         rig.Host.Log.ClearCaptured();
-        rig.Host.Load(s => s.CreateObject("Seeding").AddComponent<InitializeSaveData>(), "Again");
+        rig.Host.Load(s => s.CreateObject("Seeding").AddComponent<InitializeSaveData>().SetCatalogue(Catalogue()), "Again");
         rig.Host.Step();
         Assert.Equal(600, rig.Prefs.GetInt(ProgressKeys.Coins));
         Assert.Contains(rig.Host.Lines, l => l.StartsWith("error saving Data : ", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void A_seeding_left_without_a_catalogue_writes_nothing_and_says_so()
+    {
+        using var rig = new GameRig();
+        rig.Host.Load(s => s.CreateObject("Seeding").AddComponent<InitializeSaveData>());
+        rig.Host.Step();
+        Assert.False(File.Exists(rig.SavePath));
+        Assert.Equal(0, rig.Prefs.GetInt(ProgressKeys.Coins));
+        Assert.Equal(0, rig.Prefs.GetInt(ProgressKeys.GameStarted));
+        Assert.Single(rig.Host.Lines, l => l.StartsWith("InitializeSaveData: no catalogue", StringComparison.Ordinal));
     }
 }
