@@ -40,7 +40,10 @@ public sealed class MissionSelectionPanel : Component
                 Unlock(k - 1);
             }
         }
-        // ad request: added with the advertising manager
+        if (AdsManager.instance != null)
+        {
+            AdsManager.instance.ShowInterstitial();
+        }
     }
 
     private void Unlock(int i)
