@@ -2,6 +2,7 @@ using System.Diagnostics;
 using NightRescue.Engine.Ads;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
+using NightRescue.Engine.Platform;
 using NightRescue.Engine.Storage;
 using NightRescue.Game.Frontend;
 
@@ -26,13 +27,12 @@ public sealed class AdsBench : IBenchmark
         StorageServices.Install(host.Engine, data.Folder);
         InputServices.Install(host.Engine);
         var ads = AdNetwork.Install(host.Engine, new AdNetworkSettings { FillRate = 0.5, LoadLatencySeconds = 0.5f, InitializationSeconds = 0.1f });
+        host.Engine.Services.Set(new BuildSettings { AdSdkKey = new string('k', 86), InterstitialAdUnitId = "0123456789abcdef", RewardedAdUnitId = "fedcba9876543210" });
         AdsManager.instance = null;
         AdsManager manager = null!;
         host.Load(s =>
         {
             manager = s.CreateObject("AdsManager").AddComponent<AdsManager>();
-            manager.mySdkKey = new string('k', 86);
-            manager.SetAdUnitIds("0123456789abcdef", "fedcba9876543210");
         });
 
         void Frame(int i)

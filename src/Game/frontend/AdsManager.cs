@@ -17,8 +17,9 @@ public sealed class AdsManager : Component
     /// <summary>The key handed to the ad network; empty takes the build's. Never written to the log.</summary>
     public string mySdkKey = "";
 
-    private string adInterstitialUnitId = "";
-    private string RewardedadUnitId = "";
+    // Empty takes the build's ad unit ids; a scene may set its own.
+    internal string adInterstitialUnitId = "";
+    internal string RewardedadUnitId = "";
     private int _rewardedretryAttempt;
     private int _interstitialretryAttempt;
 
@@ -33,17 +34,6 @@ public sealed class AdsManager : Component
     private readonly List<AdSubscription> _subscriptions = new();
     private bool _interstitialSubscribed;
     private bool _rewardedSubscribed;
-
-    /// <summary>Sets the two ad unit ids in place of the build's (a scene or a test).</summary>
-    public void SetAdUnitIds(string interstitialUnitId, string rewardedUnitId)
-    {
-        adInterstitialUnitId = interstitialUnitId;
-        RewardedadUnitId = rewardedUnitId;
-    }
-
-    public string InterstitialUnitId => adInterstitialUnitId;
-
-    public string RewardedUnitId => RewardedadUnitId;
 
     protected override void OnStart()
     {

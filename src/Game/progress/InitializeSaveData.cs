@@ -12,10 +12,8 @@ namespace ShopSystem;
 /// </summary>
 public sealed class InitializeSaveData : Component
 {
-    private ShopData shopData = new();
-
-    /// <summary>The catalogue this seeding writes (set by the scene).</summary>
-    public void SetCatalogue(ShopData catalogue) => shopData = catalogue;
+    // The designers' catalogue, set by the scene.
+    internal ShopData shopData = new();
 
     protected override void OnStart()
     {

@@ -4,7 +4,7 @@ using NightRescue.Game.Frontend;
 
 namespace NightRescue.Game.Tests.Ads;
 
-[Collection(GameStatics.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class AdsManagerTests
 {
     // Times (game time) at which the unit received load requests, and at which loads failed.

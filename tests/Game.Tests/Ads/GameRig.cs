@@ -53,7 +53,8 @@ internal sealed class GameRig : IDisposable
     {
         var m = s.CreateObject("AdsManager").AddComponent<AdsManager>();
         m.mySdkKey = SdkKey;
-        m.SetAdUnitIds(InterstitialId, RewardedId);
+        m.adInterstitialUnitId = InterstitialId;
+        m.RewardedadUnitId = RewardedId;
         return m;
     }
 

@@ -6,7 +6,7 @@ using ShopSystem;
 
 namespace NightRescue.Game.Tests.Progress;
 
-[Collection(GameStatics.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class InitializeSaveDataTests
 {
     private static ShopData Catalogue() => new()
@@ -28,7 +28,7 @@ public sealed class InitializeSaveDataTests
             rig.Host.Step(2);
             Assert.True(rig.Ads.IsInterstitialReady(GameRig.InterstitialId));
         }
-        rig.Host.Load(s => s.CreateObject("Seeding").AddComponent<InitializeSaveData>().SetCatalogue(Catalogue()), "Seeding");
+        rig.Host.Load(s => s.CreateObject("Seeding").AddComponent<InitializeSaveData>().shopData = Catalogue(), "Seeding");
         rig.Host.Step();
     }
 
@@ -83,7 +83,7 @@ public sealed class InitializeSaveDataTests
 
         rig.Prefs.SetInt(ProgressKeys.Coins, 50);
         rig.Host.Log.ClearCaptured();
-        rig.Host.Load(s => s.CreateObject("Seeding").AddComponent<InitializeSaveData>().SetCatalogue(Catalogue()), "Again");
+        rig.Host.Load(s => s.CreateObject("Seeding").AddComponent<InitializeSaveData>().shopData = Catalogue(), "Again");
         rig.Host.Step();
         Assert.Equal(600, rig.Prefs.GetInt(ProgressKeys.Coins));
         Assert.Contains(rig.Host.Lines, l => l.StartsWith("error saving Data : ", StringComparison.Ordinal));

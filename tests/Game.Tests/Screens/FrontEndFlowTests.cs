@@ -13,17 +13,17 @@ namespace NightRescue.Game.Tests.Screens;
 /// A run across small stand-in scenes: consent, main menu, mission selection, the mission level
 /// behind the loading bar, the success panel and back to the main menu through an interstitial.
 /// </summary>
-[Collection(GameStatics.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class FrontEndFlowTests
 {
     private static SceneList Build() => new(
         new SceneDefinition("Consent", s =>
         {
             GameRig.AddAdsManager(s);
-            s.CreateObject("Seeding").AddComponent<InitializeSaveData>().SetCatalogue(new ShopData
+            s.CreateObject("Seeding").AddComponent<InitializeSaveData>().shopData = new ShopData
             {
                 ShopItems = [new ShopItem { itemName = "Rifle", isUnlocked = true, itemLevel = [new ItemInfo()] }],
-            });
+            };
             var consent = s.CreateObject("Consent").AddComponent<Consent>();
             s.CreateObject("Agree").AddComponent<UIButton>().OnClick.Bind(consent, nameof(Consent.SetConsent));
         }),

@@ -10,7 +10,7 @@ using NightRescue.Game.Tests.Ads;
 namespace NightRescue.Game.Tests.Screens;
 
 /// <summary>Death, the game-over panel and a rewarded video, in one small level.</summary>
-[Collection(GameStatics.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class RevivalFlowTests
 {
     private sealed class Level

@@ -6,7 +6,7 @@ using NightRescue.Game.Tests.Ads;
 
 namespace NightRescue.Game.Tests.Screens;
 
-[Collection(GameStatics.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class SuccessPanelTests
 {
     [Theory]

@@ -4,7 +4,7 @@ using ShopSystem;
 
 namespace NightRescue.Game.Tests.Shop;
 
-[Collection(GameStatics.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class SaveLoadDataTests
 {
     private static ShopData Designers() => new()

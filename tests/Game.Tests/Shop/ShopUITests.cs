@@ -6,7 +6,7 @@ using ShopSystem;
 
 namespace NightRescue.Game.Tests.Shop;
 
-[Collection(GameStatics.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class ShopUITests
 {
     private static ShopData FourItems() => new()

@@ -4,7 +4,7 @@ using NightRescue.Game.Tests.Ads;
 
 namespace NightRescue.Game.Tests.Shop;
 
-[Collection(GameStatics.Name)]
+[Collection(GameStateCollection.Name)]
 public sealed class StoreTests
 {
     [Theory]
