@@ -53,4 +53,25 @@ public sealed class SuccessPanelTests
         Assert.True(hud.IsDestroyed);
         Assert.Equal(1f, rig.Engine.Time.TimeScale);
     }
+
+    [Fact]
+    public void Success_without_a_running_game_manager_pays_the_base_reward_and_says_why()
+    {
+        using var rig = new GameRig();
+        rig.Prefs.SetInt(ProgressKeys.Mission, 3);
+        SceneObject panel = null!;
+        rig.Host.Load(s =>
+        {
+            panel = s.CreateObject("SuccessPanel");
+            panel.SetActive(false);
+            var success = panel.AddComponent<Game_Succssess_Manger>();
+            success.radarCanvas = s.CreateObject("Radar");
+            success.KilledMonstersText = s.CreateObject("Kills", panel).AddComponent<UIText>();
+            success.EarnedMoneyText = s.CreateObject("Money", panel).AddComponent<UIText>();
+        });
+        panel.SetActive(true);
+        Assert.Equal(40, rig.Prefs.GetInt(ProgressKeys.Coins));
+        Assert.Equal(4, rig.Prefs.GetInt(ProgressKeys.Mission));
+        Assert.Single(rig.Host.Lines, l => l.StartsWith("Game_Succssess_Manger: no game manager", StringComparison.Ordinal));
+    }
 }
