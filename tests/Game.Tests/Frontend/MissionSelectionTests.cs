@@ -20,6 +20,11 @@ public sealed class MissionSelectionTests : IDisposable
     private UIImage _vignette = null!;
     private SceneObject[] _slides = [];
 
+    public MissionSelectionTests()
+    {
+        AdsManager.instance = null; // no ad manager: the panel must do without one
+    }
+
     public void Dispose() => _f.Dispose();
 
     /// <summary>The selection scene: twenty locked entries except those <paramref name="openInScene"/> leaves open, and an inactive loading screen.</summary>
