@@ -15,7 +15,7 @@ internal static class EnemyFixture
     /// <summary>
     /// A monster standing on its feet at <paramref name="at"/>, facing +Z: a rigid body that neither
     /// falls nor is pushed, a trigger capsule as its hit volume, a navigation agent, the shared
-    /// controller, a roar source, a health bar (0 to 100) and two trigger hands reaching 1.6 ahead.
+    /// controller, a roar source, a health bar (0 to 100) and two trigger hands reaching 2.2 ahead.
     /// </summary>
     public static SceneObject Monster(Scene s, AnimatorController controller, Vector3 at, string name = "Howler")
     {
@@ -36,14 +36,14 @@ internal static class EnemyFixture
         bar.MaxValue = 100;
         bar.Value = 100;
         m.AddComponent<EnemyHealth>().HealSlider = bar;
-        foreach (var side in new[] { -0.35f, 0.35f })
+        foreach (var side in new[] { -0.2f, 0.2f })
         {
             var hand = s.CreateObject(side < 0 ? "Hand.L" : "Hand.R", m);
             hand.Tag = "EnemyHands";
-            hand.LocalPosition = new Vector3(side, 1.3f, 1.0f);
+            hand.LocalPosition = new Vector3(side, 1.0f, 1.0f);
             var box = hand.AddComponent<BoxCollider>();
             box.IsTrigger = true;
-            box.Size = new Vector3(0.3f, 0.4f, 1.2f);
+            box.Size = new Vector3(0.3f, 0.8f, 2.4f); // long arms: the monster pitches up at a taller player
             hand.AddComponent<HitBox>();
         }
         m.AddComponent<EnemyAiBehaviour>();

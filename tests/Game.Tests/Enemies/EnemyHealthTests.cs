@@ -9,7 +9,7 @@ using NightRescue.Game.Mission;
 
 namespace NightRescue.Game.Tests.Enemies;
 
-[Collection(GameManagerCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public class EnemyHealthTests
 {
     private static (MonsterRig Rig, GameManager Manager, Collider Bullet) Make(float startingHealth = 100f)

@@ -7,7 +7,7 @@ using NightRescue.Game.Mission;
 
 namespace NightRescue.Game.Tests.Enemies;
 
-[Collection(GameManagerCollection.Name)]
+[Collection(GameStateCollection.Name)]
 public class GhostControllerTests
 {
     private sealed class Rig
