@@ -1,8 +1,11 @@
 using System.Numerics;
+using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Navigation;
 using NightRescue.Engine.Rendering;
+using NightRescue.Game.Doors;
 using NightRescue.Game.Mission;
+using NightRescue.Game.Presentation;
 using NightRescue.Scenes.Level.Data;
 
 namespace NightRescue.Scenes.Level;
@@ -35,17 +38,29 @@ public static class MissionLevelScene
         levelManager.Missions = groups;
         levelManager.PlayerPosition = points;
 
+        // the player before the mission groups (ghosts and monsters look for it), but after the set-up,
+        // so the chosen group is switched on before the player's objectives count its victims
+        var rig = PlayerRig.Create(scene, points[0]);
+        Night(rig.Camera.GetComponent<Camera>()!);
+        var objectives = rig.Player.AddComponent<missionManager>();
+        var hits = rig.Player.AddComponent<Player>();
+        hits.getHitSound = LevelSounds.GetHit();
+        var fail = rig.Player.AddComponent<MissionFail>();
+        fail.RecieveDamge = DamageFlash(scene);
+        rig.Camera.AddComponent<InteractScript>();
+
+        var ctx = new LevelContext(b, rig.Player);
         var missions = new SceneObject[MissionTable.Count];
+        var pads = new SceneObject[MissionTable.Count];
         var missionRoot = scene.CreateObject("Missions");
         for (var i = 0; i < missions.Length; i++)
         {
-            missions[i] = scene.CreateObject("Mission" + (i + 1), missionRoot);
-            missions[i].SetActive(false);
+            var (group, enemies, pad) = MissionGroupFactory.Create(ctx, missionRoot, MissionTable.All[i]);
+            missions[i] = group;
+            pads[i] = pad;
+            SetEnemyGroup(objectives, i + 1, enemies);
         }
         missionsManager.Missions = missions;
-
-        var rig = PlayerRig.Create(scene, points[0]);
-        Night(rig.Camera.GetComponent<Camera>()!);
 
         var guns = scene.CreateObject("GunManager").AddComponent<GunManager>();
         guns.Ak47 = rig.Ak47;
@@ -57,7 +72,85 @@ public static class MissionLevelScene
         guns.SniperAmmo = rig.SniperAmmo;
         guns.RPGAmmo = rig.RPGAmmo;
 
-        LevelHud.Create(scene, rig);
+        var sounds = scene.CreateObject("LevelSounds");
+        var locked = scene.CreateObject("lockedDoor", sounds).AddComponent<AudioSource>();
+        locked.Clip = LevelSounds.DoorLocked();
+        locked.SpatialBlend = 0f;
+        var opened = scene.CreateObject("openDoor", sounds).AddComponent<AudioSource>();
+        opened.Clip = LevelSounds.DoorOpen();
+        opened.SpatialBlend = 0f;
+
+        var heli = Helicopter(scene, missions, pads);
+        objectives.Helicopter_Came = heli;
+
+        var hud = LevelHud.Create(scene, rig);
+        var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();
+        manager.GhostNun = ctx.Ghosts.ToArray();
+        manager.KilledAmountText = hud.KilledAmountText;
+        manager.radarCanvas = hud.RadarCanvas;
+        rig.Health.Died.Bind(manager, nameof(GameManager.MissionfAIL));
+        rig.Health.Damaged.Bind(fail, nameof(MissionFail.OnRecieveDamge));
+
+        var objective = hud.Canvas.AddComponent<MissionObjective>();
+        objective.Objectives = objectives;
+        objective.Text = hud.ObjectiveText;
+        objective.Helicopter = heli;
+
+        LevelScreens.Create(scene, hud, manager, objectives);
+    }
+
+    private static void SetEnemyGroup(missionManager m, int mission, SceneObject group)
+    {
+        var field = typeof(missionManager).GetField($"Mission{mission}_Enemies")
+            ?? throw new InvalidOperationException($"missionManager has no enemy group field for mission {mission}.");
+        field.SetValue(m, group);
+    }
+
+    /// <summary>The red flash left where the player was hurt; it removes itself.</summary>
+    private static SceneObject DamageFlash(Scene scene)
+    {
+        var fx = scene.CreateTemplate("DamageFlash");
+        var light = fx.AddComponent<Light>();
+        light.Color = new Color(1f, 0.1f, 0.05f);
+        light.Range = 3f;
+        light.Intensity = 1.5f;
+
+        return fx;
+    }
+
+    private static SceneObject Helicopter(Scene scene, SceneObject[] missions, SceneObject[] pads)
+    {
+        var heli = scene.CreateObject("RescueHelicopter");
+        var body = heli.AddComponent<MeshRenderer>();
+        body.Shape = MeshShape.Capsule;
+        body.Size = new Vector3(2.4f, 2.2f, 6f);
+        body.Color = LevelPalette.Helicopter;
+        body.Role = LevelPalette.RoleHelicopter;
+        body.Label = "RESCUE";
+        var beacon = heli.AddComponent<Light>();
+        beacon.Kind = LightKind.Spot;
+        beacon.Range = 30f;
+        beacon.SpotAngle = 35f;
+        beacon.Intensity = 2f;
+        var rotor = scene.CreateObject("Rotor", heli);
+        rotor.LocalPosition = new Vector3(0, 1.4f, 0);
+        rotor.LocalRotation = MathX.Euler(new Vector3(90, 0, 0));
+        var blades = rotor.AddComponent<MeshRenderer>();
+        blades.Size = new Vector3(9f, 0.3f, 0.08f);
+        blades.Color = new Color(0.2f, 0.2f, 0.2f);
+        blades.Role = LevelPalette.RoleHelicopter;
+        var spin = heli.AddComponent<Roate_hELI>();
+        spin.Fan = rotor;
+        spin.Speed = 120f;
+        var noise = heli.AddComponent<AudioSource>();
+        noise.Clip = LevelSounds.Rotor();
+        noise.Loop = true;
+        noise.PlayOnAwake = true;
+        var arrival = heli.AddComponent<HelicopterArrival>();
+        arrival.MissionGroups = missions;
+        arrival.Pads = pads;
+        heli.SetActive(false);
+        return heli;
     }
 
     /// <summary>The grid the monsters, ghosts and the autoplay bot walk on, baked once per level load.</summary>

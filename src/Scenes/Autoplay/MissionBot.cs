@@ -1,0 +1,359 @@
+using System.Numerics;
+using NightRescue.Engine.Character;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Input;
+using NightRescue.Engine.Navigation;
+using NightRescue.Engine.Physics;
+using NightRescue.Game.Doors;
+using NightRescue.Game.Enemies;
+using NightRescue.Game.Mission;
+using NightRescue.Scenes.Level;
+using NightRescue.Scenes.Level.Data;
+using GameKey = NightRescue.Game.Doors.Key;
+
+namespace NightRescue.Scenes.Autoplay;
+
+/// <summary>
+/// Plays one mission through the input layer only: it walks the navigation grid to each key it
+/// can reach, then to each victim, then to the helicopter pad; it turns and taps the trigger at
+/// monsters that are close and in view, backs off from them, and steps away from ghosts.
+/// Everything it looks at is gathered once when the level starts.
+/// </summary>
+public sealed class MissionBot
+{
+    private const float GhostKeepAway = 5.5f;
+    private const float FightRange = 16f;
+    private const float ShotInterval = 0.45f;
+
+    private readonly Scene _scene;
+    private readonly InputState _input;
+    private readonly NavigationSystem _nav;
+    private readonly PhysicsWorld _physics;
+    private readonly SceneObject _player;
+    private readonly Health _health;
+    private readonly FirstPersonController _controller;
+    private readonly SceneObject _camera;
+    private readonly missionManager _objectives;
+    private readonly List<VitimGirlVoice> _victims = new();
+    private readonly List<GameKey> _keys = new();
+    private readonly List<(Door Door, DoorwaySpec Way)> _doors = new();
+    private readonly List<EnemyHealth> _monsters = new();
+    private readonly List<GhostController> _ghosts = new();
+    private readonly NavPath _path = new(64);
+    private readonly NavPath _probe = new(64);
+    private SceneObject? _endZone;
+    private Vector3 _target;
+    private bool _hasTarget;
+    private int _corner;
+    private float _replanIn;
+    private float _nextShot;
+    private bool _triggerDown;
+    private Vector3 _lastPos;
+    private float _stuckFor;
+    private float _sidestepFor;
+    private float _sidestepSign = 1f;
+
+    public MissionBot(Scene scene, InputState input)
+    {
+        _scene = scene;
+        _input = input;
+        _nav = scene.GetSystem<NavigationSystem>();
+        _physics = scene.GetSystem<PhysicsWorld>();
+        _player = scene.FindWithTag("Player") ?? throw new InvalidOperationException("The level has no player.");
+        _health = _player.GetComponent<Health>()!;
+        _controller = _player.GetComponent<FirstPersonController>()!;
+        _camera = _player.FindChild(ShooterCharacter.CameraName) ?? _player;
+        _objectives = _player.GetComponent<missionManager>()!;
+        for (var n = 1; n <= MissionTable.Count; n++)
+        {
+            var group = scene.Find("Mission" + n);
+            if (group == null)
+            {
+                continue;
+            }
+            group.GetComponentsInChildren(_victims, includeInactive: true);
+            group.GetComponentsInChildren(_keys, includeInactive: true);
+            group.GetComponentsInChildren(_monsters, includeInactive: true);
+            group.GetComponentsInChildren(_ghosts, includeInactive: true);
+            var doors = new List<Door>();
+            group.GetComponentsInChildren(doors, includeInactive: true);
+            foreach (var d in doors)
+            {
+                _doors.Add((d, CompoundLayout.DoorwayNamed(d.SceneObject.Name["Door_".Length..])));
+            }
+            _endZone = group.FindDescendant(MissionGroupFactory.EndZoneName);
+        }
+        _lastPos = _player.Position;
+    }
+
+    /// <summary>Sets this frame's input. <paramref name="dt"/> is the game time of the frame.</summary>
+    public void Drive(float dt)
+    {
+        var look = 0f;
+        var pitch = 0f;
+        var move = Vector3.Zero;
+        var fire = false;
+        if (_health.IsDead || dt <= 0f)
+        {
+            Apply(0, 0, Vector3.Zero, false);
+            return;
+        }
+        var me = _player.Position;
+
+        var enemy = ClosestThreat(me);
+        if (enemy != null)
+        {
+            var aimAt = enemy.SceneObject.Position;
+            (look, pitch) = Aim(aimAt);
+            var d = Horizontal(aimAt - me).Length();
+            if (MathF.Abs(look) < 8f && _nextShot <= 0f)
+            {
+                fire = true;
+                _nextShot = ShotInterval;
+            }
+            if (d < 6f)
+            {
+                move = -Vector3.Normalize(Horizontal(aimAt - me)); // keep out of its reach
+            }
+        }
+        _nextShot -= dt;
+
+        if (move == Vector3.Zero)
+        {
+            move = Walk(me, dt);
+            if (enemy == null && move != Vector3.Zero)
+            {
+                (look, pitch) = Aim(me + move * 5f + new Vector3(0, ShooterCharacter.EyeHeight, 0));
+            }
+        }
+        var ghost = ClosestGhost(me);
+        if (ghost != null)
+        {
+            var away = Horizontal(me - ghost.SceneObject.Position);
+            if (away.LengthSquared() > 1e-4f)
+            {
+                move = Vector3.Normalize(Vector3.Normalize(away) * 2f + move);
+            }
+        }
+        Stuck(me, dt, ref move);
+        Apply(look, pitch, move, fire);
+    }
+
+    private Vector3 Walk(Vector3 me, float dt)
+    {
+        _replanIn -= dt;
+        if (_replanIn <= 0f || !_hasTarget)
+        {
+            _replanIn = 0.5f;
+            _hasTarget = ChooseTarget(me, out _target) && _nav.FindPath(me, _target, _path);
+            _corner = 0;
+        }
+        if (!_hasTarget)
+        {
+            return Vector3.Zero;
+        }
+        var corners = _path.Corners;
+        while (_corner < corners.Length - 1 && Horizontal(corners[_corner] - me).Length() < 0.6f)
+        {
+            _corner++;
+        }
+        if (_corner >= corners.Length)
+        {
+            return Vector3.Zero;
+        }
+        var to = Horizontal(corners[_corner] - me);
+        return to.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(to);
+    }
+
+    /// <summary>The nearest key it can reach without a door it cannot open; then the nearest victim; then the pad.</summary>
+    private bool ChooseTarget(Vector3 me, out Vector3 target)
+    {
+        target = default;
+        var best = float.MaxValue;
+        foreach (var k in _keys)
+        {
+            if (k.IsDestroyed || !k.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            Consider(me, k.SceneObject.Position, ref best, ref target);
+        }
+        if (best < float.MaxValue)
+        {
+            return true;
+        }
+        foreach (var v in _victims)
+        {
+            if (v.saved || !v.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            Consider(me, v.SceneObject.Position, ref best, ref target);
+        }
+        if (best < float.MaxValue)
+        {
+            return true;
+        }
+        if (_objectives.VictimsLeft <= 0 && _endZone != null)
+        {
+            target = _endZone.Position with { Y = 0.9f };
+            return true;
+        }
+        return false;
+    }
+
+    private void Consider(Vector3 me, Vector3 place, ref float best, ref Vector3 target)
+    {
+        if (!_nav.FindPath(me, place, _probe))
+        {
+            return;
+        }
+        foreach (var (door, way) in _doors)
+        {
+            if (door.SceneObject.ActiveInHierarchy && door.Locked && !(GlobalVariables.TryGet((int)door.lockType, out var held) && held)
+                && DoorwayMath.PathCrosses(way, me, _probe.Corners))
+            {
+                return;
+            }
+        }
+        var length = 0f;
+        var from = me;
+        foreach (var c in _probe.Corners)
+        {
+            length += Horizontal(c - from).Length();
+            from = c;
+        }
+        if (length < best)
+        {
+            best = length;
+            target = place;
+        }
+    }
+
+    private EnemyHealth? ClosestThreat(Vector3 me)
+    {
+        EnemyHealth? best = null;
+        var bestD = FightRange;
+        var eye = _camera.Position;
+        foreach (var m in _monsters)
+        {
+            if (m.IsDestroyed || !m.IsAlive || !m.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var p = m.SceneObject.Position;
+            var d = Vector3.Distance(p, me);
+            if (d >= bestD)
+            {
+                continue;
+            }
+            var dir = p - eye;
+            if (_physics.Raycast(eye, Vector3.Normalize(dir), out var hit, dir.Length()) && hit.Collider.SceneObject != m.SceneObject)
+            {
+                continue; // behind a wall
+            }
+            best = m;
+            bestD = d;
+        }
+        return best;
+    }
+
+    private GhostController? ClosestGhost(Vector3 me)
+    {
+        GhostController? best = null;
+        var bestD = GhostKeepAway;
+        foreach (var g in _ghosts)
+        {
+            if (g.IsDestroyed || !g.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+            var d = Horizontal(g.SceneObject.Position - me).Length();
+            if (d < bestD)
+            {
+                best = g;
+                bestD = d;
+            }
+        }
+        return best;
+    }
+
+    /// <summary>Degrees to turn (yaw right positive) and to tilt (down positive) to look at a point.</summary>
+    private (float Yaw, float Pitch) Aim(Vector3 at)
+    {
+        var eye = _camera.Position;
+        var dir = at - eye;
+        var flat = Horizontal(dir);
+        if (flat.LengthSquared() < 1e-4f)
+        {
+            return (0, 0);
+        }
+        var fwd = Horizontal(_player.Forward);
+        var yaw = MathF.Atan2(fwd.X * flat.Z - fwd.Z * flat.X, Vector3.Dot(fwd, flat)) * (180f / MathF.PI);
+        var wantPitch = -MathF.Atan2(dir.Y, flat.Length()) * (180f / MathF.PI);
+        return (-yaw, wantPitch - _controller.Pitch);
+    }
+
+    private void Stuck(Vector3 me, float dt, ref Vector3 move)
+    {
+        if (_sidestepFor > 0f)
+        {
+            _sidestepFor -= dt;
+            move = new Vector3(move.Z, 0, -move.X) * _sidestepSign + move * 0.3f;
+        }
+        if (move != Vector3.Zero && Horizontal(me - _lastPos).Length() < 0.02f * dt * 60f)
+        {
+            _stuckFor += dt;
+            if (_stuckFor > 1.2f)
+            {
+                _stuckFor = 0f;
+                _sidestepFor = 0.8f;
+                _sidestepSign = -_sidestepSign;
+                _replanIn = 0f;
+            }
+        }
+        else
+        {
+            _stuckFor = 0f;
+        }
+        _lastPos = me;
+    }
+
+    private void Apply(float yawDegrees, float pitchDegrees, Vector3 move, bool fire)
+    {
+        var sens = _controller.LookSensitivity;
+        var turn = Math.Clamp(yawDegrees, -45f, 45f) / sens;
+        var tilt = -Math.Clamp(pitchDegrees, -20f, 20f) / sens;
+        _input.SetAxis("Mouse X", turn);
+        _input.SetAxis("Mouse Y", tilt);
+        var fwd = Horizontal(_player.Forward);
+        var right = new Vector3(fwd.Z, 0, -fwd.X);
+        if (fwd.LengthSquared() > 1e-6f)
+        {
+            fwd = Vector3.Normalize(fwd);
+            right = Vector3.Normalize(new Vector3(fwd.Z, 0, -fwd.X));
+        }
+        _input.SetAxis("Vertical", Vector3.Dot(move, fwd));
+        _input.SetAxis("Horizontal", Vector3.Dot(move, right));
+        _input.SetKey(Engine.Input.Key.LeftShift, move != Vector3.Zero);
+        // a tap: pressed this frame, let go the next
+        _triggerDown = fire && !_triggerDown;
+        _input.SetPointerButton(PointerButton.Primary, _triggerDown);
+    }
+
+    /// <summary>What the bot is doing, for diagnostics.</summary>
+    public string Status => $"target {(_hasTarget ? _target.ToString() : "none")} corner {_corner}/{_path.Count} ts {_scene.Engine.Time.TimeScale}";
+
+    /// <summary>Stops every input the bot holds.</summary>
+    public void Release()
+    {
+        _input.SetAxis("Mouse X", 0);
+        _input.SetAxis("Mouse Y", 0);
+        _input.SetAxis("Vertical", 0);
+        _input.SetAxis("Horizontal", 0);
+        _input.SetKey(Engine.Input.Key.LeftShift, false);
+        _input.SetPointerButton(PointerButton.Primary, false);
+    }
+
+    private static Vector3 Horizontal(Vector3 v) => new(v.X, 0, v.Z);
+}

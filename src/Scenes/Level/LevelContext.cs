@@ -1,0 +1,40 @@
+using NightRescue.Engine.Animation;
+using NightRescue.Engine.Audio;
+using NightRescue.Engine.Core;
+using NightRescue.Game.Enemies;
+
+namespace NightRescue.Scenes.Level;
+
+/// <summary>What the level's factories share while the scene is built: the player, one animation controller for every monster, one for every door, the effect templates and sounds, and the ghosts placed so far.</summary>
+public sealed class LevelContext
+{
+    public LevelContext(LevelBuilder builder, SceneObject player)
+    {
+        Builder = builder;
+        Player = player;
+        MonsterController = MonsterAnimatorController.Create();
+        DoorController = DoorFactory.CreateController();
+        Roars = [LevelSounds.Roar(0), LevelSounds.Roar(1), LevelSounds.Roar(2)];
+        ThankYou = LevelSounds.ThankYou();
+        RescueEffect = VictimFactory.CreateRescueEffect(builder.Scene);
+    }
+
+    public LevelBuilder Builder { get; }
+
+    public Scene Scene => Builder.Scene;
+
+    public SceneObject Player { get; }
+
+    public AnimatorController MonsterController { get; }
+
+    public AnimatorController DoorController { get; }
+
+    public AudioClip[] Roars { get; }
+
+    public AudioClip ThankYou { get; }
+
+    public SceneObject RescueEffect { get; }
+
+    /// <summary>Every ghost of every mission, for the game manager's list.</summary>
+    public List<SceneObject> Ghosts { get; } = new();
+}

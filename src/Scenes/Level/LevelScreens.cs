@@ -1,0 +1,81 @@
+using System.Numerics;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.UI;
+using NightRescue.Game.Mission;
+using NightRescue.Scenes.Ui;
+
+namespace NightRescue.Scenes.Level;
+
+/// <summary>
+/// The level's own screens over the HUD: the pause button and pause screen, the two game-over
+/// panels (menu and retry), the success panel with the kills, the pay and the Next button, and the
+/// "rescue everyone first" notice of the end zone.
+/// </summary>
+public sealed class LevelScreens
+{
+    private LevelScreens()
+    {
+    }
+
+    public SceneObject SuccessPanel { get; private set; } = null!;
+
+    public UIText KilledMonstersText { get; private set; } = null!;
+
+    public UIText EarnedMoneyText { get; private set; } = null!;
+
+    public UIButton NextButton { get; private set; } = null!;
+
+    public SceneObject GameOver1 { get; private set; } = null!;
+
+    public SceneObject GameOver2 { get; private set; } = null!;
+
+    public SceneObject PauseButton { get; private set; } = null!;
+
+    public SceneObject PausePanel { get; private set; } = null!;
+
+    public SceneObject KillAllNotice { get; private set; } = null!;
+
+    public static LevelScreens Create(Scene scene, LevelHud hud, GameManager manager, missionManager objectives)
+    {
+        var canvas = UiKit.Canvas(scene, "LevelScreens", sortOrder: 10);
+        var s = new LevelScreens();
+
+        s.PauseButton = UiKit.Button(canvas, "PauseButton", "II", UiPlace.At(new Vector2(1f, 1f), new Vector2(-200f, -36f), new Vector2(56f, 48f)), ButtonStyle.Quiet).SceneObject;
+        s.PauseButton.Tag = LevelHud.HudTemp;
+        s.PausePanel = UiKit.Panel(canvas, "PausePanel", UiPlace.Centered(0f, 0f, 420f, 330f)).SceneObject;
+        UiKit.Title(s.PausePanel, "PAUSED", fromTop: 24f, size: UiTheme.HeadingSize);
+        UiKit.Button(s.PausePanel, "ResumeButton", "Resume", UiPlace.Centered(0f, 30f, 260f, 52f), ButtonStyle.Primary);
+        UiKit.Button(s.PausePanel, "RetryButton", "Retry", UiPlace.Centered(0f, -34f, 260f, 52f));
+        UiKit.Button(s.PausePanel, "MenuButton", "Main menu", UiPlace.Centered(0f, -98f, 260f, 52f), ButtonStyle.Quiet);
+        s.PausePanel.SetActive(false);
+
+        s.GameOver1 = GameOverPanel(canvas, "GameOver1panel", "YOU DIED", "Watch a video to get back up");
+        s.GameOver2 = GameOverPanel(canvas, "SecondGameOverPanel", "YOU DIED AGAIN", "One more video, one more chance");
+        manager.GameOver1panel = s.GameOver1;
+        manager.SecondGameOverPanel = s.GameOver2;
+
+        s.SuccessPanel = UiKit.Panel(canvas, "MissionSuccessPanel", UiPlace.Centered(0f, 0f, 520f, 360f)).SceneObject;
+        UiKit.Title(s.SuccessPanel, "MISSION COMPLETE", fromTop: 24f, size: UiTheme.HeadingSize);
+        s.KilledMonstersText = UiKit.Text(s.SuccessPanel, "KilledMonsters", "", UiPlace.Centered(0f, 30f, 440f, 40f), UiTheme.BodySize, color: UiTheme.Text);
+        s.EarnedMoneyText = UiKit.Text(s.SuccessPanel, "EarnedMoney", "", UiPlace.Centered(0f, -20f, 440f, 40f), UiTheme.BodySize, color: UiTheme.Gold);
+        s.NextButton = UiKit.Button(s.SuccessPanel, "NextButton", "Next", UiPlace.Centered(0f, -110f, 240f, 56f), ButtonStyle.Primary);
+        s.SuccessPanel.SetActive(false);
+        objectives.MissionSuccessPanel = s.SuccessPanel;
+
+        s.KillAllNotice = LevelHud.Notice(canvas, "Mission_Kill_All", "Rescue every victim first");
+        objectives.Mission_Kill_All = s.KillAllNotice;
+        _ = hud;
+        return s;
+    }
+
+    private static SceneObject GameOverPanel(SceneObject canvas, string name, string title, string hint)
+    {
+        var panel = UiKit.Panel(canvas, name, UiPlace.Centered(0f, 0f, 520f, 320f)).SceneObject;
+        UiKit.Title(panel, title, fromTop: 24f, size: UiTheme.HeadingSize);
+        UiKit.Text(panel, "Hint", hint, UiPlace.Centered(0f, 20f, 460f, 40f), UiTheme.BodySize, color: UiTheme.TextDim);
+        UiKit.Button(panel, "RetryButton", "Watch video", UiPlace.Centered(0f, -50f, 260f, 52f), ButtonStyle.Primary);
+        UiKit.Button(panel, "MenuButton", "Main menu", UiPlace.Centered(0f, -114f, 260f, 52f), ButtonStyle.Quiet);
+        panel.SetActive(false);
+        return panel;
+    }
+}
