@@ -1,0 +1,90 @@
+using System.Diagnostics;
+using NightRescue.Desktop.Tests.Architecture;
+using NightRescue.Scenes;
+
+namespace NightRescue.Desktop.Tests.Smoke;
+
+/// <summary>
+/// Runs the real game in a window under a virtual display (software GL) for every scene of the
+/// build list and for a mission in play, and checks that each run ends well with a picture on it.
+/// Where there is no display and no xvfb-run, the tests say they were skipped.
+/// </summary>
+public sealed class WindowSmokeTests : IDisposable
+{
+    private readonly string _dir = Path.Combine(Path.GetTempPath(), "nr-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public static TheoryData<string> SceneNames()
+    {
+        var data = new TheoryData<string>();
+        var list = GameBuild.CreateSceneList();
+        for (var i = 0; i < list.Count; i++)
+        {
+            data.Add(list[i].Name);
+        }
+        return data;
+    }
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir))
+        {
+            Directory.Delete(_dir, recursive: true);
+        }
+    }
+
+    [SkippableTheory]
+    [MemberData(nameof(SceneNames))]
+    public void Every_scene_of_the_build_list_draws(string scene) =>
+        RunAndCheck(["--scene", scene, "--frames", "45"], scene);
+
+    [SkippableFact]
+    public void A_mission_in_play_draws() => RunAndCheck(["--mission", "1", "--frames", "90"], "mission-1");
+
+    [SkippableFact]
+    public void The_screenshot_folder_is_made_when_missing() =>
+        RunAndCheck(["--frames", "3"], Path.Combine("deeper", "still", "first"));
+
+    private void RunAndCheck(string[] args, string name)
+    {
+        var wrapper = Display.Wrapper();
+        Skip.If(wrapper == null, "no display: neither DISPLAY nor xvfb-run is available");
+        var shot = Path.Combine(_dir, name + ".png");
+        var psi = wrapper!.Value.Use
+            ? new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll() } }
+            : new ProcessStartInfo("dotnet") { ArgumentList = { GameDll() } };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+        psi.ArgumentList.Add("--data-dir");
+        psi.ArgumentList.Add(Path.Combine(_dir, "data"));
+        psi.ArgumentList.Add("--screenshot");
+        psi.ArgumentList.Add(shot);
+        psi.ArgumentList.Add("--windowed");
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEndAsync();
+        Assert.True(p.WaitForExit(60_000), "the game did not end within a minute");
+        var log = stdout.Result + stderr.Result;
+        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}:\n{log}");
+        Assert.True(File.Exists(shot), "no screenshot:\n" + log);
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours >= 8, $"the picture is blank: {png.DistinctColours} colours");
+    }
+
+    private static string GameDll()
+    {
+        // the test build carries a copy of the game next to it
+        var local = Path.Combine(AppContext.BaseDirectory, "NightRescue.dll");
+        if (File.Exists(Path.Combine(AppContext.BaseDirectory, "NightRescue.runtimeconfig.json")))
+        {
+            return local;
+        }
+        var config = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name; // Debug or Release
+        return RaylibStaysInDesktopTests.FindRepoFile("src", "Desktop", "bin", config, "net10.0", "NightRescue.dll");
+    }
+}
