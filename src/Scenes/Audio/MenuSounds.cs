@@ -1,5 +1,6 @@
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
+using NightRescue.Game.Mission;
 
 namespace NightRescue.Scenes.Audio;
 
@@ -47,6 +48,7 @@ public static class MenuSounds
         source.PlayOnAwake = true;
         source.SpatialBlend = 0f;
         source.Group = AudioGroup.Interface;
+        template.AddComponent<DestroySOund>();
         return template;
     }
 }

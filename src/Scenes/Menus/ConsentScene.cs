@@ -17,6 +17,8 @@ public static class ConsentScene
         MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 22f);
         MenuStage.Yard(scene);
 
+        // The run's ad manager starts here and stays for the whole run.
+        scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         var consent = scene.CreateObject("Consent").AddComponent<Consent>();
 
         var canvas = UiKit.Canvas(scene);

@@ -2,8 +2,11 @@ using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Frontend;
+using NightRescue.Game.Shop;
+using NightRescue.Scenes.Catalogue;
 using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Ui;
+using ShopSystem;
 
 namespace NightRescue.Scenes.Menus;
 
@@ -14,16 +17,16 @@ namespace NightRescue.Scenes.Menus;
 /// </summary>
 public static class MainMenuScene
 {
-    // Gun store: number, name, price (0: free, no purchase operation).
-    private static readonly (int Number, string Name, int Price)[] StoreGuns =
+    // Gun store: number, name, price (0: free), and the store's operations for it (no buy operation: none bound).
+    private static readonly (int Number, string Name, int Price, string? Buy, string? Purchase, string Use)[] StoreGuns =
     [
-        (1, "Pocket Pistol", 500),
-        (2, "Service Pistol", 0),
-        (3, "Machine Pistol", 1500),
-        (4, "Carbine", 2000),
-        (5, "Pump Shotgun", 2500),
-        (6, "Flare Gun", 0),
-        (7, "Light Machine Gun", 3500),
+        (1, "Pocket Pistol", 500, nameof(store.BuyOne), nameof(store.PurchaseOneYes), nameof(store.UseOneGun)),
+        (2, "Service Pistol", 0, null, null, nameof(store.UseTwoGun)),
+        (3, "Machine Pistol", 1500, nameof(store.BuyThree), nameof(store.PurchaseThreeYes), nameof(store.UseThreeGun)),
+        (4, "Carbine", 2000, nameof(store.BuyFour), nameof(store.PurchaseFourYes), nameof(store.UseFourGun)),
+        (5, "Pump Shotgun", 2500, nameof(store.BuyFive), nameof(store.PurchaseFiveYes), nameof(store.UseFiveGun)),
+        (6, "Flare Gun", 0, null, null, nameof(store.UseSixGun)),
+        (7, "Light Machine Gun", 3500, null, nameof(store.PurchaseSevenYes), nameof(store.UseSevenGun)),
     ];
 
     public static void Build(Scene scene)
@@ -31,6 +34,11 @@ public static class MainMenuScene
         var camera = MenuStage.Camera(scene, new Vector3(-1f, 1.7f, -3f), new Vector3(1.5f, 2.6f, 12f));
         camera.SceneObject.AddComponent<ShaderControl.Effect>();
         MenuStage.Yard(scene);
+
+        // The ad manager of a run normally comes from the consent screen; this one then removes itself.
+        scene.CreateObject("AdsManager").AddComponent<AdsManager>();
+        // Seeds a first run's coins and save file before the shop or a mission can be entered.
+        scene.CreateObject("InitializeSaveData").AddComponent<InitializeSaveData>().shopData = DesignersCatalogue.Create();
 
         var menu = scene.CreateObject("MainMenuController").AddComponent<MainMenuController>();
         menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuSounds.Click());
@@ -117,25 +125,55 @@ public static class MainMenuScene
     private static SceneObject BuildGunStore(SceneObject canvas)
     {
         var panel = UiKit.Panel(canvas, "GunStorePanel", UiPlace.Centered(0f, -10f, 780f, 640f)).SceneObject;
+        var shop = panel.AddComponent<store>();
+        var purchases = new List<(UIButton Buy, int Number, string Name, int Price, string Purchase)>();
         UiKit.Text(panel, "Heading", "Gun Store", UiPlace.TopStrip(50f, 16f, 20f), UiTheme.HeadingSize);
         UiKit.Text(panel, "Note", "Trial guns on credit: the price comes off your gun-store balance.",
             UiPlace.TopStrip(26f, 64f, 30f), UiTheme.SmallSize, color: UiTheme.TextDim);
         for (var i = 0; i < StoreGuns.Length; i++)
         {
-            var (number, name, price) = StoreGuns[i];
+            var (number, name, price, buy, purchase, use) = StoreGuns[i];
             var y = -120f - i * 62f;
             var top = new Vector2(0.5f, 1f);
             UiKit.Text(panel, "Gun" + number + "Name", name, UiPlace.At(top, new Vector2(-200f, y), new Vector2(300f, 40f)), UiTheme.BodySize, TextAlignment.Left);
             UiKit.Text(panel, "Gun" + number + "Price", price == 0 ? "Free" : price.ToString(System.Globalization.CultureInfo.InvariantCulture),
                 UiPlace.At(top, new Vector2(30f, y), new Vector2(120f, 40f)), UiTheme.BodySize, TextAlignment.Right, UiTheme.Gold);
-            if (price > 0)
+            if (purchase != null)
             {
-                UiKit.Button(panel, "Gun" + number + "BuyButton", "Buy", UiPlace.At(top, new Vector2(165f, y), new Vector2(110f, 46f)));
+                var buyButton = UiKit.Button(panel, "Gun" + number + "BuyButton", "Buy", UiPlace.At(top, new Vector2(165f, y), new Vector2(110f, 46f)));
+                if (buy != null)
+                {
+                    buyButton.OnClick.Bind(shop, buy);
+                }
+                purchases.Add((buyButton, number, name, price, purchase));
             }
-            UiKit.Button(panel, "Gun" + number + "UseButton", "Use", UiPlace.At(top, new Vector2(290f, y), new Vector2(110f, 46f)), ButtonStyle.Primary);
+            UiKit.Button(panel, "Gun" + number + "UseButton", "Use", UiPlace.At(top, new Vector2(290f, y), new Vector2(110f, 46f)), ButtonStyle.Primary)
+                .OnClick.Bind(shop, use);
+        }
+        // Confirmations come after the rows, so they lie over them.
+        foreach (var (buyButton, number, name, price, purchase) in purchases)
+        {
+            var confirm = BuildConfirm(panel, shop, number, name, price, purchase);
+            buyButton.OnClick.AddListener(() => confirm.SetActive(true));
         }
         var close = UiKit.Button(panel, "CloseButton", "Close", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 46f)));
         close.OnClick.AddListener(() => panel.SetActive(false));
         return panel;
+    }
+
+    // "Buy the Carbine for 2000?" with yes (the purchase) and no; hidden until its buy button is pressed.
+    private static SceneObject BuildConfirm(SceneObject panel, store shop, int number, string name, int price, string purchase)
+    {
+        var shade = UiKit.Image(panel, "Gun" + number + "Confirm", "", UiPlace.Fill(), UiTheme.Shade).SceneObject;
+        var box = UiKit.Panel(shade, "Box", UiPlace.Centered(0f, 0f, 460f, 200f)).SceneObject;
+        UiKit.Text(box, "Question", "Buy the " + name + " for " + price.ToString(System.Globalization.CultureInfo.InvariantCulture) + "?",
+            UiPlace.TopStrip(50f, 30f, 20f), UiTheme.BodySize + 2f);
+        var yes = UiKit.Button(box, "YesButton", "Yes", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(-100f, 50f), new Vector2(170f, 50f)), ButtonStyle.Primary);
+        yes.OnClick.Bind(shop, purchase);
+        yes.OnClick.AddListener(() => shade.SetActive(false));
+        var no = UiKit.Button(box, "NoButton", "No", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(100f, 50f), new Vector2(170f, 50f)));
+        no.OnClick.AddListener(() => shade.SetActive(false));
+        shade.SetActive(false);
+        return shade;
     }
 }

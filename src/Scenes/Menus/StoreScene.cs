@@ -6,6 +6,7 @@ using NightRescue.Game.Presentation;
 using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Catalogue;
 using NightRescue.Scenes.Ui;
+using ShopSystem;
 
 namespace NightRescue.Scenes.Menus;
 
@@ -78,7 +79,28 @@ public static class StoreScene
 
         var (noCash, closeNoCash) = BuildNoCashPanel(canvas);
         var soundClick = MenuSounds.Template(scene, "SoundClick", MenuSounds.Deny());
-        _ = (models, totalCoins, home, previous, next, name, level, power, magazine, unlock, unlockLabel, upgrade, upgradeLabel, noCash, closeNoCash, soundClick);
+        var screen = scene.CreateObject("ShopUI");
+        var shop = screen.AddComponent<ShopUI>();
+        var saveLoad = screen.AddComponent<SaveLoadData>();
+        saveLoad.shopUI = shop;
+        shop.SaveLoadData = saveLoad;
+        shop.shopData = DesignersCatalogue.Create();
+        shop.carModels = models;
+        shop.unlockBtnText = unlockLabel;
+        shop.upgradeBtnText = upgradeLabel;
+        shop.levelText = level;
+        shop.carNameText = name;
+        shop.PowerText = power;
+        shop.ClipSizeText = magazine;
+        shop.totalCoinsText = totalCoins;
+        shop.unlockBtn = unlock;
+        shop.upgradeBtn = upgrade;
+        shop.nextBtn = next;
+        shop.previousBtn = previous;
+        shop.HomeBtn = home;
+        shop.CloseNoEnoughCashBtn = closeNoCash;
+        shop.NoEnoughCashPanel = noCash;
+        shop.SoundClick = soundClick;
     }
 
     // A caption over a figure; returns the figure's text.

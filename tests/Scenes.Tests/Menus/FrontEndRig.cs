@@ -3,6 +3,8 @@ using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
 using NightRescue.Engine.Storage;
 using NightRescue.Engine.UI;
+using NightRescue.Game.Frontend;
+using NightRescue.Game.Mission;
 
 namespace NightRescue.Scenes.Tests.Menus;
 
@@ -16,6 +18,9 @@ internal sealed class FrontEndRig : IDisposable
 
     public FrontEndRig(int width = 1280, int height = 720)
     {
+        // The run's managers are static: each rig starts a run of its own.
+        AdsManager.instance = null;
+        GameManager.Instance = null;
         Host = new HeadlessHost(GameBuild.CreateSceneList());
         GameServices.Install(Host.Engine, new GameServiceOptions { DataDir = _data.Root });
         UI = Host.Engine.Services.Get<UIService>();
@@ -84,5 +89,10 @@ internal sealed class FrontEndRig : IDisposable
         || line.Contains("missing", StringComparison.OrdinalIgnoreCase)
         || line.Contains("corrupt", StringComparison.OrdinalIgnoreCase);
 
-    public void Dispose() => _data.Dispose();
+    public void Dispose()
+    {
+        AdsManager.instance = null;
+        GameManager.Instance = null;
+        _data.Dispose();
+    }
 }
