@@ -5,26 +5,13 @@ using NightRescue.Game.Mission;
 namespace NightRescue.Scenes.Audio;
 
 /// <summary>
-/// The front end's sounds, made in code: a short dull click for buttons and a low buzz for a
-/// refused purchase, plus the click-sound template the screens copy (it plays on its first
-/// activation and removes itself).
+/// The front end's sounds: a low buzz for a refused purchase (the shared clips come from
+/// <see cref="ClipGenerator"/>), the night's drone behind the menus, and the click-sound template
+/// the screens copy (it plays on its first activation and removes itself).
 /// </summary>
 public static class MenuSounds
 {
     private const int Rate = 22050;
-
-    /// <summary>A 60 ms click: a decaying 1.2 kHz tone over a thump.</summary>
-    public static AudioClip Click()
-    {
-        var samples = new float[Rate * 60 / 1000];
-        for (var i = 0; i < samples.Length; i++)
-        {
-            var t = i / (float)Rate;
-            var decay = MathF.Exp(-t * 70f);
-            samples[i] = decay * (0.55f * MathF.Sin(2f * MathF.PI * 1200f * t) + 0.35f * MathF.Sin(2f * MathF.PI * 180f * t));
-        }
-        return new AudioClip("ui-click", samples, Rate) { Caption = "[click]" };
-    }
 
     /// <summary>A 250 ms low buzz: two detuned tones, for "not enough coins".</summary>
     public static AudioClip Deny()
@@ -37,6 +24,19 @@ public static class MenuSounds
             samples[i] = envelope * 0.4f * (MathF.Sign(MathF.Sin(2f * MathF.PI * 110f * t)) * 0.5f + MathF.Sin(2f * MathF.PI * 117f * t));
         }
         return new AudioClip("ui-deny", samples, Rate) { Caption = "[buzz]" };
+    }
+
+    /// <summary>The night's drone, looping quietly behind a menu.</summary>
+    public static AudioSource Ambience(Scene scene)
+    {
+        var source = scene.CreateObject("Ambience").AddComponent<AudioSource>();
+        source.Clip = MenuClips.For(scene.Engine).Drone;
+        source.Loop = true;
+        source.PlayOnAwake = true;
+        source.SpatialBlend = 0f;
+        source.Volume = 0.5f;
+        source.Group = AudioGroup.Ambience;
+        return source;
     }
 
     /// <summary>A template that plays <paramref name="clip"/> when copied into the scene.</summary>

@@ -2,6 +2,7 @@ using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Frontend;
+using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Ui;
 
 namespace NightRescue.Scenes.Menus;
@@ -20,6 +21,7 @@ public static class ConsentScene
         // The run's ad manager starts here and stays for the whole run.
         scene.CreateObject("AdsManager").AddComponent<AdsManager>();
         var consent = scene.CreateObject("Consent").AddComponent<Consent>();
+        MenuSounds.Ambience(scene);
 
         var canvas = UiKit.Canvas(scene);
         UiKit.Backdrop(canvas).Color = UiTheme.Backdrop.WithAlpha(0.78f);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Frontend;
@@ -51,7 +52,8 @@ public static class InfoScene
         MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 18f);
 
         var menu = scene.CreateObject("MainMenuController").AddComponent<MainMenuController>();
-        menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuSounds.Click());
+        menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuClips.For(scene.Engine).Click);
+        MenuSounds.Ambience(scene);
 
         var canvas = UiKit.Canvas(scene);
         UiKit.Backdrop(canvas);

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
 using NightRescue.Engine.UI;
@@ -44,7 +45,8 @@ public static class LevelSelectScene
     public static void Build(Scene scene)
     {
         var menu = scene.CreateObject("MainMenuController").AddComponent<MainMenuController>();
-        menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuSounds.Click());
+        menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuClips.For(scene.Engine).Click);
+        MenuSounds.Ambience(scene);
 
         MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 18f);
 

@@ -1,5 +1,7 @@
 using System.Numerics;
+using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
+using NightRescue.Engine.Platform;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Frontend;
 using NightRescue.Game.Shop;
@@ -41,7 +43,8 @@ public static class MainMenuScene
         scene.CreateObject("InitializeSaveData").AddComponent<InitializeSaveData>().shopData = DesignersCatalogue.Create();
 
         var menu = scene.CreateObject("MainMenuController").AddComponent<MainMenuController>();
-        menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuSounds.Click());
+        menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuClips.For(scene.Engine).Click);
+        MenuSounds.Ambience(scene);
 
         var canvas = UiKit.Canvas(scene);
         var shade = UiKit.Image(canvas, "LeftShade", "", UiPlace.Fraction(0f, 0f, 0.42f, 1f), UiTheme.Backdrop.WithAlpha(0.82f));
@@ -78,7 +81,8 @@ public static class MainMenuScene
         info.OnClick.Bind(menu, nameof(MainMenuController.InfoBtn));
         exit.OnClick.Bind(menu, nameof(MainMenuController.ExitBtn));
         withdraw.OnClick.Bind(menu, nameof(MainMenuController.WithrawConsent));
-        _ = options;
+        // The desktop host answers with its options screen; headless nothing opens.
+        options.OnClick.Bind(options.SceneObject.AddComponent<OptionsOpener>(), nameof(OptionsOpener.OpenOptions));
     }
 
     private static SceneObject BuildLinksPanel(SceneObject canvas, MainMenuController menu)

@@ -78,7 +78,8 @@ public static class StoreScene
         var upgrade = UiKit.Button(info, "UpgradeButton", "Locked", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(150f, 44f), new Vector2(280f, UiTheme.ButtonHeight)), out var upgradeLabel);
 
         var (noCash, closeNoCash) = BuildNoCashPanel(canvas);
-        var soundClick = MenuSounds.Template(scene, "SoundClick", MenuSounds.Deny());
+        var soundClick = MenuSounds.Template(scene, "SoundClick", MenuClips.For(scene.Engine).Deny);
+        MenuSounds.Ambience(scene);
         var screen = scene.CreateObject("ShopUI");
         var shop = screen.AddComponent<ShopUI>();
         var saveLoad = screen.AddComponent<SaveLoadData>();

@@ -99,14 +99,18 @@ public sealed class FrontEndWalkTests
     }
 
     [Fact]
-    public void Main_menu_panels_open_every_page_toggle_the_sound_and_run_the_gun_store()
+    public void Main_menu_options_links_sound_toggle_and_gun_store_by_clicks()
     {
         using var rig = new FrontEndRig();
         var platform = (HeadlessPlatform)rig.Host.Engine.Services.Get<IPlatform>();
         var settings = rig.Host.Engine.Services.Get<BuildSettings>();
         var audio = rig.Host.Engine.Services.Get<AudioSettings>();
+        var options = new OptionsRequest(); // what the desktop host puts in
+        rig.Host.Engine.Services.Set(options);
         rig.Load(GameBuild.MainMenu);
         rig.Host.Step(2);
+        rig.Click("Canvas/OptionsButton");
+        Assert.Equal(1, options.Requests);
         Assert.False(rig.Object("Canvas/LinksPanel").ActiveSelf);
 
         rig.Click("Canvas/LinksButton");
