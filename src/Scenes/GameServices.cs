@@ -35,6 +35,9 @@ public static class GameServices
             StorageServices.Install(engine, folder);
         }
         PlatformServices.Install(engine, new HeadlessPlatform(engine), BuildSettings.Load(folder, engine.Log));
-        _ = options;
+        if (options.Autoplay)
+        {
+            engine.Services.Set(new Autoplay.AutoplayDriver(engine));
+        }
     }
 }

@@ -3,6 +3,7 @@ using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
 using NightRescue.Engine.UI;
+using NightRescue.Game.Mission;
 using NightRescue.Game.Presentation;
 using NightRescue.Scenes.Ui;
 
@@ -92,6 +93,7 @@ public sealed class LevelHud
     {
         var panel = UiKit.Panel(parent, name, UiPlace.Centered(0f, 170f, 560f, 56f)).SceneObject;
         UiKit.Text(panel, "Text", text, UiPlace.Fill(6f), UiTheme.BodySize, color: UiTheme.Text);
+        panel.AddComponent<PopupAutoHide>(); // each showing hides itself two seconds later
         panel.SetActive(false);
         return panel;
     }

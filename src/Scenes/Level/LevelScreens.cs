@@ -44,13 +44,18 @@ public sealed class LevelScreens
         s.PauseButton.Tag = LevelHud.HudTemp;
         s.PausePanel = UiKit.Panel(canvas, "PausePanel", UiPlace.Centered(0f, 0f, 420f, 330f)).SceneObject;
         UiKit.Title(s.PausePanel, "PAUSED", fromTop: 24f, size: UiTheme.HeadingSize);
-        UiKit.Button(s.PausePanel, "ResumeButton", "Resume", UiPlace.Centered(0f, 30f, 260f, 52f), ButtonStyle.Primary);
-        UiKit.Button(s.PausePanel, "RetryButton", "Retry", UiPlace.Centered(0f, -34f, 260f, 52f));
-        UiKit.Button(s.PausePanel, "MenuButton", "Main menu", UiPlace.Centered(0f, -98f, 260f, 52f), ButtonStyle.Quiet);
+        var pause = canvas.AddComponent<Pause>();
+        pause.PauseButton = s.PauseButton;
+        pause.PausePanel = s.PausePanel;
+        pause.panels = [s.PausePanel];
+        s.PauseButton.GetComponent<UIButton>()!.OnClick.Bind(pause, nameof(Pause.pause));
+        UiKit.Button(s.PausePanel, "ResumeButton", "Resume", UiPlace.Centered(0f, 30f, 260f, 52f), ButtonStyle.Primary).OnClick.Bind(pause, nameof(Pause.Resume));
+        UiKit.Button(s.PausePanel, "RetryButton", "Retry", UiPlace.Centered(0f, -34f, 260f, 52f)).OnClick.Bind(pause, nameof(Pause.retery));
+        UiKit.Button(s.PausePanel, "MenuButton", "Main menu", UiPlace.Centered(0f, -98f, 260f, 52f), ButtonStyle.Quiet).OnClick.Bind(pause, nameof(Pause.goToMainMenu));
         s.PausePanel.SetActive(false);
 
-        s.GameOver1 = GameOverPanel(canvas, "GameOver1panel", "YOU DIED", "Watch a video to get back up");
-        s.GameOver2 = GameOverPanel(canvas, "SecondGameOverPanel", "YOU DIED AGAIN", "One more video, one more chance");
+        s.GameOver1 = GameOverPanel(canvas, "GameOver1panel", "YOU DIED", "Watch a video to get back up", hud.RadarCanvas);
+        s.GameOver2 = GameOverPanel(canvas, "SecondGameOverPanel", "YOU DIED AGAIN", "One more video, one more chance", hud.RadarCanvas);
         manager.GameOver1panel = s.GameOver1;
         manager.SecondGameOverPanel = s.GameOver2;
 
@@ -59,22 +64,30 @@ public sealed class LevelScreens
         s.KilledMonstersText = UiKit.Text(s.SuccessPanel, "KilledMonsters", "", UiPlace.Centered(0f, 30f, 440f, 40f), UiTheme.BodySize, color: UiTheme.Text);
         s.EarnedMoneyText = UiKit.Text(s.SuccessPanel, "EarnedMoney", "", UiPlace.Centered(0f, -20f, 440f, 40f), UiTheme.BodySize, color: UiTheme.Gold);
         s.NextButton = UiKit.Button(s.SuccessPanel, "NextButton", "Next", UiPlace.Centered(0f, -110f, 240f, 56f), ButtonStyle.Primary);
+        var success = s.SuccessPanel.AddComponent<Game_Succssess_Manger>();
+        success.radarCanvas = hud.RadarCanvas;
+        success.KilledMonstersText = s.KilledMonstersText;
+        success.EarnedMoneyText = s.EarnedMoneyText;
+        s.NextButton.OnClick.Bind(success, nameof(Game_Succssess_Manger.Next));
+        // the mission is over: the playing HUD (stick, crosshair, objective ...) makes way for the panel
+        s.SuccessPanel.AddComponent<Off_Hudsytem>();
         s.SuccessPanel.SetActive(false);
         objectives.MissionSuccessPanel = s.SuccessPanel;
 
         s.KillAllNotice = LevelHud.Notice(canvas, "Mission_Kill_All", "Rescue every victim first");
         objectives.Mission_Kill_All = s.KillAllNotice;
-        _ = hud;
         return s;
     }
 
-    private static SceneObject GameOverPanel(SceneObject canvas, string name, string title, string hint)
+    private static SceneObject GameOverPanel(SceneObject canvas, string name, string title, string hint, SceneObject radar)
     {
         var panel = UiKit.Panel(canvas, name, UiPlace.Centered(0f, 0f, 520f, 320f)).SceneObject;
         UiKit.Title(panel, title, fromTop: 24f, size: UiTheme.HeadingSize);
         UiKit.Text(panel, "Hint", hint, UiPlace.Centered(0f, 20f, 460f, 40f), UiTheme.BodySize, color: UiTheme.TextDim);
-        UiKit.Button(panel, "RetryButton", "Watch video", UiPlace.Centered(0f, -50f, 260f, 52f), ButtonStyle.Primary);
-        UiKit.Button(panel, "MenuButton", "Main menu", UiPlace.Centered(0f, -114f, 260f, 52f), ButtonStyle.Quiet);
+        var over = panel.AddComponent<GameOver>();
+        over.radarCanvas = radar;
+        UiKit.Button(panel, "RetryButton", "Watch video", UiPlace.Centered(0f, -50f, 260f, 52f), ButtonStyle.Primary).OnClick.Bind(over, nameof(GameOver.retery));
+        UiKit.Button(panel, "MenuButton", "Main menu", UiPlace.Centered(0f, -114f, 260f, 52f), ButtonStyle.Quiet).OnClick.Bind(over, nameof(GameOver.menu));
         panel.SetActive(false);
         return panel;
     }

@@ -114,7 +114,7 @@ public static class MissionLevelScene
         light.Color = new Color(1f, 0.1f, 0.05f);
         light.Range = 3f;
         light.Intensity = 1.5f;
-
+        fx.AddComponent<DestroySOund>();
         return fx;
     }
 
