@@ -11,17 +11,20 @@ namespace NightRescue.Scenes.Menus;
 /// <summary>"Info": how to play (controls, the goal of a mission) and who made the game, with a way back.</summary>
 public static class InfoScene
 {
+    // The panels are narrow and the renderer shrinks a text to its widest line: keep lines short.
     public const string Controls =
         "W A S D  -  move\n" +
         "Mouse  -  look\n" +
         "Left button  -  shoot\n" +
         "R  -  reload\n" +
         "E  -  open doors, pick up\n" +
-        "1 to 4  -  change weapon\n" +
-        "Shift  -  run     Space  -  jump\n" +
+        "1 to 4  -  weapons\n" +
+        "Shift  -  run\n" +
+        "Space  -  jump\n" +
         "Ctrl  -  crouch\n" +
-        "Esc  -  pause     F11  -  full screen\n\n" +
-        "Keys can be changed under Options;\n" +
+        "Esc  -  pause\n" +
+        "F11  -  full screen\n\n" +
+        "Change keys in Options;\n" +
         "a game pad works too.";
 
     public const string Goal =
@@ -41,8 +44,10 @@ public static class InfoScene
 
     public const string Credits =
         "NIGHT RESCUE\n\n" +
-        "Made by the Night Rescue team:\n" +
-        "design, level, code, sound and screens.\n\n" +
+        "Made by the\n" +
+        "Night Rescue team:\n" +
+        "design, level, code,\n" +
+        "sound and screens.\n\n" +
         "Written in C# on .NET,\n" +
         "drawn through Raylib-cs.\n\n" +
         "Thank you for playing.";

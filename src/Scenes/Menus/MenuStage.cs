@@ -23,7 +23,7 @@ public static class MenuStage
         cam.FogColor = new Color(0.03f, 0.025f, 0.04f);
         cam.FogStart = 4f;
         cam.FogEnd = fogEnd;
-        cam.Ambient = new Color(0.05f, 0.04f, 0.06f);
+        cam.Ambient = new Color(0.08f, 0.07f, 0.09f);
         return cam;
     }
 
@@ -51,19 +51,26 @@ public static class MenuStage
         }
         Box(scene, root, "FenceRail", new Vector3(-2.6f, 1.4f, 6f), new Vector3(13f, 0.08f, 0.06f), new Color(0.1f, 0.09f, 0.08f));
 
-        Box(scene, root, "LampPost", new Vector3(-3f, 2f, 9f), new Vector3(0.15f, 4f, 0.15f), new Color(0.12f, 0.12f, 0.13f));
+        Box(scene, root, "LampPost", new Vector3(0.6f, 2f, 8.5f), new Vector3(0.15f, 4f, 0.15f), new Color(0.12f, 0.12f, 0.13f));
         var lampObject = scene.CreateObject("YardLamp", root);
-        lampObject.Position = new Vector3(-3f, 4.1f, 9f);
+        lampObject.Position = new Vector3(0.6f, 4.1f, 8.5f);
         var lamp = lampObject.AddComponent<Light>();
         lamp.Color = new Color(1f, 0.78f, 0.5f);
-        lamp.Intensity = 1.6f;
-        lamp.Range = 14f;
+        lamp.Intensity = 2.6f;
+        lamp.Range = 18f;
         lamp.Flicker = true;
         var bulb = lampObject.AddComponent<MeshRenderer>();
         bulb.Shape = MeshShape.Sphere;
         bulb.Size = new Vector3(0.3f);
         bulb.Color = new Color(1f, 0.85f, 0.6f);
         bulb.Emissive = true;
+        // A cold moon high behind the block, just enough to lift the silhouettes.
+        var moon = scene.CreateObject("Moonlight", root);
+        moon.Position = new Vector3(6f, 14f, 22f);
+        var moonLight = moon.AddComponent<Light>();
+        moonLight.Color = new Color(0.45f, 0.55f, 0.8f);
+        moonLight.Intensity = 0.9f;
+        moonLight.Range = 40f;
         return root;
     }
 

@@ -10,10 +10,10 @@ namespace NightRescue.Scenes.Menus;
 /// </summary>
 public static class ShopModels
 {
-    private static readonly Color Steel = new(0.32f, 0.33f, 0.36f);
-    private static readonly Color Dark = new(0.12f, 0.12f, 0.13f);
-    private static readonly Color Wood = new(0.36f, 0.22f, 0.12f);
-    private static readonly Color Olive = new(0.26f, 0.3f, 0.18f);
+    private static readonly Color Steel = new(0.45f, 0.46f, 0.5f);
+    private static readonly Color Dark = new(0.22f, 0.22f, 0.24f);
+    private static readonly Color Wood = new(0.5f, 0.3f, 0.16f);
+    private static readonly Color Olive = new(0.36f, 0.4f, 0.24f);
 
     // Per model: its parts as shape, size (cylinders and cones: width, length, depth), offset and colour.
     private static readonly Part[][] Models =

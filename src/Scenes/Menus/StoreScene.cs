@@ -20,7 +20,7 @@ public static class StoreScene
 {
     public static void Build(Scene scene)
     {
-        MenuStage.Camera(scene, new Vector3(0f, 1.55f, -2.6f), new Vector3(0f, 1.2f, 0f), fogEnd: 14f);
+        MenuStage.Camera(scene, new Vector3(0f, 1.45f, -1.9f), new Vector3(0f, 1.15f, 0f), fogEnd: 14f);
         var stage = scene.CreateObject("Stand");
         MenuStage.Box(scene, stage, "Floor", new Vector3(0f, -0.1f, 2f), new Vector3(14f, 0.2f, 14f), new Color(0.06f, 0.055f, 0.055f));
         var plinth = scene.CreateObject("Plinth", stage);
@@ -35,7 +35,7 @@ public static class StoreScene
         var light = spot.AddComponent<Light>();
         light.Kind = LightKind.Spot;
         light.Color = new Color(1f, 0.88f, 0.75f);
-        light.Intensity = 2.2f;
+        light.Intensity = 3.5f;
         light.Range = 8f;
         light.SpotAngle = 40f;
         var redGlow = scene.CreateObject("RedGlow", stage);
@@ -45,8 +45,16 @@ public static class StoreScene
         glow.Intensity = 0.8f;
         glow.Range = 5f;
 
+        var fill = scene.CreateObject("FillLight", stage);
+        fill.Position = new Vector3(0.8f, 1.6f, -1.6f);
+        var fillLight = fill.AddComponent<Light>();
+        fillLight.Color = new Color(0.7f, 0.72f, 0.8f);
+        fillLight.Intensity = 1.2f;
+        fillLight.Range = 4f;
+
         var turntable = scene.CreateObject("Turntable", stage);
-        turntable.Position = new Vector3(0f, 1.25f, 0f);
+        turntable.Position = new Vector3(0f, 1.22f, 0f);
+        turntable.LocalScale = new Vector3(1.3f);
         var models = new SceneObject[DesignersCatalogue.Count];
         for (var i = 0; i < models.Length; i++)
         {

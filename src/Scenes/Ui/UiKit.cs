@@ -27,8 +27,12 @@ public static class UiKit
         var back = Image(canvas, name, "", UiPlace.Fill(), UiTheme.Backdrop);
         var band = Image(back.SceneObject, "Band", "", UiPlace.BottomStrip(6f, 0f), UiTheme.PanelEdge);
         band.RaycastTarget = false;
-        var haze = Image(back.SceneObject, "Haze", "fog", UiPlace.Fraction(0f, 0f, 1f, 0.35f), new Color(0.25f, 0.02f, 0.03f, 0.18f));
-        haze.RaycastTarget = false;
+        // A red haze rising from the foot, in bands that thin out upwards.
+        for (var i = 0; i < 6; i++)
+        {
+            var haze = Image(back.SceneObject, "Haze" + i, "", UiPlace.Fraction(0f, 0f, 1f, 0.06f * (i + 1)), new Color(0.3f, 0.02f, 0.03f, 0.035f));
+            haze.RaycastTarget = false;
+        }
         return back;
     }
 
