@@ -87,10 +87,12 @@ public static class MainMenuScene
 
     private static SceneObject BuildLinksPanel(SceneObject canvas, MainMenuController menu)
     {
-        var panel = UiKit.Panel(canvas, "LinksPanel", UiPlace.Centered(0f, -10f, 560f, 560f)).SceneObject;
+        // A full-screen shade holds the box, so the menu behind takes no clicks while it is open.
+        var shade = UiKit.Image(canvas, "LinksPanel", "", UiPlace.Fill(), UiTheme.Shade).SceneObject;
+        var panel = UiKit.Panel(shade, "Box", UiPlace.Centered(0f, -10f, 560f, 560f)).SceneObject;
         UiKit.Text(panel, "Heading", "Links & Sound", UiPlace.TopStrip(50f, 20f, 20f), UiTheme.HeadingSize);
         var sound = UiKit.Button(panel, "SoundButton", "Sound: On", UiPlace.TopStrip(UiTheme.ButtonHeight, 86f, 60f), out var soundLabel, ButtonStyle.Primary);
-        var backAnim = panel.AddComponent<BackAnim>();
+        var backAnim = shade.AddComponent<BackAnim>();
         // Label, button name, the component and operation it calls.
         var rows = new (string Label, string Name, Component Target, string Operation)[]
         {
@@ -114,7 +116,7 @@ public static class MainMenuScene
             button.OnClick.Bind(rows[i].Target, rows[i].Operation);
         }
         var close = UiKit.Button(panel, "CloseButton", "Close", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 46f)));
-        close.OnClick.AddListener(() => panel.SetActive(false));
+        close.OnClick.AddListener(() => shade.SetActive(false));
         sound.OnClick.Bind(backAnim, nameof(BackAnim.SoundChnage));
         // The toggle keeps its state to itself; the label follows the volume it leaves behind.
         var audio = panel.Scene.Engine.Services.TryGet<NightRescue.Engine.Audio.AudioSettings>();
@@ -123,13 +125,15 @@ public static class MainMenuScene
         {
             soundLabel.Text = "Sound: Off";
         }
-        return panel;
+        return shade;
     }
 
     private static SceneObject BuildGunStore(SceneObject canvas)
     {
-        var panel = UiKit.Panel(canvas, "GunStorePanel", UiPlace.Centered(0f, -10f, 780f, 640f)).SceneObject;
-        var shop = panel.AddComponent<store>();
+        var shade = UiKit.Image(canvas, "GunStorePanel", "", UiPlace.Fill(), UiTheme.Shade).SceneObject;
+        var panel = UiKit.Panel(shade, "Box", UiPlace.Centered(0f, -10f, 780f, 640f)).SceneObject;
+        // Taking a gun switches the store's object off, which closes the whole panel.
+        var shop = shade.AddComponent<store>();
         var purchases = new List<(UIButton Buy, int Number, string Name, int Price, string Purchase)>();
         UiKit.Text(panel, "Heading", "Gun Store", UiPlace.TopStrip(50f, 16f, 20f), UiTheme.HeadingSize);
         UiKit.Text(panel, "Note", "Trial guns on credit: the price comes off your gun-store balance.",
@@ -161,8 +165,8 @@ public static class MainMenuScene
             buyButton.OnClick.AddListener(() => confirm.SetActive(true));
         }
         var close = UiKit.Button(panel, "CloseButton", "Close", UiPlace.At(new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 46f)));
-        close.OnClick.AddListener(() => panel.SetActive(false));
-        return panel;
+        close.OnClick.AddListener(() => shade.SetActive(false));
+        return shade;
     }
 
     // "Buy the Carbine for 2000?" with yes (the purchase) and no; hidden until its buy button is pressed.

@@ -115,6 +115,7 @@ public sealed class FrontEndWalkTests
 
         rig.Click("Canvas/LinksButton");
         Assert.True(rig.Object("Canvas/LinksPanel").ActiveInHierarchy);
+        Assert.Throws<InvalidOperationException>(() => rig.Click("Canvas/PlayButton")); // the open panel shades the menu
         var pages = new (string Button, string Url)[]
         {
             ("PrivacyButton", settings.PrivacyPolicyUrl),
@@ -131,34 +132,34 @@ public sealed class FrontEndWalkTests
         foreach (var (button, url) in pages)
         {
             var before = platform.OpenedUrls.Count;
-            rig.Click("Canvas/LinksPanel/" + button);
+            rig.Click("Canvas/LinksPanel/Box/" + button);
             Assert.Equal(before + 1, platform.OpenedUrls.Count);
             Assert.Equal(new Uri(url).AbsoluteUri, platform.OpenedUrls[^1]);
         }
 
-        rig.Click("Canvas/LinksPanel/SoundButton");
+        rig.Click("Canvas/LinksPanel/Box/SoundButton");
         Assert.Equal(0f, audio.ListenerVolume);
-        Assert.Equal("Sound: Off", rig.Get<UIText>("Canvas/LinksPanel/SoundButton/Label").Text);
-        rig.Click("Canvas/LinksPanel/SoundButton");
+        Assert.Equal("Sound: Off", rig.Get<UIText>("Canvas/LinksPanel/Box/SoundButton/Label").Text);
+        rig.Click("Canvas/LinksPanel/Box/SoundButton");
         Assert.Equal(1f, audio.ListenerVolume);
-        Assert.Equal("Sound: On", rig.Get<UIText>("Canvas/LinksPanel/SoundButton/Label").Text);
+        Assert.Equal("Sound: On", rig.Get<UIText>("Canvas/LinksPanel/Box/SoundButton/Label").Text);
 
-        rig.Click("Canvas/LinksPanel/CloseButton");
+        rig.Click("Canvas/LinksPanel/Box/CloseButton");
         Assert.False(rig.Object("Canvas/LinksPanel").ActiveSelf);
 
         // Gun store: buy the pocket pistol through its confirmation, then take the service pistol.
         var prefs = rig.Host.Engine.Services.Get<PreferenceStore>();
         rig.Click("Canvas/GunStoreButton");
-        rig.Click("Canvas/GunStorePanel/Gun1BuyButton");
-        Assert.True(rig.Object("Canvas/GunStorePanel/Gun1Confirm").ActiveInHierarchy);
+        rig.Click("Canvas/GunStorePanel/Box/Gun1BuyButton");
+        Assert.True(rig.Object("Canvas/GunStorePanel/Box/Gun1Confirm").ActiveInHierarchy);
         Assert.Equal(0, prefs.GetInt(ProgressKeys.Gun)); // asking is not buying
-        rig.Click("Canvas/GunStorePanel/Gun1Confirm/Box/YesButton");
-        Assert.False(rig.Object("Canvas/GunStorePanel/Gun1Confirm").ActiveSelf);
+        rig.Click("Canvas/GunStorePanel/Box/Gun1Confirm/Box/YesButton");
+        Assert.False(rig.Object("Canvas/GunStorePanel/Box/Gun1Confirm").ActiveSelf);
         Assert.Equal((-500, 1), (prefs.GetInt(ProgressKeys.Money), prefs.GetInt(ProgressKeys.Gun)));
-        rig.Click("Canvas/GunStorePanel/Gun7BuyButton");
-        rig.Click("Canvas/GunStorePanel/Gun7Confirm/Box/NoButton");
+        rig.Click("Canvas/GunStorePanel/Box/Gun7BuyButton");
+        rig.Click("Canvas/GunStorePanel/Box/Gun7Confirm/Box/NoButton");
         Assert.Equal((-500, 1), (prefs.GetInt(ProgressKeys.Money), prefs.GetInt(ProgressKeys.Gun)));
-        rig.Click("Canvas/GunStorePanel/Gun2UseButton");
+        rig.Click("Canvas/GunStorePanel/Box/Gun2UseButton");
         Assert.False(rig.Object("Canvas/GunStorePanel").ActiveSelf);
         Assert.Equal(2, prefs.GetInt(ProgressKeys.UseGun));
         Assert.Empty(rig.ErrorLines());
