@@ -46,6 +46,7 @@ public sealed class GameWindow : IDisposable
     private OptionsScreen _options = null!;
     private Captions _captions = null!;
     private RaylibAudio? _audio;
+    private NightRescue.Scenes.Autoplay.MissionBot? _bot;
     private PlayState _play = null!;
     private GameSettings _settings;
     private bool _open;
@@ -66,6 +67,9 @@ public sealed class GameWindow : IDisposable
         _ads = engine.Services.TryGet<AdNetwork>();
         _render = Render;
     }
+
+    /// <summary>Where the frame time went (the render bench reads it).</summary>
+    public FrameTimings Timings { get; } = new();
 
     /// <summary>Frames run so far.</summary>
     public long Frames => _frames;
@@ -110,6 +114,7 @@ public sealed class GameWindow : IDisposable
         _font = new PixelFont();
         _uiRenderer = new UiRenderer(_font);
         _hud = new HudRenderer(_font);
+        _uiRenderer.LivePicture = _hud.DrawPicture;
         _adOverlay = new AdOverlayRenderer(_font);
         _captions = new Captions(_font);
         _options = new OptionsScreen(_font, _settings);
@@ -152,8 +157,10 @@ public sealed class GameWindow : IDisposable
             _ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(dt);
             _screenshotDue = _launch.Screenshot != null && _frames + 1 >= limit;
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
             _engine.Step(dt, _render);
             _audio?.Update();
+            Timings.Add(start, _renderStart, _renderEnd, System.Diagnostics.Stopwatch.GetTimestamp());
             _frames++;
             if (_frames >= limit)
             {
@@ -175,6 +182,13 @@ public sealed class GameWindow : IDisposable
         _hud.OnSceneLoaded(scene);
         _captions.Clear();
         _audio?.OnSceneLoaded();
+        _bot?.Release();
+        _bot = null;
+        if (_launch.Autoplay && _play.InPlay)
+        {
+            _bot = new NightRescue.Scenes.Autoplay.MissionBot(scene, _input);
+            _engine.Log.Write("autoplay: the bot plays " + scene.Name);
+        }
         if (_play.DegreesPerLookUnit > 0)
         {
             _feeder.DegreesPerLookUnit = _play.DegreesPerLookUnit;
@@ -282,12 +296,23 @@ public sealed class GameWindow : IDisposable
         }
         _options.Input = _options.IsOpen ? new OptionsInput(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left)) : default;
         _optionsRequest.IsOpen = _options.IsOpen;
-        _feeder.Feed(_input, _settings, capture, !overlayUp, pointer, dt);
+        if (_bot != null && !overlayUp)
+        {
+            _bot.Drive(_engine.Time.TimeScale * dt);
+        }
+        else
+        {
+            _feeder.Feed(_input, _settings, capture, !overlayUp, pointer, dt);
+        }
         _play.Update(_settings);
     }
 
+    private long _renderStart;
+    private long _renderEnd;
+
     private void Render()
     {
+        _renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -312,9 +337,10 @@ public sealed class GameWindow : IDisposable
         }
 
         _hud.DrawLabels(_world, w, h);
+        _hud.ShowCrosshair = _settings.Crosshair;
         if (_play.InPlay)
         {
-            _hud.DrawPlay(_play, _settings, w, h, _engine.Time.TimeScale > 0);
+            _hud.DrawPlay(_play, w, h);
         }
         var pointerActive = !_cursorCaptured && !_options.IsOpen && !(_ads?.BlocksGameInput ?? false);
         _uiRenderer.Draw(_ui, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), pointerActive);
@@ -336,6 +362,7 @@ public sealed class GameWindow : IDisposable
             }
         }
         Raylib.EndDrawing();
+        _renderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
     }
 
     public void Dispose()

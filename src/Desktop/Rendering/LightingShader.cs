@@ -59,20 +59,24 @@ public sealed unsafe class LightingShader : IDisposable
                 for (int i = 0; i < lampCount; i++) {
                     vec3 d = lampPos[i].xyz - fragPos;
                     float dist = max(length(d), 0.001);
-                    float att = clamp(1.0 - dist / lampPos[i].w, 0.0, 1.0);
-                    light += lampColor[i] * (max(dot(n, d / dist), 0.0) * 0.85 + 0.15) * att * att;
+                    float x = clamp(dist / lampPos[i].w, 0.0, 1.0);
+                    float att = (1.0 - x * x) * (1.0 - x * x) / (1.0 + 4.0 * x * x);
+                    light += lampColor[i] * (max(dot(n, d / dist), 0.0) * 0.8 + 0.2) * att;
                 }
                 if (spotPos.w > 0.0) {
                     vec3 d = spotPos.xyz - fragPos;
                     float dist = max(length(d), 0.001);
                     vec3 l = d / dist;
                     float cone = smoothstep(spotDir.w, spotColor.w, dot(-l, spotDir.xyz));
-                    float att = clamp(1.0 - dist / spotPos.w, 0.0, 1.0);
-                    light += spotColor.rgb * max(dot(n, l), 0.0) * cone * att * att;
+                    float x = clamp(dist / spotPos.w, 0.0, 1.0);
+                    float att = (1.0 - x * x) * (1.0 - x * x) / (1.0 + 2.0 * x * x);
+                    // a little wrap, so floors seen at a grazing angle still catch the beam
+                    light += spotColor.rgb * (max(dot(n, l), 0.0) * 0.6 + 0.4 * step(0.0, dot(n, l) + 0.3)) * cone * att;
                 }
                 lit = colDiffuse.rgb * light;
             }
-            lit *= brightness;
+            // the lit colour is linear; bring the dark end up the way a screen expects
+            lit = pow(max(lit, vec3(0.0)), vec3(1.0 / 1.5)) * brightness;
             float fog = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
         }

@@ -173,19 +173,25 @@ public sealed unsafe class WorldRenderer : IDisposable
             var d = Vector3.Distance(p, eye);
             if (light.Kind == LightKind.Spot)
             {
-                if (d < spotDist)
+                // the player's torch is the spot; in play other spots (a searchlight) light as lamps
+                var onCamera = ReferenceEquals(light.SceneObject, cam.SceneObject) || light.SceneObject.Parent == cam.SceneObject;
+                if (onCamera || !InPlay)
                 {
-                    spot = light;
-                    spotDist = d;
+                    var score = onCamera ? -1f : d;
+                    if (score < spotDist)
+                    {
+                        spot = light;
+                        spotDist = score;
+                    }
+                    continue;
                 }
-                continue;
             }
             if (d - light.Range > cam.FogEnd)
             {
                 continue; // its glow could not reach anything we can see
             }
             // keep the nearest lamps, favouring the ones in front
-            var score = d - 0.5f * Vector3.Dot(Vector3.Normalize(p - eye + new Vector3(0, 0.001f, 0)), forward) * light.Range;
+            var lampScore = d - 0.5f * Vector3.Dot(Vector3.Normalize(p - eye + new Vector3(0, 0.001f, 0)), forward) * light.Range;
             var slot = l.LampCount;
             if (slot == LightingShader.MaxLamps)
             {
@@ -197,7 +203,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                         worst = k;
                     }
                 }
-                if (_lampScore[worst] <= score)
+                if (_lampScore[worst] <= lampScore)
                 {
                     continue;
                 }
@@ -207,7 +213,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 l.LampCount++;
             }
-            _lampScore[slot] = score;
+            _lampScore[slot] = lampScore;
             var intensity = light.Intensity;
             if (light.Flicker)
             {
@@ -246,7 +252,13 @@ public sealed unsafe class WorldRenderer : IDisposable
         for (var i = 0; i < meshes.Count; i++)
         {
             var r = meshes[i];
-            if (!r.Enabled || r.Role == RenderRoles.Player)
+            if (!r.Enabled)
+            {
+                continue;
+            }
+            var info = Tagged(r.Role) ? Info(r, time) : null;
+            var how = info?.DrawAs ?? DrawAs.Shape;
+            if (how == DrawAs.Hidden)
             {
                 continue;
             }
@@ -254,46 +266,39 @@ public sealed unsafe class WorldRenderer : IDisposable
             var pos = o.Position;
             var rot = o.Rotation;
             var scale = o.LossyScale * r.Size;
-            var parts = RoleModels.For(r.Role);
             var maxScale = MathF.Max(MathF.Abs(scale.X), MathF.Max(MathF.Abs(scale.Y), MathF.Abs(scale.Z)));
-            Vector3 center;
-            float radius;
-            if (parts == null)
-            {
-                center = pos + Vector3.Transform(r.Offset, rot);
-                radius = 0.87f * maxScale;
-            }
-            else
-            {
-                var (h, rad) = RoleModels.Bounds(r.Role);
-                center = pos + Vector3.Transform(new Vector3(0, h * scale.Y, 0), rot);
-                radius = rad * maxScale;
-            }
+            var center = pos + Vector3.Transform(r.Offset, rot);
+            var radius = (how == DrawAs.Model ? 1.3f : 0.87f) * maxScale;
             if (!view.Sees(center, radius))
             {
                 Culled++;
                 continue;
             }
             var depth = Vector3.DistanceSquared(center, view.Eye);
-            if (parts == null)
+            if (how != DrawAs.Model)
             {
-                var world = _meshes.Pivot(r.Shape) * Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rot)
-                    * Matrix4x4.CreateTranslation(center);
+                var shapeWorld = _meshes.Pivot(r.Shape) * Matrix4x4.CreateScale(scale);
+                if (how == DrawAs.SwingingDoor)
+                {
+                    shapeWorld *= DoorSwing(r, info!, scale, time);
+                }
                 ref var it = ref _list.Add();
-                it.Model = WorldToRaylib.Transform(world);
+                it.Model = WorldToRaylib.Transform(shapeWorld * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(center));
                 it.Color = ToRl(r.Color);
                 it.Shape = r.Shape;
                 it.Emissive = r.Emissive;
                 it.Depth = depth;
-                if (r.Label.Length > 0)
+                if (r.Label.Length > 0 && r.Role != RenderRoles.Weapon)
                 {
-                    AddLabel(r, center + Vector3.Transform(new Vector3(0, 0.6f * scale.Y, 0), rot), depth);
+                    AddLabel(r, center + new Vector3(0, 0.5f * MathF.Abs(scale.Y) + 0.25f, 0), depth);
                 }
                 continue;
             }
+            var parts = info!.Parts!;
+            var (fit, origin) = ModelFit.Fit(r.Role, r.Shape, scale);
             var pose = PoseFor(r, time);
-            var objectWorld = Matrix4x4.CreateScale(o.LossyScale * r.Size) * Matrix4x4.CreateTranslation(r.Offset)
-                * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(pos);
+            var objectWorld = Matrix4x4.CreateScale(fit) * Matrix4x4.CreateTranslation(origin)
+                * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(center);
             var root = Matrix4x4.CreateRotationX(Rad(pose.RootPitch)) * Matrix4x4.CreateTranslation(0, pose.Lift, 0);
             var torso = About(new Vector3(0, 0.9f, 0), Matrix4x4.CreateRotationX(Rad(pose.Torso)));
             var rootWorld = root * objectWorld;
@@ -308,31 +313,91 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var local = Matrix4x4.CreateScale(part.Size) * Matrix4x4.CreateTranslation(part.Center);
                 Matrix4x4 world = part.Bone switch
                 {
-                    Bone.Torso => local * About(part.Joint, Matrix4x4.Identity) * torsoWorld,
+                    Bone.Torso => local * torsoWorld,
                     Bone.Head => local * About(part.Joint, Matrix4x4.CreateRotationX(Rad(pose.Head))) * torsoWorld,
                     Bone.ArmL => local * About(part.Joint, Matrix4x4.CreateRotationZ(Rad(-pose.ArmSpread)) * Matrix4x4.CreateRotationX(Rad(pose.ArmL))) * torsoWorld,
                     Bone.ArmR => local * About(part.Joint, Matrix4x4.CreateRotationZ(Rad(pose.ArmSpread)) * Matrix4x4.CreateRotationX(Rad(pose.ArmR))) * torsoWorld,
                     Bone.LegL => local * About(part.Joint, Matrix4x4.CreateRotationX(Rad(pose.LegL))) * rootWorld,
                     Bone.LegR => local * About(part.Joint, Matrix4x4.CreateRotationX(Rad(pose.LegR))) * rootWorld,
-                    Bone.Leaf => local * About(part.Joint, Matrix4x4.CreateRotationY(Rad(pose.LeafYaw))) * rootWorld,
                     Bone.Spin => local * Matrix4x4.CreateRotationY(Rad(pose.SpinYaw)) * rootWorld,
                     _ => local * rootWorld,
                 };
                 ref var it = ref _list.Add();
                 it.Model = WorldToRaylib.Transform(_meshes.Pivot(part.Shape) * world);
                 var c = part.Tinted ? r.Color.WithAlpha(part.Color.A) : part.Color;
-                it.Color = ToRl(c.WithAlpha(c.A * r.Color.A));
+                it.Color = ToRl(c.WithAlpha(c.A * MathF.Min(1f, r.Color.A / 0.45f)));
                 it.Shape = part.Shape;
                 it.Emissive = part.Emissive || r.Emissive && part.Tinted;
                 it.Depth = depth;
             }
-            if (r.Label.Length > 0)
+            if (r.Label.Length > 0 && r.Role != RenderRoles.Weapon)
             {
-                var above = r.Role == RenderRoles.Door ? new Vector3(0.6f, 1.75f, 0) : new Vector3(0, 0.45f, 0);
-                AddLabel(r, Vector3.Transform(above, objectWorld), depth);
+                var top = new Vector3(0, r.Role is RenderRoles.Key or RenderRoles.EndZone ? 0.45f : 2.35f, 0);
+                AddLabel(r, Vector3.Transform(top, objectWorld), depth);
             }
         }
         _list.Sort();
+    }
+
+    private static bool Tagged(string role) => role is RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Ghost or RenderRoles.Victim
+        or RenderRoles.Key or RenderRoles.KeyCard or RenderRoles.Door or RenderRoles.Weapon or RenderRoles.Helicopter
+        or RenderRoles.EndZone or RenderRoles.Player;
+
+    /// <summary>Decides once per renderer how it is drawn and finds its animation state machine.</summary>
+    private InstanceState Info(MeshRenderer r, float time)
+    {
+        if (_states.TryGetValue(r, out var s))
+        {
+            return s;
+        }
+        s = new InstanceState { Animator = r.SceneObject.GetComponentInParent<Animator>(), KindSince = time };
+        var role = r.Role;
+        if (role == RenderRoles.Player)
+        {
+            s.DrawAs = DrawAs.Hidden; // the player sees through its own eyes
+        }
+        else if (role == RenderRoles.Door)
+        {
+            s.DrawAs = s.Animator != null ? DrawAs.SwingingDoor : DrawAs.Shape;
+        }
+        else if (r.Label.Length > 0 || role is RenderRoles.KeyCard)
+        {
+            var shapeRole = role == RenderRoles.Key && r.Shape == MeshShape.Box ? RenderRoles.KeyCard : role;
+            s.Parts = RoleModels.For(shapeRole);
+            s.DrawAs = s.Parts != null ? DrawAs.Model : DrawAs.Shape;
+        }
+        else if (role is RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Ghost && CoveredByModel(r))
+        {
+            s.DrawAs = DrawAs.Hidden; // an eye or a limb of a creature whose model has its own
+        }
+        _states[r] = s;
+        return s;
+    }
+
+    private static bool CoveredByModel(MeshRenderer r)
+    {
+        for (var o = r.SceneObject.Parent; o != null; o = o.Parent)
+        {
+            var m = o.GetComponent<MeshRenderer>();
+            if (m != null && m.Role == r.Role && m.Label.Length > 0)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    /// <summary>The door's leaf turning about its long side's end as its "open" state plays.</summary>
+    private Matrix4x4 DoorSwing(MeshRenderer r, InstanceState s, Vector3 scale, float time)
+    {
+        State(r, time, out var normalized);
+        var yaw = PoseRules.DoorYaw(s.Kind, normalized);
+        if (yaw == 0)
+        {
+            return Matrix4x4.Identity;
+        }
+        var hinge = MathF.Abs(scale.X) >= MathF.Abs(scale.Z) ? new Vector3(-0.5f * scale.X, 0, 0) : new Vector3(0, 0, -0.5f * scale.Z);
+        return About(hinge, Matrix4x4.CreateRotationY(Rad(yaw)));
     }
 
     private Pose PoseFor(MeshRenderer r, float time)
@@ -341,15 +406,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         Pose pose;
         switch (role)
         {
-            case RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Victim or RenderRoles.Ghost or RenderRoles.Door:
+            case RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Victim or RenderRoles.Ghost:
             {
                 var s = State(r, time, out var normalized);
-                if (role == RenderRoles.Door)
-                {
-                    pose = default;
-                    pose.LeafYaw = PoseRules.DoorYaw(s.Kind, normalized);
-                    return pose;
-                }
                 pose = PoseRules.Creature(s.Kind, normalized, time - s.KindSince, time + (r.SceneObject.GetHashCode() & 63));
                 if (role == RenderRoles.Ghost)
                 {
@@ -386,11 +445,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private InstanceState State(MeshRenderer r, float time, out float normalized)
     {
-        if (!_states.TryGetValue(r, out var s))
-        {
-            s = new InstanceState { Animator = r.SceneObject.GetComponentInParent<Animator>(), KindSince = time };
-            _states[r] = s;
-        }
+        var s = Info(r, time);
         normalized = 0;
         var a = s.Animator;
         if (a == null || a.IsDestroyed || !a.IsActiveAndEnabled)

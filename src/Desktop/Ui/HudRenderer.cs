@@ -10,10 +10,11 @@ using RlColor = Raylib_cs.Color;
 namespace NightRescue.Desktop.Ui;
 
 /// <summary>
-/// The host's part of the play screen, drawn over the world and under the scene's own UI: the
-/// labels of keys, cards and doors, the crosshair, health, weapon and ammunition, and the radar
-/// (the player in the middle, forward up, monsters red, ghosts pale, victims orange). The numbers
-/// are formatted into a reused buffer, never into new strings.
+/// The host's part of the play screen. Over the world: the labels of keys, cards, doors and
+/// creatures, the reload notice and the host's pause card. Inside the scene's own HUD: the radar
+/// picture (the player in the middle, forward up, monsters red, ghosts pale, victims orange) and
+/// the crosshair picture, which the options can hide. The scene's canvases draw health, kills,
+/// weapon and ammunition themselves.
 /// </summary>
 public sealed class HudRenderer
 {
@@ -23,6 +24,7 @@ public sealed class HudRenderer
     private readonly List<MeshRenderer> _radar = new();
     private RenderRegistry? _registry;
     private int _registryVersion = -1;
+    private PlayState? _play;
 
     public HudRenderer(PixelFont font)
     {
@@ -55,23 +57,14 @@ public sealed class HudRenderer
         }
     }
 
-    public void DrawPlay(PlayState play, GameSettings settings, int w, int h, bool running)
+    public void DrawPlay(PlayState play, int w, int h)
     {
         var s = Math.Max(1, h / 360);
-        if (settings.Crosshair && running)
+        _play = play;
+        if (play.Inventory?.CurrentWeapon is { IsReloading: true })
         {
-            var c = new Vector2(w / 2f, h / 2f);
-            var arm = 6f * s;
-            var gap = 3f * s;
-            var col = new RlColor(235, 235, 235, 210);
-            Raylib.DrawRectangleRec(new Rectangle(c.X - gap - arm, c.Y - s / 2f, arm, s), col);
-            Raylib.DrawRectangleRec(new Rectangle(c.X + gap, c.Y - s / 2f, arm, s), col);
-            Raylib.DrawRectangleRec(new Rectangle(c.X - s / 2f, c.Y - gap - arm, s, arm), col);
-            Raylib.DrawRectangleRec(new Rectangle(c.X - s / 2f, c.Y + gap, s, arm), col);
+            Centered("RELOADING", h / 2f + 20 * s, s, new RlColor(255, 220, 120, 255), w);
         }
-        DrawHealth(play, s, h);
-        DrawWeapon(play, s, w, h);
-        DrawRadar(play, s, w);
         if (play.HostPaused)
         {
             Raylib.DrawRectangle(0, 0, w, h, new RlColor(0, 0, 0, 150));
@@ -80,45 +73,29 @@ public sealed class HudRenderer
         }
     }
 
-    private void DrawHealth(PlayState play, int s, int h)
+    /// <summary>The pictures that show live state; false for any other name.</summary>
+    public bool DrawPicture(string name, Rectangle r, NightRescue.Engine.Rendering.Color tint)
     {
-        var health = play.Health;
-        if (health == null)
+        switch (name)
         {
-            return;
-        }
-        var max = Math.Max(1f, health.MaxHealth - health.MinHealth);
-        var f = Math.Clamp((health.CurrentHealth - health.MinHealth) / max, 0, 1);
-        var bar = new Rectangle(16 * s, h - 22 * s, 110 * s, 9 * s);
-        Raylib.DrawRectangleRec(Grow(bar, s), new RlColor(0, 0, 0, 170));
-        var fill = f > 0.5f ? new RlColor(70, 200, 90, 255) : f > 0.25f ? new RlColor(230, 180, 40, 255) : new RlColor(220, 40, 30, 255);
-        Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, MathF.Round(bar.Width * f), bar.Height), fill);
-        var n = Format(_buffer, (int)MathF.Ceiling(health.CurrentHealth), -1, "");
-        _font.DrawShadowed(_buffer.AsSpan(0, n), new Vector2(bar.X, bar.Y - 12 * s), s, RlColor.White);
-    }
-
-    private void DrawWeapon(PlayState play, int s, int w, int h)
-    {
-        var weapon = play.Inventory?.CurrentWeapon;
-        if (weapon == null)
-        {
-            return;
-        }
-        var name = weapon.WeaponName.AsSpan();
-        var big = 2 * s;
-        var n = Format(_buffer, weapon.AmmoInClip, weapon.ReserveAmmo, " / ");
-        var ammo = _buffer.AsSpan(0, n);
-        var aw = _font.Measure(ammo, big);
-        _font.DrawShadowed(ammo, new Vector2(w - 16 * s - aw, h - 26 * s), big, weapon.AmmoInClip == 0 ? new RlColor(230, 60, 40, 255) : RlColor.White);
-        var nw = _font.Measure(name, s);
-        _font.DrawShadowed(name, new Vector2(w - 16 * s - nw, h - 38 * s), s, new RlColor(200, 200, 200, 255));
-        if (weapon.IsReloading)
-        {
-            Centered("RELOADING", h / 2f + 20 * s, s, new RlColor(255, 220, 120, 255), w);
+            case "radar":
+                Raylib.DrawRectangleRec(r, WorldRenderer.ToRl(tint.WithAlpha(MathF.Max(tint.A, 0.35f))));
+                if (_play != null)
+                {
+                    DrawRadar(_play, r);
+                }
+                return true;
+            case "crosshair":
+                return !ShowCrosshair; // hidden: drawn as nothing
+            default:
+                return false;
         }
     }
 
-    private void DrawRadar(PlayState play, int s, int w)
+    /// <summary>The options' crosshair switch.</summary>
+    public bool ShowCrosshair { get; set; } = true;
+
+    private void DrawRadar(PlayState play, Rectangle area)
     {
         var player = play.Player;
         if (player == null || _registry == null)
@@ -139,11 +116,15 @@ public sealed class HudRenderer
                 }
             }
         }
-        var radius = 42f * s;
-        var centre = new Vector2(w - radius - 12 * s, radius + 12 * s);
+        var radius = MathF.Min(area.Width, area.Height) * 0.5f;
+        var s = Math.Max(1f, radius / 40f);
+        var centre = new Vector2(area.X + area.Width / 2, area.Y + area.Height / 2);
         Raylib.DrawCircleV(centre, radius, new RlColor(5, 15, 8, 190));
         Raylib.DrawRing(centre, radius - s, radius, 0, 360, 48, new RlColor(60, 160, 80, 220));
         Raylib.DrawRing(centre, radius * 0.5f - s * 0.5f, radius * 0.5f, 0, 360, 40, new RlColor(40, 110, 55, 160));
+        // the sweep
+        var sweep = (float)(Raylib.GetTime() * 120 % 360);
+        Raylib.DrawCircleSector(centre, radius - s, sweep - 30, sweep, 12, new RlColor(80, 220, 110, 50));
         var pos = player.Position;
         var fwd = player.Forward;
         var yaw = MathF.Atan2(fwd.X, fwd.Z);

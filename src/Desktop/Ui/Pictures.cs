@@ -8,8 +8,9 @@ namespace NightRescue.Desktop.Ui;
 /// <summary>
 /// The pictures a <c>UIImage.Picture</c> may name (in lower case), drawn from shapes in the image's colour (the game
 /// ships no image files): "lock", "key", "card", "heart", "coin", "pause", "play", "skull", "star",
-/// "check", "cross", "ring" (the joystick's base) and "knob" (its handle). Any other name draws a
-/// plain tinted rectangle.
+/// "check", "cross", "ring" or "stick-base" (the joystick's base), "knob" or "stick" (its handle),
+/// "crosshair", "vignette" (the screen's edges darkened) and "fog" (a soft band of mist). Any other
+/// name draws a plain tinted rectangle.
 /// </summary>
 public sealed class Pictures
 {
@@ -76,11 +77,41 @@ public sealed class Pictures
                 Raylib.DrawLineEx(new Vector2(cx - s * 0.28f, cy - s * 0.28f), new Vector2(cx + s * 0.28f, cy + s * 0.28f), s * 0.12f, c);
                 Raylib.DrawLineEx(new Vector2(cx + s * 0.28f, cy - s * 0.28f), new Vector2(cx - s * 0.28f, cy + s * 0.28f), s * 0.12f, c);
                 return true;
-            case "ring":
+            case "crosshair":
+            {
+                var arm = s * 0.32f;
+                var gap = s * 0.12f;
+                var th = MathF.Max(1f, MathF.Round(s * 0.08f));
+                Raylib.DrawRectangleRec(new Rectangle(cx - gap - arm, cy - th / 2, arm, th), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx + gap, cy - th / 2, arm, th), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - th / 2, cy - gap - arm, th, arm), c);
+                Raylib.DrawRectangleRec(new Rectangle(cx - th / 2, cy + gap, th, arm), c);
+                return true;
+            }
+            case "vignette":
+            {
+                var edge = new Raylib_cs.Color(c.R, c.G, c.B, c.A);
+                var clear = new Raylib_cs.Color(c.R, c.G, c.B, (byte)0);
+                var bw = (int)(r.Width * 0.22f);
+                var bh = (int)(r.Height * 0.22f);
+                Raylib.DrawRectangleGradientH((int)r.X, (int)r.Y, bw, (int)r.Height, edge, clear);
+                Raylib.DrawRectangleGradientH((int)(r.X + r.Width - bw), (int)r.Y, bw, (int)r.Height, clear, edge);
+                Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, bh, edge, clear);
+                Raylib.DrawRectangleGradientV((int)r.X, (int)(r.Y + r.Height - bh), (int)r.Width, bh, clear, edge);
+                return true;
+            }
+            case "fog":
+            {
+                var clear = new Raylib_cs.Color(c.R, c.G, c.B, (byte)0);
+                Raylib.DrawRectangleGradientV((int)r.X, (int)r.Y, (int)r.Width, (int)(r.Height / 2), clear, c);
+                Raylib.DrawRectangleGradientV((int)r.X, (int)(r.Y + r.Height / 2), (int)r.Width, (int)(r.Height / 2), c, clear);
+                return true;
+            }
+            case "ring" or "stick-base":
                 Raylib.DrawCircleV(new Vector2(cx, cy), s * 0.5f, new Raylib_cs.Color(c.R, c.G, c.B, (byte)(c.A * 0.25f)));
                 Raylib.DrawRing(new Vector2(cx, cy), s * 0.46f, s * 0.5f, 0, 360, 40, c);
                 return true;
-            case "knob":
+            case "knob" or "stick":
                 Raylib.DrawCircleV(new Vector2(cx, cy), s * 0.5f, c);
                 Raylib.DrawRing(new Vector2(cx, cy), s * 0.38f, s * 0.44f, 0, 360, 32, dark);
                 return true;

@@ -27,6 +27,9 @@ public sealed class UiRenderer
         _pictures = new Pictures();
     }
 
+    /// <summary>Draws pictures that show the game's state ("radar"); returns false for the others.</summary>
+    public Func<string, Rectangle, EngineColor, bool>? LivePicture { get; set; }
+
     /// <summary>Elements drawn in the last frame (for the bench and tests).</summary>
     public int Drawn { get; private set; }
 
@@ -95,7 +98,7 @@ public sealed class UiRenderer
                 DrawSlider(s, r, scale);
                 break;
             case UIImage img:
-                if (!_pictures.Draw(img.Picture, r, img.Color))
+                if (LivePicture?.Invoke(img.Picture, r, img.Color) != true && !_pictures.Draw(img.Picture, r, img.Color))
                 {
                     Fill(r, img.Color, scale);
                 }
@@ -148,9 +151,10 @@ public sealed class UiRenderer
 
     private void DrawSlider(UISlider s, Rectangle r, float scale)
     {
-        var track = s.SceneObject.GetComponent<UIImage>()?.Color ?? new EngineColor(0.08f, 0.08f, 0.1f, 0.85f);
-        Raylib.DrawRectangleRec(r, WorldRenderer.ToRl(track.A > 0 ? Scale(track, 0.35f).WithAlpha(0.85f) : new EngineColor(0.08f, 0.08f, 0.1f, 0.85f)));
-        var fill = s.Color.A > 0 ? s.Color : new EngineColor(0.85f, 0.2f, 0.18f);
+        // the slider's colour is its track; the filled part is the game's red
+        var track = s.Color.A > 0 ? s.Color : new EngineColor(0.12f, 0.1f, 0.1f, 0.9f);
+        Raylib.DrawRectangleRec(r, WorldRenderer.ToRl(track));
+        var fill = s.SceneObject.GetComponent<UIImage>()?.Color is { A: > 0 } tint ? tint : SliderFill;
         var n = Math.Clamp(s.Normalized, 0, 1);
         var f = new Rectangle(r.X, r.Y, MathF.Round(r.Width * n), r.Height);
         Raylib.DrawRectangleRec(f, WorldRenderer.ToRl(fill));
@@ -217,6 +221,8 @@ public sealed class UiRenderer
         new(MathF.Round(r.X), MathF.Round(_screenHeight - r.Y - r.Height), MathF.Round(r.Width), MathF.Round(r.Height));
 
     private static Rectangle Grow(Rectangle r, float by) => new(r.X - by, r.Y - by, r.Width + 2 * by, r.Height + 2 * by);
+
+    private static readonly EngineColor SliderFill = new(0.7f, 0.1f, 0.08f);
 
     private static EngineColor Lighten(EngineColor c, float by) =>
         new(c.R + (1 - c.R) * by, c.G + (1 - c.G) * by, c.B + (1 - c.B) * by, c.A);

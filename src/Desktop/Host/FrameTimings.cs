@@ -1,0 +1,40 @@
+using System.Diagnostics;
+
+namespace NightRescue.Desktop.Host;
+
+/// <summary>
+/// Frame time split into the engine's update (the frame minus its drawing) and the drawing (from
+/// the first draw call to the buffer swap, which is where a software renderer does its work).
+/// </summary>
+public sealed class FrameTimings
+{
+    public long Frames { get; private set; }
+
+    public double UpdateSeconds { get; private set; }
+
+    public double DrawSeconds { get; private set; }
+
+    /// <summary>The slowest whole frame, in seconds.</summary>
+    public double WorstFrameSeconds { get; private set; }
+
+    public void Reset()
+    {
+        Frames = 0;
+        UpdateSeconds = DrawSeconds = WorstFrameSeconds = 0;
+    }
+
+    internal void Add(long frameStart, long renderStart, long renderEnd, long frameEnd)
+    {
+        if (renderEnd < renderStart || renderStart < frameStart)
+        {
+            return; // a frame that did not draw (no window): nothing to split
+        }
+        var f = Stopwatch.Frequency;
+        var draw = (renderEnd - renderStart) / (double)f;
+        var total = (frameEnd - frameStart) / (double)f;
+        Frames++;
+        DrawSeconds += draw;
+        UpdateSeconds += total - draw;
+        WorstFrameSeconds = Math.Max(WorstFrameSeconds, total);
+    }
+}
