@@ -299,15 +299,20 @@ public sealed class MissionBot
         if (_sidestepFor > 0f)
         {
             _sidestepFor -= dt;
-            move = new Vector3(move.Z, 0, -move.X) * _sidestepSign + move * 0.3f;
+            // back off a step and slide sideways, so a door jamb or a crate corner lets go
+            move = new Vector3(move.Z, 0, -move.X) * _sidestepSign - move * 0.6f;
         }
         if (move != Vector3.Zero && Horizontal(me - _lastPos).Length() < 0.02f * dt * 60f)
         {
             _stuckFor += dt;
-            if (_stuckFor > 1.2f)
+            if (_stuckFor > 0.8f)
             {
                 _stuckFor = 0f;
-                _sidestepFor = 0.8f;
+                _sidestepFor = 0.6f;
+                if (_corner < _path.Count - 1)
+                {
+                    _corner++;
+                }
                 _sidestepSign = -_sidestepSign;
                 _replanIn = 0f;
             }

@@ -34,20 +34,20 @@ public static class CompoundLayout
     public static readonly IReadOnlyList<DoorwaySpec> Doorways =
     [
         new("HospitalEntrance", -28, -15, false, 3f),
-        new("WardADoor", -49, -8, true, 2.4f),
-        new("WardBDoor", -35, -8, true, 2.4f),
-        new("WardLink", -42, 6, false, 2.4f),
+        new("WardADoor", -49, -8, true, 3.2f),
+        new("WardBDoor", -35, -8, true, 3.2f),
+        new("WardLink", -42, 6, false, 3.2f),
         new("WarehouseGate", 28, -8, false, 4f),
-        new("OfficeDoor", 35, 6, true, 2.4f),
-        new("ColdStoreDoor", 49, 6, true, 2.4f),
+        new("OfficeDoor", 35, 6, true, 3.2f),
+        new("ColdStoreDoor", 49, 6, true, 3.2f),
         new("ChapelDoor", -41, 28, true, 3f),
-        new("CryptDoor", -41, 44, true, 2.4f),
+        new("CryptDoor", -41, 44, true, 3.2f),
         new("BarracksDoor", 36, 28, true, 3f),
-        new("DormOneDoor", 36, 36, true, 2.4f),
-        new("DormTwoDoor", 48, 36, true, 2.4f),
+        new("DormOneDoor", 36, 36, true, 3.2f),
+        new("DormTwoDoor", 48, 36, true, 3.2f),
         new("GarageDoor", 38, -36, true, 5f),
-        new("GarageSide", 24, -45, false, 2.4f),
-        new("GuardDoor", -9, -36, true, 2.4f),
+        new("GarageSide", 24, -45, false, 3.2f),
+        new("GuardDoor", -9, -36, true, 3.2f),
     ];
 
     /// <summary>The perimeter fence, the north fence with its corridor, and the corridor's walls.</summary>
