@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightRescue.Engine.Ads;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
 using NightRescue.Engine.Storage;
@@ -61,6 +62,7 @@ internal sealed class FrontEndRig : IDisposable
     /// </summary>
     public void Click(string path)
     {
+        DismissAd();
         var button = Get<UIButton>(path);
         var centre = button.Rect.Center;
         var hit = UI.HitTest(centre);
@@ -73,6 +75,28 @@ internal sealed class FrontEndRig : IDisposable
         Input.SetPointerButton(PointerButton.Primary, true);
         Host.Step();
         Input.SetPointerButton(PointerButton.Primary, false);
+        Host.Step();
+    }
+
+    /// <summary>Ads closed by <see cref="DismissAd"/>.</summary>
+    public int AdsClosed { get; private set; }
+
+    /// <summary>
+    /// As the desktop host does, an ad on the screen takes the pointer: the player waits for its
+    /// close button and closes it before touching the menu again.
+    /// </summary>
+    public void DismissAd()
+    {
+        var ads = Host.Engine.Services.TryGet<AdNetwork>();
+        if (ads == null || !ads.Overlay.IsShowing)
+        {
+            return;
+        }
+        if (!Host.StepUntil(() => ads.Overlay.CanClose, 60 * 30) || !ads.CloseAd())
+        {
+            throw new InvalidOperationException("The ad on the screen never let itself be closed.");
+        }
+        AdsClosed++;
         Host.Step();
     }
 

@@ -24,10 +24,12 @@ public sealed class FrontEndWalkTests
         rig.Host.Step(2);
         Assert.Equal(1, prefs.GetInt(ProgressKeys.GameStarted)); // seeded on the first visit
         Assert.Equal(600, prefs.GetInt(ProgressKeys.Coins));
+        rig.Host.RunFor(3f); // the player looks around; the ad network has an ad ready by now
 
         rig.Click("Canvas/PlayButton");
         Assert.True(rig.WaitForScene(GameBuild.LevelSelect));
         rig.Host.Step();
+        rig.DismissAd(); // mission selection asks for an interstitial each time it opens
         for (var k = 1; k <= 20; k++)
         {
             var entry = "Canvas/MissionSelectionPanel/Mission" + k;
@@ -87,6 +89,7 @@ public sealed class FrontEndWalkTests
         Assert.Equal(750, prefs.GetInt(ProgressKeys.Coins));
 
         Assert.Empty(rig.ErrorLines());
+        Assert.True(rig.AdsClosed >= 1, "no interstitial came up on the way");
     }
 
     [Fact]
