@@ -87,9 +87,12 @@ public static class LevelSelectScene
 
         var loading = BuildLoadingScreen(canvas);
         loading.SetActive(false);
-        selection.LevelButtons = buttons;
-        selection.LockImage = locks;
-        selection.Labels = labels;
+        // The selection opens entry k - 1 once "DoneMission" reaches k. Entry k - 1 is the button of
+        // mission k + 1, so winning mission k opens the next one; mission 1 stands open from the start.
+        // The last entry (after mission 20, there is no 21st) points at mission 20 again.
+        selection.LevelButtons = [.. buttons[1..], buttons[^1]];
+        selection.LockImage = [.. locks[1..], locks[^1]];
+        selection.Labels = [.. labels[1..], labels[^1]];
         selection.LoadingScreen = loading;
     }
 
