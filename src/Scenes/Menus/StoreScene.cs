@@ -35,7 +35,7 @@ public static class StoreScene
         var light = spot.AddComponent<Light>();
         light.Kind = LightKind.Spot;
         light.Color = new Color(1f, 0.88f, 0.75f);
-        light.Intensity = 3.5f;
+        light.Intensity = 2.6f;
         light.Range = 8f;
         light.SpotAngle = 40f;
         var redGlow = scene.CreateObject("RedGlow", stage);
