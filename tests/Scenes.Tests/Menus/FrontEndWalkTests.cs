@@ -1,7 +1,10 @@
+using System.Numerics;
 using NightRescue.Engine.Audio;
+using NightRescue.Engine.Core;
 using NightRescue.Engine.Platform;
 using NightRescue.Engine.Storage;
 using NightRescue.Engine.UI;
+using NightRescue.Game.Frontend;
 using NightRescue.Game.Progress;
 
 namespace NightRescue.Scenes.Tests.Menus;
@@ -19,9 +22,13 @@ public sealed class FrontEndWalkTests
         Assert.Equal(GameBuild.Consent, rig.Scene.Name); // no agreement yet: the screen stays
 
         rig.Click("Canvas/ConsentPanel/AgreeButton");
+        var runAds = AdsManager.instance;
+        Assert.NotNull(runAds);
         Assert.True(rig.WaitForScene(GameBuild.MainMenu));
         Assert.Equal(1, prefs.GetInt(ProgressKeys.Consent));
         rig.Host.Step(2);
+        Assert.Same(runAds, AdsManager.instance); // the main menu's own manager removed itself
+        Assert.Equal([runAds], rig.Scene.FindObjectsOfType<AdsManager>());
         Assert.Equal(1, prefs.GetInt(ProgressKeys.GameStarted)); // seeded on the first visit
         Assert.Equal(600, prefs.GetInt(ProgressKeys.Coins));
         rig.Host.RunFor(3f); // the player looks around; the ad network has an ad ready by now
@@ -53,6 +60,10 @@ public sealed class FrontEndWalkTests
         Assert.Equal("Unlocked ", rig.Get<UIText>("Canvas/ItemPanel/UnlockButton/Label").Text);
         Assert.Equal("600", rig.Get<UIText>("Canvas/CoinsPanel/TotalCoins").Text);
         Assert.Equal(["Model_AssaultRifle"], rig.Object("Stand/Turntable").Children.Where(m => m.ActiveSelf).Select(m => m.Name));
+        var rifle = rig.Object("Stand/Turntable/Model_AssaultRifle");
+        var facing = rifle.Rotation;
+        rig.Host.Step(10);
+        Assert.True(MathX.Angle(Vector3.Transform(Vector3.UnitX, facing), Vector3.Transform(Vector3.UnitX, rifle.Rotation)) > 1f, "the model does not turn");
 
         rig.Click("Canvas/NextButton");
         Assert.Equal("Shotgun", rig.Get<UIText>("Canvas/ItemPanel/ItemName").Text);
@@ -67,6 +78,8 @@ public sealed class FrontEndWalkTests
         Assert.Throws<InvalidOperationException>(() => rig.Click("Canvas/NextButton")); // the open panel takes the click
         rig.Click("Canvas/NoEnoughCashPanel/Box/CloseButton");
         Assert.False(rig.Object("Canvas/NoEnoughCashPanel").ActiveSelf);
+        rig.Host.RunFor(2.1f);
+        Assert.DoesNotContain(rig.Scene.FindObjectsOfType<AudioSource>(), a => !a.Loop); // the click's copy removed itself
         rig.Click("Canvas/HomeButton");
         Assert.True(rig.WaitForScene(GameBuild.MainMenu));
 
