@@ -1,0 +1,115 @@
+using NightRescue.Engine.Core;
+
+namespace NightRescue.Engine.Audio;
+
+/// <summary>
+/// The game's clips, one of each per run: made by <see cref="ClipGenerator"/> with the run's seed
+/// on first use and kept, so every monster, door and menu shares the same samples (and the
+/// desktop host loads each into the sound device once). A service: scenes ask the engine for it.
+/// </summary>
+public sealed class GameSounds
+{
+    private readonly ulong _seed;
+    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
+    private readonly Dictionary<string, AudioClip> _byWeapon = new(StringComparer.OrdinalIgnoreCase);
+    private readonly AudioClip?[] _roars = new AudioClip?[ClipGenerator.RoarVariants];
+    private readonly AudioClip?[] _steps = new AudioClip?[ClipGenerator.FootstepVariants];
+
+    public GameSounds(ulong seed = 1)
+    {
+        _seed = seed;
+    }
+
+    /// <summary>The engine's catalogue; made and put among its services when there is none yet.</summary>
+    public static GameSounds For(GameEngine engine)
+    {
+        var sounds = engine.Services.TryGet<GameSounds>();
+        if (sounds == null)
+        {
+            sounds = new GameSounds();
+            engine.Services.Set(sounds);
+        }
+        return sounds;
+    }
+
+    /// <summary>Clips made so far.</summary>
+    public int Count => _clips.Count;
+
+    public int RoarCount => ClipGenerator.RoarVariants;
+
+    /// <summary>Roar variant <paramref name="i"/> (wraps).</summary>
+    public AudioClip Roar(int i)
+    {
+        var v = ((i % RoarCount) + RoarCount) % RoarCount;
+        return _roars[v] ??= Get("roar" + v, s => ClipGenerator.Roar(v, s));
+    }
+
+    /// <summary>All roar variants, in a new array a monster may keep as its own.</summary>
+    public AudioClip[] Roars()
+    {
+        var all = new AudioClip[RoarCount];
+        for (var i = 0; i < all.Length; i++)
+        {
+            all[i] = Roar(i);
+        }
+        return all;
+    }
+
+    public AudioClip PlayerHit => Get("playerHit", ClipGenerator.PlayerHit);
+
+    /// <summary>The shot of the weapon with this name (see <see cref="ClipGenerator.Gunshot"/>); weapons of one family share a clip.</summary>
+    public AudioClip Gunshot(string weaponName)
+    {
+        weaponName ??= "";
+        if (!_byWeapon.TryGetValue(weaponName, out var clip))
+        {
+            var kind = ClipGenerator.GunKind(weaponName);
+            clip = Get("gunshot-" + kind, s => ClipGenerator.Gunshot(kind, s));
+            _byWeapon[weaponName] = clip;
+        }
+        return clip;
+    }
+
+    public AudioClip ReloadClick => Get("reload", ClipGenerator.ReloadClick);
+
+    public AudioClip EmptyClick => Get("emptyClick", ClipGenerator.EmptyClick);
+
+    public AudioClip DoorOpen => Get("openDoor", ClipGenerator.DoorOpen);
+
+    public AudioClip DoorLocked => Get("lockedDoor", ClipGenerator.DoorLocked);
+
+    public AudioClip KeyPickup => Get("keyPickup", ClipGenerator.KeyPickup);
+
+    public AudioClip VictimThanks => Get("victimThanks", ClipGenerator.VictimThanks);
+
+    public AudioClip UiClick => Get("click", ClipGenerator.UiClick);
+
+    /// <summary>Loops: play it with <see cref="AudioSource.Loop"/> on.</summary>
+    public AudioClip AmbientDrone => Get("ambientDrone", ClipGenerator.AmbientDrone);
+
+    /// <summary>Loops: play it with <see cref="AudioSource.Loop"/> on.</summary>
+    public AudioClip HelicopterRotor => Get("rotor", ClipGenerator.HelicopterRotor);
+
+    public AudioClip GhostWhisper => Get("ghostWhisper", ClipGenerator.GhostWhisper);
+
+    public AudioClip GhostMoan => Get("ghostMoan", ClipGenerator.GhostMoan);
+
+    public int FootstepCount => ClipGenerator.FootstepVariants;
+
+    /// <summary>Footstep variant <paramref name="i"/> (wraps), so a walk does not repeat one sound.</summary>
+    public AudioClip Footstep(int i)
+    {
+        var v = ((i % FootstepCount) + FootstepCount) % FootstepCount;
+        return _steps[v] ??= Get("footstep" + v, s => ClipGenerator.Footstep(v, s));
+    }
+
+    private AudioClip Get(string key, Func<ulong, AudioClip> make)
+    {
+        if (!_clips.TryGetValue(key, out var clip))
+        {
+            clip = make(_seed);
+            _clips[key] = clip;
+        }
+        return clip;
+    }
+}
