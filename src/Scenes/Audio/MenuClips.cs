@@ -9,15 +9,17 @@ namespace NightRescue.Scenes.Audio;
 /// </summary>
 public sealed class MenuClips
 {
-    private MenuClips()
+    private MenuClips(GameSounds sounds)
     {
+        Click = sounds.UiClick;
+        Drone = sounds.AmbientDrone;
     }
 
-    public AudioClip Click { get; } = ClipGenerator.Click();
+    public AudioClip Click { get; }
 
     public AudioClip Deny { get; } = MenuSounds.Deny();
 
-    public AudioClip Drone { get; } = ClipGenerator.AmbientDrone();
+    public AudioClip Drone { get; }
 
     /// <summary>The engine's clips, made on first use.</summary>
     public static MenuClips For(GameEngine engine)
@@ -25,7 +27,7 @@ public sealed class MenuClips
         var clips = engine.Services.TryGet<MenuClips>();
         if (clips == null)
         {
-            clips = new MenuClips();
+            clips = new MenuClips(GameSounds.For(engine));
             engine.Services.Set(clips);
         }
         return clips;
