@@ -335,7 +335,16 @@ public sealed class UIService : IEndOfFrameService
     public void ActivateFocused()
     {
         var f = Focused;
-        if (f != null && f.IsActiveAndEnabled && f.Interactable)
+        if (f == null || !f.IsActiveAndEnabled || !f.Interactable)
+        {
+            return;
+        }
+        // A panel opened over the focused button since it got the focus hides it: Enter must not
+        // press what the player can no longer see.
+        CollectFocusable();
+        var reachable = _focusable.Contains(f);
+        _focusable.Clear();
+        if (reachable)
         {
             f.Click();
         }
@@ -377,36 +386,63 @@ public sealed class UIService : IEndOfFrameService
     private void CollectFocusable()
     {
         _focusable.Clear();
-        // Top canvas first, each in reading order.
+        // Top canvas first, each in reading order. A full-screen element that takes the pointer
+        // (the shade behind a modal panel) hides what lies beneath it from navigation, as it does
+        // from the pointer: earlier siblings, their parents and lower canvases.
         for (var c = _canvases.Count - 1; c >= 0; c--)
         {
             var canvas = _canvases[c];
-            if (canvas.KeyboardNavigation && canvas.IsActiveAndEnabled)
+            if (canvas.KeyboardNavigation && canvas.IsActiveAndEnabled && Collect(canvas.SceneObject))
             {
-                Collect(canvas.SceneObject);
+                return;
             }
         }
     }
 
-    private void Collect(SceneObject o)
+    // Adds o's buttons in reading order; true when o is or holds a full-screen cover.
+    private bool Collect(SceneObject o)
     {
         if (!o.ActiveSelf)
         {
-            return;
+            return false;
         }
+        var start = _focusable.Count;
+        var covered = false;
         var comps = o.ComponentList;
+        var added = false;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is UIButton b && b.IsActiveAndEnabled && (b.Interactable || b == Focused))
+            if (comps[i] is not UIElement e)
+            {
+                continue;
+            }
+            covered |= Covers(e);
+            if (!added && e is UIButton b && b.IsActiveAndEnabled && (b.Interactable || b == Focused))
             {
                 _focusable.Add(b);
-                break;
+                added = true;
             }
         }
         var children = o.ChildList;
         for (var i = 0; i < children.Count; i++)
         {
-            Collect(children[i]);
+            var mark = _focusable.Count;
+            if (Collect(children[i]))
+            {
+                _focusable.RemoveRange(start, mark - start);
+                covered = true;
+            }
         }
+        return covered;
+    }
+
+    private bool Covers(UIElement e)
+    {
+        if (!e.TakesPointer)
+        {
+            return false;
+        }
+        var r = e.Rect;
+        return r.X <= 0.5f && r.Y <= 0.5f && r.X + r.Width >= ScreenWidth - 0.5f && r.Y + r.Height >= ScreenHeight - 0.5f;
     }
 }
