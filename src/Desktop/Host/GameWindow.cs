@@ -145,34 +145,38 @@ public sealed class GameWindow : IDisposable
     /// <summary>Runs frames until the player quits, the window closes or the frame limit is reached. Returns the exit code.</summary>
     public int Run()
     {
-        var limit = _launch.Frames ?? long.MaxValue;
-        while (!_quit)
-        {
-            if (Raylib.WindowShouldClose())
-            {
-                break;
-            }
-            var dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
-            HandleWindowKeys();
-            _ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            FeedInput(dt);
-            _screenshotDue = _launch.Screenshot != null && _frames + 1 >= limit;
-            var start = System.Diagnostics.Stopwatch.GetTimestamp();
-            _engine.Step(dt, _render);
-            _audio?.Update();
-            Timings.Add(start, _renderStart, _renderEnd, System.Diagnostics.Stopwatch.GetTimestamp());
-            _frames++;
-            if (_frames >= limit)
-            {
-                break;
-            }
-        }
+        RunFrames(_launch.Frames ?? long.MaxValue);
         if (_screenshotError != null)
         {
             _engine.Log.Write(_screenshotError);
             return 1;
         }
         return 0;
+    }
+
+    /// <summary>Runs at most <paramref name="count"/> frames (fewer when the game quits or the window closes).</summary>
+    public void RunFrames(long count)
+    {
+        var limit = _launch.Frames ?? long.MaxValue;
+        var end = count == long.MaxValue ? long.MaxValue : _frames + count;
+        while (!_quit && _frames < end)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                _quit = true;
+                break;
+            }
+            var dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            HandleWindowKeys();
+            _ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            FeedInput(dt);
+            _screenshotDue = _launch.Screenshot != null && _frames + 1 == limit;
+            var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            _engine.Step(dt, _render);
+            _audio?.Update();
+            Timings.Add(start, _renderStart, _renderEnd, System.Diagnostics.Stopwatch.GetTimestamp());
+            _frames++;
+        }
     }
 
     private void OnSceneLoaded(Scene scene)
@@ -322,18 +326,22 @@ public sealed class GameWindow : IDisposable
         _world.InPlay = _play.InPlay;
         _world.HeadBob = _settings.HeadBob ? _play.HeadBobOffset : 0f;
 
-        _graphics.BeginCamera();
-        var drewWorld = _world.Draw(_engine, w, h);
-        _graphics.EndCamera();
         var cam = _engine.Scene.TryGetSystem<RenderRegistry>()?.MainCamera;
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (drewWorld && cam != null)
+        if (cam != null && HasPostEffect(cam))
         {
-            _post.Run(cam, _graphics, _graphics.Camera, _graphics.Screen);
+            // the camera's passes read its picture: draw the world into it, then through them
+            _graphics.BeginCamera();
+            var drewWorld = _world.Draw(_engine, w, h);
+            _graphics.EndCamera();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (drewWorld)
+            {
+                _post.Run(cam, _graphics, _graphics.Camera, _graphics.Screen);
+            }
         }
         else
         {
-            _graphics.Blit(_graphics.Camera, _graphics.Screen, null);
+            _world.Draw(_engine, w, h); // nothing reads the picture: straight to the screen
         }
 
         _hud.DrawLabels(_world, w, h);
@@ -363,6 +371,19 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.EndDrawing();
         _renderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+    }
+
+    private static bool HasPostEffect(Camera cam)
+    {
+        var comps = cam.SceneObject.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is IPostRenderEffect && comps[i].IsActiveAndEnabled)
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     public void Dispose()

@@ -14,5 +14,8 @@ public struct DrawItem
     /// <summary>Squared distance from the camera (translucent items are drawn far to near).</summary>
     public float Depth;
 
+    /// <summary>Which of the frame's lamps reach this mesh (bit per lamp).</summary>
+    public int LampMask;
+
     public readonly bool Translucent => Color.A < 255;
 }

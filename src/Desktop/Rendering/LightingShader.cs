@@ -10,7 +10,7 @@ namespace NightRescue.Desktop.Rendering;
 /// </summary>
 public sealed unsafe class LightingShader : IDisposable
 {
-    public const int MaxLamps = 8;
+    public const int MaxLamps = 4;
 
     private const string VertexSource = """
         #version 330
@@ -31,7 +31,7 @@ public sealed unsafe class LightingShader : IDisposable
 
     private const string FragmentSource = """
         #version 330
-        #define MAX_LAMPS 8
+        #define MAX_LAMPS 4
         in vec3 fragPos;
         in vec3 fragNormal;
         uniform vec4 colDiffuse;
@@ -42,6 +42,7 @@ public sealed unsafe class LightingShader : IDisposable
         uniform float brightness;
         uniform float emissive;
         uniform int lampCount;
+        uniform int lampMask;
         uniform vec4 lampPos[MAX_LAMPS];
         uniform vec3 lampColor[MAX_LAMPS];
         uniform vec4 spotPos;
@@ -58,31 +59,37 @@ public sealed unsafe class LightingShader : IDisposable
                 vec3 light = ambient;
                 for (int i = 0; i < lampCount; i++) {
                     vec3 d = lampPos[i].xyz - fragPos;
-                    float dist = max(length(d), 0.001);
-                    float x = clamp(dist / lampPos[i].w, 0.0, 1.0);
-                    float att = (1.0 - x * x) * (1.0 - x * x) / (1.0 + 4.0 * x * x);
-                    light += lampColor[i] * (max(dot(n, d / dist), 0.0) * 0.8 + 0.2) * att;
+                    float d2 = dot(d, d);
+                    float r2 = lampPos[i].w * lampPos[i].w;
+                    if ((lampMask & (1 << i)) != 0 && d2 < r2) {
+                        float x2 = d2 / r2;
+                        float att = (1.0 - x2) * (1.0 - x2) * (1.0 - x2);
+                        light += lampColor[i] * (max(dot(n, d * inversesqrt(max(d2, 1e-6))), 0.0) * 0.8 + 0.2) * att;
+                    }
                 }
                 if (spotPos.w > 0.0) {
                     vec3 d = spotPos.xyz - fragPos;
-                    float dist = max(length(d), 0.001);
-                    vec3 l = d / dist;
+                    float d2 = max(dot(d, d), 1e-6);
+                    vec3 l = d * inversesqrt(d2);
                     float cone = smoothstep(spotDir.w, spotColor.w, dot(-l, spotDir.xyz));
-                    float x = clamp(dist / spotPos.w, 0.0, 1.0);
-                    float att = (1.0 - x * x) * (1.0 - x * x) / (1.0 + 2.0 * x * x);
+                    float x2 = min(d2 / (spotPos.w * spotPos.w), 1.0);
+                    float att = (1.0 - x2) * (1.0 - x2) / (1.0 + 2.0 * x2);
                     // a little wrap, so floors seen at a grazing angle still catch the beam
                     light += spotColor.rgb * (max(dot(n, l), 0.0) * 0.6 + 0.4 * step(0.0, dot(n, l) + 0.3)) * cone * att;
                 }
                 lit = colDiffuse.rgb * light;
             }
-            // the lit colour is linear; bring the dark end up the way a screen expects
-            lit = pow(max(lit, vec3(0.0)), vec3(1.0 / 1.5)) * brightness;
+            // the lit colour is linear; lift the dark end the way a screen expects (cheaper than pow)
+            lit = max(lit, vec3(0.0));
+            lit = lit * (1.6 / (lit + vec3(0.6))) * brightness;
             float fog = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
         }
         """;
 
     private readonly int _viewPos, _ambient, _fogColor, _fogRange, _brightness, _emissive;
+    private readonly int _lampMask;
+    private int _lastMask = -1;
     private readonly int _lampCount, _lampPos, _lampColor, _spotPos, _spotDir, _spotColor;
     private readonly Vector4[] _lampPosData = new Vector4[MaxLamps];
     private readonly Vector3[] _lampColorData = new Vector3[MaxLamps];
@@ -99,6 +106,7 @@ public sealed unsafe class LightingShader : IDisposable
         _brightness = Raylib.GetShaderLocation(Shader, "brightness");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _lampCount = Raylib.GetShaderLocation(Shader, "lampCount");
+        _lampMask = Raylib.GetShaderLocation(Shader, "lampMask");
         _lampPos = Raylib.GetShaderLocation(Shader, "lampPos");
         _lampColor = Raylib.GetShaderLocation(Shader, "lampColor");
         _spotPos = Raylib.GetShaderLocation(Shader, "spotPos");
@@ -152,6 +160,19 @@ public sealed unsafe class LightingShader : IDisposable
         Raylib.SetShaderValue(s, _spotColor, &v4, ShaderUniformDataType.Vec4);
         _lastEmissive = -1;
         SetEmissive(false);
+        _lastMask = -1;
+        SetLampMask(-1);
+    }
+
+    /// <summary>Which of the frame's lamps can reach the next meshes (bit i for lamp i); sent only when it changes.</summary>
+    public void SetLampMask(int mask)
+    {
+        if (mask == _lastMask)
+        {
+            return;
+        }
+        _lastMask = mask;
+        Raylib.SetShaderValue(Shader, _lampMask, &mask, ShaderUniformDataType.Int);
     }
 
     /// <summary>Only sends the flag when it changes; the draw list is sorted so that it rarely does.</summary>

@@ -59,7 +59,19 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public int Culled { get; private set; }
 
+    /// <summary>CPU seconds the last frame spent gathering lights and building the draw list.</summary>
+    public double LastListSeconds { get; private set; }
+
     public bool ShaderValid => _shader.Valid;
+
+    /// <summary>The lit material and the last frame's lights, for replaying a draw list (the render bench).</summary>
+    internal Raylib_cs.Material LitMaterial => _material;
+
+    internal void ApplyLastLighting() => _shader.SetFrame(_lighting);
+
+    internal void SetEmissive(bool on) => _shader.SetEmissive(on);
+
+    internal void SetLampMask(int mask) => _shader.SetLampMask(mask);
 
     /// <summary>Forgets what it knew about the old scene's models.</summary>
     public void OnSceneLoaded() => _states.Clear();
@@ -97,8 +109,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         var far = Math.Min(cam.FarClip, cam.FogEnd > cam.FogStart ? cam.FogEnd * 1.05f : cam.FarClip);
         var cull = new ViewCone(eye, forward, fovY, aspect, far);
 
+        var cpuStart = System.Diagnostics.Stopwatch.GetTimestamp();
         GatherLights(registry, cam, eye, forward);
         BuildList(registry, engine.Time.Time, cull);
+        LastListSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(cpuStart).TotalSeconds;
 
         Raylib.ClearBackground(ToRl(cam.Background));
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
@@ -116,6 +130,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 depthWrite = false;
             }
             _shader.SetEmissive(it.Emissive);
+            _shader.SetLampMask(it.LampMask);
             _material.Maps[(int)MaterialMapIndex.Diffuse].Color = it.Color;
             Raylib.DrawMesh(_meshes[it.Shape], _material, it.Model);
         }
@@ -275,6 +290,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
             var depth = Vector3.DistanceSquared(center, view.Eye);
+            var lampMask = LampsReaching(center, radius);
             if (how != DrawAs.Model)
             {
                 var shapeWorld = _meshes.Pivot(r.Shape) * Matrix4x4.CreateScale(scale);
@@ -288,6 +304,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 it.Shape = r.Shape;
                 it.Emissive = r.Emissive;
                 it.Depth = depth;
+                it.LampMask = lampMask;
                 if (r.Label.Length > 0 && r.Role != RenderRoles.Weapon)
                 {
                     AddLabel(r, center + new Vector3(0, 0.5f * MathF.Abs(scale.Y) + 0.25f, 0), depth);
@@ -329,6 +346,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 it.Shape = part.Shape;
                 it.Emissive = part.Emissive || r.Emissive && part.Tinted;
                 it.Depth = depth;
+                it.LampMask = lampMask;
             }
             if (r.Label.Length > 0 && r.Role != RenderRoles.Weapon)
             {
@@ -337,6 +355,23 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
         }
         _list.Sort();
+    }
+
+    /// <summary>The lamps whose range touches a sphere: the shader skips the rest for that mesh.</summary>
+    private int LampsReaching(Vector3 engineCenter, float radius)
+    {
+        var mask = 0;
+        var c = WorldToRaylib.Point(engineCenter);
+        for (var i = 0; i < _lighting.LampCount; i++)
+        {
+            var lamp = _lighting.LampPositionRange[i];
+            var reach = lamp.W + radius;
+            if (Vector3.DistanceSquared(c, new Vector3(lamp.X, lamp.Y, lamp.Z)) < reach * reach)
+            {
+                mask |= 1 << i;
+            }
+        }
+        return mask;
     }
 
     private static bool Tagged(string role) => role is RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Ghost or RenderRoles.Victim

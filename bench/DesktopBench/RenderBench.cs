@@ -1,0 +1,141 @@
+using System.Diagnostics;
+using System.Globalization;
+using NightRescue.Desktop.Cli;
+using NightRescue.Desktop.Host;
+using NightRescue.Desktop.Options;
+using NightRescue.Desktop.Rendering;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Storage;
+using NightRescue.Game.Progress;
+using NightRescue.Scenes;
+using Raylib_cs;
+
+namespace NightRescue.DesktopBench;
+
+internal static unsafe class RenderBench
+{
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        const int warmup = 60;
+        var dir = Path.Combine(Path.GetTempPath(), "nr-bench-" + Environment.ProcessId);
+        var (mission, meshes, lights) = BusiestMission.Find(dir);
+        Console.WriteLine($"busiest mission: {mission} ({meshes} active meshes, {lights} lights)");
+
+        using var log = new EngineLog(null);
+        var engine = new GameEngine(GameBuild.CreateSceneList(), log, 1);
+        engine.Services.Set(DataFolder.At(dir));
+        GameServices.Install(engine, new GameServiceOptions { DataDir = dir });
+        var launch = new LaunchOptions { Mission = mission, Frames = warmup + frames, Windowed = true, Width = 1280, Height = 720, Autoplay = true };
+        var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true };
+        using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
+        if (!window.Open())
+        {
+            Console.Error.WriteLine("no window: run under xvfb-run");
+            return 1;
+        }
+        engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, mission);
+        engine.LoadSceneNow(3);
+
+        // warm up, then measure in alternating blocks so that the machine's other load hits all three alike
+        window.RunFrames(warmup);
+        using var meshesForBare = new ShapeMeshes();
+        var material = Raylib.LoadMaterialDefault();
+        const int block = 30;
+        var rounds = Math.Max(3, frames / block);
+        var game = new List<(double Fps, double Update, double Draw)>();
+        var bare = new List<double>();
+        var bareLit = new List<double>();
+        var world = new List<double>();
+        var cpu = new List<double>();
+        DrawItem[] list = [];
+        for (var r = 0; r < rounds; r++)
+        {
+            window.Timings.Reset();
+            var wall = Stopwatch.StartNew();
+            window.RunFrames(block);
+            wall.Stop();
+            var t = window.Timings;
+            game.Add((t.Frames / wall.Elapsed.TotalSeconds, t.UpdateSeconds / t.Frames, t.DrawSeconds / t.Frames));
+            list = window.World.LastDrawList.Snapshot();
+            var camera = window.World.LastCamera;
+            bare.Add(Bare(list, camera, block, meshesForBare, material, null));
+            bareLit.Add(Bare(list, camera, block, meshesForBare, window.World.LitMaterial, window.World));
+            var (w, c) = WorldOnly(window, engine, block);
+            world.Add(w);
+            cpu.Add(c);
+        }
+        Console.WriteLine($"draw list: {list.Length} meshes drawn, {window.World.Culled} culled; {rounds} rounds of {block} frames each, medians:");
+        var fps = Median(game.Select(g => g.Fps));
+        var update = Median(game.Select(g => g.Update)) * 1000;
+        var draw = Median(game.Select(g => g.Draw)) * 1000;
+        var bareMs = Median(bare) * 1000;
+        var worldMs = Median(world) * 1000;
+        Console.WriteLine($"game frame: {fps:F1} fps; engine update {update:F2} ms, drawing (world, HUD, UI, swap) {draw:F2} ms");
+        Console.WriteLine($"bare loop (the same meshes, raylib's own shader, swap): {bareMs:F2} ms");
+        Console.WriteLine($"our world pass (lit, fogged, posed, swap): {worldMs:F2} ms = {worldMs / bareMs:F2} x bare; its CPU part {Median(cpu) * 1000:F3} ms");
+        var bareLitMs = Median(bareLit) * 1000;
+        Console.WriteLine($"bare loop with our lighting shader: {bareLitMs:F2} ms; our world pass = {worldMs / bareLitMs:F2} x that");
+        Console.WriteLine($"whole drawing / bare = {draw / bareMs:F2}");
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        return 0;
+    }
+
+    /// <summary>The same meshes, the same camera, raylib's default material: what drawing costs at the least.</summary>
+    private static double Median(IEnumerable<double> values)
+    {
+        var v = values.OrderBy(x => x).ToArray();
+        return v.Length == 0 ? 0 : v[v.Length / 2];
+    }
+
+    private static double Bare(DrawItem[] list, Camera3D camera, int frames, ShapeMeshes meshes, Material material, WorldRenderer? lit)
+    {
+        var sw = new Stopwatch();
+        for (var f = 0; f < frames + 2; f++)
+        {
+            if (f == 2)
+            {
+                sw.Restart();
+            }
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Raylib.BeginMode3D(camera);
+            lit?.ApplyLastLighting();
+            for (var i = 0; i < list.Length; i++)
+            {
+                lit?.SetEmissive(list[i].Emissive);
+                lit?.SetLampMask(list[i].LampMask);
+                material.Maps[(int)MaterialMapIndex.Diffuse].Color = list[i].Color;
+                Raylib.DrawMesh(meshes[list[i].Shape], material, list[i].Model);
+            }
+            Raylib.EndMode3D();
+            Raylib.EndDrawing();
+        }
+        return sw.Elapsed.TotalSeconds / frames;
+    }
+
+    private static (double Draw, double Cpu) WorldOnly(GameWindow window, GameEngine engine, int frames)
+    {
+        var sw = new Stopwatch();
+        var cpu = 0.0;
+        for (var f = 0; f < frames + 2; f++)
+        {
+            if (f == 2)
+            {
+                sw.Restart();
+                cpu = 0;
+            }
+            Raylib.BeginDrawing();
+            window.World.Draw(engine, 1280, 720);
+            Raylib.EndDrawing();
+            cpu += window.World.LastListSeconds;
+        }
+        return (sw.Elapsed.TotalSeconds / frames, cpu / frames);
+    }
+}
