@@ -1,0 +1,282 @@
+using System.Diagnostics;
+using System.Numerics;
+using NightRescue.Engine.Animation;
+using NightRescue.Engine.Audio;
+using NightRescue.Engine.Character;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Navigation;
+using NightRescue.Engine.Physics;
+using NightRescue.Engine.UI;
+using NightRescue.Game.Enemies;
+using NightRescue.Game.Mission;
+
+namespace NightRescue.Bench.Enemies;
+
+/// <summary>
+/// A stand-in for the mission level: 200 x 200 units of streets between 64 blocks, 300 monsters
+/// and 60 ghosts. Half of each hunt the player, who walks up and down a street; the rest patrol
+/// far away. Stepped headless at 60 frames a second for 60 s of game time, with the log going
+/// nowhere. Prints frame times, bytes allocated per steady-state frame and the cost of a path
+/// query on the level's grid.
+/// </summary>
+public sealed class EnemiesBench : IBenchmark
+{
+    private const float Half = 100f;
+    private const int Blocks = 8;
+    private const float Pitch = 2 * Half / Blocks; // 25: a 13-unit block and a 12-unit street
+    private const float BlockSize = 13f;
+
+    public string Name => "enemies";
+
+    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level for 60 s: enemies [seconds]";
+
+    public int Run(string[] args)
+    {
+        var seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 60f;
+        var host = new HeadlessHost(frameTime: 1f / 60f, seed: 11);
+        host.Log.Capture = false; // the log goes nowhere: no console, no file, nothing kept
+
+        var build = Stopwatch.StartNew();
+        var level = Build(host);
+        build.Stop();
+        var grid = host.Scene.GetSystem<NavigationSystem>().Grid!;
+        Console.WriteLine($"level: {grid.Width} x {grid.Depth} cells ({grid.WalkableCount} walkable), built and baked in {build.Elapsed.TotalMilliseconds:0} ms");
+
+        var frames = (int)MathF.Round(seconds * 60f);
+        var warmup = Math.Min(frames / 4, 300); // the hunters close in and the buffers grow in the first seconds
+        var times = new double[frames];
+        long steadyBytes = 0;
+        var worstFrameBytes = 0L;
+        var ticksToMs = 1000.0 / Stopwatch.Frequency;
+        var direction = 1f;
+        for (var f = 0; f < frames; f++)
+        {
+            // the player walks the street at z = -62.5, back and forth
+            var p = level.Player.Position;
+            var x = p.X + direction * 3f / 60f;
+            if (x > -20f || x < -95f)
+            {
+                direction = -direction;
+            }
+            level.Player.Position = new Vector3(x, p.Y, p.Z);
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            host.Step();
+            times[f] = (Stopwatch.GetTimestamp() - t0) * ticksToMs;
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f >= warmup)
+            {
+                steadyBytes += bytes;
+                worstFrameBytes = Math.Max(worstFrameBytes, bytes);
+            }
+        }
+
+        var steady = times[warmup..];
+        Array.Sort(steady);
+        var states = level.Monsters.GroupBy(m => m.GetComponent<Animator>()!.CurrentStateName).OrderBy(g => g.Key)
+            .Select(g => $"{g.Key} {g.Count()}");
+        var ghostStates = level.Ghosts.GroupBy(g => g.GetComponent<GhostController>()!.curState).OrderBy(g => g.Key)
+            .Select(g => $"{g.Key} {g.Count()}");
+        Console.WriteLine($"frames: {frames} ({warmup} warm-up), monsters: {string.Join(", ", states)}; ghosts: {string.Join(", ", ghostStates)}");
+        Console.WriteLine($"log lines written: {host.Log.Count}, player health lost: {1e6f - level.Player.GetComponent<Health>()!.CurrentHealth:0}");
+        Console.WriteLine($"frame time (steady): median {Percentile(steady, 0.5):0.000} ms, p99 {Percentile(steady, 0.99):0.000} ms, max {steady[^1]:0.000} ms");
+        Console.WriteLine($"allocated (steady): {steadyBytes / (double)steady.Length:0.0} bytes per frame on average, {worstFrameBytes} bytes in the worst frame");
+        MeasureQueries(host);
+        return 0;
+    }
+
+    private static double Percentile(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
+
+    /// <summary>Path queries between random street points across the whole level: mean, median, p99 and the longest search.</summary>
+    private static void MeasureQueries(HeadlessHost host)
+    {
+        var nav = host.Scene.GetSystem<NavigationSystem>();
+        var rng = new GameRandom(5);
+        var path = new NavPath();
+        const int n = 2000;
+        var pairs = new (Vector3 From, Vector3 To)[n];
+        for (var i = 0; i < n; i++)
+        {
+            pairs[i] = (StreetPoint(rng), StreetPoint(rng));
+        }
+        for (var i = 0; i < 200; i++)
+        {
+            nav.FindPath(pairs[i].From, pairs[i].To, path);
+        }
+        var times = new double[n];
+        var found = 0;
+        var expanded = 0L;
+        var maxExpanded = 0;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < n; i++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            if (nav.FindPath(pairs[i].From, pairs[i].To, path))
+            {
+                found++;
+            }
+            times[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+            expanded += nav.LastExpanded;
+            maxExpanded = Math.Max(maxExpanded, nav.LastExpanded);
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var mean = times.Average();
+        Array.Sort(times);
+        Console.WriteLine($"path query ({n} random pairs across the level, {found} found): mean {mean:0.0} us, median {Percentile(times, 0.5):0.0} us, p99 {Percentile(times, 0.99):0.0} us, max {times[^1]:0.0} us; {expanded / (double)n:0} cells searched on average, {maxExpanded} at most; {bytes} bytes allocated");
+    }
+
+    /// <summary>A random point in the streets (the gaps between blocks).</summary>
+    private static Vector3 StreetPoint(GameRandom rng)
+    {
+        var street = rng.Range(0, Blocks + 1);
+        var along = rng.Range(-Half + 2f, Half - 2f);
+        var across = -Half + street * Pitch + rng.Range(-3f, 3f);
+        across = Math.Clamp(across, -Half + 2f, Half - 2f);
+        return rng.Range(0, 2) == 0 ? new Vector3(across, 1f, along) : new Vector3(along, 1f, across);
+    }
+
+    private sealed record Level(SceneObject Player, List<SceneObject> Monsters, List<SceneObject> Ghosts);
+
+    private static Level Build(HeadlessHost host)
+    {
+        var monsters = new List<SceneObject>();
+        var ghosts = new List<SceneObject>();
+        SceneObject player = null!;
+        host.Load(s =>
+        {
+            Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(2 * Half, 1, 2 * Half));
+            Box(s, "FenceS", new Vector3(0, 2, -Half), new Vector3(2 * Half, 4, 0.4f));
+            Box(s, "FenceN", new Vector3(0, 2, Half), new Vector3(2 * Half, 4, 0.4f));
+            Box(s, "FenceW", new Vector3(-Half, 2, 0), new Vector3(0.4f, 4, 2 * Half));
+            Box(s, "FenceE", new Vector3(Half, 2, 0), new Vector3(0.4f, 4, 2 * Half));
+            for (var i = 0; i < Blocks; i++)
+            {
+                for (var j = 0; j < Blocks; j++)
+                {
+                    var c = new Vector3(-Half + Pitch * (i + 0.5f), 3, -Half + Pitch * (j + 0.5f));
+                    Box(s, $"Block{i}{j}", c, new Vector3(BlockSize, 6, BlockSize));
+                }
+            }
+
+            // the player: the street between the first and second rows of blocks
+            player = s.CreateObject("Player");
+            player.Tag = "Player";
+            player.Position = new Vector3(-60f, 1f, -Half + Pitch);
+            player.AddComponent<CapsuleCollider>().Center = new Vector3(0, 0, 0);
+            var body = player.AddComponent<Rigidbody>();
+            body.IsKinematic = true;
+            body.UseGravity = false;
+            var health = player.AddComponent<Health>();
+            health.MaxHealth = 1e6f;
+            health.CurrentHealth = 1e6f;
+            player.AddComponent<AudioSource>();
+            player.AddComponent<Player>();
+            s.CreateObject("GameManager").AddComponent<GameManager>();
+
+            var controller = MonsterAnimatorController.Create();
+            AudioClip[] roars = [new AudioClip("roar", new float[11025])];
+            var rng = new GameRandom(3);
+            var streetZ = -Half + Pitch;
+            // 150 hunters in the streets round the player, facing it
+            for (var k = 0; k < 150; k++)
+            {
+                var at = new Vector3(rng.Range(-95f, -20f), 1f, streetZ + rng.Range(-5f, 5f));
+                if (k % 3 == 0)
+                {
+                    at = new Vector3(-Half + Pitch * rng.Range(1, 4) + rng.Range(-5f, 5f), 1f, rng.Range(-95f, -50f));
+                }
+                monsters.Add(Monster(s, controller, roars, $"Hunter{k}", at, player.Position, []));
+            }
+            // 150 patrollers on the far side, beyond their activity radius
+            for (var k = 0; k < 150; k++)
+            {
+                var street = 5 + k % 3;
+                var x = -Half + Pitch * street + rng.Range(-4f, 4f);
+                var z = rng.Range(20f, 95f);
+                var wps = new[]
+                {
+                    Marker(s, $"P{k}a", new Vector3(x, 1, z)),
+                    Marker(s, $"P{k}b", new Vector3(x, 1, Math.Clamp(z + 20f, 0f, 97f))),
+                    Marker(s, $"P{k}c", new Vector3(x, 1, Math.Clamp(z - 20f, 0f, 97f))),
+                };
+                monsters.Add(Monster(s, controller, roars, $"Patroller{k}", new Vector3(x, 1, z), new Vector3(x, 1, z + 10), wps));
+            }
+            // 30 ghosts near the player's street, 30 far away
+            for (var k = 0; k < 60; k++)
+            {
+                var near = k < 30;
+                var at = near ? new Vector3(rng.Range(-95f, -20f), 1f, streetZ + rng.Range(-4f, 4f)) : new Vector3(-Half + Pitch * (5 + k % 3) + rng.Range(-3f, 3f), 1f, rng.Range(20f, 95f));
+                var wps = new[] { Marker(s, $"G{k}a", at + new Vector3(0, 0, near ? 0 : 8)), Marker(s, $"G{k}b", at + new Vector3(near ? 8 : 0, 0, near ? 0 : -8)) };
+                var g = s.CreateObject($"Ghost{k}");
+                g.Position = at;
+                var agent = g.AddComponent<NavAgent>();
+                agent.Speed = 2.5f;
+                agent.BaseOffset = 1f;
+                var c = g.AddComponent<GhostController>();
+                c.player = player;
+                c.wayPoints = wps;
+                if (near)
+                {
+                    c.chasingRange = 8f; // these ones pursue
+                    c.stopChasingRange = 2.5f;
+                }
+                ghosts.Add(g);
+            }
+            s.GetSystem<NavigationSystem>().BakeFromScene(new NavBakeSettings { CellSize = 0.5f, AgentRadius = 0.45f, AreaMin = new Vector2(-Half, -Half), AreaMax = new Vector2(Half, Half) });
+        });
+        return new Level(player, monsters, ghosts);
+    }
+
+    private static void Box(Scene s, string name, Vector3 center, Vector3 size)
+    {
+        var o = s.CreateObject(name);
+        o.Position = center;
+        o.AddComponent<BoxCollider>().Size = size;
+    }
+
+    private static SceneObject Marker(Scene s, string name, Vector3 at)
+    {
+        var o = s.CreateObject(name);
+        o.Position = at;
+        o.AddComponent<WayPointLocation>();
+        return o;
+    }
+
+    /// <summary>A monster as the level builds one: origin 1 above the floor, solid capsule on a kinematic body, hands, bar, roars.</summary>
+    private static SceneObject Monster(Scene s, AnimatorController controller, AudioClip[] roars, string name, Vector3 at, Vector3 lookAt, SceneObject[] wps)
+    {
+        var m = s.CreateObject(name);
+        m.Position = at;
+        var look = lookAt - at;
+        m.Rotation = MathX.LookRotation(new Vector3(look.X, 0, look.Z));
+        var capsule = m.AddComponent<CapsuleCollider>();
+        capsule.Radius = 0.45f;
+        var rb = m.AddComponent<Rigidbody>();
+        rb.IsKinematic = true;
+        rb.UseGravity = false;
+        var agent = m.AddComponent<NavAgent>();
+        agent.Acceleration = 12f;
+        agent.AngularSpeed = 240f;
+        agent.BaseOffset = 1f;
+        m.AddComponent<Animator>().Controller = controller;
+        m.AddComponent<AudioSource>();
+        for (var side = -1; side <= 1; side += 2)
+        {
+            var hand = s.CreateObject(side < 0 ? "HandL" : "HandR", m);
+            hand.Tag = "EnemyHands";
+            hand.LocalPosition = new Vector3(0.35f * side, 0.2f, 1.1f);
+            var box = hand.AddComponent<BoxCollider>();
+            box.Size = new Vector3(0.3f, 0.4f, 1.2f);
+            box.IsTrigger = true;
+        }
+        var bar = s.CreateObject("HealthBar", m).AddComponent<UISlider>();
+        bar.MaxValue = 100;
+        bar.Value = 100;
+        m.AddComponent<EnemyHealth>().HealSlider = bar;
+        var ai = m.AddComponent<EnemyAiBehaviour>();
+        ai.WayPoints = new List<SceneObject>(wps);
+        ai.Roars = roars;
+        return m;
+    }
+}
