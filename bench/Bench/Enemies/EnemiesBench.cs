@@ -82,7 +82,12 @@ public sealed class EnemiesBench : IBenchmark
         Console.WriteLine($"log lines written: {host.Log.Count}, player health lost: {1e6f - level.Player.GetComponent<Health>()!.CurrentHealth:0}");
         Console.WriteLine($"frame time (steady): median {Percentile(steady, 0.5):0.000} ms, p99 {Percentile(steady, 0.99):0.000} ms, max {steady[^1]:0.000} ms");
         Console.WriteLine($"allocated (steady): {steadyBytes / (double)steady.Length:0.0} bytes per frame on average, {worstFrameBytes} bytes in the worst frame");
-        MeasureQueries(host);
+        foreach (var weight in new[] { 1.001f, 1.2f, 1.5f, 2f })
+        {
+            host.Scene.GetSystem<NavigationSystem>().SearchWeight = weight;
+            Console.Write($"weight {weight}: ");
+            MeasureQueries(host);
+        }
         return 0;
     }
 
@@ -121,6 +126,14 @@ public sealed class EnemiesBench : IBenchmark
             maxExpanded = Math.Max(maxExpanded, nav.LastExpanded);
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        var grid = nav.Grid!;
+        var sw = Stopwatch.StartNew();
+        var vis = 0;
+        for (var i = 0; i < n; i++) { if (grid.LineOfSight(pairs[i].From, pairs[i].To)) vis++; }
+        Console.Write($"[LOS {sw.Elapsed.TotalMilliseconds * 1000 / n:0.0} us, {vis} visible] ");
+        sw.Restart();
+        for (var i = 0; i < n; i++) { grid.FindNearestWalkable(pairs[i].From, 5); }
+        Console.Write($"[nearest {sw.Elapsed.TotalMilliseconds * 1000 / n:0.00} us] ");
         var mean = times.Average();
         Array.Sort(times);
         Console.WriteLine($"path query ({n} random pairs across the level, {found} found): mean {mean:0.0} us, median {Percentile(times, 0.5):0.0} us, p99 {Percentile(times, 0.99):0.0} us, max {times[^1]:0.0} us; {expanded / (double)n:0} cells searched on average, {maxExpanded} at most; {bytes} bytes allocated");

@@ -21,6 +21,7 @@ public sealed class NavGrid
     private readonly byte[] _walk;
     private readonly float[] _height;
     private readonly int[] _region;
+    private readonly byte[] _links;
 
     private NavGrid(NavBakeSettings settings, float originX, float originZ, int width, int depth)
     {
@@ -33,7 +34,11 @@ public sealed class NavGrid
         _walk = new byte[width * depth];
         _height = new float[width * depth];
         _region = new int[width * depth];
+        _links = new byte[width * depth];
     }
+
+    // the moves out of a cell, one bit each; a diagonal is set only when both cells beside it allow it
+    internal const byte East = 1, West = 2, North = 4, South = 8, NorthEast = 16, NorthWest = 32, SouthEast = 64, SouthWest = 128;
 
     public NavBakeSettings Settings { get; }
 
@@ -89,6 +94,7 @@ public sealed class NavGrid
         }
         var grid = new NavGrid(settings, min.X - cs, min.Y - cs, width, depth);
         grid.Fill(solids.ToArray());
+        grid.Link();
         grid.LabelRegions();
         return grid;
     }
@@ -206,6 +212,40 @@ public sealed class NavGrid
         first = Math.Max(first, 1);
         last = Math.Min(last, count - 2);
     }
+
+    private void Link()
+    {
+        var w = Width;
+        for (var z = 1; z < Depth - 1; z++)
+        {
+            for (var x = 1; x < w - 1; x++)
+            {
+                var c = z * w + x;
+                if (_walk[c] == 0)
+                {
+                    continue;
+                }
+                var e = CanStep(c, c + 1);
+                var we = CanStep(c, c - 1);
+                var n = CanStep(c, c + w);
+                var so = CanStep(c, c - w);
+                var bits = 0;
+                if (e) bits |= East;
+                if (we) bits |= West;
+                if (n) bits |= North;
+                if (so) bits |= South;
+                if (e && n && CanStep(c + 1, c + 1 + w) && CanStep(c + w, c + 1 + w)) bits |= NorthEast;
+                if (we && n && CanStep(c - 1, c - 1 + w) && CanStep(c + w, c - 1 + w)) bits |= NorthWest;
+                if (e && so && CanStep(c + 1, c + 1 - w) && CanStep(c - w, c + 1 - w)) bits |= SouthEast;
+                if (we && so && CanStep(c - 1, c - 1 - w) && CanStep(c - w, c - 1 - w)) bits |= SouthWest;
+                _links[c] = (byte)bits;
+            }
+        }
+    }
+
+    internal byte Links(int cell) => _links[cell];
+
+    internal byte[] LinkArray => _links;
 
     private void LabelRegions()
     {
@@ -331,38 +371,32 @@ public sealed class NavGrid
         while ((x != x1 || z != z1) && guard-- > 0)
         {
             int next;
+            int need;
             if (MathF.Abs(tMaxX - tMaxZ) < 1e-6f)
             {
-                // through a corner: both cells beside it must let the agent by
-                var side1 = cur + stepX;
-                var side2 = cur + stepZ * Width;
-                if (!CanStep(cur, side1) || !CanStep(cur, side2))
-                {
-                    return false;
-                }
+                // through a corner: the diagonal move, which needs both cells beside it
                 x += stepX;
                 z += stepZ;
                 tMaxX += tDeltaX;
                 tMaxZ += tDeltaZ;
                 next = z * Width + x;
-                if (!CanStep(side1, next) || !CanStep(side2, next))
-                {
-                    return false;
-                }
+                need = stepZ > 0 ? (stepX > 0 ? NorthEast : NorthWest) : (stepX > 0 ? SouthEast : SouthWest);
             }
             else if (tMaxX < tMaxZ)
             {
                 x += stepX;
                 tMaxX += tDeltaX;
                 next = cur + stepX;
+                need = stepX > 0 ? East : West;
             }
             else
             {
                 z += stepZ;
                 tMaxZ += tDeltaZ;
                 next = cur + stepZ * Width;
+                need = stepZ > 0 ? North : South;
             }
-            if (!CanStep(cur, next))
+            if ((_links[cur] & need) == 0)
             {
                 return false;
             }

@@ -11,17 +11,12 @@ namespace NightRescue.Engine.Navigation;
 internal sealed class NavPathfinder
 {
     private const float Diagonal = 1.41421356f;
-    // a hair above 1 breaks ties towards the goal, so open ground is not searched sideways
-    private const float TieBreak = 1.001f;
 
     private readonly NavGrid _grid;
-    private readonly float[] _g;
-    private readonly float[] _f;
-    private readonly int[] _parent;
-    private readonly int[] _seen;
-    private readonly int[] _closed;
-    private readonly int[] _heapPos;
-    private readonly int[] _heap;
+    // one record per cell, so a relaxation touches one cache line rather than five arrays
+    private readonly Node[] _nodes;
+    // the heap keeps each entry's key beside it, so sifting never leaves the heap
+    private readonly HeapEntry[] _heap;
     private readonly int[] _chain;
     private Vector3[] _points = new Vector3[64];
     private int _heapCount;
@@ -32,15 +27,31 @@ internal sealed class NavPathfinder
     {
         _grid = grid;
         var n = grid.CellCount;
-        _g = new float[n];
-        _f = new float[n];
-        _parent = new int[n];
-        _seen = new int[n];
-        _closed = new int[n];
-        _heapPos = new int[n];
-        _heap = new int[n];
+        _nodes = new Node[n];
+        _heap = new HeapEntry[n];
         _chain = new int[n];
     }
+
+    private struct Node
+    {
+        public float G;
+        public int Parent;
+        public int Stamp;   // the search that last touched the cell
+        public int HeapPos; // -1 once the cell is closed
+    }
+
+    private struct HeapEntry
+    {
+        public float F;
+        public int Cell;
+    }
+
+    /// <summary>
+    /// How much the distance still to go counts against the distance walked. Above 1 the search
+    /// heads for the goal and looks at far fewer cells, at the price of paths up to that factor
+    /// longer than the shortest; the string pulling afterwards takes most of that back.
+    /// </summary>
+    public float HeuristicWeight { get; set; } = 1.001f;
 
     /// <summary>Cells expanded by the last search (diagnostics and the benchmark).</summary>
     public int LastExpanded { get; private set; }
@@ -102,8 +113,10 @@ internal sealed class NavPathfinder
     {
         if (++_generation == int.MaxValue)
         {
-            Array.Clear(_seen);
-            Array.Clear(_closed);
+            for (var i = 0; i < _nodes.Length; i++)
+            {
+                _nodes[i].Stamp = 0;
+            }
             _generation = 1;
         }
         var gen = _generation;
@@ -111,12 +124,13 @@ internal sealed class NavPathfinder
         var goalZ = goal / w;
         var goalX = goal - goalZ * w;
         _heapCount = 0;
-        _g[start] = 0f;
-        _parent[start] = -1;
-        _seen[start] = gen;
-        _f[start] = Heuristic(start, goalX, goalZ, w);
-        Push(start);
+        ref var s0 = ref _nodes[start];
+        s0.G = 0f;
+        s0.Parent = -1;
+        s0.Stamp = gen;
+        Push(start, Heuristic(start - start / w * w, start / w, goalX, goalZ));
         var expanded = 0;
+        var links = _grid.LinkArray;
         while (_heapCount > 0)
         {
             var cur = Pop();
@@ -126,63 +140,56 @@ internal sealed class NavPathfinder
                 BuildChain(goal);
                 return true;
             }
-            _closed[cur] = gen;
             expanded++;
-            var gCur = _g[cur];
-            // orthogonal neighbours first: a diagonal needs both cells beside it
-            var right = _grid.CanStep(cur, cur + 1);
-            var left = _grid.CanStep(cur, cur - 1);
-            var up = _grid.CanStep(cur, cur + w);
-            var down = _grid.CanStep(cur, cur - w);
-            if (right) Relax(cur, cur + 1, gCur + 1f, goalX, goalZ, w, gen);
-            if (left) Relax(cur, cur - 1, gCur + 1f, goalX, goalZ, w, gen);
-            if (up) Relax(cur, cur + w, gCur + 1f, goalX, goalZ, w, gen);
-            if (down) Relax(cur, cur - w, gCur + 1f, goalX, goalZ, w, gen);
-            if (right && up && _grid.CanStep(cur + 1, cur + 1 + w) && _grid.CanStep(cur + w, cur + 1 + w)) Relax(cur, cur + 1 + w, gCur + Diagonal, goalX, goalZ, w, gen);
-            if (left && up && _grid.CanStep(cur - 1, cur - 1 + w) && _grid.CanStep(cur + w, cur - 1 + w)) Relax(cur, cur - 1 + w, gCur + Diagonal, goalX, goalZ, w, gen);
-            if (right && down && _grid.CanStep(cur + 1, cur + 1 - w) && _grid.CanStep(cur - w, cur + 1 - w)) Relax(cur, cur + 1 - w, gCur + Diagonal, goalX, goalZ, w, gen);
-            if (left && down && _grid.CanStep(cur - 1, cur - 1 - w) && _grid.CanStep(cur - w, cur - 1 - w)) Relax(cur, cur - 1 - w, gCur + Diagonal, goalX, goalZ, w, gen);
+            var gCur = _nodes[cur].G;
+            var z = cur / w;
+            var x = cur - z * w;
+            var l = links[cur];
+            if ((l & NavGrid.East) != 0) Relax(cur, cur + 1, gCur + 1f, x + 1, z, goalX, goalZ, gen);
+            if ((l & NavGrid.West) != 0) Relax(cur, cur - 1, gCur + 1f, x - 1, z, goalX, goalZ, gen);
+            if ((l & NavGrid.North) != 0) Relax(cur, cur + w, gCur + 1f, x, z + 1, goalX, goalZ, gen);
+            if ((l & NavGrid.South) != 0) Relax(cur, cur - w, gCur + 1f, x, z - 1, goalX, goalZ, gen);
+            if ((l & NavGrid.NorthEast) != 0) Relax(cur, cur + 1 + w, gCur + Diagonal, x + 1, z + 1, goalX, goalZ, gen);
+            if ((l & NavGrid.NorthWest) != 0) Relax(cur, cur - 1 + w, gCur + Diagonal, x - 1, z + 1, goalX, goalZ, gen);
+            if ((l & NavGrid.SouthEast) != 0) Relax(cur, cur + 1 - w, gCur + Diagonal, x + 1, z - 1, goalX, goalZ, gen);
+            if ((l & NavGrid.SouthWest) != 0) Relax(cur, cur - 1 - w, gCur + Diagonal, x - 1, z - 1, goalX, goalZ, gen);
         }
         LastExpanded = expanded;
         return false;
     }
 
-    private void Relax(int from, int to, float g, int goalX, int goalZ, int w, int gen)
+    private void Relax(int from, int to, float g, int x, int z, int goalX, int goalZ, int gen)
     {
-        if (_closed[to] == gen)
+        ref var n = ref _nodes[to];
+        if (n.Stamp != gen)
         {
-            return;
+            n.Stamp = gen;
+            n.G = g;
+            n.Parent = from;
+            Push(to, g + Heuristic(x, z, goalX, goalZ));
         }
-        if (_seen[to] != gen)
+        else if (n.HeapPos >= 0 && g < n.G)
         {
-            _seen[to] = gen;
-            _g[to] = g;
-            _parent[to] = from;
-            _f[to] = g + Heuristic(to, goalX, goalZ, w);
-            Push(to);
-        }
-        else if (g < _g[to])
-        {
-            _f[to] -= _g[to] - g;
-            _g[to] = g;
-            _parent[to] = from;
-            SiftUp(_heapPos[to]);
+            var i = n.HeapPos;
+            _heap[i].F -= n.G - g;
+            n.G = g;
+            n.Parent = from;
+            SiftUp(i);
         }
     }
 
-    private static float Heuristic(int cell, int goalX, int goalZ, int w)
+    private float Heuristic(int x, int z, int goalX, int goalZ)
     {
-        var z = cell / w;
-        var dx = Math.Abs(cell - z * w - goalX);
+        var dx = Math.Abs(x - goalX);
         var dz = Math.Abs(z - goalZ);
         var lo = Math.Min(dx, dz);
-        return (dx + dz + (Diagonal - 2f) * lo) * TieBreak;
+        return (dx + dz + (Diagonal - 2f) * lo) * HeuristicWeight;
     }
 
     private void BuildChain(int goal)
     {
         var n = 0;
-        for (var c = goal; c >= 0; c = _parent[c])
+        for (var c = goal; c >= 0; c = _nodes[c].Parent)
         {
             _chain[n++] = c;
         }
@@ -190,7 +197,11 @@ internal sealed class NavPathfinder
         _chainLength = n;
     }
 
-    /// <summary>Keeps the cells where the chain turns, then drops every corner the agent can see past.</summary>
+    /// <summary>
+    /// Keeps the cells where the chain turns, then walks them keeping only the corners the agent
+    /// cannot see past. The farthest point in sight is found by galloping and halving, so a long
+    /// zig-zag costs a few sight tests per corner rather than one per turn.
+    /// </summary>
     private void Smooth(Vector3 startPoint, Vector3 goalPoint, NavPath path)
     {
         var m = 0;
@@ -205,16 +216,46 @@ internal sealed class NavPathfinder
             }
         }
         Point(ref m, goalPoint);
-        var anchor = _points[0];
-        for (var k = 1; k < m - 1; k++)
+        // from each corner, the farthest later point in sight: galloping out, then halving back
+        var a = 0;
+        while (a < m - 1)
         {
-            if (!_grid.LineOfSight(anchor, _points[k + 1]))
+            var anchor = _points[a];
+            var best = a + 1; // the next point along the chain is always in sight
+            var fail = m;
+            var step = 1;
+            while (best < m - 1)
             {
-                path.Add(_points[k]);
-                anchor = _points[k];
+                var probe = Math.Min(best + step, m - 1);
+                if (_grid.LineOfSight(anchor, _points[probe]))
+                {
+                    best = probe;
+                    step *= 2;
+                }
+                else
+                {
+                    fail = probe;
+                    break;
+                }
             }
+            var lo = best + 1;
+            var hi = fail - 1;
+            while (lo <= hi)
+            {
+                var mid = (lo + hi) >> 1;
+                if (_grid.LineOfSight(anchor, _points[mid]))
+                {
+                    best = mid;
+                    lo = mid + 1;
+                }
+                else
+                {
+                    hi = mid - 1;
+                }
+            }
+            path.Add(_points[best]);
+            a = best;
         }
-        path.Add(_points[m - 1]);
     }
 
     private void Point(ref int m, Vector3 p)
@@ -228,21 +269,23 @@ internal sealed class NavPathfinder
 
     // ---------------------------------------------------------------- binary heap on f
 
-    private void Push(int cell)
+    private void Push(int cell, float f)
     {
-        _heap[_heapCount] = cell;
-        _heapPos[cell] = _heapCount;
-        SiftUp(_heapCount++);
+        var i = _heapCount++;
+        _heap[i] = new HeapEntry { F = f, Cell = cell };
+        _nodes[cell].HeapPos = i;
+        SiftUp(i);
     }
 
     private int Pop()
     {
-        var top = _heap[0];
+        var top = _heap[0].Cell;
+        _nodes[top].HeapPos = -1;
         var last = _heap[--_heapCount];
         if (_heapCount > 0)
         {
             _heap[0] = last;
-            _heapPos[last] = 0;
+            _nodes[last.Cell].HeapPos = 0;
             SiftDown(0);
         }
         return top;
@@ -250,28 +293,26 @@ internal sealed class NavPathfinder
 
     private void SiftUp(int i)
     {
-        var cell = _heap[i];
-        var f = _f[cell];
+        var e = _heap[i];
         while (i > 0)
         {
             var p = (i - 1) >> 1;
-            var pc = _heap[p];
-            if (_f[pc] <= f)
+            var pe = _heap[p];
+            if (pe.F <= e.F)
             {
                 break;
             }
-            _heap[i] = pc;
-            _heapPos[pc] = i;
+            _heap[i] = pe;
+            _nodes[pe.Cell].HeapPos = i;
             i = p;
         }
-        _heap[i] = cell;
-        _heapPos[cell] = i;
+        _heap[i] = e;
+        _nodes[e.Cell].HeapPos = i;
     }
 
     private void SiftDown(int i)
     {
-        var cell = _heap[i];
-        var f = _f[cell];
+        var e = _heap[i];
         var n = _heapCount;
         while (true)
         {
@@ -281,17 +322,17 @@ internal sealed class NavPathfinder
                 break;
             }
             var r = l + 1;
-            var c = r < n && _f[_heap[r]] < _f[_heap[l]] ? r : l;
-            var cc = _heap[c];
-            if (_f[cc] >= f)
+            var c = r < n && _heap[r].F < _heap[l].F ? r : l;
+            var ce = _heap[c];
+            if (ce.F >= e.F)
             {
                 break;
             }
-            _heap[i] = cc;
-            _heapPos[cc] = i;
+            _heap[i] = ce;
+            _nodes[ce.Cell].HeapPos = i;
             i = c;
         }
-        _heap[i] = cell;
-        _heapPos[cell] = i;
+        _heap[i] = e;
+        _nodes[e.Cell].HeapPos = i;
     }
 }

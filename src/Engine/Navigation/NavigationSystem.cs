@@ -21,11 +21,29 @@ public sealed class NavigationSystem : SceneSystem
     private int _holes;
     private bool _running;
     private bool _triedAutoBake;
+    private float _searchWeight = 1.001f;
 
     public NavGrid? Grid { get; private set; }
 
     /// <summary>Agents moving now.</summary>
     public int AgentCount => _count - _holes;
+
+    /// <summary>
+    /// Weight of the distance still to go in the search (see the pathfinder):
+    /// 1 finds the shortest grid path; larger values look at fewer cells for slightly longer paths.
+    /// </summary>
+    public float SearchWeight
+    {
+        get => _searchWeight;
+        set
+        {
+            _searchWeight = value;
+            if (_finder != null)
+            {
+                _finder.HeuristicWeight = value;
+            }
+        }
+    }
 
     /// <summary>Cells the last full search expanded (0 when the last query needed none).</summary>
     public int LastExpanded => _finder?.LastExpanded ?? 0;
@@ -61,7 +79,7 @@ public sealed class NavigationSystem : SceneSystem
     {
         ArgumentNullException.ThrowIfNull(grid);
         Grid = grid;
-        _finder = new NavPathfinder(grid);
+        _finder = new NavPathfinder(grid) { HeuristicWeight = _searchWeight };
         return grid;
     }
 
