@@ -28,11 +28,28 @@ public sealed class EnemiesBench : IBenchmark
 
     public string Name => "enemies";
 
-    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level for 60 s: enemies [seconds]";
+    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--alloc-types]";
 
     public int Run(string[] args)
     {
-        var seconds = args.Length > 0 && float.TryParse(args[0], System.Globalization.CultureInfo.InvariantCulture, out var s) ? s : 60f;
+        var seconds = 60f;
+        var showTypes = false;
+        foreach (var a in args)
+        {
+            if (a == "--alloc-types")
+            {
+                showTypes = true;
+            }
+            else if (float.TryParse(a, System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0)
+            {
+                seconds = s;
+            }
+            else
+            {
+                Console.Error.WriteLine($"enemies: unknown argument \"{a}\"; give the seconds of game time and/or --alloc-types");
+                return 2;
+            }
+        }
         var host = new HeadlessHost(frameTime: 1f / 60f, seed: 11);
         host.Log.Capture = false; // the log goes nowhere: no console, no file, nothing kept
 
@@ -47,10 +64,17 @@ public sealed class EnemiesBench : IBenchmark
         var times = new double[frames];
         long steadyBytes = 0;
         var worstFrameBytes = 0L;
+        var nav = host.Scene.GetSystem<NavigationSystem>();
+        var searchesAtWarmup = 0L;
         var ticksToMs = 1000.0 / Stopwatch.Frequency;
         var direction = 1f;
+        using var probe = showTypes ? new AllocProbe() : null;
         for (var f = 0; f < frames; f++)
         {
+            if (probe != null)
+            {
+                probe.On = f >= warmup;
+            }
             // the player walks the street at z = -62.5, back and forth
             var p = level.Player.Position;
             var x = p.X + direction * 3f / 60f;
@@ -65,6 +89,10 @@ public sealed class EnemiesBench : IBenchmark
             host.Step();
             times[f] = (Stopwatch.GetTimestamp() - t0) * ticksToMs;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (f == warmup)
+            {
+                searchesAtWarmup = nav.SearchCount;
+            }
             if (f >= warmup)
             {
                 steadyBytes += bytes;
@@ -72,6 +100,14 @@ public sealed class EnemiesBench : IBenchmark
             }
         }
 
+        if (probe != null)
+        {
+            probe.On = false;
+            foreach (var kv in probe.Types.OrderByDescending(k => k.Value))
+            {
+                Console.WriteLine($"  sampled allocation (about every 100 KB): {kv.Key} x{kv.Value}");
+            }
+        }
         var steady = times[warmup..];
         Array.Sort(steady);
         var states = level.Monsters.GroupBy(m => m.GetComponent<Animator>()!.CurrentStateName).OrderBy(g => g.Key)
@@ -79,32 +115,44 @@ public sealed class EnemiesBench : IBenchmark
         var ghostStates = level.Ghosts.GroupBy(g => g.GetComponent<GhostController>()!.curState).OrderBy(g => g.Key)
             .Select(g => $"{g.Key} {g.Count()}");
         Console.WriteLine($"frames: {frames} ({warmup} warm-up), monsters: {string.Join(", ", states)}; ghosts: {string.Join(", ", ghostStates)}");
+        Console.WriteLine($"grid searches by agents: {(nav.SearchCount - searchesAtWarmup) / (double)(frames - warmup):0.00} per steady frame (the rest of the destinations were in straight sight or kept their path)");
         Console.WriteLine($"log lines written: {host.Log.Count}, player health lost: {1e6f - level.Player.GetComponent<Health>()!.CurrentHealth:0}");
         Console.WriteLine($"frame time (steady): median {Percentile(steady, 0.5):0.000} ms, p99 {Percentile(steady, 0.99):0.000} ms, max {steady[^1]:0.000} ms");
         Console.WriteLine($"allocated (steady): {steadyBytes / (double)steady.Length:0.0} bytes per frame on average, {worstFrameBytes} bytes in the worst frame");
-        foreach (var weight in new[] { 1.001f, 1.2f, 1.5f, 2f })
+        var rng = new GameRandom(5);
+        var across = new (Vector3, Vector3)[2000];
+        var near = new (Vector3, Vector3)[2000];
+        for (var i = 0; i < across.Length; i++)
         {
-            host.Scene.GetSystem<NavigationSystem>().SearchWeight = weight;
-            Console.Write($"weight {weight}: ");
-            MeasureQueries(host);
+            across[i] = (StreetPoint(rng), StreetPoint(rng));
+            Vector3 a, b;
+            do
+            {
+                a = StreetPoint(rng);
+                b = StreetPoint(rng);
+            }
+            while (Vector3.Distance(a, b) > 60f);
+            near[i] = (a, b);
         }
+        var chosen = nav.SearchWeight;
+        foreach (var weight in new[] { chosen, 1.001f })
+        {
+            nav.SearchWeight = weight;
+            var label = weight == chosen ? $"search weight {weight} (the default)" : $"search weight {weight} (shortest grid path)";
+            MeasureQueries(nav, label + ", within 60 units (a monster and the player it follows)", near);
+            MeasureQueries(nav, label + ", across the whole level", across);
+        }
+        nav.SearchWeight = chosen;
         return 0;
     }
 
     private static double Percentile(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
 
-    /// <summary>Path queries between random street points across the whole level: mean, median, p99 and the longest search.</summary>
-    private static void MeasureQueries(HeadlessHost host)
+    /// <summary>Path queries between the given points: mean, median, p99, the cells searched and the mean path length.</summary>
+    private static void MeasureQueries(NavigationSystem nav, string label, (Vector3 From, Vector3 To)[] pairs)
     {
-        var nav = host.Scene.GetSystem<NavigationSystem>();
-        var rng = new GameRandom(5);
         var path = new NavPath();
-        const int n = 2000;
-        var pairs = new (Vector3 From, Vector3 To)[n];
-        for (var i = 0; i < n; i++)
-        {
-            pairs[i] = (StreetPoint(rng), StreetPoint(rng));
-        }
+        var n = pairs.Length;
         for (var i = 0; i < 200; i++)
         {
             nav.FindPath(pairs[i].From, pairs[i].To, path);
@@ -112,31 +160,29 @@ public sealed class EnemiesBench : IBenchmark
         var times = new double[n];
         var found = 0;
         var expanded = 0L;
-        var maxExpanded = 0;
+        var length = 0.0;
         var before = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < n; i++)
         {
             var t0 = Stopwatch.GetTimestamp();
-            if (nav.FindPath(pairs[i].From, pairs[i].To, path))
+            var ok = nav.FindPath(pairs[i].From, pairs[i].To, path);
+            times[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
+            if (ok)
             {
                 found++;
+                var prev = pairs[i].From;
+                foreach (var c in path.Corners)
+                {
+                    length += Vector3.Distance(new Vector3(prev.X, 0, prev.Z), new Vector3(c.X, 0, c.Z));
+                    prev = c;
+                }
             }
-            times[i] = (Stopwatch.GetTimestamp() - t0) * 1e6 / Stopwatch.Frequency;
             expanded += nav.LastExpanded;
-            maxExpanded = Math.Max(maxExpanded, nav.LastExpanded);
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        var grid = nav.Grid!;
-        var sw = Stopwatch.StartNew();
-        var vis = 0;
-        for (var i = 0; i < n; i++) { if (grid.LineOfSight(pairs[i].From, pairs[i].To)) vis++; }
-        Console.Write($"[LOS {sw.Elapsed.TotalMilliseconds * 1000 / n:0.0} us, {vis} visible] ");
-        sw.Restart();
-        for (var i = 0; i < n; i++) { grid.FindNearestWalkable(pairs[i].From, 5); }
-        Console.Write($"[nearest {sw.Elapsed.TotalMilliseconds * 1000 / n:0.00} us] ");
         var mean = times.Average();
         Array.Sort(times);
-        Console.WriteLine($"path query ({n} random pairs across the level, {found} found): mean {mean:0.0} us, median {Percentile(times, 0.5):0.0} us, p99 {Percentile(times, 0.99):0.0} us, max {times[^1]:0.0} us; {expanded / (double)n:0} cells searched on average, {maxExpanded} at most; {bytes} bytes allocated");
+        Console.WriteLine($"path query, {label} ({n} pairs, {found} found): mean {mean:0.0} us, median {Percentile(times, 0.5):0.0} us, p99 {Percentile(times, 0.99):0.0} us, max {times[^1]:0.0} us; {expanded / (double)n:0} cells searched, mean length {length / Math.Max(1, found):0.0}; {bytes} bytes allocated");
     }
 
     /// <summary>A random point in the streets (the gaps between blocks).</summary>

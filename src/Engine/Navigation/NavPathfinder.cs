@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 
 namespace NightRescue.Engine.Navigation;
 
@@ -51,7 +52,10 @@ internal sealed class NavPathfinder
     /// heads for the goal and looks at far fewer cells, at the price of paths up to that factor
     /// longer than the shortest; the string pulling afterwards takes most of that back.
     /// </summary>
-    public float HeuristicWeight { get; set; } = 1.001f;
+    public float HeuristicWeight { get; set; } = NavigationSystem.DefaultSearchWeight;
+
+    /// <summary>Grid searches run so far (queries answered by a straight line do not count).</summary>
+    public long SearchCount { get; private set; }
 
     /// <summary>Cells expanded by the last search (diagnostics and the benchmark).</summary>
     public int LastExpanded { get; private set; }
@@ -82,6 +86,7 @@ internal sealed class NavPathfinder
         if (_grid.LineOfSight(startPoint, goalPoint))
         {
             path.Add(goalPoint);
+            LastExpanded = 0;
             return true;
         }
         if (!Search(start, goal))
@@ -111,6 +116,7 @@ internal sealed class NavPathfinder
 
     private bool Search(int start, int goal)
     {
+        SearchCount++;
         if (++_generation == int.MaxValue)
         {
             for (var i = 0; i < _nodes.Length; i++)
@@ -158,6 +164,7 @@ internal sealed class NavPathfinder
         return false;
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Relax(int from, int to, float g, int x, int z, int goalX, int goalZ, int gen)
     {
         ref var n = ref _nodes[to];
@@ -178,6 +185,7 @@ internal sealed class NavPathfinder
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private float Heuristic(int x, int z, int goalX, int goalZ)
     {
         var dx = Math.Abs(x - goalX);
