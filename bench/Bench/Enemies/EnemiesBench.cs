@@ -66,6 +66,7 @@ public sealed class EnemiesBench : IBenchmark
         var worstFrameBytes = 0L;
         var nav = host.Scene.GetSystem<NavigationSystem>();
         var searchesAtWarmup = 0L;
+        var phases = PhaseTimes.Install(host.Scene);
         var ticksToMs = 1000.0 / Stopwatch.Frequency;
         var direction = 1f;
         using var probe = showTypes ? new AllocProbe() : null;
@@ -86,12 +87,16 @@ public sealed class EnemiesBench : IBenchmark
 
             var before = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
+            phases.Mark();
             host.Step();
-            times[f] = (Stopwatch.GetTimestamp() - t0) * ticksToMs;
+            var t1 = Stopwatch.GetTimestamp();
+            times[f] = (t1 - t0) * ticksToMs;
+            phases.Rest += (t1 - phases.LastMark) * ticksToMs;
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-            if (f == warmup)
+            if (f == warmup - 1)
             {
                 searchesAtWarmup = nav.SearchCount;
+                phases.Reset();
             }
             if (f >= warmup)
             {
@@ -108,6 +113,7 @@ public sealed class EnemiesBench : IBenchmark
                 Console.WriteLine($"  sampled allocation (about every 100 KB): {kv.Key} x{kv.Value}");
             }
         }
+        phases.Print(frames - warmup);
         var steady = times[warmup..];
         Array.Sort(steady);
         var states = level.Monsters.GroupBy(m => m.GetComponent<Animator>()!.CurrentStateName).OrderBy(g => g.Key)

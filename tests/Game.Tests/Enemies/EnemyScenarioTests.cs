@@ -3,6 +3,7 @@ using NightRescue.Engine.Animation;
 using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Navigation;
+using NightRescue.Engine.Physics;
 using NightRescue.Game.Enemies;
 using NightRescue.Game.Mission;
 
@@ -12,8 +13,10 @@ namespace NightRescue.Game.Tests.Enemies;
 [Collection(GameStateCollection.Name)]
 public class EnemyScenarioTests
 {
-    [Fact]
-    public void A_monster_notices_chases_round_a_wall_strikes_in_its_hand_window_is_shot_dead_counted_and_removed()
+    [Theory]
+    [InlineData(true)]  // bullets pass through a trigger hit volume
+    [InlineData(false)] // and run into a solid one
+    public void A_monster_notices_chases_round_a_wall_strikes_in_its_hand_window_is_shot_dead_counted_and_removed(bool triggerBody)
     {
         GameManager.Instance = null;
         var host = new HeadlessHost();
@@ -33,6 +36,7 @@ public class EnemyScenarioTests
             gun = ShooterCharacter.AddWeapon(s, player, "Pistol", "Pistol", ShooterCharacter.CreateBulletTemplate(s), active: true);
             manager = s.CreateObject("GameManager").AddComponent<GameManager>();
             monster = EnemyFixture.Monster(s, MonsterAnimatorController.Create(), new Vector3(-4, 0, -6));
+            monster.GetComponent<CapsuleCollider>()!.IsTrigger = triggerBody;
             s.GetSystem<NavigationSystem>().BakeFromScene();
         });
         var ai = monster.GetComponent<EnemyAiBehaviour>()!;
