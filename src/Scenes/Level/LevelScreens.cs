@@ -1,5 +1,6 @@
 using System.Numerics;
 using NightRescue.Engine.Core;
+using NightRescue.Engine.Platform;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Mission;
 using NightRescue.Scenes.Ui;
@@ -42,16 +43,19 @@ public sealed class LevelScreens
 
         s.PauseButton = UiKit.Button(canvas, "PauseButton", "II", UiPlace.At(new Vector2(1f, 1f), new Vector2(-200f, -36f), new Vector2(56f, 48f)), ButtonStyle.Quiet).SceneObject;
         s.PauseButton.Tag = LevelHud.HudTemp;
-        s.PausePanel = UiKit.Panel(canvas, "PausePanel", UiPlace.Centered(0f, 0f, 420f, 330f)).SceneObject;
+        s.PausePanel = UiKit.Panel(canvas, "PausePanel", UiPlace.Centered(0f, 0f, 420f, 394f)).SceneObject;
         UiKit.Title(s.PausePanel, "PAUSED", fromTop: 24f, size: UiTheme.HeadingSize);
         var pause = canvas.AddComponent<Pause>();
         pause.PauseButton = s.PauseButton;
         pause.PausePanel = s.PausePanel;
         pause.panels = [s.PausePanel];
         s.PauseButton.GetComponent<UIButton>()!.OnClick.Bind(pause, nameof(Pause.pause));
-        UiKit.Button(s.PausePanel, "ResumeButton", "Resume", UiPlace.Centered(0f, 30f, 260f, 52f), ButtonStyle.Primary).OnClick.Bind(pause, nameof(Pause.Resume));
-        UiKit.Button(s.PausePanel, "RetryButton", "Retry", UiPlace.Centered(0f, -34f, 260f, 52f)).OnClick.Bind(pause, nameof(Pause.retery));
-        UiKit.Button(s.PausePanel, "MenuButton", "Main menu", UiPlace.Centered(0f, -98f, 260f, 52f), ButtonStyle.Quiet).OnClick.Bind(pause, nameof(Pause.goToMainMenu));
+        UiKit.Button(s.PausePanel, "ResumeButton", "Resume", UiPlace.Centered(0f, 62f, 260f, 52f), ButtonStyle.Primary).OnClick.Bind(pause, nameof(Pause.Resume));
+        UiKit.Button(s.PausePanel, "RetryButton", "Retry", UiPlace.Centered(0f, -2f, 260f, 52f)).OnClick.Bind(pause, nameof(Pause.retery));
+        // the host answers with its options screen over the paused level
+        var options = UiKit.Button(s.PausePanel, "OptionsButton", "Options", UiPlace.Centered(0f, -66f, 260f, 52f));
+        options.OnClick.Bind(options.SceneObject.AddComponent<OptionsOpener>(), nameof(OptionsOpener.OpenOptions));
+        UiKit.Button(s.PausePanel, "MenuButton", "Main menu", UiPlace.Centered(0f, -130f, 260f, 52f), ButtonStyle.Quiet).OnClick.Bind(pause, nameof(Pause.goToMainMenu));
         s.PausePanel.SetActive(false);
 
         s.GameOver1 = GameOverPanel(canvas, "GameOver1panel", "YOU DIED", "Watch a video to get back up", hud.RadarCanvas);
