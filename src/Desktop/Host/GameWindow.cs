@@ -43,7 +43,7 @@ public sealed class GameWindow : IDisposable
     private UiRenderer _uiRenderer = null!;
     private HudRenderer _hud = null!;
     private AdOverlayRenderer _adOverlay = null!;
-    private OptionsScreen _options = null!;
+    private OptionsOverlay _options = null!;
     private Captions _captions = null!;
     private RaylibAudio? _audio;
     private NightRescue.Scenes.Autoplay.MissionBot? _bot;
@@ -117,7 +117,7 @@ public sealed class GameWindow : IDisposable
         _uiRenderer.LivePicture = _hud.DrawPicture;
         _adOverlay = new AdOverlayRenderer(_font);
         _captions = new Captions(_font);
-        _options = new OptionsScreen(_font, _settings);
+        _options = new OptionsOverlay(_settings);
         _play = new PlayState(_engine);
 
         _audio = RaylibAudio.TryOpen(_engine, () => _settings, _captions);
@@ -128,7 +128,7 @@ public sealed class GameWindow : IDisposable
 
         _engine.Services.Set<IGraphics>(_graphics);
         _engine.Services.Set(_optionsRequest);
-        _optionsRequest.Requested += () => _options.Open();
+        _options.Attach(_optionsRequest);
         var build = _engine.Services.TryGet<BuildSettings>() ?? new BuildSettings();
         PlatformServices.Install(_engine, new SystemPlatform(_engine), build);
         _engine.QuitAsked += () => _quit = true;
@@ -249,27 +249,18 @@ public sealed class GameWindow : IDisposable
         var focused = Raylib.IsWindowFocused();
         var playing = _play.InPlay && _engine.Time.TimeScale > 0 && !overlayUp;
 
-        if (_options.Listening)
-        {
-            var pressed = (KeyboardKey)Raylib.GetKeyPressed();
-            if (pressed != KeyboardKey.Null)
-            {
-                _options.TakeKey(pressed == KeyboardKey.Escape ? Key.Escape : KeyMap.FromRaylib(pressed));
-                return;
-            }
-        }
-        else if (_play.HostPaused && Raylib.IsKeyPressed(KeyboardKey.O))
+        // the options screen takes the keys, the pad and the mouse while it is up (Esc and B close it)
+        var optionsWereOpen = _options.IsOpen;
+        _options.Update(ReadOptionsInput(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Time.UnscaledDeltaTime);
+        if (!optionsWereOpen && _play.HostPaused && Raylib.IsKeyPressed(KeyboardKey.O))
         {
             _options.Open();
         }
-        // Escape (or the pad's Start) closes our own screens first, otherwise pauses the game
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || _feeder.PadStartPressed)
+        // Escape (or the pad's Start, or the bound pause key) closes our own screens first, otherwise pauses the game
+        var pauseKey = KeyMap.ToRaylib(_settings.Keys[GameAction.Pause]);
+        if (!optionsWereOpen && (Raylib.IsKeyPressed(KeyboardKey.Escape) || _feeder.PadStartPressed || pauseKey != KeyboardKey.Null && Raylib.IsKeyPressed(pauseKey)))
         {
-            if (_options.IsOpen)
-            {
-                _options.Close();
-            }
-            else if (_ads != null && _ads.Debugger.IsOpen)
+            if (_ads != null && _ads.Debugger.IsOpen)
             {
                 _ads.CloseMediationDebugger();
             }
@@ -298,8 +289,6 @@ public sealed class GameWindow : IDisposable
             var m = Raylib.GetMousePosition();
             _ads.PointerDown(m.X, m.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
         }
-        _options.Input = _options.IsOpen ? new OptionsInput(Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left)) : default;
-        _optionsRequest.IsOpen = _options.IsOpen;
         if (_bot != null && !overlayUp)
         {
             _bot.Drive(_engine.Time.TimeScale * dt);
@@ -313,6 +302,47 @@ public sealed class GameWindow : IDisposable
 
     private long _renderStart;
     private long _renderEnd;
+
+    /// <summary>The keyboard's, pad's and mouse's frame for the options screen.</summary>
+    private OptionsInput ReadOptionsInput()
+    {
+        var mouse = Raylib.GetMousePosition();
+        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
+        if (!_options.IsOpen)
+        {
+            return new OptionsInput(mouse, held);
+        }
+        var key = Key.None;
+        if (_options.Listening)
+        {
+            var pressed = (KeyboardKey)Raylib.GetKeyPressed();
+            key = pressed == KeyboardKey.Escape ? Key.Escape : KeyMap.FromRaylib(pressed);
+        }
+        var nav = OptionsNav.None;
+        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
+        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+        if (Pressed(KeyboardKey.Up)) nav |= OptionsNav.Up;
+        if (Pressed(KeyboardKey.Down)) nav |= OptionsNav.Down;
+        if (Pressed(KeyboardKey.Left)) nav |= OptionsNav.Left;
+        if (Pressed(KeyboardKey.Right)) nav |= OptionsNav.Right;
+        if (Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt || Raylib.IsKeyPressed(KeyboardKey.Space)) nav |= OptionsNav.Activate;
+        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || _feeder.PadStartPressed) nav |= OptionsNav.Back;
+        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) nav |= shift ? OptionsNav.PreviousPage : OptionsNav.NextPage;
+        if (Raylib.IsGamepadAvailable(0))
+        {
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)) nav |= OptionsNav.Up;
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)) nav |= OptionsNav.Down;
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)) nav |= OptionsNav.Left;
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)) nav |= OptionsNav.Right;
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) nav |= OptionsNav.Activate;
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) nav |= OptionsNav.Back;
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1)) nav |= OptionsNav.NextPage;
+            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1)) nav |= OptionsNav.PreviousPage;
+        }
+        return new OptionsInput(mouse, held, nav, key);
+
+        static bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k);
+    }
 
     private void Render()
     {
@@ -356,7 +386,7 @@ public sealed class GameWindow : IDisposable
         {
             _captions.Draw(w, h, (float)_engine.Time.UnscaledTime);
         }
-        _options.Draw(w, h, _engine.Time.UnscaledDeltaTime);
+        _options.Draw(_font, w, h);
         if (_ads != null)
         {
             _adOverlay.Draw(_ads, w, h);

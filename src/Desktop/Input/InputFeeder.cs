@@ -70,7 +70,8 @@ public sealed class InputFeeder
         var h = Axis(keys[GameAction.MoveRight], KeyboardKey.Right) - Axis(keys[GameAction.MoveLeft], KeyboardKey.Left);
         var v = Axis(keys[GameAction.MoveForward], KeyboardKey.Up) - Axis(keys[GameAction.MoveBack], KeyboardKey.Down);
         var look = Vector2.Zero;
-        var fire = Raylib.IsMouseButtonDown(MouseButton.Left);
+        var fireKey = keys[GameAction.Fire];
+        var fire = Raylib.IsMouseButtonDown(MouseButton.Left) || fireKey != Key.None && Raylib.IsKeyDown(KeyMap.ToRaylib(fireKey));
         if (PadConnected)
         {
             var move = DeadZone.Apply(new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
@@ -119,10 +120,7 @@ public sealed class InputFeeder
         return action switch
         {
             GameAction.Reload => Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceLeft),
-            GameAction.Jump => Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceDown),
-            GameAction.Interact => Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceUp),
             GameAction.Sprint => Raylib.IsGamepadButtonDown(Pad, GamepadButton.LeftThumb),
-            GameAction.Crouch => Raylib.IsGamepadButtonDown(Pad, GamepadButton.RightFaceRight),
             _ => false,
         };
     }

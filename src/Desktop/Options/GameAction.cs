@@ -1,19 +1,18 @@
 namespace NightRescue.Desktop.Options;
 
-/// <summary>What a player can bind a key to.</summary>
+/// <summary>What a player can bind a key to, in the order the options screen lists them.</summary>
 public enum GameAction
 {
     MoveForward,
     MoveBack,
     MoveLeft,
     MoveRight,
-    Jump,
-    Crouch,
     Sprint,
+    Fire,
     Reload,
-    Interact,
     Weapon1,
     Weapon2,
     Weapon3,
     Weapon4,
+    Pause,
 }

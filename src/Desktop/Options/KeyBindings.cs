@@ -1,38 +1,47 @@
-using System.Text.Json.Serialization;
 using NightRescue.Engine.Input;
 
 namespace NightRescue.Desktop.Options;
 
 /// <summary>
-/// Which key does what. One key may serve only one action: binding a key that another action
-/// holds is a conflict, which <see cref="Conflicts"/> reports so the options screen can warn;
-/// <see cref="Rebind"/> then leaves the other action unbound rather than firing both.
-/// Escape is never bindable: it always pauses.
+/// Which key does what. Binding a key that another action holds swaps the two: the other action
+/// takes this action's old key, so no action is ever left without a key by a rebind and no key
+/// ends up doing two things. Only a hand-edited file can put two actions on one key; then both
+/// stay bound (both fire) and <see cref="SharedKeys"/> lets the options screen warn until the
+/// player fixes it. Escape (always pause) and F11 (fullscreen) are never bindable.
 /// </summary>
 public sealed class KeyBindings
 {
-    [JsonInclude]
-    [JsonPropertyName("keys")]
-    public Dictionary<GameAction, Key> Map { get; private set; } = new();
+    private static readonly GameAction[] AllActions = Enum.GetValues<GameAction>();
+
+    public Dictionary<GameAction, Key> Map { get; } = new();
 
     public static KeyBindings Defaults()
     {
         var k = new KeyBindings();
-        k.Map[GameAction.MoveForward] = Key.W;
-        k.Map[GameAction.MoveBack] = Key.S;
-        k.Map[GameAction.MoveLeft] = Key.A;
-        k.Map[GameAction.MoveRight] = Key.D;
-        k.Map[GameAction.Jump] = Key.Space;
-        k.Map[GameAction.Crouch] = Key.LeftControl;
-        k.Map[GameAction.Sprint] = Key.LeftShift;
-        k.Map[GameAction.Reload] = Key.R;
-        k.Map[GameAction.Interact] = Key.E;
-        k.Map[GameAction.Weapon1] = Key.Digit1;
-        k.Map[GameAction.Weapon2] = Key.Digit2;
-        k.Map[GameAction.Weapon3] = Key.Digit3;
-        k.Map[GameAction.Weapon4] = Key.Digit4;
+        foreach (var a in AllActions)
+        {
+            k.Map[a] = DefaultKey(a);
+        }
         return k;
     }
+
+    /// <summary>The key an action has out of the box. The game itself reads these keys: the host turns a rebound key into its action's default one.</summary>
+    public static Key DefaultKey(GameAction action) => action switch
+    {
+        GameAction.MoveForward => Key.W,
+        GameAction.MoveBack => Key.S,
+        GameAction.MoveLeft => Key.A,
+        GameAction.MoveRight => Key.D,
+        GameAction.Sprint => Key.LeftShift,
+        GameAction.Fire => Key.None, // the left mouse button always fires; a key is extra
+        GameAction.Reload => Key.R,
+        GameAction.Weapon1 => Key.Digit1,
+        GameAction.Weapon2 => Key.Digit2,
+        GameAction.Weapon3 => Key.Digit3,
+        GameAction.Weapon4 => Key.Digit4,
+        GameAction.Pause => Key.P, // Escape pauses as well, always
+        _ => Key.None,
+    };
 
     public Key this[GameAction action] => Map.TryGetValue(action, out var key) ? key : Key.None;
 
@@ -44,9 +53,9 @@ public sealed class KeyBindings
         {
             return list;
         }
-        foreach (var (a, k) in Map)
+        foreach (var a in AllActions)
         {
-            if (a != action && k == key)
+            if (a != action && this[a] == key)
             {
                 list.Add(a);
             }
@@ -58,32 +67,44 @@ public sealed class KeyBindings
     public static bool IsReserved(Key key) => key is Key.Escape or Key.F11;
 
     /// <summary>
-    /// Binds <paramref name="key"/> to <paramref name="action"/>; actions that held the key become
-    /// unbound and are returned, so the screen can say which. A reserved key changes nothing.
+    /// Binds <paramref name="key"/> to <paramref name="action"/>. An action that held the key takes
+    /// <paramref name="action"/>'s old key instead (a swap) and is returned, so the screen can say
+    /// which; should a hand-edited file have put the key on several, the others are left unbound.
+    /// A reserved key or <see cref="Key.None"/> changes nothing.
     /// </summary>
     public IReadOnlyList<GameAction> Rebind(GameAction action, Key key)
     {
-        if (IsReserved(key))
+        if (key == Key.None || IsReserved(key) || !Enum.IsDefined(key))
         {
             return [];
         }
-        var taken = Conflicts(action, key);
-        foreach (var a in taken)
+        var old = this[action];
+        var holders = Conflicts(action, key);
+        for (var i = 0; i < holders.Count; i++)
         {
-            Map[a] = Key.None;
+            Map[holders[i]] = i == 0 ? old : Key.None;
         }
         Map[action] = key;
-        return taken;
+        return holders;
     }
 
-    /// <summary>Keys bound to two or more actions (only a hand-edited file can hold them).</summary>
+    /// <summary>Every action back on its default key.</summary>
+    public void ResetToDefaults()
+    {
+        foreach (var a in AllActions)
+        {
+            Map[a] = DefaultKey(a);
+        }
+    }
+
+    /// <summary>Keys bound to two or more actions, in the order of the first action holding them.</summary>
     public IReadOnlyList<Key> SharedKeys()
     {
-        var seen = new HashSet<Key>();
         var shared = new List<Key>();
-        foreach (var k in Map.Values)
+        foreach (var a in AllActions)
         {
-            if (k != Key.None && !seen.Add(k) && !shared.Contains(k))
+            var k = this[a];
+            if (k != Key.None && !shared.Contains(k) && Conflicts(a, k).Count > 0)
             {
                 shared.Add(k);
             }
@@ -101,21 +122,35 @@ public sealed class KeyBindings
         return c;
     }
 
-    internal KeyBindings WithMissingDefaults()
+    public bool SameAs(KeyBindings other)
     {
-        var c = Copy();
-        foreach (var (a, k) in Defaults().Map)
+        foreach (var a in AllActions)
         {
-            if (!c.Map.ContainsKey(a) && c.Conflicts(a, k).Count == 0)
+            if (this[a] != other[a])
             {
-                c.Map[a] = k;
+                return false;
             }
         }
-        foreach (var a in c.Map.Keys.ToList())
+        return true;
+    }
+
+    /// <summary>A copy with actions the map lacks on their default key (when that key is free) and unusable keys dropped.</summary>
+    internal KeyBindings WithMissingDefaults()
+    {
+        var c = new KeyBindings();
+        foreach (var (a, k) in Map)
         {
-            if (!Enum.IsDefined(a) || IsReserved(c.Map[a]) || !Enum.IsDefined(c.Map[a]))
+            if (Enum.IsDefined(a))
             {
-                c.Map[a] = Key.None;
+                c.Map[a] = IsReserved(k) || !Enum.IsDefined(k) ? Key.None : k;
+            }
+        }
+        foreach (var a in AllActions)
+        {
+            if (!c.Map.ContainsKey(a))
+            {
+                var k = DefaultKey(a);
+                c.Map[a] = c.Conflicts(a, k).Count == 0 ? k : Key.None;
             }
         }
         return c;

@@ -1,30 +1,44 @@
 using NightRescue.Desktop.Options;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
+using NightRescue.Engine.Storage;
 
 namespace NightRescue.Desktop.Tests.Options;
 
 public sealed class SettingsFileTests : IDisposable
 {
-    private readonly string _dir = Path.Combine(Path.GetTempPath(), "nr-settings-" + Guid.NewGuid().ToString("N"));
+    private readonly TemporaryDataFolder _data = new();
     private readonly EngineLog _log = new() { Capture = true };
 
-    private string FilePath => Path.Combine(_dir, SettingsFile.FileName);
+    private string Dir => Path.GetDirectoryName(FilePath)!;
 
-    public void Dispose()
+    private string FilePath => Path.Combine(_data.Root, "config", SettingsFile.FileName);
+
+    public void Dispose() => _data.Dispose();
+
+    private void Write(string content)
     {
-        if (Directory.Exists(_dir))
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
+        Directory.CreateDirectory(Dir);
+        File.WriteAllText(FilePath, content);
     }
 
     [Fact]
-    public void A_missing_file_gives_the_defaults_quietly()
+    public void The_file_lives_in_the_config_folder_and_a_missing_one_gives_the_defaults_quietly()
     {
+        var folder = DataFolder.Resolve(null, name => name switch
+        {
+            "HOME" => "/home/player",
+            "XDG_CONFIG_HOME" => "/home/player/.cfg",
+            _ => null,
+        }, HostOs.Linux, "/");
+        Assert.Equal("/home/player/.cfg/night-rescue/options.json", SettingsFile.In(folder).Path);
+        Assert.Equal(Path.Combine(_data.Root, "options.json"), SettingsFile.In(DataFolder.Resolve(_data.Root)).Path); // --data-dir
+
         var s = new SettingsFile(FilePath, _log).Load();
-        Assert.Equal(new GameSettings().FieldOfView, s.FieldOfView);
-        Assert.Equal(Key.W, s.Keys[GameAction.MoveForward]);
+        Assert.True(s.SameAs(new GameSettings()));
+        Assert.Equal(90, s.FieldOfView);
+        Assert.True(s.VSync);
+        Assert.True(s.Captions);
         Assert.False(s.BrightnessCalibrated);
         Assert.Empty(_log.Lines);
         Assert.False(File.Exists(FilePath));
@@ -35,62 +49,111 @@ public sealed class SettingsFileTests : IDisposable
     {
         var keys = KeyBindings.Defaults();
         keys.Rebind(GameAction.Reload, Key.F);
+        keys.Rebind(GameAction.Fire, Key.Space);
         var saved = new GameSettings
         {
-            MouseSensitivity = 2.5f, InvertMouseY = true, InvertPadY = false, FieldOfView = 104, MasterVolume = 0.3f,
-            EffectsVolume = 0.4f, AmbienceVolume = 0.1f, InterfaceVolume = 0f, Fullscreen = true, VSync = false,
-            FrameRateCap = 144, Brightness = 1.6f, BrightnessCalibrated = true, HeadBob = false, Crosshair = false,
-            Captions = false, Keys = keys,
+            MouseSensitivity = 2.5f, PadLookSpeed = 240, InvertMouseY = true, InvertPadY = false, FieldOfView = 104,
+            MasterVolume = 0.3f, EffectsVolume = 0.4f, AmbienceVolume = 0.1f, InterfaceVolume = 0f, Fullscreen = true,
+            VSync = false, FrameRateCap = 144, Brightness = 1.6f, BrightnessCalibrated = true, HeadBob = false,
+            Crosshair = false, Captions = false, Keys = keys,
         };
         var file = new SettingsFile(FilePath, _log);
+        Directory.CreateDirectory(Dir);
         Assert.True(file.Save(saved));
         var loaded = new SettingsFile(FilePath, _log).Load();
-        Assert.Equal(saved with { Keys = loaded.Keys }, loaded);
+        Assert.True(saved.SameAs(loaded), SettingsFile.Serialize(loaded));
         Assert.Equal(Key.F, loaded.Keys[GameAction.Reload]);
-        Assert.Equal(keys.Map, loaded.Keys.Map);
-        Assert.Contains("\"reload\"", File.ReadAllText(FilePath), StringComparison.OrdinalIgnoreCase);
+        Assert.Equal(Key.Space, loaded.Keys[GameAction.Fire]);
+        var text = File.ReadAllText(FilePath);
+        Assert.Contains("\"calibrated\": true", text);
+        Assert.Contains("\"Reload\": \"F\"", text);
+        Assert.Empty(_log.Lines);
     }
 
     [Theory]
     [InlineData("{ not json")]
     [InlineData("[1, 2, 3]")]
-    [InlineData("{\"fieldOfView\": \"wide\"}")]
+    [InlineData("\"just text\"")]
     [InlineData("")]
     public void A_corrupt_file_is_kept_aside_with_one_line_and_defaults_follow(string content)
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(FilePath, content);
+        Write(content);
         var file = new SettingsFile(FilePath, _log);
         var s = file.Load();
-        Assert.Equal(new GameSettings().FieldOfView, s.FieldOfView);
+        Assert.True(s.SameAs(new GameSettings()));
         var line = Assert.Single(_log.Lines);
         Assert.Contains("does not parse", line);
         Assert.False(File.Exists(FilePath));
-        var aside = Assert.Single(Directory.GetFiles(_dir, SettingsFile.FileName + ".corrupt*"));
+        var aside = Assert.Single(Directory.GetFiles(Dir, SettingsFile.FileName + ".corrupt*"));
+        Assert.Contains(aside, line);
         Assert.Equal(content, File.ReadAllText(aside));
-        // and saving afterwards writes a fresh file without touching the kept one
+        // saving afterwards writes a fresh file and leaves the kept one alone
         Assert.True(file.Save(s with { FieldOfView = 80 }));
         Assert.Equal(80, new SettingsFile(FilePath).Load().FieldOfView);
         Assert.Equal(content, File.ReadAllText(aside));
     }
 
-    [Fact]
-    public void Values_out_of_range_are_pulled_back_and_unknown_fields_ignored()
+    public static TheoryData<string, Func<GameSettings, object>, object, string> BadValues => new()
     {
-        Directory.CreateDirectory(_dir);
-        File.WriteAllText(FilePath, """
-            { "fieldOfView": 300, "brightness": -4, "masterVolume": 7, "frameRateCap": 75, "somethingNew": true,
-              "keys": { "keys": { "Reload": "Escape", "Jump": "F11" } } }
-            """);
+        { "\"fieldOfView\": 300", s => s.FieldOfView, 110f, "fieldOfView 300 is out of range (60 to 110); using 110" },
+        { "\"fieldOfView\": 12", s => s.FieldOfView, 60f, "using 60" },
+        { "\"fieldOfView\": \"wide\"", s => s.FieldOfView, 90f, "fieldOfView is not a number; using 90" },
+        { "\"brightness\": -4", s => s.Brightness, 0.5f, "brightness -4 is out of range" },
+        { "\"masterVolume\": 7", s => s.MasterVolume, 1f, "masterVolume 7 is out of range (0 to 1); using 1" },
+        { "\"ambienceVolume\": null", s => s.AmbienceVolume, 0.8f, "ambienceVolume is not a number; using 0.8" },
+        { "\"mouseSensitivity\": 1e300", s => s.MouseSensitivity, 5f, "mouseSensitivity" },
+        { "\"frameRateCap\": 75", s => s.FrameRateCap, 0, "frameRateCap 75 is not one of" },
+        { "\"vsync\": \"yes\"", s => s.VSync, true, "vsync is not true or false; using true" },
+        { "\"calibrated\": 1", s => s.BrightnessCalibrated, false, "calibrated is not true or false" },
+        { "\"somethingNew\": true", s => s.FieldOfView, 95f, "settings the game does not know, ignored: somethingNew" },
+        { "\"keys\": { \"Reload\": \"Escape\" }", s => s.Keys[GameAction.Reload], Key.R, "Reload cannot be on Escape" },
+        { "\"keys\": { \"Reload\": \"Banana\" }", s => s.Keys[GameAction.Reload], Key.R, "Reload has no key the game knows (\"Banana\")" },
+        { "\"keys\": { \"Reload\": \"42\" }", s => s.Keys[GameAction.Reload], Key.R, "Reload has no key the game knows" },
+        { "\"keys\": { \"Jump\": \"Space\" }", s => s.Keys[GameAction.Reload], Key.R, "keys: Jump is no action of the game, ignored" },
+        { "\"keys\": { \"Sprint\": \"R\", \"Reload\": \"R\" }", s => s.Keys[GameAction.Sprint], Key.R, "R is bound to Sprint and Reload" },
+        { "\"keys\": 5", s => s.Keys[GameAction.MoveForward], Key.W, "using the default keys" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void A_bad_value_is_defaulted_or_pulled_into_range_alone_with_a_line_and_the_file_is_copied_first(
+        string field, Func<GameSettings, object> read, object expected, string logged)
+    {
+        // every other value in the file survives
+        var content = "{ \"fieldOfView\": 95, \"invertMouseY\": true, " + field + " }";
+        Write(content);
+        var file = new SettingsFile(FilePath, _log);
+        var s = file.Load();
+        Assert.Equal(expected, read(s));
+        Assert.True(s.InvertMouseY);
+        Assert.Contains(_log.Lines, l => l.Contains(logged, StringComparison.Ordinal));
+        Assert.Equal(2, _log.Lines.Count); // the value's line and the copy's line
+        var copy = Assert.Single(Directory.GetFiles(Dir, SettingsFile.FileName + ".corrupt*"));
+        Assert.Equal(content, File.ReadAllText(copy));
+        Assert.Equal(content, File.ReadAllText(FilePath)); // nothing written over it yet
+        Assert.True(file.Save(s));
+        Assert.Equal(content, File.ReadAllText(copy));
+    }
+
+    [Fact]
+    public void A_rejected_binding_does_not_take_a_default_key_another_action_now_holds()
+    {
+        Write("{ \"keys\": { \"MoveForward\": \"Banana\", \"Reload\": \"W\" } }");
         var s = new SettingsFile(FilePath, _log).Load();
-        Assert.Equal(GameSettings.MaxFieldOfView, s.FieldOfView);
-        Assert.Equal(0.5f, s.Brightness);
-        Assert.Equal(1f, s.MasterVolume);
-        Assert.Equal(0, s.FrameRateCap);
-        Assert.Equal(Key.None, s.Keys[GameAction.Reload]); // Escape is never bindable
-        Assert.Equal(Key.None, s.Keys[GameAction.Jump]);
-        Assert.Equal(Key.W, s.Keys[GameAction.MoveForward]); // the rest come back from the defaults
+        Assert.Equal(Key.W, s.Keys[GameAction.Reload]);
+        Assert.Equal(Key.None, s.Keys[GameAction.MoveForward]); // W is reload's now: no silent double binding
+        Assert.Empty(s.Keys.SharedKeys());
+    }
+
+    [Fact]
+    public void Missing_actions_get_their_default_keys_without_a_line()
+    {
+        Write("{ \"keys\": { \"Reload\": \"F\" } }");
+        var s = new SettingsFile(FilePath, _log).Load();
+        Assert.Equal(Key.F, s.Keys[GameAction.Reload]);
+        Assert.Equal(Key.P, s.Keys[GameAction.Pause]);
         Assert.Empty(_log.Lines);
+        Assert.Empty(Directory.GetFiles(Dir, "*.corrupt*"));
     }
 
     [Fact]
@@ -98,7 +161,7 @@ public sealed class SettingsFileTests : IDisposable
     {
         Directory.CreateDirectory(FilePath); // a folder where the file should be
         var file = new SettingsFile(FilePath, _log);
-        file.Load();
+        Assert.True(file.Load().SameAs(new GameSettings()));
         Assert.True(file.Protected);
         Assert.False(file.Save(new GameSettings()));
         Assert.True(Directory.Exists(FilePath));
