@@ -46,6 +46,8 @@ public sealed class GameWindow : IDisposable
     private OptionsOverlay _options = null!;
     private Captions _captions = null!;
     private RaylibAudio? _audio;
+    private Vector3 _listener;
+    private Vector3 _listenerForward = Vector3.UnitZ;
     private NightRescue.Scenes.Autoplay.MissionBot? _bot;
     private PlayState _play = null!;
     private GameSettings _settings;
@@ -116,15 +118,11 @@ public sealed class GameWindow : IDisposable
         _hud = new HudRenderer(_font);
         _uiRenderer.LivePicture = _hud.DrawPicture;
         _adOverlay = new AdOverlayRenderer(_font);
-        _captions = new Captions(_font);
+        _audio = RaylibAudio.Install(_engine, _settings);
+        _captions = new Captions(_font, _engine.Services.Get<CaptionFeed>());
         _options = new OptionsOverlay(_settings);
         _play = new PlayState(_engine);
 
-        _audio = RaylibAudio.TryOpen(_engine, () => _settings, _captions);
-        if (_audio != null)
-        {
-            _engine.Services.Set<IAudioBackend>(_audio);
-        }
 
         _engine.Services.Set<IGraphics>(_graphics);
         _engine.Services.Set(_optionsRequest);
@@ -173,7 +171,7 @@ public sealed class GameWindow : IDisposable
             _screenshotDue = _launch.Screenshot != null && _frames + 1 == limit;
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             _engine.Step(dt, _render);
-            _audio?.Update();
+            UpdateAudio();
             Timings.Add(start, _renderStart, _renderEnd, System.Diagnostics.Stopwatch.GetTimestamp());
             _frames++;
         }
@@ -185,7 +183,6 @@ public sealed class GameWindow : IDisposable
         _play.OnSceneLoaded(scene);
         _hud.OnSceneLoaded(scene);
         _captions.Clear();
-        _audio?.OnSceneLoaded();
         _bot?.Release();
         _bot = null;
         if (_launch.Autoplay && _play.InPlay)
@@ -199,10 +196,27 @@ public sealed class GameWindow : IDisposable
         }
     }
 
+    // the listener is the camera the world is drawn from; without one (a menu) it stays put
+    private void UpdateAudio()
+    {
+        if (_audio == null)
+        {
+            return;
+        }
+        var ear = _engine.Scene.TryGetSystem<RenderRegistry>()?.MainCamera?.SceneObject;
+        if (ear != null)
+        {
+            _listener = ear.Position;
+            _listenerForward = ear.Forward;
+        }
+        _audio.Update(_listener, _listenerForward);
+    }
+
     private void OnSettingsChanged(GameSettings s)
     {
         var old = _settings;
         _settings = s;
+        _audio?.Apply(s);
         if (s.Fullscreen != old.Fullscreen)
         {
             SetFullscreen(s.Fullscreen);
@@ -384,7 +398,7 @@ public sealed class GameWindow : IDisposable
         _uiRenderer.Draw(_ui, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), pointerActive);
         if (_settings.Captions)
         {
-            _captions.Draw(w, h, (float)_engine.Time.UnscaledTime);
+            _captions.Draw(w, h, _engine.Time.UnscaledTime);
         }
         _options.Draw(_font, w, h);
         if (_ads != null)
@@ -423,7 +437,7 @@ public sealed class GameWindow : IDisposable
             return;
         }
         _open = false;
-        _audio?.Dispose();
+        _audio?.Shutdown();
         _world.Dispose();
         _graphics.Dispose();
         Raylib.CloseWindow();
