@@ -1,6 +1,6 @@
 using NightRescue.DesktopBench;
 
-// The render bench: the busiest mission drawn at 1280x720 (run it under a virtual display with
-// software GL), the frame split into update and drawing, and the drawing against a bare loop that
-// draws the same meshes with raylib's own shader.
-return RenderBench.Run(args);
+// "render" (the default): the busiest mission drawn at 1280x720 (run it under a virtual display
+// with software GL), the frame split into update and drawing, and the drawing against bare loops
+// over the same meshes. "tour DIR": walks through the game's screens and writes a picture of each.
+return args.Length > 0 && args[0] == "tour" ? Tour.Run(args.Length > 1 ? args[1] : "/tmp/night-rescue-tour") : RenderBench.Run(args);

@@ -73,6 +73,14 @@ public sealed class GameWindow : IDisposable
     /// <summary>Where the frame time went (the render bench reads it).</summary>
     public FrameTimings Timings { get; } = new();
 
+    /// <summary>Writes the next frame drawn to <paramref name="path"/> as a PNG (tools that walk through the game).</summary>
+    public void RequestScreenshot(string path) => _requestedShot = path;
+
+    private string? _requestedShot;
+
+    /// <summary>The options screen (tools open it to look at it).</summary>
+    public OptionsOverlay Options => _options;
+
     /// <summary>Frames run so far.</summary>
     public long Frames => _frames;
 
@@ -266,7 +274,7 @@ public sealed class GameWindow : IDisposable
         // the options screen takes the keys, the pad and the mouse while it is up (Esc and B close it)
         var optionsWereOpen = _options.IsOpen;
         _options.Update(ReadOptionsInput(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Time.UnscaledDeltaTime);
-        if (!optionsWereOpen && _play.HostPaused && Raylib.IsKeyPressed(KeyboardKey.O))
+        if (!optionsWereOpen && _play.IsPaused && Raylib.IsKeyPressed(KeyboardKey.O))
         {
             _options.Open();
         }
@@ -404,6 +412,12 @@ public sealed class GameWindow : IDisposable
         if (_ads != null)
         {
             _adOverlay.Draw(_ads, w, h);
+        }
+        if (_requestedShot != null)
+        {
+            var error = Screenshot.Write(_requestedShot);
+            _engine.Log.Write(error ?? "screenshot written: " + Path.GetFullPath(_requestedShot));
+            _requestedShot = null;
         }
         if (_screenshotDue)
         {

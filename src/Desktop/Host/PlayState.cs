@@ -1,18 +1,20 @@
 using NightRescue.Desktop.Options;
 using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
-using NightRescue.Engine.Rendering;
+using NightRescue.Game.Mission;
 
 namespace NightRescue.Desktop.Host;
 
 /// <summary>
 /// What the host knows about the mission in play: the player (looked up once per scene), its
-/// health, weapons and controller, and the pause: Esc stops time and shows the host's pause card.
+/// health, weapons and controller, and the pause: Esc goes through the scene's own pause screen
+/// (<see cref="Pause"/>); a scene without one is paused by the host stopping time.
 /// </summary>
 public sealed class PlayState
 {
     private readonly GameEngine _engine;
     private bool _hostPaused;
+    private Pause? _pause;
     private float _resumeScale = 1f;
 
     public PlayState(GameEngine engine)
@@ -44,6 +46,7 @@ public sealed class PlayState
         Health = Player?.GetComponent<Health>();
         Inventory = Player?.GetComponentInChildren<Inventory>(includeInactive: true);
         Controller = Player?.GetComponent<FirstPersonController>();
+        _pause = scene.FindObjectOfType<Pause>(includeInactive: true);
         _hostPaused = false;
     }
 
@@ -56,7 +59,8 @@ public sealed class PlayState
         }
     }
 
-    public bool IsPaused => _hostPaused;
+    /// <summary>The host's card or the scene's pause panel is up.</summary>
+    public bool IsPaused => _hostPaused || _pause?.PausePanel != null && _pause.PausePanel.ActiveInHierarchy;
 
     public void TogglePause()
     {
@@ -76,6 +80,11 @@ public sealed class PlayState
         {
             return;
         }
+        if (_pause != null && _pause.IsActiveAndEnabled)
+        {
+            _pause.pause();
+            return;
+        }
         _resumeScale = _engine.Time.TimeScale;
         _engine.Time.TimeScale = 0;
         _hostPaused = true;
@@ -87,6 +96,11 @@ public sealed class PlayState
         {
             _hostPaused = false;
             _engine.Time.TimeScale = _resumeScale;
+            return;
+        }
+        if (_pause != null && IsPaused)
+        {
+            _pause.Resume();
         }
     }
 }

@@ -56,12 +56,13 @@ public sealed class AdOverlayRenderer
             Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * f, bar.Height), new RlColor(250, 200, 40, 255));
             if (o.RewardEarned)
             {
-                Centered("Reward earned - close to continue", bar.Y - 14 * s, 2 * s, new RlColor(140, 255, 140, 255), w);
+                Centered("Reward earned - close to continue", bar.Y - 26 * s, 2 * s, new RlColor(140, 255, 140, 255), w);
             }
             else
             {
-                var n = Join("Reward in ", o.SecondsUntilReward, " s (closing now earns nothing)");
-                Centered(_buffer.AsSpan(0, n), bar.Y - 14 * s, 2 * s, new RlColor(255, 230, 150, 255), w);
+                var n = Join("Reward in ", o.SecondsUntilReward, " s");
+                Centered(_buffer.AsSpan(0, n), bar.Y - 26 * s, 2 * s, new RlColor(255, 230, 150, 255), w);
+                Centered("closing now earns nothing", bar.Y - 10 * s, s, new RlColor(200, 200, 200, 255), w);
             }
         }
 
@@ -93,8 +94,9 @@ public sealed class AdOverlayRenderer
         var lines = d.Lines;
         for (var i = 0; i < lines.Count; i++)
         {
-            _font.Draw(lines[i], new Vector2(20 * s, y), 2 * s, RlColor.White);
-            y += _font.LineHeight(2 * s) + 2 * s;
+            var ls = _font.Measure(lines[i], 2 * s) <= w - 40 * s ? 2 * s : s;
+            _font.Draw(lines[i], new Vector2(20 * s, y), ls, RlColor.White);
+            y += _font.LineHeight(ls) + 2 * s;
         }
         var close = AdOverlayLayout.CloseButton(w, h);
         var cr = new Rectangle(close.X, close.Y, close.Width, close.Height);

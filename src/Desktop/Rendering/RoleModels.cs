@@ -42,13 +42,13 @@ public static class RoleModels
     [
         new(Box, new(-0.2f, 0.45f, 0), new(0.28f, 0.9f, 0.3f), MonsterDark, Rendering.Bone.LegL, HipL),
         new(Box, new(0.2f, 0.45f, 0), new(0.28f, 0.9f, 0.3f), MonsterDark, Rendering.Bone.LegR, HipR),
-        new(Box, new(0, 1.33f, 0.02f), new(0.8f, 0.86f, 0.46f), MonsterSkin, Rendering.Bone.Torso, Waist),
-        new(Sphere, new(0, 1.97f, 0.06f), new(0.44f, 0.46f, 0.44f), MonsterSkin, Rendering.Bone.Head, Neck),
+        new(Box, new(0, 1.33f, 0.02f), new(0.8f, 0.86f, 0.46f), MonsterSkin, Rendering.Bone.Torso, Waist, Tinted: true),
+        new(Sphere, new(0, 1.97f, 0.06f), new(0.44f, 0.46f, 0.44f), MonsterSkin, Rendering.Bone.Head, Neck, Tinted: true),
         new(Sphere, new(-0.1f, 2.01f, 0.25f), new(0.09f, 0.07f, 0.05f), EyeRed, Rendering.Bone.Head, Neck, Emissive: true),
         new(Sphere, new(0.1f, 2.01f, 0.25f), new(0.09f, 0.07f, 0.05f), EyeRed, Rendering.Bone.Head, Neck, Emissive: true),
         new(Box, new(0, 1.87f, 0.25f), new(0.24f, 0.07f, 0.05f), new Color(0.12f, 0.01f, 0.01f), Rendering.Bone.Head, Neck),
-        new(Box, new(-0.52f, 1.22f, 0.02f), new(0.2f, 1.05f, 0.22f), MonsterSkin, Rendering.Bone.ArmL, ShoulderL),
-        new(Box, new(0.52f, 1.22f, 0.02f), new(0.2f, 1.05f, 0.22f), MonsterSkin, Rendering.Bone.ArmR, ShoulderR),
+        new(Box, new(-0.52f, 1.22f, 0.02f), new(0.2f, 1.05f, 0.22f), MonsterSkin, Rendering.Bone.ArmL, ShoulderL, Tinted: true),
+        new(Box, new(0.52f, 1.22f, 0.02f), new(0.2f, 1.05f, 0.22f), MonsterSkin, Rendering.Bone.ArmR, ShoulderR, Tinted: true),
         new(Box, new(-0.52f, 0.66f, 0.08f), new(0.22f, 0.12f, 0.2f), BoneWhite, Rendering.Bone.ArmL, ShoulderL),
         new(Box, new(0.52f, 0.66f, 0.08f), new(0.22f, 0.12f, 0.2f), BoneWhite, Rendering.Bone.ArmR, ShoulderR),
     ];
@@ -67,8 +67,8 @@ public static class RoleModels
 
     public static readonly ModelPart[] Ghost =
     [
-        new(Cone, new(0, 0.8f, 0), new(1.0f, 1.5f, 1.0f), GhostWhite, Rendering.Bone.Torso, Waist, Emissive: true),
-        new(Sphere, new(0, 1.6f, 0), new(0.62f, 0.62f, 0.62f), GhostWhite, Rendering.Bone.Head, Neck, Emissive: true),
+        new(Cone, new(0, 0.8f, 0), new(1.0f, 1.5f, 1.0f), GhostWhite, Rendering.Bone.Torso, Waist, Emissive: true, Tinted: true),
+        new(Sphere, new(0, 1.6f, 0), new(0.62f, 0.62f, 0.62f), GhostWhite, Rendering.Bone.Head, Neck, Emissive: true, Tinted: true),
         new(Sphere, new(-0.12f, 1.66f, 0.27f), new(0.12f, 0.16f, 0.05f), GhostEye, Rendering.Bone.Head, Neck),
         new(Sphere, new(0.12f, 1.66f, 0.27f), new(0.12f, 0.16f, 0.05f), GhostEye, Rendering.Bone.Head, Neck),
         new(Sphere, new(0, 1.45f, 0.29f), new(0.14f, 0.18f, 0.05f), GhostEye, Rendering.Bone.Head, Neck),
@@ -80,7 +80,7 @@ public static class RoleModels
     [
         new(Box, new(-0.12f, 0.42f, 0), new(0.18f, 0.84f, 0.2f), Jeans, Rendering.Bone.LegL, new(-0.12f, 0.84f, 0)),
         new(Box, new(0.12f, 0.42f, 0), new(0.18f, 0.84f, 0.2f), Jeans, Rendering.Bone.LegR, new(0.12f, 0.84f, 0)),
-        new(Box, new(0, 1.17f, 0), new(0.46f, 0.66f, 0.26f), VictimShirt, Rendering.Bone.Torso, new(0, 0.84f, 0)),
+        new(Box, new(0, 1.17f, 0), new(0.46f, 0.66f, 0.26f), VictimShirt, Rendering.Bone.Torso, new(0, 0.84f, 0), Tinted: true),
         new(Sphere, new(0, 1.68f, 0), new(0.3f, 0.34f, 0.3f), Skin, Rendering.Bone.Head, new(0, 1.5f, 0)),
         new(Sphere, new(0, 1.78f, -0.03f), new(0.32f, 0.2f, 0.32f), Hair, Rendering.Bone.Head, new(0, 1.5f, 0)),
         new(Box, new(-0.3f, 1.15f, 0), new(0.12f, 0.62f, 0.14f), VictimShirt, Rendering.Bone.ArmL, new(-0.3f, 1.45f, 0)),

@@ -71,6 +71,10 @@ public sealed class HudRenderer
             Centered("PAUSED", h / 2f - 30 * s, 4 * s, RlColor.White, w);
             Centered("Esc: resume    O: options", h / 2f + 10 * s, 2 * s, new RlColor(200, 200, 200, 255), w);
         }
+        else if (play.IsPaused)
+        {
+            Centered("O: options", h - 14 * s, s, new RlColor(200, 200, 200, 255), w);
+        }
     }
 
     /// <summary>The pictures that show live state; false for any other name.</summary>
