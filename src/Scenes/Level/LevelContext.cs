@@ -14,8 +14,8 @@ public sealed class LevelContext
         Player = player;
         MonsterController = MonsterAnimatorController.Create();
         DoorController = DoorFactory.CreateController();
-        Roars = [LevelSounds.Roar(0), LevelSounds.Roar(1), LevelSounds.Roar(2)];
-        ThankYou = LevelSounds.ThankYou();
+        Roars = GameSounds.For(builder.Scene.Engine).Roars();
+        ThankYou = GameSounds.For(builder.Scene.Engine).VictimThanks;
         RescueEffect = VictimFactory.CreateRescueEffect(builder.Scene);
     }
 

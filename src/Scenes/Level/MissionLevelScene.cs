@@ -44,7 +44,7 @@ public static class MissionLevelScene
         Night(rig.Camera.GetComponent<Camera>()!);
         var objectives = rig.Player.AddComponent<missionManager>();
         var hits = rig.Player.AddComponent<Player>();
-        hits.getHitSound = LevelSounds.GetHit();
+        hits.getHitSound = GameSounds.For(scene.Engine).PlayerHit;
         var fail = rig.Player.AddComponent<MissionFail>();
         fail.RecieveDamge = DamageFlash(scene);
         rig.Camera.AddComponent<InteractScript>();
@@ -74,10 +74,10 @@ public static class MissionLevelScene
 
         var sounds = scene.CreateObject("LevelSounds");
         var locked = scene.CreateObject("lockedDoor", sounds).AddComponent<AudioSource>();
-        locked.Clip = LevelSounds.DoorLocked();
+        locked.Clip = GameSounds.For(scene.Engine).DoorLocked;
         locked.SpatialBlend = 0f;
         var opened = scene.CreateObject("openDoor", sounds).AddComponent<AudioSource>();
-        opened.Clip = LevelSounds.DoorOpen();
+        opened.Clip = GameSounds.For(scene.Engine).DoorOpen;
         opened.SpatialBlend = 0f;
 
         var heli = Helicopter(scene, missions, pads);
@@ -143,7 +143,7 @@ public static class MissionLevelScene
         spin.Fan = rotor;
         spin.Speed = 120f;
         var noise = heli.AddComponent<AudioSource>();
-        noise.Clip = LevelSounds.Rotor();
+        noise.Clip = GameSounds.For(scene.Engine).HelicopterRotor;
         noise.Loop = true;
         noise.PlayOnAwake = true;
         var arrival = heli.AddComponent<HelicopterArrival>();
