@@ -135,6 +135,7 @@ public sealed class GameWindow : IDisposable
         _engine.Services.Set<IGraphics>(_graphics);
         _engine.Services.Set(_optionsRequest);
         _options.Attach(_optionsRequest);
+        _options.GameSound = _engine.Services.TryGet<AudioSettings>();
         var build = _engine.Services.TryGet<BuildSettings>() ?? new BuildSettings();
         PlatformServices.Install(_engine, new SystemPlatform(_engine), build);
         _engine.QuitAsked += () => _quit = true;

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using NightRescue.Desktop.Ui;
+using NightRescue.Engine.Audio;
 using NightRescue.Engine.Input;
 using NightRescue.Engine.Platform;
 using Raylib_cs;
@@ -76,6 +77,9 @@ public sealed class OptionsOverlay
 
     /// <summary>The standing warning while a key does two things ("" when none does).</summary>
     public string ConflictWarning => _conflict;
+
+    /// <summary>The game's own sound switch (the listener volume); when it is off the sound page says so, since no slider is heard then.</summary>
+    public AudioSettings? GameSound { get; set; }
 
     /// <summary>Raised with the new settings on every change.</summary>
     public event Action<GameSettings>? Changed;
@@ -317,7 +321,11 @@ public sealed class OptionsOverlay
         }
         if ((nav & OptionsNav.Activate) != 0)
         {
-            if (onRow == null)
+            if (CalibrationOpen)
+            {
+                FinishCalibration(); // Enter or A is "done" wherever the focus is
+            }
+            else if (onRow == null)
             {
                 Close();
             }
@@ -337,7 +345,8 @@ public sealed class OptionsOverlay
         }
         var layout = new OptionsLayout(width, height, CalibrationOpen);
         var s = layout.Scale;
-        Raylib.DrawRectangle(0, 0, width, height, new RlColor(4, 5, 8, 238));
+        // the picture is judged against true black, so nothing of the game may show through it
+        Raylib.DrawRectangle(0, 0, width, height, CalibrationOpen ? RlColor.Black : new RlColor(4, 5, 8, 238));
         Centered(font, CalibrationOpen ? "BRIGHTNESS" : "OPTIONS", width, 6 * s, 2 * s, new RlColor(230, 60, 40, 255), shadow: true);
         var rows = Rows;
         if (CalibrationOpen)
@@ -358,10 +367,12 @@ public sealed class OptionsOverlay
         if (!CalibrationOpen)
         {
             DrawButton(font, layout.CloseButton, "Close", s, new RlColor(45, 46, 52, 255), Focus == rows.Count);
-            if (Page == PageNames.Length - 1 && _conflict.Length > 0)
+            var warning = Page == PageNames.Length - 1 ? _conflict
+                : Page == 1 && GameSound is { ListenerVolume: <= 0f } ? "Sound is switched off in the menu's Links & Sound." : "";
+            if (warning.Length > 0)
             {
                 var r = layout.Row(rows.Count);
-                font.Draw(_conflict, new Vector2(r.X, r.Y + (r.Height - font.BaseSize * s) / 2), s, new RlColor(255, 160, 80, 255));
+                font.Draw(warning, new Vector2(r.X, r.Y + (r.Height - font.BaseSize * s) / 2), s, new RlColor(255, 160, 80, 255));
             }
         }
         var hint = Listening ? "Press the new key  -  Esc or B: keep the old one"
@@ -430,13 +441,15 @@ public sealed class OptionsOverlay
         Centered(font, "Adjust until the left square is barely visible.", width, 32 * s, s, new RlColor(220, 220, 220, 255), shadow: false);
         Centered(font, "The game is dark: the rest should stand out clearly.", width, 44 * s, s, new RlColor(160, 160, 165, 255), shadow: false);
         var frame = layout.Picture;
-        Raylib.DrawRectangleRec(Rect(frame), RlColor.Black);
-        var size = frame.Height - 8 * s;
-        var gap = (frame.Width - size * CalibrationSteps.Length) / (CalibrationSteps.Length + 1);
+        Raylib.DrawRectangleLinesEx(Rect(frame), s, new RlColor(60, 60, 66, 255));
+        var n = CalibrationSteps.Length;
+        var gap = 8f * s;
+        var size = MathF.Min(frame.Height - 2 * gap, (frame.Width - gap * (n + 1)) / n);
+        gap = (frame.Width - size * n) / (n + 1);
         for (var i = 0; i < CalibrationSteps.Length; i++)
         {
             var g = CalibrationGrey(i, _settings.Brightness);
-            Raylib.DrawRectangleRec(new Rectangle(frame.X + gap + i * (size + gap), frame.Y + 4 * s, size, size), new RlColor(g, g, g, (byte)255));
+            Raylib.DrawRectangleRec(new Rectangle(frame.X + gap + i * (size + gap), frame.Y + (frame.Height - size) / 2, size, size), new RlColor(g, g, g, (byte)255));
         }
     }
 

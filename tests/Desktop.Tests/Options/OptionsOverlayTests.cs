@@ -193,8 +193,7 @@ public class OptionsOverlayTests
         Assert.Equal(1.2f, o.Settings.Brightness, 3);
         Nav(o, OptionsNav.NextPage); // no pages here
         Assert.True(o.CalibrationOpen);
-        Nav(o, OptionsNav.Down);
-        Nav(o, OptionsNav.Activate);
+        Nav(o, OptionsNav.Activate); // Enter is "done" from the slider too
         Assert.False(o.IsOpen);
         Assert.True(closed!.BrightnessCalibrated);
         Assert.Equal(1.2f, closed.Brightness, 3);
