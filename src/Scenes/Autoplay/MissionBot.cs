@@ -21,9 +21,9 @@ namespace NightRescue.Scenes.Autoplay;
 /// </summary>
 public sealed class MissionBot
 {
-    private const float GhostKeepAway = 5.5f;
-    private const float FightRange = 16f;
-    private const float ShotInterval = 0.45f;
+    private const float GhostKeepAway = 6.5f;
+    private const float FightRange = 20f;
+    private const float ShotInterval = 0.52f; // a monster counts one hit each half second; faster shots are wasted
 
     private readonly Scene _scene;
     private readonly InputState _input;
@@ -42,6 +42,10 @@ public sealed class MissionBot
     private readonly NavPath _path = new(64);
     private readonly NavPath _probe = new(64);
     private SceneObject? _endZone;
+    private EnemyHealth? _aimed;
+    private float _lastYaw;
+    private float _lastPitch;
+    private int _shots;
     private Vector3 _target;
     private bool _hasTarget;
     private int _corner;
@@ -106,18 +110,34 @@ public sealed class MissionBot
             var aimAt = enemy.SceneObject.Position;
             (look, pitch) = Aim(aimAt);
             var d = Horizontal(aimAt - me).Length();
-            if (MathF.Abs(look) < 8f && _nextShot <= 0f)
+            _lastYaw = look;
+            _lastPitch = pitch;
+            // close up a monster fills more of the view, so the trigger may go earlier in the turn
+            var cone = MathF.Max(6f, MathF.Atan2(0.4f, MathF.Max(d, 0.5f)) * (180f / MathF.PI));
+            if (MathF.Abs(look) < cone && _nextShot <= 0f)
             {
+                _shots++;
                 fire = true;
                 _nextShot = ShotInterval;
             }
-            if (d < 6f)
+            if (d < 8f)
             {
-                move = -Vector3.Normalize(Horizontal(aimAt - me)); // keep out of its reach
+                move = Retreat(me, -Vector3.Normalize(Horizontal(aimAt - me))); // keep out of its reach
             }
         }
         _nextShot -= dt;
 
+        // A ghost that has struck goes on striking from afar until the player comes close again
+        // (inside its chasing range, out of its reach): walk up to it, then away.
+        var striker = Striking(me);
+        if (striker != null && move == Vector3.Zero)
+        {
+            var to = Horizontal(striker.SceneObject.Position - me);
+            if (to.Length() > 4.2f)
+            {
+                move = Vector3.Normalize(to);
+            }
+        }
         if (move == Vector3.Zero)
         {
             move = Walk(me, dt);
@@ -127,12 +147,12 @@ public sealed class MissionBot
             }
         }
         var ghost = ClosestGhost(me);
-        if (ghost != null)
+        if (ghost != null && (ghost != striker || Horizontal(ghost.SceneObject.Position - me).Length() < 3.8f))
         {
             var away = Horizontal(me - ghost.SceneObject.Position);
             if (away.LengthSquared() > 1e-4f)
             {
-                move = Vector3.Normalize(Vector3.Normalize(away) * 2f + move);
+                move = Vector3.Normalize(Vector3.Normalize(away) * 3f + move);
             }
         }
         Stuck(me, dt, ref move);
@@ -153,7 +173,7 @@ public sealed class MissionBot
             return Vector3.Zero;
         }
         var corners = _path.Corners;
-        while (_corner < corners.Length - 1 && Horizontal(corners[_corner] - me).Length() < 0.6f)
+        while (_corner < corners.Length - 1 && Horizontal(corners[_corner] - me).Length() < 0.45f)
         {
             _corner++;
         }
@@ -230,11 +250,60 @@ public sealed class MissionBot
         }
     }
 
+    /// <summary>The free direction closest to <paramref name="away"/>: backing into a wall or a corner gets a player cornered.</summary>
+    private Vector3 Retreat(Vector3 me, Vector3 away)
+    {
+        var grid = _nav.Grid;
+        if (grid == null)
+        {
+            return away;
+        }
+        var best = away;
+        var bestScore = float.MinValue;
+        for (var i = 0; i < 16; i++)
+        {
+            var a = i * MathF.Tau / 16f;
+            var dir = new Vector3(MathF.Sin(a), 0, MathF.Cos(a));
+            var score = Vector3.Dot(dir, away);
+            if (score < -0.5f)
+            {
+                continue; // not towards the monster
+            }
+            var free = 0;
+            for (var step = 1; step <= 6; step++)
+            {
+                if (!grid.IsWalkable(me + dir * step))
+                {
+                    break;
+                }
+                free = step;
+            }
+            score += free * 0.5f;
+            if (score > bestScore)
+            {
+                bestScore = score;
+                best = dir;
+            }
+        }
+        return best;
+    }
+
     private EnemyHealth? ClosestThreat(Vector3 me)
+    {
+        // stay on the monster already in the sights while it lives and stays close, or the aim swings between two
+        if (_aimed != null && !_aimed.IsDestroyed && _aimed.IsAlive && _aimed.SceneObject.ActiveInHierarchy
+            && Vector3.Distance(_aimed.SceneObject.Position, me) < FightRange * 0.6f && InView(_aimed))
+        {
+            return _aimed;
+        }
+        _aimed = Closest(me);
+        return _aimed;
+    }
+
+    private EnemyHealth? Closest(Vector3 me)
     {
         EnemyHealth? best = null;
         var bestD = FightRange;
-        var eye = _camera.Position;
         foreach (var m in _monsters)
         {
             if (m.IsDestroyed || !m.IsAlive || !m.SceneObject.ActiveInHierarchy)
@@ -247,15 +316,36 @@ public sealed class MissionBot
             {
                 continue;
             }
-            var dir = p - eye;
-            if (_physics.Raycast(eye, Vector3.Normalize(dir), out var hit, dir.Length()) && hit.Collider.SceneObject != m.SceneObject)
+            if (!InView(m))
             {
-                continue; // behind a wall
+                continue;
             }
             best = m;
             bestD = d;
         }
         return best;
+    }
+
+    /// <summary>Nothing but monsters between the eye and this one (another monster in the way is as good a target).</summary>
+    private bool InView(EnemyHealth m)
+    {
+        var eye = _camera.Position;
+        var dir = m.SceneObject.Position - eye;
+        return !(_physics.Raycast(eye, Vector3.Normalize(dir), out var hit, dir.Length())
+            && hit.Collider.SceneObject.GetComponentInParent<EnemyHealth>() == null);
+    }
+
+    private GhostController? Striking(Vector3 me)
+    {
+        foreach (var g in _ghosts)
+        {
+            if (!g.IsDestroyed && g.SceneObject.ActiveInHierarchy && g.curState == GhostController.State.Attack
+                && Vector3.Distance(g.SceneObject.Position, me) < GhostController.RestDistance)
+            {
+                return g;
+            }
+        }
+        return null;
     }
 
     private GhostController? ClosestGhost(Vector3 me)
@@ -347,7 +437,7 @@ public sealed class MissionBot
     }
 
     /// <summary>What the bot is doing, for diagnostics.</summary>
-    public string Status => $"target {(_hasTarget ? _target.ToString() : "none")} corner {_corner}/{_path.Count} ts {_scene.Engine.Time.TimeScale}";
+    public string Status => $"target {(_hasTarget ? _target.ToString() : "none")} corner {_corner}/{_path.Count} aimed {_aimed?.SceneObject.Name ?? "-"} yaw {_lastYaw:F0} pitch {_lastPitch:F0} shots {_shots}";
 
     /// <summary>Stops every input the bot holds.</summary>
     public void Release()

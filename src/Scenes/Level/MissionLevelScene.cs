@@ -157,7 +157,7 @@ public static class MissionLevelScene
     public static NavBakeSettings NavSettings { get; } = new()
     {
         CellSize = 0.5f,
-        AgentRadius = 0.45f,
+        AgentRadius = 0.7f,
         AreaMin = new Vector2(-CompoundLayout.Half, -CompoundLayout.Half),
         AreaMax = new Vector2(CompoundLayout.Half, CompoundLayout.Half),
     };

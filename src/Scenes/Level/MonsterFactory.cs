@@ -102,7 +102,9 @@ public static class MonsterFactory
         var p = route.Points[startAt % route.Points.Count];
         var monster = Create(ctx, parent, name, new Vector3(p.X, 0, p.Z), waypoints, speed, health);
         var zone = ctx.Scene.CreateObject("Zone_" + name, parent);
-        var a = route.Zone;
+        // the zone reaches a few steps past the route's walls, so a monster inside a room is awake
+        // before the player stands in its doorway
+        var a = route.Zone.Grown(3f);
         zone.Position = new Vector3(a.CenterX, 3f, a.CenterZ);
         var box = zone.AddComponent<BoxCollider>();
         box.Size = new Vector3(a.Width, 6f, a.Depth);

@@ -79,7 +79,8 @@ public sealed class PlayerRig
         mesh.Label = weaponName;
         weapon.Model = model;
         var muzzle = scene.CreateObject(objectName + "_Muzzle", weapon.SceneObject);
-        muzzle.LocalPosition = new Vector3(0, 0, length);
+        // the shot leaves close to the eye, so a monster right in front of the player is still hit
+        muzzle.LocalPosition = new Vector3(0, 0, 0.1f);
         weapon.Muzzle = muzzle;
         return weapon.SceneObject;
     }
