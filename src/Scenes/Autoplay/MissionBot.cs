@@ -21,7 +21,7 @@ namespace NightRescue.Scenes.Autoplay;
 /// </summary>
 public sealed class MissionBot
 {
-    private const float GhostKeepAway = 6.5f;
+    private const float GhostKeepAway = 4.6f; // a ghost strikes from 3 units; closer than its chasing range (5) it only holds still
     private const float FightRange = 20f;
     private const float ShotInterval = 0.52f; // a monster counts one hit each half second; faster shots are wasted
 
@@ -152,7 +152,7 @@ public sealed class MissionBot
             var away = Horizontal(me - ghost.SceneObject.Position);
             if (away.LengthSquared() > 1e-4f)
             {
-                move = Vector3.Normalize(Vector3.Normalize(away) * 3f + move);
+                move = Vector3.Normalize(Vector3.Normalize(away) * 2f + move);
             }
         }
         Stuck(me, dt, ref move);

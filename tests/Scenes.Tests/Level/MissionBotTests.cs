@@ -35,6 +35,7 @@ public sealed class MissionBotTests(ITestOutputHelper output)
     [InlineData(15)]
     [InlineData(16)]
     [InlineData(17)]
+    [InlineData(18)]
     [InlineData(20)]
     public void Bot_reaches_the_success_panel(int mission)
     {
