@@ -49,12 +49,15 @@ internal static unsafe class RenderBench
         var world = new List<double>();
         var cpu = new List<double>();
         DrawItem[] list = [];
+        long allocated = 0;
         for (var r = 0; r < rounds; r++)
         {
             window.Timings.Reset();
+            var before = GC.GetAllocatedBytesForCurrentThread();
             var wall = Stopwatch.StartNew();
             window.RunFrames(block);
             wall.Stop();
+            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             var t = window.Timings;
             game.Add((t.Frames / wall.Elapsed.TotalSeconds, t.UpdateSeconds / t.Frames, t.DrawSeconds / t.Frames));
             list = window.World.LastDrawList.Snapshot();
@@ -77,6 +80,7 @@ internal static unsafe class RenderBench
         var bareLitMs = Median(bareLit) * 1000;
         Console.WriteLine($"bare loop with our lighting shader: {bareLitMs:F2} ms; our world pass = {worldMs / bareLitMs:F2} x that");
         Console.WriteLine($"whole drawing / bare = {draw / bareMs:F2}");
+        Console.WriteLine($"managed allocation per game frame (engine and drawing, the bot playing): {allocated / (double)(rounds * block):F0} bytes");
         try
         {
             Directory.Delete(dir, recursive: true);

@@ -88,6 +88,35 @@ internal static class Tour
         Seconds(1);
         ads?.CloseAd();
         var player = engine.Scene.FindWithTag("Player");
+        if (player != null)
+        {
+            // each kind of thing brought in front of the player in turn, then put back
+            (string Role, float Distance, string Name)[] show =
+            [
+                (RenderRoles.Ghost, 4.5f, "06a-ghost"), (RenderRoles.Victim, 3f, "06b-victim"), (RenderRoles.Key, 1.6f, "06c-key"),
+                (RenderRoles.Door, 3.5f, "06d-door"), (RenderRoles.Helicopter, 14f, "06e-helicopter"), (RenderRoles.EndZone, 6f, "06f-end-zone"),
+            ];
+            var (start, startRot) = (player.Position, player.Rotation);
+            foreach (var (role, distance, name) in show)
+            {
+                var thing = FirstWithRole(engine, role);
+                if (thing == null)
+                {
+                    Console.WriteLine("tour: nothing with the role " + role);
+                    continue;
+                }
+                // the player steps up to it (things with their own agents would walk back if moved)
+                var target = thing.SceneObject.Position;
+                var from = new Vector3(target.X, player.Position.Y, target.Z - distance);
+                player.Position = from;
+                player.Rotation = MathX.LookRotation(new Vector3(target.X - from.X, 0, target.Z - from.Z), Vector3.UnitY);
+                Seconds(0.3f);
+                Shot(name);
+            }
+            player.Position = start;
+            player.Rotation = startRot;
+            Seconds(0.2f);
+        }
         var monster = FirstWithRole(engine, RenderRoles.Monster);
         if (player != null && monster != null)
         {
@@ -116,12 +145,24 @@ internal static class Tour
                 Shot("08-rewarded-video");
                 Seconds(6f);
                 Shot("09-rewarded-earned");
+                ads?.CloseAd();
+                Seconds(1f);
+                Shot("10-revived");
             }
         }
         ads?.CloseAd();
         Seconds(0.5f);
         engine.LoadScene(GameBuild.MainMenu);
         Seconds(1f);
+        var cam = engine.Scene.GetSystem<RenderRegistry>().MainCamera;
+        if (cam != null)
+        {
+            // the colour-channel pass on the menu's camera, as a designer would add it
+            var effect = cam.SceneObject.AddComponent<ShaderControl.Effect>();
+            Seconds(0.3f);
+            Shot("11-chroma-pass");
+            effect.Enabled = false;
+        }
         window.Options.Open();
         Seconds(0.3f);
         Shot("12-options");

@@ -95,7 +95,7 @@ public static class RoleModels
         new(Box, new(0, -0.1f, 0), new(0.05f, 0.3f, 0.04f), Color.Yellow, Rendering.Bone.Spin, Emissive: true, Tinted: true),
         new(Box, new(0.06f, -0.2f, 0), new(0.08f, 0.05f, 0.04f), Color.Yellow, Rendering.Bone.Spin, Emissive: true, Tinted: true),
         new(Box, new(0.05f, -0.11f, 0), new(0.06f, 0.04f, 0.04f), Color.Yellow, Rendering.Bone.Spin, Emissive: true, Tinted: true),
-        new(Sphere, new(0, 0, 0), new(0.7f, 0.7f, 0.7f), new Color(1, 1, 0.7f, 0.12f), Emissive: true),
+        new(Sphere, new(0, 0, 0), new(0.45f, 0.45f, 0.45f), new Color(1, 1, 0.7f, 0.07f), Emissive: true),
     ];
 
     public static readonly ModelPart[] KeyCard =
@@ -103,7 +103,7 @@ public static class RoleModels
         new(Box, new(0, 0, 0), new(0.34f, 0.22f, 0.025f), Color.Blue, Rendering.Bone.Spin, Emissive: true, Tinted: true),
         new(Box, new(0, 0.05f, 0), new(0.345f, 0.045f, 0.03f), White, Rendering.Bone.Spin, Emissive: true),
         new(Box, new(-0.09f, -0.04f, 0), new(0.07f, 0.05f, 0.03f), Brass, Rendering.Bone.Spin, Emissive: true),
-        new(Sphere, new(0, 0, 0), new(0.7f, 0.7f, 0.7f), new Color(0.7f, 0.9f, 1f, 0.12f), Emissive: true),
+        new(Sphere, new(0, 0, 0), new(0.45f, 0.45f, 0.45f), new Color(0.7f, 0.9f, 1f, 0.07f), Emissive: true),
     ];
 
     public static readonly ModelPart[] Door =
