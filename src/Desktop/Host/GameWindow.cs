@@ -142,10 +142,7 @@ public sealed class GameWindow : IDisposable
         _engine.SceneLoaded += OnSceneLoaded;
         _options.Changed += OnSettingsChanged;
         _options.Closed += s => _settingsFile.Save(s);
-        if (!_settings.BrightnessCalibrated && _launch.Frames == null)
-        {
-            _options.OpenCalibration();
-        }
+        _options.OpenOnFirstStart(unattended: _launch.Frames != null);
         return true;
     }
 

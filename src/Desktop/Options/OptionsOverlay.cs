@@ -117,6 +117,20 @@ public sealed class OptionsOverlay
         _dragRow = -1;
     }
 
+    /// <summary>
+    /// Shows the brightness picture when the file says it was never seen (before the consent
+    /// screen, which waits underneath). Runs nobody watches (a frame limit) skip it. True when it opened.
+    /// </summary>
+    public bool OpenOnFirstStart(bool unattended)
+    {
+        if (unattended || _settings.BrightnessCalibrated)
+        {
+            return false;
+        }
+        OpenCalibration();
+        return true;
+    }
+
     /// <summary>The first start: only the brightness picture, then back to the game.</summary>
     public void OpenCalibration()
     {

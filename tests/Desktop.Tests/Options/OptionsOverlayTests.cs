@@ -200,6 +200,27 @@ public class OptionsOverlayTests
     }
 
     [Fact]
+    public void The_picture_comes_on_the_first_start_only_and_the_file_remembers_it()
+    {
+        using var data = new NightRescue.Engine.Storage.TemporaryDataFolder();
+        var file = SettingsFile.In(data.Folder);
+
+        // a run nobody watches never waits on the picture
+        Assert.False(new OptionsOverlay(file.Load()).OpenOnFirstStart(unattended: true));
+
+        var first = new OptionsOverlay(file.Load());
+        first.Closed += s => file.Save(s);
+        Assert.True(first.OpenOnFirstStart(unattended: false));
+        Assert.True(first.CalibrationOpen);
+        Nav(first, OptionsNav.Back); // Esc counts as seen: it never comes back to nag
+        Assert.False(first.IsOpen);
+
+        var second = new OptionsOverlay(SettingsFile.In(data.Folder).Load());
+        Assert.False(second.OpenOnFirstStart(unattended: false));
+        Assert.False(second.IsOpen);
+    }
+
+    [Fact]
     public void The_picture_from_the_display_page_goes_back_to_it()
     {
         var o = Opened();
