@@ -13,6 +13,8 @@ namespace NightRescue.Engine.Character;
 /// </summary>
 public sealed class Weapon : Component
 {
+    private const double DryFireInterval = 0.3;
+
     private Inventory? _inventory;
     private Health? _ownerHealth;
     private InputState? _input;
@@ -63,6 +65,12 @@ public sealed class Weapon : Component
 
     /// <summary>Raised after each shot (sound, muzzle flash).</summary>
     public SceneEvent Fired { get; } = new();
+
+    /// <summary>Raised when a reload begins (its sound).</summary>
+    public SceneEvent ReloadStarted { get; } = new();
+
+    /// <summary>Raised when the trigger is pulled on an empty gun with nothing left to load (the empty click).</summary>
+    public SceneEvent DryFired { get; } = new();
 
     /// <summary>The inventory holding it, if any.</summary>
     public Inventory? Inventory => _inventory;
@@ -139,6 +147,12 @@ public sealed class Weapon : Component
         }
         if (AmmoInClip <= 0)
         {
+            if (ReserveAmmo <= 0)
+            {
+                // a held trigger clicks a few times a second, not every frame
+                _nextShotAt = Time.TimeAsDouble + Math.Max(FireRate > 0 ? 1.0 / FireRate : 0.0, DryFireInterval);
+                DryFired.Invoke();
+            }
             Reload();
             return false;
         }
@@ -179,6 +193,7 @@ public sealed class Weapon : Component
         IsReloading = true;
         _reloadDoneAt = Time.TimeAsDouble + ReloadTime;
         CallLater(nameof(FinishReload), ReloadTime);
+        ReloadStarted.Invoke();
     }
 
     private void FinishReload()
