@@ -1,3 +1,4 @@
+using NightRescue.Engine.Audio;
 using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Navigation;
@@ -32,6 +33,12 @@ public static class GhostFactory
         var ai = g.AddComponent<GhostController>();
         ai.player = ctx.Player;
         ai.wayPoints = waypoints;
+        var sounds = GameSounds.For(ctx.Scene.Engine);
+        var breath = g.AddComponent<AudioSource>();
+        breath.MaxDistance = 25f;
+        breath.Volume = 0.8f;
+        var voice = g.AddComponent<IdleVoice>();
+        voice.Clips = [sounds.GhostWhisper, sounds.GhostMoan];
         ctx.Ghosts.Add(g);
         return g;
     }

@@ -1,3 +1,4 @@
+using NightRescue.Engine.Audio;
 using System.Numerics;
 using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
@@ -74,7 +75,11 @@ public sealed class LevelHud
         knob.SceneObject.AddComponent<BTBJoystick>().MovementRange = 70;
 
         hud.GotKeyParent = scene.CreateObject("GotKeyNotification", canvas);
-        Notice(hud.GotKeyParent, "YouGotKey", "You found a key");
+        var gotKey = Notice(hud.GotKeyParent, "YouGotKey", "You found a key");
+        var chime = gotKey.AddComponent<AudioSource>();
+        chime.Clip = GameSounds.For(scene.Engine).KeyPickup;
+        chime.SpatialBlend = 0f;
+        gotKey.AddComponent<PlayOnActivate>();
         hud.NeedKeyParent = scene.CreateObject("NeedKeyNotificationParent", canvas);
         Notice(hud.NeedKeyParent, "YouNeedKey", "Locked. You need the key for this door");
 

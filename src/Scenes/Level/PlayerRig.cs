@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightRescue.Engine.Audio;
 using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
@@ -46,6 +47,14 @@ public sealed class PlayerRig
         var camera = player.FindChild(ShooterCharacter.CameraName)!;
         var rig = new PlayerRig(player, camera, player.GetComponent<Health>()!);
 
+        var feet = scene.CreateObject("Footsteps", player);
+        var tread = feet.AddComponent<AudioSource>();
+        tread.SpatialBlend = 0f;
+        tread.Volume = 0.45f;
+        var steps = feet.AddComponent<FootstepSounds>();
+        var sounds = GameSounds.For(scene.Engine);
+        steps.Clips = Enumerable.Range(0, sounds.FootstepCount).Select(sounds.Footstep).ToArray();
+
         var bullet = ShooterCharacter.CreateBulletTemplate(scene);
         bullet.GetComponent<MeshRenderer>()!.Color = new Color(1f, 0.85f, 0.4f);
         var weapons = scene.CreateObject("Weapons", player);
@@ -82,7 +91,21 @@ public sealed class PlayerRig
         // the shot leaves close to the eye, so a monster right in front of the player is still hit
         muzzle.LocalPosition = new Vector3(0, 0, 0.1f);
         weapon.Muzzle = muzzle;
+        var sounds = GameSounds.For(scene.Engine);
+        weapon.Fired.Bind(Cue(weapon.SceneObject, sounds.Gunshot(weaponName), 1f), nameof(AudioSource.Play));
+        weapon.ReloadStarted.Bind(Cue(weapon.SceneObject, sounds.ReloadClick, 0.7f), nameof(AudioSource.Play));
+        weapon.DryFired.Bind(Cue(weapon.SceneObject, sounds.EmptyClick, 0.7f), nameof(AudioSource.Play));
         return weapon.SceneObject;
+    }
+
+    // the player's own gun sounds the same wherever the player is
+    private static AudioSource Cue(SceneObject gun, AudioClip clip, float volume)
+    {
+        var source = gun.AddComponent<AudioSource>();
+        source.Clip = clip;
+        source.Volume = volume;
+        source.SpatialBlend = 0f;
+        return source;
     }
 
     private static SceneObject Ammo(Scene scene, SceneObject parent, string name, SceneObject weapon, int rounds)

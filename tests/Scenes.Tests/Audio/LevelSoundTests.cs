@@ -1,0 +1,99 @@
+using NightRescue.Engine.Audio;
+using NightRescue.Engine.Character;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Storage;
+using NightRescue.Game.Enemies;
+using NightRescue.Game.Mission;
+using NightRescue.Game.Progress;
+using NightRescue.Scenes.Catalogue;
+using NightRescue.Scenes.Tests.Menus;
+using ShopSystem;
+
+namespace NightRescue.Scenes.Tests.Audio;
+
+/// <summary>The mission level's sounds are the game's catalogue clips, wired to what makes them.</summary>
+public sealed class LevelSoundTests
+{
+    private static FrontEndRig Level(int mission = 1)
+    {
+        var rig = new FrontEndRig();
+        // a saved catalogue, so the loadout hands out the owned rifle
+        CatalogueFile.Write(CatalogueFile.SavePath(rig.Host.Engine.Services.Get<DataFolder>()), DesignersCatalogue.Create());
+        rig.Host.Engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, mission);
+        rig.Host.Load(3);
+        rig.Host.Step(2);
+        return rig;
+    }
+
+    [Fact]
+    public void Monsters_victims_the_player_doors_and_the_helicopter_use_the_catalogue_s_clips()
+    {
+        using var rig = Level(3);
+        var sounds = rig.Host.Engine.Services.Get<GameSounds>();
+        var monsters = rig.Scene.FindObjectsOfType<EnemyAiBehaviour>(includeInactive: true);
+        Assert.NotEmpty(monsters);
+        Assert.All(monsters, m => Assert.Equal(sounds.Roars(), m.Roars!));
+        var victims = rig.Scene.FindObjectsOfType<VitimGirlVoice>(includeInactive: true);
+        Assert.NotEmpty(victims);
+        Assert.All(victims, v => Assert.Same(sounds.VictimThanks, v.ThankYou));
+        Assert.Same(sounds.PlayerHit, rig.Scene.FindObjectOfType<Player>()!.getHitSound);
+        Assert.Same(sounds.DoorLocked, rig.Scene.Find("lockedDoor")!.GetComponent<AudioSource>()!.Clip);
+        Assert.Same(sounds.DoorOpen, rig.Scene.Find("openDoor")!.GetComponent<AudioSource>()!.Clip);
+        var rotor = rig.Scene.Find("RescueHelicopter", includeInactive: true)!.GetComponent<AudioSource>()!;
+        Assert.Same(sounds.HelicopterRotor, rotor.Clip);
+        Assert.True(rotor.Loop);
+        var ghosts = rig.Scene.FindObjectsOfType<IdleVoice>(includeInactive: true);
+        Assert.NotEmpty(ghosts);
+        Assert.All(ghosts, g => Assert.Equal([sounds.GhostWhisper, sounds.GhostMoan], g.Clips));
+        Assert.Empty(rig.ErrorLines());
+    }
+
+    [Fact]
+    public void The_gun_in_hand_bangs_clicks_on_reload_and_clicks_when_empty()
+    {
+        using var rig = Level();
+        var sounds = rig.Host.Engine.Services.Get<GameSounds>();
+        var gun = rig.Scene.FindWithTag("Inven")!.GetComponent<Inventory>()!.CurrentWeapon!;
+        var cues = new List<AudioSource>();
+        gun.SceneObject.GetComponentsInChildren(cues);
+        AudioSource Cue(AudioClip clip) => cues.Single(c => ReferenceEquals(c.Clip, clip));
+        var bang = Cue(sounds.Gunshot(gun.WeaponName));
+        var reload = Cue(sounds.ReloadClick);
+        var empty = Cue(sounds.EmptyClick);
+
+        gun.AmmoInClip = 1;
+        gun.ReserveAmmo = 0;
+        Assert.True(gun.Fire());
+        Assert.Equal(1, bang.PlayCount);
+        rig.Host.RunFor(0.5f);
+        Assert.False(gun.Fire());
+        Assert.Equal(1, empty.PlayCount);
+        gun.ReserveAmmo = 10;
+        gun.Reload();
+        Assert.Equal(1, reload.PlayCount);
+        Assert.NotSame(sounds.Gunshot("Shotgun"), bang.Clip);
+    }
+
+    [Fact]
+    public void The_key_notice_chimes_when_it_shows()
+    {
+        using var rig = Level();
+        var notice = rig.Scene.Find("YouGotKey", includeInactive: true)!;
+        var chime = notice.GetComponent<AudioSource>()!;
+        Assert.Same(rig.Host.Engine.Services.Get<GameSounds>().KeyPickup, chime.Clip);
+        Assert.Equal(0, chime.PlayCount);
+        notice.SetActive(true);
+        Assert.Equal(1, chime.PlayCount);
+    }
+
+    [Fact]
+    public void The_player_has_footsteps_of_every_variant()
+    {
+        using var rig = Level();
+        var player = rig.Scene.FindWithTag("Player")!;
+        var steps = player.GetComponentInChildren<FootstepSounds>()!;
+        var sounds = rig.Host.Engine.Services.Get<GameSounds>();
+        Assert.Equal(Enumerable.Range(0, sounds.FootstepCount).Select(sounds.Footstep), steps.Clips);
+        Assert.NotSame(steps.SceneObject, player); // the player's own source stays the hit sound's
+    }
+}
