@@ -50,6 +50,7 @@ internal static unsafe class RenderBench
         var cpu = new List<double>();
         DrawItem[] list = [];
         long allocated = 0;
+        long drawAllocated = 0;
         for (var r = 0; r < rounds; r++)
         {
             window.Timings.Reset();
@@ -59,6 +60,7 @@ internal static unsafe class RenderBench
             wall.Stop();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             var t = window.Timings;
+            drawAllocated += t.DrawAllocatedBytes;
             game.Add((t.Frames / wall.Elapsed.TotalSeconds, t.UpdateSeconds / t.Frames, t.DrawSeconds / t.Frames));
             list = window.World.LastDrawList.Snapshot();
             var camera = window.World.LastCamera;
@@ -80,7 +82,8 @@ internal static unsafe class RenderBench
         var bareLitMs = Median(bareLit) * 1000;
         Console.WriteLine($"bare loop with our lighting shader: {bareLitMs:F2} ms; our world pass = {worldMs / bareLitMs:F2} x that");
         Console.WriteLine($"whole drawing / bare = {draw / bareMs:F2}");
-        Console.WriteLine($"managed allocation per game frame (engine and drawing, the bot playing): {allocated / (double)(rounds * block):F0} bytes");
+        Console.WriteLine($"world pass allocation: {WorldAllocated / (double)(rounds * (block + 2)):F0} bytes per frame");
+        Console.WriteLine($"managed allocation per game frame (engine and drawing, the bot playing): {allocated / (double)(rounds * block):F0} bytes, of which drawing {drawAllocated / (double)(rounds * block):F0} bytes");
         try
         {
             Directory.Delete(dir, recursive: true);
@@ -92,6 +95,8 @@ internal static unsafe class RenderBench
     }
 
     /// <summary>The same meshes, the same camera, raylib's default material: what drawing costs at the least.</summary>
+    private static long WorldAllocated;
+
     private static double Median(IEnumerable<double> values)
     {
         var v = values.OrderBy(x => x).ToArray();
@@ -135,9 +140,11 @@ internal static unsafe class RenderBench
                 sw.Restart();
                 cpu = 0;
             }
+            var a0 = GC.GetAllocatedBytesForCurrentThread();
             Raylib.BeginDrawing();
             window.World.Draw(engine, 1280, 720);
             Raylib.EndDrawing();
+            WorldAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             cpu += window.World.LastListSeconds;
         }
         return (sw.Elapsed.TotalSeconds / frames, cpu / frames);

@@ -17,9 +17,13 @@ public sealed class FrameTimings
     /// <summary>The slowest whole frame, in seconds.</summary>
     public double WorstFrameSeconds { get; private set; }
 
+    /// <summary>Managed bytes the drawing allocated (it should stay at 0 once warm).</summary>
+    public long DrawAllocatedBytes { get; internal set; }
+
     public void Reset()
     {
         Frames = 0;
+        DrawAllocatedBytes = 0;
         UpdateSeconds = DrawSeconds = WorstFrameSeconds = 0;
     }
 

@@ -367,6 +367,7 @@ public sealed class GameWindow : IDisposable
     private void Render()
     {
         _renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var w = Raylib.GetScreenWidth();
         var h = Raylib.GetScreenHeight();
         Raylib.BeginDrawing();
@@ -427,6 +428,7 @@ public sealed class GameWindow : IDisposable
         }
         Raylib.EndDrawing();
         _renderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
+        Timings.DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
 
     private static bool HasPostEffect(Camera cam)

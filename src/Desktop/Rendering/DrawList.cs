@@ -2,11 +2,15 @@ namespace NightRescue.Desktop.Rendering;
 
 /// <summary>
 /// The meshes of one frame, reused frame after frame (it only grows). Sorted so that opaque meshes
-/// come first, by lighting and near to far, and translucent ones last, far to near.
+/// come first, by lighting and near to far, and translucent ones last, far to near. The sort runs
+/// on a float key per mesh with the framework's key/value array sort, which allocates nothing.
 /// </summary>
 public sealed class DrawList
 {
+    private const float Band = 1e7f; // wider than any squared distance inside the far clip
+
     private DrawItem[] _items = new DrawItem[512];
+    private float[] _keys = new float[512];
 
     public int Count { get; private set; }
 
@@ -19,33 +23,25 @@ public sealed class DrawList
         if (Count == _items.Length)
         {
             Array.Resize(ref _items, _items.Length * 2);
+            Array.Resize(ref _keys, _keys.Length * 2);
         }
         return ref _items[Count++];
     }
 
-    public void Sort() => Items.Sort(default(Order));
+    public void Sort()
+    {
+        for (var i = 0; i < Count; i++)
+        {
+            _keys[i] = Key(in _items[i]);
+        }
+        Array.Sort(_keys, _items, 0, Count);
+    }
+
+    /// <summary>Opaque lit, then opaque glowing, near first; then translucent, far first.</summary>
+    public static float Key(in DrawItem it) =>
+        it.Translucent ? 2 * Band + (Band - Math.Min(it.Depth, Band - 1))
+        : (it.Emissive ? Band : 0) + Math.Min(it.Depth, Band - 1);
 
     /// <summary>A copy of this frame's list, for replaying it elsewhere (the render bench).</summary>
     public DrawItem[] Snapshot() => Items.ToArray();
-
-    private readonly struct Order : IComparer<DrawItem>
-    {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            var ta = a.Translucent;
-            if (ta != b.Translucent)
-            {
-                return ta ? 1 : -1;
-            }
-            if (ta)
-            {
-                return b.Depth.CompareTo(a.Depth);
-            }
-            if (a.Emissive != b.Emissive)
-            {
-                return a.Emissive ? 1 : -1;
-            }
-            return a.Depth.CompareTo(b.Depth); // near first: hidden pixels are rejected early
-        }
-    }
 }
