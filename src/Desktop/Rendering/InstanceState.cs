@@ -8,6 +8,7 @@ internal sealed class InstanceState
     public DrawAs DrawAs;
     public ModelPart[]? Parts;
     public Animator? Animator;
+    public NightRescue.Engine.Audio.AudioSource? Voice;
     public string? LastStateName;
     public StateKind Kind;
     public float KindSince;

@@ -386,6 +386,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             return s;
         }
         s = new InstanceState { Animator = r.SceneObject.GetComponentInParent<Animator>(), KindSince = time };
+        s.Voice = s.Animator?.SceneObject.GetComponent<NightRescue.Engine.Audio.AudioSource>();
         var role = r.Role;
         if (role == RenderRoles.Player)
         {
@@ -444,7 +445,13 @@ public sealed unsafe class WorldRenderer : IDisposable
             case RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Victim or RenderRoles.Ghost:
             {
                 var s = State(r, time, out var normalized);
-                pose = PoseRules.Creature(s.Kind, normalized, time - s.KindSince, time + (r.SceneObject.GetHashCode() & 63));
+                var kind = s.Kind;
+                var beforeFirstBlow = kind == StateKind.Attack && normalized < PoseRules.StrikeStart * 0.8f;
+                if ((beforeFirstBlow || kind == StateKind.Run && time - s.KindSince < 1.2f) && Roaring(s.Voice))
+                {
+                    kind = StateKind.Roar; // it throws its head back while the roar sounds
+                }
+                pose = PoseRules.Creature(kind, normalized, time - s.KindSince, time + (r.SceneObject.GetHashCode() & 63));
                 if (role == RenderRoles.Ghost)
                 {
                     pose.Lift += 0.35f + 0.12f * MathF.Sin(time * 2.1f + (r.SceneObject.GetHashCode() & 15));
@@ -501,6 +508,9 @@ public sealed unsafe class WorldRenderer : IDisposable
         normalized = a.NormalizedTime;
         return s;
     }
+
+    private static bool Roaring(NightRescue.Engine.Audio.AudioSource? voice) =>
+        voice is { IsPlaying: true, Clip: { } clip } && clip.Name.Contains("roar", StringComparison.OrdinalIgnoreCase);
 
     private void AddLabel(MeshRenderer r, Vector3 at, float depth)
     {
