@@ -18,6 +18,11 @@ public static class GameServices
 {
     public static void Install(GameEngine engine, GameServiceOptions options)
     {
+        if (options.Autoplay)
+        {
+            // first of the frame services: what it presses is read by the input state in the same frame
+            engine.Services.Set(new Autoplay.AutoplayDriver(engine));
+        }
         InputServices.Install(engine);
         engine.Services.Set(new AudioSettings());
         engine.Services.Set(new GameSounds(options.Seed));
@@ -37,9 +42,5 @@ public static class GameServices
             StorageServices.Install(engine, folder);
         }
         PlatformServices.Install(engine, new HeadlessPlatform(engine), BuildSettings.Load(folder, engine.Log));
-        if (options.Autoplay)
-        {
-            engine.Services.Set(new Autoplay.AutoplayDriver(engine));
-        }
     }
 }

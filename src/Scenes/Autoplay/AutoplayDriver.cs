@@ -34,6 +34,9 @@ public sealed class AutoplayDriver : IFrameService
     /// <summary>True once mission 20 has been won.</summary>
     public bool Finished => Prefs?.GetInt(ProgressKeys.DoneMission) >= 20 && _engine.Scene.Name == GameBuild.MainMenu;
 
+    /// <summary>The bot of the mission being played, or null outside a level.</summary>
+    public MissionBot? Bot => _bot;
+
     /// <summary>Seconds of game time the current mission has been played.</summary>
     public float MissionTime { get; private set; }
 
@@ -60,7 +63,11 @@ public sealed class AutoplayDriver : IFrameService
         if (_ads != null && _ads.Overlay.IsShowing)
         {
             _bot?.Release();
-            if (_ads.Overlay.Elapsed >= _ads.Overlay.CloseAfterSeconds + 0.1f)
+            // a rewarded video pays only when watched to its end
+            var wait = _ads.Overlay.Kind == AdOverlayKind.Rewarded
+                ? MathF.Max(_ads.Overlay.CloseAfterSeconds, _ads.Overlay.VideoSeconds)
+                : _ads.Overlay.CloseAfterSeconds;
+            if (_ads.Overlay.Elapsed >= wait + 0.1f)
             {
                 var close = AdOverlayLayout.CloseButton(_ui.ScreenWidth, _ui.ScreenHeight);
                 _ads.PointerDown(close.X + close.Width / 2, close.Y + close.Height / 2, _ui.ScreenWidth, _ui.ScreenHeight);

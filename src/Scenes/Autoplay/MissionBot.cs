@@ -152,7 +152,16 @@ public sealed class MissionBot
             var away = Horizontal(me - ghost.SceneObject.Position);
             if (away.LengthSquared() > 1e-4f)
             {
-                move = Vector3.Normalize(Vector3.Normalize(away) * 2f + move);
+                // go round it rather than stop in front of it: drop the part of the walk that leads
+                // towards the ghost, keep the part that passes it, and lean away a little
+                away = Vector3.Normalize(away);
+                var towards = Vector3.Dot(move, -away);
+                var pass = towards > 0f ? move + away * towards : move;
+                if (pass.LengthSquared() < 0.04f)
+                {
+                    pass = new Vector3(away.Z, 0, -away.X);
+                }
+                move = Vector3.Normalize(Vector3.Normalize(pass) + away * 0.5f);
             }
         }
         Stuck(me, dt, ref move);
@@ -399,10 +408,6 @@ public sealed class MissionBot
             {
                 _stuckFor = 0f;
                 _sidestepFor = 0.6f;
-                if (_corner < _path.Count - 1)
-                {
-                    _corner++;
-                }
                 _sidestepSign = -_sidestepSign;
                 _replanIn = 0f;
             }
@@ -437,7 +442,7 @@ public sealed class MissionBot
     }
 
     /// <summary>What the bot is doing, for diagnostics.</summary>
-    public string Status => $"target {(_hasTarget ? _target.ToString() : "none")} corner {_corner}/{_path.Count} aimed {_aimed?.SceneObject.Name ?? "-"} yaw {_lastYaw:F0} pitch {_lastPitch:F0} shots {_shots}";
+    public string Status => $"at {_player.Position} target {(_hasTarget ? _target.ToString() : "none")} corner {_corner}/{_path.Count} [{string.Join(" ", _path.Corners.ToArray().Select(c => $"({c.X:F1},{c.Z:F1})"))}] aimed {_aimed?.SceneObject.Name ?? "-"} yaw {_lastYaw:F0} pitch {_lastPitch:F0} shots {_shots}";
 
     /// <summary>Stops every input the bot holds.</summary>
     public void Release()

@@ -8,7 +8,7 @@ using Xunit.Abstractions;
 namespace NightRescue.Scenes.Tests.Level;
 
 /// <summary>
-/// The autoplay bot wins the first missions in turn from a fresh data folder, through the real
+/// The autoplay bot wins all twenty missions in turn from a fresh data folder, through the real
 /// scenes: consent, main menu, mission selection with its loading screen, the level, the success
 /// panel and its advertisement, back to the main menu.
 /// </summary>
@@ -17,15 +17,8 @@ public sealed class CampaignTests(ITestOutputHelper output)
     /// <summary>Game time within which the bot must win any one mission.</summary>
     public const float MissionBoundSeconds = 300f;
 
-    /// <summary>
-    /// The missions won in turn here. Mission selection opens entry k - 1 only once "DoneMission"
-    /// reaches k, so after mission 1 the entry of mission 2 stays locked and the run cannot go on
-    /// through the menus; the bot also does not win every later mission yet.
-    /// </summary>
-    public const int MissionsInTurn = 1;
-
     [Fact]
-    public void The_bot_wins_the_first_missions_in_turn_and_is_paid_for_each()
+    public void The_bot_wins_every_mission_in_turn_and_is_paid_for_each()
     {
         using var data = new TemporaryDataFolder();
         var host = new HeadlessHost(GameBuild.CreateSceneList(), frameTime: 1f / 30f);
@@ -35,7 +28,7 @@ public sealed class CampaignTests(ITestOutputHelper output)
         host.Load(0);
 
         var coins = -1;
-        for (var n = 1; n <= MissionsInTurn; n++)
+        for (var n = 1; n <= 20; n++)
         {
             // into the level of mission n
             Assert.True(host.StepUntil(() => host.Scene.Name == GameBuild.MissionLevel, 30 * 60), $"mission {n}: the level never loaded");
@@ -50,6 +43,7 @@ public sealed class CampaignTests(ITestOutputHelper output)
             var kills = GameManager.Instance!.MonstersKilled;
             output.WriteLine($"mission {n}: {(won ? "won" : "NOT won")} in {driver.MissionTime:F1} s of game time, {kills} kills");
             Assert.True(won, $"mission {n} not won within {MissionBoundSeconds} s");
+            Assert.InRange(driver.MissionTime, 1f, MissionBoundSeconds);
             host.Step();
 
             Assert.Equal(n, prefs.GetInt(ProgressKeys.DoneMission));
@@ -60,6 +54,7 @@ public sealed class CampaignTests(ITestOutputHelper output)
             // Next, the advertisement, back to the main menu
             Assert.True(host.StepUntil(() => host.Scene.Name == GameBuild.MainMenu, 30 * 60), $"mission {n}: never back at the main menu");
         }
+        Assert.True(driver.Finished);
         Assert.DoesNotContain(host.Lines, l => l.Contains("exception", StringComparison.OrdinalIgnoreCase));
     }
 }

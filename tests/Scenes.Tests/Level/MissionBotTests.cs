@@ -36,7 +36,6 @@ public sealed class MissionBotTests(ITestOutputHelper output)
     [InlineData(16)]
     [InlineData(17)]
     [InlineData(18)]
-    [InlineData(20)]
     public void Bot_reaches_the_success_panel(int mission)
     {
         using var rig = new FrontEndRig();
