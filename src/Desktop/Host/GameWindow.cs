@@ -89,6 +89,11 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window; false (with a log line) when there is no display to open it on.</summary>
     public bool Open()
     {
+        if (DisplayCheck.Problem() is { } problem)
+        {
+            _engine.Log.Write("could not open a window: " + problem);
+            return false;
+        }
         RaylibLog.Attach(_engine.Log);
         var flags = ConfigFlags.ResizableWindow;
         if (_settings.VSync)

@@ -44,6 +44,27 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_screenshot_folder_is_made_when_missing() =>
         RunAndCheck(["--frames", "3"], Path.Combine("deeper", "still", "first"));
 
+    [Fact]
+    public async Task Without_a_display_the_game_says_so_and_ends_with_1()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // the check is the X server's
+        }
+        var psi = new ProcessStartInfo("dotnet") { ArgumentList = { GameDll(), "--frames", "1", "--data-dir", Path.Combine(_dir, "data") } };
+        psi.Environment.Remove("DISPLAY");
+        psi.Environment.Remove("WAYLAND_DISPLAY");
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        using var p = Process.Start(psi)!;
+        var output = p.StandardOutput.ReadToEndAsync();
+        var error = p.StandardError.ReadToEndAsync();
+        using var timeout = new CancellationTokenSource(TimeSpan.FromSeconds(30));
+        await p.WaitForExitAsync(timeout.Token);
+        Assert.Equal(1, p.ExitCode); // not a crash of the window system
+        Assert.Contains("could not open a window", await output + await error);
+    }
+
     private void RunAndCheck(string[] args, string name)
     {
         var wrapper = Display.Wrapper();
