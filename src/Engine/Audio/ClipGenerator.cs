@@ -61,7 +61,7 @@ public static class ClipGenerator
             var y = f1.Next(source, Lerp(s.F1a, s.F1b, u), 3f, Rate)
                 + 0.7f * f2.Next(source, Lerp(s.F2a, s.F2b, u), 5f, Rate)
                 + 0.25f * f3.Next(n, 2400f - 800f * u, 2f, Rate)
-                + 0.35f * MathF.Sin(MathF.PI * phase) * growl;
+                + 0.35f * MathF.Sin(2 * MathF.PI * phase) * growl;
             buf[i] = env * y;
         }
         return Finish(name, buf, Peak, RoarCaption);

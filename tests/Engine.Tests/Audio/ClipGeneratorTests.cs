@@ -43,6 +43,9 @@ public class ClipGeneratorTests
         var peak = clip.Samples.Max(MathF.Abs);
         Assert.InRange(peak, 0.3f, ClipGenerator.Peak + 1e-6f);
         Assert.Equal(captioned, clip.Caption.Length > 0);
+        // centred on zero: an offset wastes headroom and thumps where the sound starts and stops
+        var mean = clip.Samples.Average();
+        Assert.True(MathF.Abs(mean) < peak * 0.03f, $"{what} sits off zero by {mean}");
         // not a burst at the start over silence: a real share of the clip carries sound
         var loud = clip.Samples.Count(s => MathF.Abs(s) > peak * 0.05f) / (float)clip.Samples.Length;
         Assert.True(loud > 0.05f, $"{what}: only {loud:P1} of it is audible");
