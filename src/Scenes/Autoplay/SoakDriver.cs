@@ -1,0 +1,226 @@
+using System.Numerics;
+using NightRescue.Engine.Ads;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Input;
+using NightRescue.Engine.UI;
+
+namespace NightRescue.Scenes.Autoplay;
+
+/// <summary>
+/// Random input across every scene, from a seed: clicks on whatever buttons are on the screen and
+/// on random points, walking, looking, firing, weapon keys and reloads, taps on the adverts'
+/// close button (sometimes before a video has ended). A scene held too long is left through the
+/// buttons that lead on (pause, menu, back, home, play, a mission), so the run keeps going round
+/// the menus, the shop, the pause screen and the missions. It goes in ahead of the input state,
+/// so what it sets is the frame's input.
+/// </summary>
+public sealed class SoakDriver : IFrameService
+{
+    private static readonly string[] LeadOn =
+    [
+        "PauseButton", "MenuButton", "BackButton", "HomeButton", "PlayButton", "AgreeButton", "NextButton",
+        "CloseButton", "ResumeButton", "Mission1", "Mission2", "Mission3", "ShopButton", "InfoButton", "RetryButton",
+    ];
+
+    private static readonly Key[] Keys = [Key.R, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Tab, Key.Down, Key.Enter, Key.LeftShift];
+
+    private readonly GameEngine _engine;
+    private readonly Random _random;
+    private readonly List<UIButton> _buttons = new();
+    private readonly Dictionary<string, int> _visits = new(StringComparer.Ordinal);
+    private InputState? _input;
+    private UIService? _ui;
+    private AdNetwork? _ads;
+    private bool _sceneChanged = true;
+    private double _sceneSince;
+    private double _nextActionAt;
+    private bool _pointerDown;
+    private Key _keyDown = Key.None;
+
+    public SoakDriver(GameEngine engine, int seed)
+    {
+        _engine = engine;
+        _random = new Random(seed);
+        engine.SceneLoaded += _ => _sceneChanged = true;
+    }
+
+    /// <summary>Puts the driver on the engine; call before the input state is installed.</summary>
+    public static SoakDriver Install(GameEngine engine, int seed)
+    {
+        var driver = new SoakDriver(engine, seed);
+        engine.Services.Set(driver);
+        return driver;
+    }
+
+    /// <summary>Seconds of real time after which a menu is left; a mission is left after <see cref="LevelStaySeconds"/>.</summary>
+    public float MenuStaySeconds { get; set; } = 20f;
+
+    public float LevelStaySeconds { get; set; } = 120f;
+
+    /// <summary>How often each scene was entered.</summary>
+    public IReadOnlyDictionary<string, int> Visits => _visits;
+
+    public int Clicks { get; private set; }
+
+    public void BeginFrame(GameTime time)
+    {
+        if (_input == null)
+        {
+            _input = _engine.Services.TryGet<InputState>();
+            _ui = _engine.Services.TryGet<UIService>();
+            _ads = _engine.Services.TryGet<AdNetwork>();
+            if (_input == null)
+            {
+                return;
+            }
+        }
+        var input = _input;
+        if (_pointerDown)
+        {
+            input.SetPointerButton(PointerButton.Primary, false);
+            _pointerDown = false;
+        }
+        if (_keyDown != Key.None)
+        {
+            input.SetKey(_keyDown, false);
+            _keyDown = Key.None;
+        }
+        var scene = _engine.Scene;
+        if (_sceneChanged)
+        {
+            _sceneChanged = false;
+            _sceneSince = time.UnscaledTime;
+            _visits[scene.Name] = _visits.TryGetValue(scene.Name, out var n) ? n + 1 : 1;
+            _buttons.Clear();
+            _buttons.AddRange(scene.FindObjectsOfType<UIButton>(includeInactive: true));
+        }
+        if (time.UnscaledTime < _nextActionAt)
+        {
+            return;
+        }
+        _nextActionAt = time.UnscaledTime + 0.15 + _random.NextDouble() * 0.5;
+        if (_ads != null && _ads.BlocksGameInput)
+        {
+            Still(input);
+            // mostly wait for the close button; now and then tap it early
+            if (_ads.Overlay.CanClose && (_ads.Overlay.Kind != AdOverlayKind.Rewarded || _ads.Overlay.RewardEarned || _random.NextDouble() < 0.2))
+            {
+                TapAdClose(input);
+            }
+            else if (_ads.Debugger.IsOpen)
+            {
+                TapAdClose(input);
+            }
+            return;
+        }
+        var inLevel = scene.Name == GameBuild.MissionLevel;
+        var overdue = time.UnscaledTime - _sceneSince > (inLevel ? LevelStaySeconds : MenuStaySeconds);
+        var roll = _random.NextDouble();
+        if (overdue && roll < 0.7)
+        {
+            ClickNamed(LeadOn[_random.Next(LeadOn.Length)]);
+            return;
+        }
+        if (roll < (inLevel ? 0.15 : 0.6))
+        {
+            ClickAny();
+        }
+        else if (roll < (inLevel ? 0.2 : 0.7))
+        {
+            var w = _ui?.ScreenWidth ?? 1280;
+            var h = _ui?.ScreenHeight ?? 720;
+            Press(input, new Vector2((float)_random.NextDouble() * w, (float)_random.NextDouble() * h));
+        }
+        else if (roll < 0.85)
+        {
+            input.SetAxis("Horizontal", Signed());
+            input.SetAxis("Vertical", Signed());
+            input.SetAxis("Mouse X", Signed() * 40f);
+            input.SetAxis("Mouse Y", Signed() * 10f);
+        }
+        else if (roll < 0.95)
+        {
+            input.SetAxis("Mouse X", 0f);
+            input.SetAxis("Mouse Y", 0f);
+            var w = _ui?.ScreenWidth ?? 1280;
+            var h = _ui?.ScreenHeight ?? 720;
+            Press(input, new Vector2(w * 0.5f, h * 0.5f)); // the trigger, aimed where the view looks
+        }
+        else
+        {
+            _keyDown = Keys[_random.Next(Keys.Length)];
+            input.SetKey(_keyDown, true);
+        }
+    }
+
+    private float Signed() => (float)(_random.NextDouble() * 2.0 - 1.0);
+
+    private static void Still(InputState input)
+    {
+        input.SetAxis("Horizontal", 0f);
+        input.SetAxis("Vertical", 0f);
+        input.SetAxis("Mouse X", 0f);
+        input.SetAxis("Mouse Y", 0f);
+    }
+
+    private void ClickAny()
+    {
+        var start = _buttons.Count == 0 ? 0 : _random.Next(_buttons.Count);
+        for (var i = 0; i < _buttons.Count; i++)
+        {
+            var b = _buttons[(start + i) % _buttons.Count];
+            if (Reachable(b))
+            {
+                Click(b);
+                return;
+            }
+        }
+    }
+
+    private void ClickNamed(string name)
+    {
+        foreach (var b in _buttons)
+        {
+            if (b.SceneObject.Name == name && Reachable(b))
+            {
+                Click(b);
+                return;
+            }
+        }
+    }
+
+    private bool Reachable(UIButton b)
+    {
+        if (_ui == null || b.IsDestroyed || !b.IsActiveAndEnabled || !b.Interactable)
+        {
+            return false;
+        }
+        var hit = _ui.HitTest(b.Rect.Center);
+        return hit != null && (hit.SceneObject == b.SceneObject || hit.SceneObject.GetComponentInParent<UIButton>() == b);
+    }
+
+    private void Click(UIButton b)
+    {
+        var c = b.Rect.Center;
+        Press(_input!, new Vector2(c.X, _ui!.ScreenHeight - c.Y));
+        Clicks++;
+    }
+
+    private void Press(InputState input, Vector2 screen)
+    {
+        input.SetPointer(screen);
+        input.SetPointerButton(PointerButton.Primary, true);
+        _pointerDown = true;
+    }
+
+    private void TapAdClose(InputState input)
+    {
+        var w = _ui?.ScreenWidth ?? 1280;
+        var h = _ui?.ScreenHeight ?? 720;
+        var r = AdOverlayLayout.CloseButton(w, h);
+        var x = r.X + r.Width * 0.5f;
+        var y = r.Y + r.Height * 0.5f;
+        input.SetPointer(new Vector2(x, y));
+        _ads!.PointerDown(x, y, w, h);
+    }
+}
