@@ -25,6 +25,11 @@ public sealed class SaveLoadData : Component
         {
             return;
         }
+        if (shopUI == null)
+        {
+            Log.Write(NoScreen + "; the shop shows its own catalogue");
+            return;
+        }
         LoadData();
     }
 
@@ -38,7 +43,11 @@ public sealed class SaveLoadData : Component
             {
                 throw new IOException(_protectedFileReason);
             }
-            CatalogueFile.Write(SavePath, Screen.shopData);
+            if (shopUI == null)
+            {
+                throw new IOException(NoScreen);
+            }
+            CatalogueFile.Write(SavePath, shopUI.shopData);
         }
         catch (IOException e)
         {
@@ -48,7 +57,10 @@ public sealed class SaveLoadData : Component
         Log.Write("saved");
     }
 
-    private ShopUI Screen => shopUI ?? throw new InvalidOperationException("SaveLoadData: shopUI is not set in the scene");
+    private const string NoScreen = "SaveLoadData: shopUI is not set in the scene";
+
+    // Only reached once Initialiazed has found the screen.
+    private ShopUI Screen => shopUI!;
 
     private void LoadData()
     {

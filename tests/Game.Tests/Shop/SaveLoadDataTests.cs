@@ -93,4 +93,31 @@ public sealed class SaveLoadDataTests
         Assert.Equal("Buy 100", s.Unlock.Text); // nor the labels moved on
         Assert.Equal("keep me", File.ReadAllText(Path.Combine(rig.SavePath, "inside")));
     }
+
+    [Fact]
+    public void A_companion_without_its_screen_says_so_and_keeps_the_file_and_the_coins()
+    {
+        using var rig = new GameRig();
+        var file = Designers();
+        file.ShopItems[0].itemName = "Saved rifle";
+        CatalogueFile.Write(rig.SavePath, file);
+        var before = File.ReadAllText(rig.SavePath);
+        rig.Prefs.SetInt(ProgressKeys.GameStarted, 1);
+        rig.Prefs.SetInt(ProgressKeys.Coins, 500);
+        ShopScreen s = null!;
+        rig.Host.Load(sc =>
+        {
+            s = ShopScreen.Build(sc, Designers());
+            s.UI.SaveLoadData!.shopUI = null;
+        }, "store");
+        rig.Host.Step();
+
+        Assert.Equal("Designers' rifle", s.Name.Text);
+        Assert.Contains(rig.Host.Lines, l => l.Contains("shopUI is not set in the scene", StringComparison.Ordinal));
+
+        BuyShotgun(s);
+        Assert.Contains(rig.Host.Lines, l => l.StartsWith("error saving Data : ", StringComparison.Ordinal));
+        Assert.Equal(500, rig.Prefs.GetInt(ProgressKeys.Coins));
+        Assert.Equal(before, File.ReadAllText(rig.SavePath));
+    }
 }
