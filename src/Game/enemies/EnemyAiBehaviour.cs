@@ -99,6 +99,14 @@ public sealed class EnemyAiBehaviour : Component
         HandsColliders = hands.ToArray();
         EnemyRoarAudioSource = GetComponent<AudioSource>();
         _myEnemyHealth = GetComponent<EnemyHealth>();
+        if (Player == null)
+        {
+            Log.Write("EnemyAiBehaviour: monster \"" + SceneObject.Name + "\" finds no object tagged \"Player\"; it stays idle");
+        }
+        if (anim == null || navMesh == null)
+        {
+            Log.Write("EnemyAiBehaviour: monster \"" + SceneObject.Name + "\" has no " + (anim == null ? "animation state machine" : "navigation agent") + "; it cannot patrol, chase or attack");
+        }
     }
 
     protected override void OnStart()

@@ -74,6 +74,14 @@ public sealed class GhostController : Component
         _physics = Scene.GetSystem<PhysicsWorld>();
         _patrolTimePassed = patrolWait;
         _lastPlaceSeen = SceneObject.Position;
+        if (player == null)
+        {
+            Log.Write("GhostController: ghost \"" + SceneObject.Name + "\" has no player set in the scene; it stays idle");
+        }
+        if (GNavMesh == null)
+        {
+            Log.Write("GhostController: ghost \"" + SceneObject.Name + "\" has no navigation agent; it cannot move");
+        }
     }
 
     protected override void OnLateUpdate()

@@ -11,6 +11,14 @@ public sealed class Roate_hELI : Component
     /// <summary>The rotor blades that turn.</summary>
     public SceneObject? Fan;
 
+    protected override void OnStart()
+    {
+        if (Fan == null)
+        {
+            Log.Write("Roate_hELI: \"" + SceneObject.Name + "\" has no Fan set in the scene; nothing turns");
+        }
+    }
+
     protected override void OnUpdate()
     {
         Fan?.RotateLocal(new Vector3(0f, 0f, Speed * -10f * Time.DeltaTime));

@@ -235,4 +235,17 @@ public class EnemyAiBehaviourTests
             rig.Health.OnTriggerEnter(bullet);
         }
     }
+
+    [Fact]
+    public void A_monster_in_a_scene_without_a_player_says_so_once_and_stays_idle()
+    {
+        var host = new HeadlessHost();
+        EnemyAiBehaviour ai = null!;
+        host.Load(s => ai = EnemyFixture.Monster(s, MonsterAnimatorController.Create(), Vector3.Zero).GetComponent<EnemyAiBehaviour>()!);
+        host.Step(30);
+        ai.Chase();
+        var line = Assert.Single(host.Lines);
+        Assert.Equal("EnemyAiBehaviour: monster \"Howler\" finds no object tagged \"Player\"; it stays idle", line);
+        Assert.Equal(EnemyAiBehaviour.EnemyState.Petrol, ai.enemyState);
+    }
 }

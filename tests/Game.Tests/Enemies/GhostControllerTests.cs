@@ -204,4 +204,15 @@ public class GhostControllerTests
         Assert.Equal(new[] { 0, 1, 2, 0, 1 }, seen);
         Assert.Equal(0f, rig.Ghost.SceneObject.Position.Y); // it walks at its own height
     }
+
+    [Fact]
+    public void A_ghost_without_its_player_says_so_once_and_stays_idle()
+    {
+        var rig = Make(new Vector3(0, 0, 2f), (g, _) => g.player = null, wayPoints: [new Vector3(5, 0, 0)]);
+        rig.Step(30);
+        var line = Assert.Single(rig.Host.Lines);
+        Assert.Equal("GhostController: ghost \"GhostNun\" has no player set in the scene; it stays idle", line);
+        Assert.False(rig.Agent.HasPath);
+        Assert.Equal(100f, rig.Health.CurrentHealth);
+    }
 }

@@ -89,4 +89,13 @@ public sealed class SpinningPropTests
         Assert.Equal(Quaternion.Identity, prop.LocalRotation);
         Assert.Equal(Quaternion.Identity, fan.LocalRotation);
     }
+
+    [Fact]
+    public void ARotorWithoutItsFanSaysSoOnceAndTurnsNothing()
+    {
+        var (host, prop) = Spin((s, o) => o.AddComponent<Roate_hELI>().Speed = 36f);
+        host.Step(30);
+        Assert.Equal("Roate_hELI: \"Prop\" has no Fan set in the scene; nothing turns", Assert.Single(host.Lines));
+        Assert.Equal(Quaternion.Identity, prop.LocalRotation);
+    }
 }
