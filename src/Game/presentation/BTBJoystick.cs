@@ -49,6 +49,10 @@ public sealed class BTBJoystick : Component, IPointerDownHandler, IPointerUpHand
         m_StartPos = Position;
         CreateVirtualAxes();
         _started = true;
+        if (MovementRange <= 0)
+        {
+            Log.Write("BTBJoystick: MovementRange must be positive, the scene sets " + MovementRange + "; the stick stays at rest");
+        }
     }
 
     protected override void OnActivated()
@@ -115,7 +119,8 @@ public sealed class BTBJoystick : Component, IPointerDownHandler, IPointerUpHand
 
     private void UpdateVirtualAxes(Vector3 value)
     {
-        var r = (float)MovementRange;
+        // a range of 0 or less would hand the player NaN or reversed axes; such a stick only rests
+        var r = MovementRange > 0 ? (float)MovementRange : 1f;
         if (m_UseX)
         {
             m_HorizontalVirtualAxis?.Update((value.X - m_StartPos.X) / r);
@@ -132,6 +137,10 @@ public sealed class BTBJoystick : Component, IPointerDownHandler, IPointerUpHand
 
     public void OnDrag(PointerEvent e)
     {
+        if (MovementRange <= 0)
+        {
+            return;
+        }
         var offset = Vector3.Zero;
         if (m_UseX)
         {

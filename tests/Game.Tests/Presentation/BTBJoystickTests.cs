@@ -147,4 +147,21 @@ public sealed class BTBJoystickTests
         Pointer(rest + new Vector2(50, 0), held: true);
         Assert.Equal(0.5f, _axes.GetAxis("Horizontal"), 5);
     }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-100)]
+    public void ARangeThatIsNotPositiveIsReportedAndTheStickStaysAtRestWithZeroAxes(int range)
+    {
+        Build(more: _ => _stick.MovementRange = range);
+        Assert.Contains(_host.Lines, l => l.StartsWith("BTBJoystick: MovementRange must be positive", StringComparison.Ordinal));
+        Pointer(Rest, held: true);
+        Pointer(Rest + new Vector2(50, 30), held: true);
+        Assert.Equal(Vector2.Zero, Knob);
+        Assert.Equal(0f, _axes.GetAxis("Horizontal"));
+        Assert.Equal(0f, _axes.GetAxis("Vertical"));
+        Pointer(Rest + new Vector2(50, 30), held: false);
+        Assert.Equal(0f, _axes.GetAxis("Horizontal"));
+        Assert.Equal(0f, _axes.GetAxis("Vertical"));
+    }
 }
