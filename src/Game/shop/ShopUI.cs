@@ -48,6 +48,7 @@ public sealed class ShopUI : Component
         _input = Engine.Services.TryGet<InputState>();
 
         totalCoins = _prefs.GetInt(ProgressKeys.Coins);
+        ReportUnsetFields();
         if (SaveLoadData != null)
         {
             SaveLoadData.Initialiazed();
@@ -88,6 +89,38 @@ public sealed class ShopUI : Component
         if (AdsManager.instance != null)
         {
             AdsManager.instance.ShowInterstitial();
+        }
+    }
+
+    // The screen works on without what is missing; one line names it all.
+    private void ReportUnsetFields()
+    {
+        var missing = "";
+        void Check(object? field, string name)
+        {
+            if (field == null)
+            {
+                missing += (missing.Length == 0 ? "" : ", ") + name;
+            }
+        }
+        Check(unlockBtnText, nameof(unlockBtnText));
+        Check(upgradeBtnText, nameof(upgradeBtnText));
+        Check(levelText, nameof(levelText));
+        Check(carNameText, nameof(carNameText));
+        Check(PowerText, nameof(PowerText));
+        Check(ClipSizeText, nameof(ClipSizeText));
+        Check(totalCoinsText, nameof(totalCoinsText));
+        Check(unlockBtn, nameof(unlockBtn));
+        Check(upgradeBtn, nameof(upgradeBtn));
+        Check(nextBtn, nameof(nextBtn));
+        Check(previousBtn, nameof(previousBtn));
+        Check(HomeBtn, nameof(HomeBtn));
+        Check(CloseNoEnoughCashBtn, nameof(CloseNoEnoughCashBtn));
+        Check(NoEnoughCashPanel, nameof(NoEnoughCashPanel));
+        Check(SoundClick, nameof(SoundClick));
+        if (missing.Length > 0)
+        {
+            Log.Write("ShopUI: not set in the scene: " + missing);
         }
     }
 

@@ -200,4 +200,26 @@ public sealed class ShopUITests
         s.UnlockBtn.Click();
         Assert.Equal("Rifle", Saved(rig).ShopItems[0].itemName);
     }
+
+    [Fact]
+    public void Fields_left_empty_in_the_scene_are_named_in_one_line_and_the_screen_still_works()
+    {
+        using var rig = new GameRig();
+        rig.Prefs.SetInt(ProgressKeys.Coins, 500);
+        ShopScreen s = null!;
+        rig.Host.Load(sc =>
+        {
+            s = ShopScreen.Build(sc, FourItems());
+            s.UI.levelText = null;
+            s.UI.SoundClick = null;
+        }, "store");
+        rig.Host.Step();
+
+        Assert.Equal("ShopUI: not set in the scene: levelText, SoundClick", Assert.Single(rig.Host.Lines));
+        s.NextBtn.Click();
+        s.NextBtn.Click();
+        s.UnlockBtn.Click(); // 500 for a price of 1000: the panel, without a click sound
+        Assert.True(s.Panel.ActiveSelf);
+        Assert.Equal("Shotgun", s.Name.Text);
+    }
 }
