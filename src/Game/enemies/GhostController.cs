@@ -217,6 +217,12 @@ public sealed class GhostController : Component
         {
             written = 0;
         }
+        // a point a hair below zero reads 0.0, not -0.0
+        if (written > 0 && buf[n] == '-' && !buf.Slice(n + 1, written - 1).ContainsAnyExcept("0."))
+        {
+            buf.Slice(n + 1, written - 1).CopyTo(buf[n..]);
+            written--;
+        }
         n += written;
     }
 

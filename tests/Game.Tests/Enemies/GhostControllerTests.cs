@@ -115,16 +115,18 @@ public class GhostControllerTests
         Assert.Equal(GhostController.State.Chase, rig.Ghost.curState);
     }
 
-    [Fact]
-    public void Investigating_walks_to_the_point_and_writes_the_line_every_frame()
+    [Theory]
+    [InlineData(12.34f, 0f, -3.66f, "(12.3, 0.0, -3.7)")]
+    [InlineData(-0.02f, -0f, -7.06f, "(0.0, 0.0, -7.1)")] // a hair below zero reads 0.0
+    public void Investigating_walks_to_the_point_and_writes_the_line_every_frame(float x, float y, float z, string point)
     {
         var rig = Make(new Vector3(0, 0, -50));
         rig.Step();
-        rig.Ghost.InvestigatePoint(new Vector3(12.34f, 0f, -3.66f));
+        rig.Ghost.InvestigatePoint(new Vector3(x, y, z));
         rig.Host.Log.ClearCaptured();
         rig.Step(3);
-        Assert.Equal(Enumerable.Repeat("Guard's state: Investigate point (12.3, 0.0, -3.7)", 3), rig.Host.Lines);
-        Assert.Equal(new Vector3(12.34f, 0f, -3.66f), rig.Agent.Destination);
+        Assert.Equal(Enumerable.Repeat("Guard's state: Investigate point " + point, 3), rig.Host.Lines);
+        Assert.Equal(new Vector3(x, y, z), rig.Agent.Destination);
     }
 
     [Fact]
