@@ -54,6 +54,10 @@ public sealed class Door : Component, ITriggerEnterHandler
         UnlockingDoorSound = Scene.Find("openDoor")?.GetComponent<AudioSource>();
         LockedDoorNotificationParent = Scene.Find("NeedKeyNotificationParent");
         LockedDoorNotification = LockedDoorNotificationParent?.FindChild("YouNeedKey");
+        if (myDoorAnimator == null)
+        {
+            Log.Write("scene error: door \"" + Name + "\" has no Animator; it will unlock without swinging open");
+        }
         if (lockedDoorSound == null || UnlockingDoorSound == null || LockedDoorNotification == null)
         {
             Log.Write("scene error: door \"" + Name + "\" misses \"lockedDoor\", \"openDoor\" or \"NeedKeyNotificationParent\"/\"YouNeedKey\"");

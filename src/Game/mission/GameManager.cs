@@ -49,9 +49,21 @@ public sealed class GameManager : Component
         GlobalVariables.ClearAll();
         player = Scene.FindWithTag("Player");
         PlayerHealth = player?.GetComponent<Health>();
+        if (player == null)
+        {
+            Log.Write("GameManager: no object tagged \"Player\"; ghost attacks and revivals have nobody to act on");
+        }
+        else if (PlayerHealth == null)
+        {
+            Log.Write("GameManager: the player \"" + player.Name + "\" has no health component; ghost attacks and revivals do nothing");
+        }
         Hud = Scene.FindObjectOfType<Inventory>();
         Time.TimeScale = 1f;
         MonstersKilled = 0;
+        if (KilledAmountText == null)
+        {
+            Log.Write("GameManager: KilledAmountText is not set in the scene; kills are counted but not shown");
+        }
         ShowKills();
     }
 
@@ -87,10 +99,10 @@ public sealed class GameManager : Component
         {
             return;
         }
-        radarCanvas?.SetActive(true);
-        GameOver1panel?.SetActive(false);
+        SetShown(radarCanvas, nameof(radarCanvas), true);
+        SetShown(GameOver1panel, nameof(GameOver1panel), false);
         // a revival from the second panel must not leave that game-over screen over the game
-        SecondGameOverPanel?.SetActive(false);
+        SetShown(SecondGameOverPanel, nameof(SecondGameOverPanel), false);
         if (Hud != null && !Hud.IsDestroyed)
         {
             Hud.SceneObject.SetActive(true);
@@ -111,14 +123,24 @@ public sealed class GameManager : Component
     {
         if (PlayerkilledAmount == 1)
         {
-            SecondGameOverPanel?.SetActive(true);
+            SetShown(SecondGameOverPanel, nameof(SecondGameOverPanel), true);
             PlayerkilledAmount = 0;
         }
         else if (PlayerkilledAmount == 0)
         {
-            GameOver1panel?.SetActive(true);
+            SetShown(GameOver1panel, nameof(GameOver1panel), true);
             PlayerkilledAmount = 1;
         }
+    }
+
+    private void SetShown(SceneObject? target, string field, bool shown)
+    {
+        if (target == null)
+        {
+            Log.Write("GameManager: " + field + " is not set in the scene");
+            return;
+        }
+        target.SetActive(shown);
     }
 
     private void DisableCloseGhost()

@@ -16,7 +16,14 @@ public sealed class HideHudSytem : Component
 
     public void HideHud()
     {
-        HudManger?.SetActive(false);
+        if (HudManger != null)
+        {
+            HudManger.SetActive(false);
+        }
+        else
+        {
+            Log.Write("HideHudSytem: HudManger is not set in the scene");
+        }
         var prefs = Engine.Services.Get<PreferenceStore>();
         prefs.SetInt(ProgressKeys.ZombieCount, prefs.GetInt(ProgressKeys.ZombieCount) + 1);
         if (zombie_dead_sound != null)

@@ -13,9 +13,11 @@ public sealed class MissionFail : Component
 
     public void OnRecieveDamge()
     {
-        if (RecieveDamge != null)
+        if (RecieveDamge == null)
         {
-            Scene.Instantiate(RecieveDamge, Position, Quaternion.Identity);
+            Log.Write("MissionFail: RecieveDamge is not set in the scene");
+            return;
         }
+        Scene.Instantiate(RecieveDamge, Position, Quaternion.Identity);
     }
 }

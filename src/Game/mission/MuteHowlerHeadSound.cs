@@ -15,6 +15,12 @@ public sealed class MuteHowlerHeadSound : Component
 
     public void DisableHowlerSound()
     {
-        (HowlerSound ?? GetComponent<AudioSource>())?.Stop();
+        var sound = HowlerSound ?? GetComponent<AudioSource>();
+        if (sound == null)
+        {
+            Log.Write("MuteHowlerHeadSound: no audio source on \"" + Name + "\" to stop");
+            return;
+        }
+        sound.Stop();
     }
 }

@@ -9,6 +9,11 @@ public sealed class OnZomibes : Component
 
     public void EnableZombies()
     {
-        ZombieStart?.SetActive(true);
+        if (ZombieStart == null)
+        {
+            Log.Write("OnZomibes: ZombieStart is not set in the scene");
+            return;
+        }
+        ZombieStart.SetActive(true);
     }
 }

@@ -27,8 +27,8 @@ public sealed class Pause : Component
         {
             inventory.SceneObject.SetActive(false);
         }
-        PausePanel?.SetActive(true);
-        PauseButton?.SetActive(false);
+        SetShown(PausePanel, nameof(PausePanel), true);
+        SetShown(PauseButton, nameof(PauseButton), false);
         if (AdsManager.instance != null)
         {
             AdsManager.instance.ShowInterstitial();
@@ -41,8 +41,8 @@ public sealed class Pause : Component
         {
             Inv[0].SceneObject.SetActive(true);
         }
-        PausePanel?.SetActive(false);
-        PauseButton?.SetActive(true);
+        SetShown(PausePanel, nameof(PausePanel), false);
+        SetShown(PauseButton, nameof(PauseButton), true);
         Time.TimeScale = 1f;
     }
 
@@ -59,4 +59,14 @@ public sealed class Pause : Component
     }
 
     public void goToMainMenu() => Engine.LoadScene(2);
+
+    private void SetShown(SceneObject? target, string field, bool shown)
+    {
+        if (target == null)
+        {
+            Log.Write("Pause: " + field + " is not set in the scene");
+            return;
+        }
+        target.SetActive(shown);
+    }
 }

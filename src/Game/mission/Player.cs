@@ -21,10 +21,16 @@ public sealed class Player : Component, ITriggerEnterHandler
     {
         PlayerHealth = GetComponent<Health>();
         myAudioSource = GetComponent<AudioSource>();
-        if (myAudioSource != null)
+        if (PlayerHealth == null)
         {
-            myAudioSource.Clip = getHitSound;
+            Log.Write("Player: no health component on \"" + Name + "\"; enemy hands cannot hurt it");
         }
+        if (myAudioSource == null)
+        {
+            Log.Write("Player: no audio source on \"" + Name + "\"; hits will be silent");
+            return;
+        }
+        myAudioSource.Clip = getHitSound;
     }
 
     protected override void OnUpdate()

@@ -18,7 +18,16 @@ public sealed class VitimGirlVoice : Component
 
     protected override void OnStart()
     {
-        m_MyAudioSource = victim?.GetComponentInParent<AudioSource>();
+        if (victim == null)
+        {
+            Log.Write("VitimGirlVoice: victim is not set on \"" + Name + "\"");
+            return;
+        }
+        m_MyAudioSource = victim.GetComponentInParent<AudioSource>();
+        if (m_MyAudioSource == null)
+        {
+            Log.Write("VitimGirlVoice: no audio source on the victim of \"" + Name + "\" or above it; the rescue will be silent");
+        }
     }
 
     public void GirlIsSaved()
@@ -35,6 +44,10 @@ public sealed class VitimGirlVoice : Component
         {
             var at = victim != null && !victim.IsDestroyed ? victim.Position : Position;
             Scene.Instantiate(Particle, at, Quaternion.Identity);
+        }
+        else
+        {
+            Log.Write("VitimGirlVoice: Particle is not set on \"" + Name + "\"");
         }
         CallLater(nameof(Destroythegirl), 3f);
     }

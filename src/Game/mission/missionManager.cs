@@ -62,18 +62,23 @@ public sealed class missionManager : Component, ITriggerEnterHandler
             return;
         }
         var voice = other.SceneObject.GetComponent<VitimGirlVoice>();
-        if (voice == null || voice.saved)
+        if (voice == null)
         {
-            return; // not a rescuable marker, or rescued already
+            Log.Write("missionManager: the victim marker \"" + name + "\" has no VitimGirlVoice; it cannot be rescued");
+            return;
+        }
+        if (voice.saved)
+        {
+            return;
         }
         if (mission == 1)
         {
             voice.GirlIsSaved();
-            EnemyGroup(1)?.SetActive(true);
+            WakeEnemies(1);
         }
         else if (mission > 1)
         {
-            EnemyGroup(mission)?.SetActive(true);
+            WakeEnemies(mission);
             voice.GirlIsSaved();
         }
         else
@@ -134,6 +139,27 @@ public sealed class missionManager : Component, ITriggerEnterHandler
         _ => null,
     };
 
+    private void WakeEnemies(int mission)
+    {
+        var group = EnemyGroup(mission);
+        if (group == null)
+        {
+            Log.Write($"missionManager: Mission{mission}_Enemies is not set in the scene");
+            return;
+        }
+        group.SetActive(true);
+    }
+
+    private void Show(SceneObject? target, string field)
+    {
+        if (target == null)
+        {
+            Log.Write("missionManager: " + field + " is not set in the scene");
+            return;
+        }
+        target.SetActive(true);
+    }
+
     private void CheckVictimsCount()
     {
         if (VictimsLeft >= 1)
@@ -141,14 +167,14 @@ public sealed class missionManager : Component, ITriggerEnterHandler
             VictimsLeft--;
             return;
         }
-        Helicopter_Came?.SetActive(true);
+        Show(Helicopter_Came, nameof(Helicopter_Came));
     }
 
     private void EndZoneCheck()
     {
         if (VictimsLeft > 0)
         {
-            Mission_Kill_All?.SetActive(true);
+            Show(Mission_Kill_All, nameof(Mission_Kill_All));
         }
         if (VictimsLeft <= 0)
         {
@@ -158,6 +184,6 @@ public sealed class missionManager : Component, ITriggerEnterHandler
 
     private void MissionDone()
     {
-        MissionSuccessPanel?.SetActive(true);
+        Show(MissionSuccessPanel, nameof(MissionSuccessPanel));
     }
 }

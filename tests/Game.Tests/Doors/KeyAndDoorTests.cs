@@ -136,6 +136,26 @@ public class KeyAndDoorTests
     }
 
     [Fact]
+    public void A_door_without_an_animator_says_so_and_still_unlocks()
+    {
+        Door door = null!;
+        var scene = new DoorScene((d, s) =>
+        {
+            var o = s.CreateObject("BareDoor");
+            o.AddComponent<NightRescue.Engine.Physics.BoxCollider>().IsTrigger = true;
+            door = o.AddComponent<Door>();
+            door.lockType = Door.LockType.BrownKey;
+        });
+        Assert.Contains(scene.Host.Lines, l => l.Contains("\"BareDoor\"", StringComparison.Ordinal) && l.Contains("no Animator", StringComparison.Ordinal));
+
+        GlobalVariables.HAsBrownKey = true;
+        door.OnTriggerEnter(scene.PlayerCollider);
+
+        Assert.True(door.Opened);
+        Assert.Equal(1, scene.OpenSound.PlayCount);
+    }
+
+    [Fact]
     public void The_interaction_ray_tells_a_door_from_a_wall()
     {
         var host = new HeadlessHost();

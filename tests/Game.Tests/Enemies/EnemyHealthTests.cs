@@ -32,6 +32,8 @@ public class EnemyHealthTests
     public void Ten_hits_log_the_health_and_the_eleventh_kills_without_a_health_line(float start, string[] healthLines)
     {
         var (rig, manager, bullet) = Make(start);
+        rig.Host.Step();
+        rig.Host.Log.ClearCaptured(); // the bare manager's start-up notes about its unset HUD and player
         var bar = rig.Monster.GetComponentInChildren<UISlider>()!;
         for (var hit = 1; hit <= 10; hit++)
         {
