@@ -57,6 +57,7 @@ public sealed class GameWindow : IDisposable
     private long _frames;
     private string? _screenshotError;
     private bool _screenshotDue;
+    private bool _screenshotTaken;
 
     public GameWindow(GameEngine engine, LaunchOptions launch, GameSettings settings, SettingsFile settingsFile)
     {
@@ -155,6 +156,12 @@ public sealed class GameWindow : IDisposable
     public int Run()
     {
         RunFrames(_launch.Frames ?? long.MaxValue);
+        if (_launch.Screenshot != null && !_screenshotTaken && _frames > 0)
+        {
+            // the player closed the window (or the game quit) before the frame limit: keep that frame
+            _screenshotDue = true;
+            Render();
+        }
         if (_screenshotError != null)
         {
             _engine.Log.Write(_screenshotError);
@@ -425,6 +432,8 @@ public sealed class GameWindow : IDisposable
         }
         if (_screenshotDue)
         {
+            _screenshotDue = false;
+            _screenshotTaken = true;
             _screenshotError = Screenshot.Write(_launch.Screenshot!);
             if (_screenshotError == null)
             {

@@ -47,6 +47,10 @@ public sealed class InputFeeder
             var rk = KeyMap.ToRaylib((Key)i);
             input.SetKey((Key)i, rk != KeyboardKey.Null && Raylib.IsKeyDown(rk));
         }
+        if (Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt))
+        {
+            input.SetKey(Key.Enter, false); // Alt+Enter is the fullscreen toggle, not a menu press
+        }
         var keys = settings.Keys;
         foreach (var action in Actions)
         {

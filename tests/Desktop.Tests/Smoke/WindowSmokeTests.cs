@@ -70,8 +70,26 @@ public sealed class WindowSmokeTests : IDisposable
         var wrapper = Display.Wrapper();
         Skip.If(wrapper == null, "no display: neither DISPLAY nor xvfb-run is available");
         var shot = Path.Combine(_dir, name + ".png");
-        var psi = wrapper!.Value.Use
-            ? new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-s", "-screen 0 1280x720x24", "dotnet", GameDll() } }
+        var (code, log) = Play(wrapper!.Value.Use, args, shot);
+        if (code != 0 && log.Contains("Failed to open display", StringComparison.Ordinal))
+        {
+            // another virtual display took the same number at the same moment: that is the test
+            // machine's race, not the game's, so the run is made once more on a fresh display
+            (code, log) = Play(wrapper.Value.Use, args, shot);
+        }
+        Assert.True(code == 0, $"exit code {code}:\n{log}");
+        Assert.True(File.Exists(shot), "no screenshot:\n" + log);
+        var png = PngImage.Read(shot);
+        Assert.Equal((1280, 720), (png.Width, png.Height));
+        Assert.True(png.DistinctColours >= 8, $"the picture is blank: {png.DistinctColours} colours");
+    }
+
+    private (int Code, string Log) Play(bool virtualDisplay, string[] args, string shot)
+    {
+        // a display number of our own, away from the usual :99 that other runs on this machine start at
+        var number = 200 + Random.Shared.Next(20000);
+        var psi = virtualDisplay
+            ? new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-n", number.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "dotnet", GameDll() } }
             : new ProcessStartInfo("dotnet") { ArgumentList = { GameDll() } };
         foreach (var a in args)
         {
@@ -89,12 +107,7 @@ public sealed class WindowSmokeTests : IDisposable
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000), "the game did not end within a minute");
-        var log = stdout.Result + stderr.Result;
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}:\n{log}");
-        Assert.True(File.Exists(shot), "no screenshot:\n" + log);
-        var png = PngImage.Read(shot);
-        Assert.Equal((1280, 720), (png.Width, png.Height));
-        Assert.True(png.DistinctColours >= 8, $"the picture is blank: {png.DistinctColours} colours");
+        return (p.ExitCode, stdout.Result + stderr.Result);
     }
 
     private static string GameDll()
