@@ -136,6 +136,21 @@ public class KeyAndDoorTests
     }
 
     [Fact]
+    public void Keys_left_in_the_level_set_their_flags_as_it_goes_and_the_next_level_start_clears_them()
+    {
+        NightRescue.Game.Mission.GameManager.Instance = null;
+        var scene = new DoorScene((d, s) => DoorScene.Key(s, "LeftBehind", Key.KeyType.YellowKey));
+        Assert.False(GlobalVariables.HasYellowKey);
+
+        scene.Host.Load(s => s.CreateObject("MainMenu"), "MainMenu");
+        Assert.True(GlobalVariables.HasYellowKey); // the key went with the level and still counted
+
+        scene.Host.Load(s => s.CreateObject("GameManager").AddComponent<NightRescue.Game.Mission.GameManager>(), "Level");
+        scene.Host.Step();
+        Assert.False(GlobalVariables.HasYellowKey);
+    }
+
+    [Fact]
     public void A_door_without_an_animator_says_so_and_still_unlocks()
     {
         Door door = null!;
