@@ -203,7 +203,8 @@ public sealed class GameWindow : IDisposable
         _captions.Clear();
         _bot?.Release();
         _bot = null;
-        if (_launch.Autoplay && _play.InPlay)
+        // the game's own autoplay service (installed by --autoplay) already plays every scene; a second bot would fight it
+        if (_launch.Autoplay && _play.InPlay && _engine.Services.TryGet<NightRescue.Scenes.Autoplay.AutoplayDriver>() == null)
         {
             _bot = new NightRescue.Scenes.Autoplay.MissionBot(scene, _input);
             _engine.Log.Write("autoplay: the bot plays " + scene.Name);
