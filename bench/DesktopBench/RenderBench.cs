@@ -70,7 +70,8 @@ internal static unsafe class RenderBench
             world.Add(w);
             cpu.Add(c);
         }
-        Console.WriteLine($"draw list: {list.Length} meshes drawn, {window.World.Culled} culled; {rounds} rounds of {block} frames each, medians:");
+        var lampsPerMesh = list.Length == 0 ? 0 : list.Average(i => System.Numerics.BitOperations.PopCount((uint)i.LampMask));
+        Console.WriteLine($"draw list: {list.Length} meshes drawn, {window.World.Culled} culled, {lampsPerMesh:F1} lamps reach a mesh on average; {rounds} rounds of {block} frames each, medians:");
         var fps = Median(game.Select(g => g.Fps));
         var update = Median(game.Select(g => g.Update)) * 1000;
         var draw = Median(game.Select(g => g.Draw)) * 1000;
