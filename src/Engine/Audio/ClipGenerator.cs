@@ -165,7 +165,7 @@ public static class ClipGenerator
             at = (at + 1) % line.Length;
             var knock = thwack.Next(White(rnd), 700f, Rate) * MathF.Exp(-t * 60f) * 4f;
             var whiz = White(rnd) * 0.15f * MathF.Exp(-MathF.Abs(t - 0.08f) * 25f);
-            buf[i] = pluck * 0.8f + knock + whiz;
+            buf[i] = pluck * 0.8f * MathF.Exp(-t * 5f) + knock + whiz; // the string damped by the stock
         }
         return Finish(name, buf, Peak, "");
     }
@@ -255,10 +255,6 @@ public static class ClipGenerator
             for (var i = start; i < buf.Length; i++)
             {
                 var t = (i - start) / (float)Rate;
-                if (t > 0.15f)
-                {
-                    break;
-                }
                 var knock = thump.Next(White(rnd), 600f, Rate) * 3f + MathF.Sin(2 * MathF.PI * 160f * t);
                 var metal = MathF.Sin(2 * MathF.PI * 1100f * t) * 0.5f + MathF.Sin(2 * MathF.PI * 2710f * t) * 0.25f;
                 buf[i] += level[k] * (knock * MathF.Exp(-t * 45f) + metal * MathF.Exp(-t * 30f));
@@ -380,7 +376,7 @@ public static class ClipGenerator
             var thump = MathF.Sin(2 * MathF.PI * 66f * t) * slap;
             var chop = slapBand.Next(n, 450f, 1.5f, Rate) * slap * 1.6f;
             var whine = 0.06f * MathF.Sin(2 * MathF.PI * 1800f * t) + 0.03f * MathF.Sin(2 * MathF.PI * 3600f * t);
-            var rush = air.Next(n, 600f, Rate) * 1.2f;
+            var rush = air.Next(n, 600f, Rate) * (0.35f + 0.5f * slap); // the air beaten in time with the blades
             raw[i] = thump + chop + whine + rush;
         }
         return Finish("rotor", Loop(raw, loop, fade), Peak * 0.8f, "[helicopter]");

@@ -53,6 +53,22 @@ public class ClipGeneratorTests
 
     [Theory]
     [MemberData(nameof(Clips))]
+    public void A_clip_dies_away_before_it_ends_rather_than_being_cut_off(string what, Func<ulong, AudioClip> make, float shortest, float longest, bool captioned)
+    {
+        _ = (shortest, captioned);
+        if (longest > 1.5f)
+        {
+            return; // the loops run on into their own start
+        }
+        var s = make(7).Samples;
+        var peak = s.Max(MathF.Abs);
+        var tail = s[^(ClipGenerator.Rate / 100)..]; // the last 10 ms
+        var rms = MathF.Sqrt(tail.Average(x => x * x));
+        Assert.True(rms < peak * 0.03f, $"{what} still sounds at {rms / peak:P1} of its peak when it ends");
+    }
+
+    [Theory]
+    [MemberData(nameof(Clips))]
     public void A_seed_gives_the_same_samples_every_time(string what, Func<ulong, AudioClip> make, float shortest, float longest, bool captioned)
     {
         _ = (shortest, longest, captioned);
