@@ -28,17 +28,22 @@ public sealed class EnemiesBench : IBenchmark
 
     public string Name => "enemies";
 
-    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--alloc-types]";
+    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--alloc-types] [--digest]";
 
     public int Run(string[] args)
     {
         var seconds = 60f;
         var showTypes = false;
+        var digest = false;
         foreach (var a in args)
         {
             if (a == "--alloc-types")
             {
                 showTypes = true;
+            }
+            else if (a == "--digest")
+            {
+                digest = true;
             }
             else if (float.TryParse(a, System.Globalization.CultureInfo.InvariantCulture, out var s) && s > 0)
             {
@@ -46,13 +51,21 @@ public sealed class EnemiesBench : IBenchmark
             }
             else
             {
-                Console.Error.WriteLine($"enemies: unknown argument \"{a}\"; give the seconds of game time and/or --alloc-types");
+                Console.Error.WriteLine($"enemies: unknown argument \"{a}\"; give the seconds of game time, --alloc-types and/or --digest");
                 return 2;
             }
         }
         var host = new HeadlessHost(frameTime: 1f / 60f, seed: 11);
         host.Log.Capture = false; // the log goes nowhere: no console, no file, nothing kept
 
+        // the digest: every log line and where everything ended up, so a change to the engine can
+        // be checked to leave the game's behaviour as it was (the lines cost allocations: figures
+        // taken with it are not the game's)
+        var fingerprint = new Fingerprint();
+        if (digest)
+        {
+            host.Log.LineWritten += fingerprint.Add;
+        }
         var build = Stopwatch.StartNew();
         var level = Build(host);
         build.Stop();
@@ -140,6 +153,27 @@ public sealed class EnemiesBench : IBenchmark
             while (Vector3.Distance(a, b) > 60f);
             near[i] = (a, b);
         }
+        if (digest)
+        {
+            var world = new Fingerprint();
+            foreach (var o in level.Monsters.Concat(level.Ghosts).Append(level.Player))
+            {
+                world.Add(o.Position);
+                world.Add(o.Rotation.X + o.Rotation.Y * 3 + o.Rotation.Z * 5 + o.Rotation.W * 7);
+            }
+            world.Add(level.Player.GetComponent<Health>()!.CurrentHealth);
+            var paths = new Fingerprint();
+            var route = new NavPath();
+            foreach (var (from, to) in near.Concat(across))
+            {
+                paths.Add(nav.FindPath(from, to, route) ? route.Count : -1);
+                foreach (var c in route.Corners)
+                {
+                    paths.Add(c);
+                }
+            }
+            Console.WriteLine($"digest: log {fingerprint} ({host.Log.Count} lines), world {world}, paths {paths}");
+        }
         var chosen = nav.SearchWeight;
         foreach (var weight in new[] { chosen, 1.001f })
         {
@@ -199,6 +233,39 @@ public sealed class EnemiesBench : IBenchmark
         var across = -Half + street * Pitch + rng.Range(-3f, 3f);
         across = Math.Clamp(across, -Half + 2f, Half - 2f);
         return rng.Range(0, 2) == 0 ? new Vector3(across, 1f, along) : new Vector3(along, 1f, across);
+    }
+
+    /// <summary>An order-sensitive hash of what it is given (FNV-1a over the bits).</summary>
+    private sealed class Fingerprint
+    {
+        private ulong _h = 14695981039346656037UL;
+
+        public void Add(string line)
+        {
+            foreach (var ch in line)
+            {
+                Mix(ch);
+            }
+            Mix('\n');
+        }
+
+        public void Add(float v) => Mix((ulong)BitConverter.SingleToUInt32Bits(v));
+
+        public void Add(int v) => Mix((ulong)(uint)v);
+
+        public void Add(Vector3 v)
+        {
+            Add(v.X);
+            Add(v.Y);
+            Add(v.Z);
+        }
+
+        private void Mix(ulong v)
+        {
+            _h = (_h ^ v) * 1099511628211UL;
+        }
+
+        public override string ToString() => _h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
     }
 
     private sealed record Level(SceneObject Player, List<SceneObject> Monsters, List<SceneObject> Ghosts);
