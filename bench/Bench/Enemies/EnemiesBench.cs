@@ -77,6 +77,10 @@ public sealed class EnemiesBench : IBenchmark
         var times = new double[frames];
         long steadyBytes = 0;
         var worstFrameBytes = 0L;
+        var allocatingFrames = 0;
+        var gcAtWarmup = (Gen0: 0, Gen1: 0, Gen2: 0, Pause: TimeSpan.Zero);
+        var physics = host.Scene.GetSystem<PhysicsWorld>();
+        var mostTouches = 0;
         var nav = host.Scene.GetSystem<NavigationSystem>();
         var searchesAtWarmup = 0L;
         var phases = PhaseTimes.Install(host.Scene);
@@ -105,14 +109,18 @@ public sealed class EnemiesBench : IBenchmark
             var t1 = Stopwatch.GetTimestamp();
             times[f] = (t1 - t0) * ticksToMs;
             phases.Rest += (t1 - phases.LastMark) * ticksToMs;
+            phases.RestBytes += phases.BytesSince();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (f == warmup - 1)
             {
+                gcAtWarmup = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
                 searchesAtWarmup = nav.SearchCount;
                 phases.Reset();
             }
             if (f >= warmup)
             {
+                allocatingFrames += bytes > 0 ? 1 : 0;
+                mostTouches = Math.Max(mostTouches, physics.ContactCount);
                 steadyBytes += bytes;
                 worstFrameBytes = Math.Max(worstFrameBytes, bytes);
             }
@@ -137,7 +145,8 @@ public sealed class EnemiesBench : IBenchmark
         Console.WriteLine($"grid searches by agents: {(nav.SearchCount - searchesAtWarmup) / (double)(frames - warmup):0.00} per steady frame (the rest of the destinations were in straight sight or kept their path)");
         Console.WriteLine($"log lines written: {host.Log.Count}, player health lost: {1e6f - level.Player.GetComponent<Health>()!.CurrentHealth:0}");
         Console.WriteLine($"frame time (steady): median {Percentile(steady, 0.5):0.000} ms, p99 {Percentile(steady, 0.99):0.000} ms, max {steady[^1]:0.000} ms");
-        Console.WriteLine($"allocated (steady): {steadyBytes / (double)steady.Length:0.0} bytes per frame on average, {worstFrameBytes} bytes in the worst frame");
+        Console.WriteLine($"allocated (steady): {steadyBytes / (double)steady.Length:0.0} bytes per frame on average, {worstFrameBytes} bytes in the worst frame, {allocatingFrames} frames allocated anything; at most {mostTouches} trigger touches at once");
+        Console.WriteLine($"garbage collections (steady): gen0 {GC.CollectionCount(0) - gcAtWarmup.Gen0}, gen1 {GC.CollectionCount(1) - gcAtWarmup.Gen1}, gen2 {GC.CollectionCount(2) - gcAtWarmup.Gen2}, paused {(GC.GetTotalPauseDuration() - gcAtWarmup.Pause).TotalMilliseconds:0.0} ms");
         var rng = new GameRandom(5);
         var across = new (Vector3, Vector3)[2000];
         var near = new (Vector3, Vector3)[2000];

@@ -11,14 +11,24 @@ namespace NightRescue.Bench.Enemies;
 internal sealed class PhaseTimes
 {
     private long _mark;
+    private long _bytesMark;
 
     public double Physics, Update, Navigation, Animation, Rest;
 
+    // bytes allocated in each phase
+    public long PhysicsBytes, UpdateBytes, NavigationBytes, AnimationBytes, RestBytes;
+
     public long FrameStart { get; set; }
 
-    public void Mark() => _mark = Stopwatch.GetTimestamp();
+    public void Mark()
+    {
+        _bytesMark = GC.GetAllocatedBytesForCurrentThread();
+        _mark = Stopwatch.GetTimestamp();
+    }
 
     public double Since() => (Stopwatch.GetTimestamp() - _mark) * 1000.0 / Stopwatch.Frequency;
+
+    public long BytesSince() => GC.GetAllocatedBytesForCurrentThread() - _bytesMark;
 
     public long LastMark => _mark;
 
@@ -33,9 +43,14 @@ internal sealed class PhaseTimes
     public void Print(int frames)
     {
         Console.WriteLine($"per frame: physics {Physics / frames:0.000} ms, per-frame calls {Update / frames:0.000} ms, navigation {Navigation / frames:0.000} ms, animation {Animation / frames:0.000} ms, the rest {Rest / frames:0.000} ms");
+        Console.WriteLine($"allocated per frame: physics {PhysicsBytes / (double)frames:0.0} B, per-frame calls {UpdateBytes / (double)frames:0.0} B, navigation {NavigationBytes / (double)frames:0.0} B, animation {AnimationBytes / (double)frames:0.0} B, the rest {RestBytes / (double)frames:0.0} B");
     }
 
-    public void Reset() => Physics = Update = Navigation = Animation = Rest = 0;
+    public void Reset()
+    {
+        Physics = Update = Navigation = Animation = Rest = 0;
+        PhysicsBytes = UpdateBytes = NavigationBytes = AnimationBytes = RestBytes = 0;
+    }
 
     private sealed class First : SceneSystem
     {
@@ -50,6 +65,7 @@ internal sealed class PhaseTimes
             if (Times != null)
             {
                 Times.Update += Times.Since(); // since the last physics step ended (or the frame began)
+                Times.UpdateBytes += Times.BytesSince();
                 Times.Mark();
             }
         }
@@ -68,6 +84,7 @@ internal sealed class PhaseTimes
             if (Times != null)
             {
                 Times.Physics += Times.Since();
+                Times.PhysicsBytes += Times.BytesSince();
                 Times.Mark();
             }
         }
@@ -77,6 +94,7 @@ internal sealed class PhaseTimes
             if (Times != null)
             {
                 Times.Navigation += Times.Since();
+                Times.NavigationBytes += Times.BytesSince();
                 Times.Mark();
             }
         }
@@ -86,6 +104,7 @@ internal sealed class PhaseTimes
             if (Times != null)
             {
                 Times.Animation += Times.Since();
+                Times.AnimationBytes += Times.BytesSince();
                 Times.Mark();
             }
         }

@@ -19,18 +19,39 @@ public abstract class Collider : Component
 {
     internal PhysicsWorld? World;
     internal PhysicsBody? Body;
-    internal List<TriggerContact> Contacts = new();
+    // the touches in progress, oldest first (linked through the contacts)
+    internal TriggerContact? FirstContact;
+    internal TriggerContact? LastContact;
+    internal int ContactCount;
     internal int Id;
     internal bool Registered;
     internal bool InMovers;
-    internal long QueryStamp;
-    internal int CellMinX, CellMinY, CellMinZ, CellMaxX, CellMaxY, CellMaxZ;
-    internal bool InGrid;
-    internal bool Oversized;
+    internal GridSlot MainSlot;
+    internal GridSlot TriggerSlot;
     internal long DirtyStep = -1;
+    // the shape worked out once per touch pass (nothing moves while the touches are tested)
+    internal long ShapePass = -1;
+    internal WorldShape PassShape;
+    internal Bounds PassBounds;
+    private bool _isTrigger;
 
     /// <summary>A trigger reports what enters and leaves it and stops nothing.</summary>
-    public bool IsTrigger { get; set; }
+    public bool IsTrigger
+    {
+        get => _isTrigger;
+        set
+        {
+            if (_isTrigger == value)
+            {
+                return;
+            }
+            _isTrigger = value;
+            if (Registered)
+            {
+                World?.TriggerFlagChanged(this);
+            }
+        }
+    }
 
     /// <summary>Offset of the volume's centre in the object's own axes.</summary>
     public Vector3 Center { get; set; }
@@ -66,12 +87,14 @@ public abstract class Collider : Component
         Body = null;
         Registered = false;
         InMovers = false;
-        InGrid = false;
-        Oversized = false;
+        MainSlot = default;
+        TriggerSlot = default;
         DirtyStep = -1;
-        QueryStamp = 0;
+        ShapePass = -1;
         Id = 0;
-        Contacts = new List<TriggerContact>(); // the copy touches nothing yet
+        FirstContact = null; // the copy touches nothing yet
+        LastContact = null;
+        ContactCount = 0;
     }
 
     internal static float MaxAbs(Vector3 v) => MathF.Max(MathF.Abs(v.X), MathF.Max(MathF.Abs(v.Y), MathF.Abs(v.Z)));

@@ -26,20 +26,28 @@ namespace NightRescue.Engine.Physics;
 public sealed class PhysicsWorld : SceneSystem
 {
     private readonly SpatialGrid _grid = new();
+    // the triggers again, on their own: a solid collider can only touch a trigger, so it looks
+    // only here and a crowd of solid bodies does not test itself against itself
+    private readonly SpatialGrid _triggerGrid = new(triggerSlot: true);
     private readonly List<Collider> _movers = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _dirty = new();
     private List<SceneObject> _moved = new();
     private List<SceneObject> _movedSpare = new();
     private readonly Dictionary<long, TriggerContact> _contacts = new();
+    private readonly Stack<TriggerContact> _contactPool = new();
+    // touches that ended: back to the pool once no pending event can still refer to them
+    private readonly List<TriggerContact> _retired = new();
+    private readonly List<Collider> _rebind = new();
     private readonly List<PendingEvent> _events = new();
     private readonly List<Collider> _pass = new();
     private readonly List<Collider> _candidates = new();
     private readonly List<Collider> _rayCandidates = new();
     private readonly List<Collider> _solidCandidates = new();
     private readonly List<(Collider Mover, Collider Trigger, float Distance)> _sweepTouches = new();
-        private int _nextId;
+    private int _nextId;
     private long _step;
+    private long _shapePass;
     private bool _listening;
 
     /// <summary>Margin added to the grid cells of moving colliders, so they are found between steps.</summary>
@@ -91,17 +99,27 @@ public sealed class PhysicsWorld : SceneSystem
         c.Registered = false;
         ColliderCount--;
         _grid.Remove(c);
+        _triggerGrid.Remove(c);
         SetBody(c, null);
-        // leave every volume now; the side still active hears it
-        for (var i = c.Contacts.Count - 1; i >= 0; i--)
+        // leave every volume now, newest touch first; the side still active hears it (a handler
+        // may end more of this collider's touches: the newest left is taken each time)
+        while (c.LastContact is { } contact)
         {
-            if (i >= c.Contacts.Count)
-            {
-                continue;
-            }
-            var contact = c.Contacts[i];
             RemoveContact(contact);
             DeliverExit(contact);
+        }
+    }
+
+    /// <summary>A registered collider became a trigger or stopped being one: the grid of triggers follows at once.</summary>
+    internal void TriggerFlagChanged(Collider c)
+    {
+        if (!c.IsTrigger)
+        {
+            _triggerGrid.Remove(c);
+        }
+        else if (_grid.Holds(c))
+        {
+            _triggerGrid.Update(c, FilingBounds(c));
         }
     }
 
@@ -128,24 +146,27 @@ public sealed class PhysicsWorld : SceneSystem
 
     private void RebindColliders(SceneObject root)
     {
-        var list = new List<Collider>();
-        root.GetComponentsInChildren(list, includeInactive: false);
-        foreach (var c in list)
+        _rebind.Clear();
+        root.GetComponentsInChildren(_rebind, includeInactive: false);
+        for (var i = 0; i < _rebind.Count; i++)
         {
+            var c = _rebind[i];
             if (c.Registered)
             {
                 SetBody(c, FindBody(c));
             }
         }
+        _rebind.Clear();
     }
 
     private static PhysicsBody? FindBody(Collider c)
     {
         for (var o = c.SceneObject; o != null; o = o.Parent)
         {
-            foreach (var comp in o.Components)
+            var comps = o.Components;
+            for (var i = 0; i < comps.Count; i++)
             {
-                if (comp is PhysicsBody b && b.IsActiveNow)
+                if (comps[i] is PhysicsBody b && b.IsActiveNow)
                 {
                     return b;
                 }
@@ -207,8 +228,43 @@ public sealed class PhysicsWorld : SceneSystem
 
     private void FileInGrid(Collider c)
     {
-        var b = c.WorldShape().Bounds;
-        _grid.Update(c, c.Body != null ? b.Expanded(MoverMargin) : b);
+        var b = FilingBounds(c);
+        _grid.Update(c, b);
+        if (c.IsTrigger)
+        {
+            _triggerGrid.Update(c, b);
+        }
+    }
+
+    private Bounds FilingBounds(Collider c)
+    {
+        var b = _shapePass == 0 ? c.WorldShape().Bounds : PassBounds(c);
+        return c.Body != null ? b.Expanded(MoverMargin) : b;
+    }
+
+    private Bounds PassBounds(Collider c)
+    {
+        Shape(c);
+        return c.PassBounds;
+    }
+
+    /// <summary>
+    /// The collider's shape; inside a touch pass (where nothing moves) it is worked out once per
+    /// collider and kept, outside one it is worked out afresh.
+    /// </summary>
+    private WorldShape Shape(Collider c)
+    {
+        if (_shapePass == 0)
+        {
+            return c.WorldShape();
+        }
+        if (c.ShapePass != _shapePass)
+        {
+            c.PassShape = c.WorldShape();
+            c.PassBounds = c.PassShape.Bounds;
+            c.ShapePass = _shapePass;
+        }
+        return c.PassShape;
     }
 
     // ---------------------------------------------------------------- the step
@@ -232,6 +288,8 @@ public sealed class PhysicsWorld : SceneSystem
             _bodies[i].Integrate(dt);
         }
 
+        // from here until the events go out no code of the game runs, so nothing moves
+        _shapePass = step + 1;
         _pass.Clear();
         _pass.AddRange(_movers);
         foreach (var c in _dirty)
@@ -259,24 +317,30 @@ public sealed class PhysicsWorld : SceneSystem
                 continue;
             }
             // went in and out within the step: it still counts as having entered
-            var contact = new TriggerContact(mover, trigger, PairKey(mover, trigger)) { SeenStep = step, Alive = false, PassThrough = true };
+            var contact = NewContact(mover, trigger, PairKey(mover, trigger));
+            contact.SeenStep = step;
+            contact.Alive = false;
+            contact.PassThrough = true;
+            _retired.Add(contact);
             _events.Add(new PendingEvent(EventKind.Enter, mover, trigger, contact));
             _events.Add(new PendingEvent(EventKind.Exit, mover, trigger, contact));
         }
         _sweepTouches.Clear();
         foreach (var c in _pass)
         {
-            for (var i = c.Contacts.Count - 1; i >= 0; i--)
+            // newest first
+            for (var contact = c.LastContact; contact != null;)
             {
-                var contact = c.Contacts[i];
+                var older = contact.Previous(c);
                 if (contact.SeenStep != step)
                 {
                     RemoveContact(contact);
                     _events.Add(new PendingEvent(EventKind.Exit, contact.A, contact.B, contact));
                 }
+                contact = older;
             }
         }
-
+        _shapePass = 0;
         foreach (var b in _bodies)
         {
             if (b is Rigidbody rb)
@@ -285,6 +349,20 @@ public sealed class PhysicsWorld : SceneSystem
             }
         }
         DeliverPending();
+        // no event refers to an ended touch any more
+        for (var i = 0; i < _retired.Count; i++)
+        {
+            _retired[i].End();
+            _contactPool.Push(_retired[i]);
+        }
+        _retired.Clear();
+    }
+
+    private TriggerContact NewContact(Collider a, Collider b, long key)
+    {
+        var contact = _contactPool.Count > 0 ? _contactPool.Pop() : new TriggerContact();
+        contact.Begin(a, b, key);
+        return contact;
     }
 
     private void MarkSubtreeDirty(SceneObject o)
@@ -306,12 +384,18 @@ public sealed class PhysicsWorld : SceneSystem
 
     private void TestTouches(Collider c, long step)
     {
-        var shape = c.WorldShape();
+        var shape = Shape(c);
+        var bounds = c.PassBounds;
         _candidates.Clear();
-        _grid.Query(shape.Bounds, _candidates);
+        (c.IsTrigger ? _grid : _triggerGrid).Query(bounds, _candidates);
         foreach (var other in _candidates)
         {
             if (ReferenceEquals(other, c) || !other.Registered || (!c.IsTrigger && !other.IsTrigger) || ReferenceEquals(other.Owner, c.Owner))
+            {
+                continue;
+            }
+            var otherShape = Shape(other);
+            if (!bounds.Intersects(other.PassBounds))
             {
                 continue;
             }
@@ -320,8 +404,7 @@ public sealed class PhysicsWorld : SceneSystem
             {
                 continue;
             }
-            var otherShape = other.WorldShape();
-            if (!shape.Bounds.Intersects(otherShape.Bounds) || !ShapeMath.Overlaps(shape, otherShape))
+            if (!ShapeMath.Overlaps(shape, otherShape))
             {
                 continue;
             }
@@ -330,27 +413,32 @@ public sealed class PhysicsWorld : SceneSystem
                 existing.SeenStep = step;
                 continue;
             }
-            var contact = new TriggerContact(c, other, key) { SeenStep = step };
+            var contact = NewContact(c, other, key);
+            contact.SeenStep = step;
             _contacts[key] = contact;
-            c.Contacts.Add(contact);
-            other.Contacts.Add(contact);
+            contact.Link();
             _events.Add(new PendingEvent(EventKind.Enter, c, other, contact));
         }
     }
 
+    /// <summary>
+    /// One key per pair of colliders. The two ids are packed and then multiplied by an odd number
+    /// (which keeps keys apart), so the dictionary's hash of the key is not just the ids' xor,
+    /// which small ids share a lot.
+    /// </summary>
     private static long PairKey(Collider a, Collider b)
     {
         var lo = Math.Min(a.Id, b.Id);
         var hi = Math.Max(a.Id, b.Id);
-        return ((long)lo << 32) | (uint)hi;
+        return (long)((((ulong)(uint)lo << 32) | (uint)hi) * 0x9E3779B97F4A7C15UL);
     }
 
     private void RemoveContact(TriggerContact contact)
     {
         contact.Alive = false;
         _contacts.Remove(contact.Key);
-        contact.A.Contacts.Remove(contact);
-        contact.B.Contacts.Remove(contact);
+        contact.Unlink();
+        _retired.Add(contact);
     }
 
     private void DeliverPending()

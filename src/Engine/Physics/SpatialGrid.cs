@@ -1,19 +1,44 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 
 namespace NightRescue.Engine.Physics;
 
 /// <summary>
 /// A uniform hash grid of collider bounds. A collider is filed under every cell its bounds reach;
 /// a very large one (a floor across the level) is kept on a short list that every query reads.
+/// A cell's colliders are a chain of nodes in one shared array (oldest first), and freed nodes
+/// are used again, so colliders walking from cell to cell allocate nothing.
 /// </summary>
 internal sealed class SpatialGrid
 {
     public const float CellSize = 4f;
     private const int MaxCellsPerCollider = 2048;
-    private readonly Dictionary<long, List<Collider>> _cells = new();
+    private readonly Dictionary<long, Chain> _cells = new();
     private readonly List<Collider> _oversized = new();
-    private readonly Stack<List<Collider>> _spareLists = new();
+    private readonly bool _triggerSlot;
+    private Node[] _nodes = new Node[256];
+    private int _used;
+    private int _free = -1;
     private long _stamp;
+
+    /// <param name="triggerSlot">Keeps its filing in the colliders' trigger slot (the grid of triggers only) rather than the main one.</param>
+    public SpatialGrid(bool triggerSlot = false)
+    {
+        _triggerSlot = triggerSlot;
+    }
+
+    private struct Node
+    {
+        public Collider? Item;
+        public int Next;
+    }
+
+    private struct Chain
+    {
+        public int Head;
+        public int Tail;
+    }
 
     /// <summary>Union of everything ever filed; rays of unlimited length stop at its edge.</summary>
     public Bounds Extent { get; private set; } = new(Vector3.Zero, Vector3.Zero);
@@ -24,45 +49,55 @@ internal sealed class SpatialGrid
 
     private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
+    private ref GridSlot Slot(Collider c) => ref _triggerSlot ? ref c.TriggerSlot : ref c.MainSlot;
+
+    /// <summary>True when the collider is filed here.</summary>
+    public bool Holds(Collider c) => Slot(c).InGrid;
+
     public void Update(Collider c, Bounds b)
     {
         int x0 = Cell(b.Min.X), y0 = Cell(b.Min.Y), z0 = Cell(b.Min.Z);
         int x1 = Cell(b.Max.X), y1 = Cell(b.Max.Y), z1 = Cell(b.Max.Z);
         Extent = _hasExtent ? Extent.Union(b) : b;
         _hasExtent = true;
-        if (c.InGrid && !c.Oversized && x0 == c.CellMinX && y0 == c.CellMinY && z0 == c.CellMinZ && x1 == c.CellMaxX && y1 == c.CellMaxY && z1 == c.CellMaxZ)
+        ref var slot = ref Slot(c);
+        if (slot.InGrid && !slot.Oversized && x0 == slot.MinX && y0 == slot.MinY && z0 == slot.MinZ && x1 == slot.MaxX && y1 == slot.MaxY && z1 == slot.MaxZ)
         {
             return;
         }
         Remove(c);
         var count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
-        c.InGrid = true;
+        slot.InGrid = true;
         if (count > MaxCellsPerCollider)
         {
-            c.Oversized = true;
+            slot.Oversized = true;
             _oversized.Add(c);
             return;
         }
-        c.Oversized = false;
-        c.CellMinX = x0;
-        c.CellMinY = y0;
-        c.CellMinZ = z0;
-        c.CellMaxX = x1;
-        c.CellMaxY = y1;
-        c.CellMaxZ = z1;
+        slot.Oversized = false;
+        slot.MinX = x0;
+        slot.MinY = y0;
+        slot.MinZ = z0;
+        slot.MaxX = x1;
+        slot.MaxY = y1;
+        slot.MaxZ = z1;
         for (var x = x0; x <= x1; x++)
         {
             for (var y = y0; y <= y1; y++)
             {
                 for (var z = z0; z <= z1; z++)
                 {
-                    var k = Key(x, y, z);
-                    if (!_cells.TryGetValue(k, out var list))
+                    var node = NewNode(c);
+                    ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, y, z), out var exists);
+                    if (!exists || chain.Head < 0)
                     {
-                        list = _spareLists.Count > 0 ? _spareLists.Pop() : new List<Collider>(4);
-                        _cells[k] = list;
+                        chain.Head = node;
                     }
-                    list.Add(c);
+                    else
+                    {
+                        _nodes[chain.Tail].Next = node;
+                    }
+                    chain.Tail = node;
                 }
             }
         }
@@ -70,36 +105,89 @@ internal sealed class SpatialGrid
 
     public void Remove(Collider c)
     {
-        if (!c.InGrid)
+        ref var slot = ref Slot(c);
+        if (!slot.InGrid)
         {
             return;
         }
-        c.InGrid = false;
-        if (c.Oversized)
+        slot.InGrid = false;
+        if (slot.Oversized)
         {
-            c.Oversized = false;
+            slot.Oversized = false;
             _oversized.Remove(c);
             return;
         }
-        for (var x = c.CellMinX; x <= c.CellMaxX; x++)
+        for (var x = slot.MinX; x <= slot.MaxX; x++)
         {
-            for (var y = c.CellMinY; y <= c.CellMaxY; y++)
+            for (var y = slot.MinY; y <= slot.MaxY; y++)
             {
-                for (var z = c.CellMinZ; z <= c.CellMaxZ; z++)
+                for (var z = slot.MinZ; z <= slot.MaxZ; z++)
                 {
-                    var k = Key(x, y, z);
-                    if (_cells.TryGetValue(k, out var list))
-                    {
-                        list.Remove(c);
-                        if (list.Count == 0)
-                        {
-                            _cells.Remove(k);
-                            _spareLists.Push(list);
-                        }
-                    }
+                    RemoveFromCell(Key(x, y, z), c);
                 }
             }
         }
+    }
+
+    private void RemoveFromCell(long key, Collider c)
+    {
+        ref var chain = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, key);
+        if (Unsafe.IsNullRef(ref chain))
+        {
+            return;
+        }
+        var prev = -1;
+        var i = chain.Head;
+        while (i >= 0 && !ReferenceEquals(_nodes[i].Item, c))
+        {
+            prev = i;
+            i = _nodes[i].Next;
+        }
+        if (i < 0)
+        {
+            return;
+        }
+        var next = _nodes[i].Next;
+        if (prev < 0)
+        {
+            chain.Head = next;
+        }
+        else
+        {
+            _nodes[prev].Next = next;
+        }
+        if (chain.Tail == i)
+        {
+            chain.Tail = prev;
+        }
+        _nodes[i].Item = null;
+        _nodes[i].Next = _free;
+        _free = i;
+        if (chain.Head < 0)
+        {
+            _cells.Remove(key);
+        }
+    }
+
+    private int NewNode(Collider c)
+    {
+        int i;
+        if (_free >= 0)
+        {
+            i = _free;
+            _free = _nodes[i].Next;
+        }
+        else
+        {
+            if (_used == _nodes.Length)
+            {
+                Array.Resize(ref _nodes, _nodes.Length * 2);
+            }
+            i = _used++;
+        }
+        _nodes[i].Item = c;
+        _nodes[i].Next = -1;
+        return i;
     }
 
     /// <summary>Every filed collider whose cells meet <paramref name="b"/>, each once, appended to <paramref name="into"/>.</summary>
@@ -108,7 +196,7 @@ internal sealed class SpatialGrid
         var stamp = ++_stamp;
         foreach (var c in _oversized)
         {
-            c.QueryStamp = stamp;
+            Slot(c).QueryStamp = stamp;
             into.Add(c);
         }
         int x0 = Cell(b.Min.X), y0 = Cell(b.Min.Y), z0 = Cell(b.Min.Z);
@@ -119,10 +207,7 @@ internal sealed class SpatialGrid
             {
                 for (var z = z0; z <= z1; z++)
                 {
-                    if (_cells.TryGetValue(Key(x, y, z), out var list))
-                    {
-                        AddNew(list, stamp, into);
-                    }
+                    AddNew(Key(x, y, z), stamp, into);
                 }
             }
         }
@@ -134,28 +219,27 @@ internal sealed class SpatialGrid
         var stamp = ++_stamp;
         foreach (var c in _oversized)
         {
-            c.QueryStamp = stamp;
+            Slot(c).QueryStamp = stamp;
             into.Add(c);
         }
         return stamp;
     }
 
-    public void WalkCell(int x, int y, int z, long stamp, List<Collider> into)
-    {
-        if (_cells.TryGetValue(Key(x, y, z), out var list))
-        {
-            AddNew(list, stamp, into);
-        }
-    }
+    public void WalkCell(int x, int y, int z, long stamp, List<Collider> into) => AddNew(Key(x, y, z), stamp, into);
 
-    private static void AddNew(List<Collider> list, long stamp, List<Collider> into)
+    private void AddNew(long key, long stamp, List<Collider> into)
     {
-        for (var i = 0; i < list.Count; i++)
+        if (!_cells.TryGetValue(key, out var chain))
         {
-            var c = list[i];
-            if (c.QueryStamp != stamp)
+            return;
+        }
+        for (var i = chain.Head; i >= 0; i = _nodes[i].Next)
+        {
+            var c = _nodes[i].Item!;
+            ref var slot = ref Slot(c);
+            if (slot.QueryStamp != stamp)
             {
-                c.QueryStamp = stamp;
+                slot.QueryStamp = stamp;
                 into.Add(c);
             }
         }
