@@ -34,7 +34,8 @@ public class GhostControllerTests
         {
             p = EnemyFixture.PlainPlayer(s, player);
             p.AddComponent<Health>();
-            s.CreateObject("GameManager").AddComponent<GameManager>();
+            s.CreateObject("GameManager").AddComponent<GameManager>().KilledAmountText =
+                s.CreateObject("Kills").AddComponent<NightRescue.Engine.UI.UIText>();
             var marks = (wayPoints ?? []).Select((w, i) => EnemyFixture.Marker(s, "gwp" + i, w)).ToArray();
             ghost = EnemyFixture.Ghost(s, Vector3.Zero, p, marks).GetComponent<GhostController>();
             tune?.Invoke(ghost!, s);
