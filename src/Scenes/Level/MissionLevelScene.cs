@@ -79,6 +79,7 @@ public static class MissionLevelScene
         var opened = scene.CreateObject("openDoor", sounds).AddComponent<AudioSource>();
         opened.Clip = GameSounds.For(scene.Engine).DoorOpen;
         opened.SpatialBlend = 0f;
+        NightRescue.Scenes.Audio.MenuSounds.Ambience(scene).Volume = 0.4f; // the night's drone under the level too
 
         var heli = Helicopter(scene, missions, pads);
         objectives.Helicopter_Came = heli;

@@ -43,6 +43,10 @@ public sealed class LevelSoundTests
         var rotor = rig.Scene.Find("RescueHelicopter", includeInactive: true)!.GetComponent<AudioSource>()!;
         Assert.Same(sounds.HelicopterRotor, rotor.Clip);
         Assert.True(rotor.Loop);
+        var ambience = rig.Scene.Find("Ambience")!.GetComponent<AudioSource>()!;
+        Assert.Same(sounds.AmbientDrone, ambience.Clip);
+        Assert.True(ambience.Loop && ambience.IsPlaying);
+        Assert.Equal(AudioGroup.Ambience, ambience.Group);
         var ghosts = rig.Scene.FindObjectsOfType<IdleVoice>(includeInactive: true);
         Assert.NotEmpty(ghosts);
         Assert.All(ghosts, g => Assert.Equal([sounds.GhostWhisper, sounds.GhostMoan], g.Clips));
