@@ -5,13 +5,16 @@ namespace NightRescue.Desktop.Host;
 /// <summary>
 /// Asks, before raylib does, whether there is a screen to open a window on. raylib 5.5 crashes
 /// when its window system fails to start (no DISPLAY, or one that does not answer), so on Linux we
-/// knock on the X server ourselves and stop with a clear message instead.
+/// knock on the X server ourselves and stop with a clear message instead. The connection is held
+/// until the window is open: a virtual X server resets when its last client leaves, and a window
+/// asked for during that reset would fail.
 /// </summary>
 public static partial class DisplayCheck
 {
-    /// <summary>Null when a window can be tried; otherwise why not.</summary>
-    public static string? Problem()
+    /// <summary>Null when a window can be tried; otherwise why not. <paramref name="held"/> is the connection to let go of once the window is open.</summary>
+    public static string? Problem(out IntPtr held)
     {
+        held = IntPtr.Zero;
         if (!OperatingSystem.IsLinux())
         {
             return null;
@@ -32,12 +35,21 @@ public static partial class DisplayCheck
             {
                 return "the display " + display + " does not answer; the window cannot open";
             }
-            XCloseDisplay(handle);
+            held = handle;
             return null;
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {
             return null; // no X library to ask: let raylib try
+        }
+    }
+
+    /// <summary>Lets go of the connection <see cref="Problem"/> held.</summary>
+    public static void Release(IntPtr held)
+    {
+        if (held != IntPtr.Zero)
+        {
+            XCloseDisplay(held);
         }
     }
 

@@ -90,7 +90,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Opens the window; false (with a log line) when there is no display to open it on.</summary>
     public bool Open()
     {
-        if (DisplayCheck.Problem() is { } problem)
+        if (DisplayCheck.Problem(out var held) is { } problem)
         {
             _engine.Log.Write("could not open a window: " + problem);
             return false;
@@ -105,6 +105,7 @@ public sealed class GameWindow : IDisposable
         var w = _launch.Width ?? 1280;
         var h = _launch.Height ?? 720;
         Raylib.InitWindow(w, h, Title);
+        DisplayCheck.Release(held);
         if (!Raylib.IsWindowReady())
         {
             _engine.Log.Write("could not open a window (is there a display?)");
