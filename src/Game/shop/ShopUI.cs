@@ -296,7 +296,8 @@ public sealed class ShopUI : Component
         {
             return;
         }
-        _prefs.SetInt(ProgressKeys.Coins, _prefs.GetInt(ProgressKeys.Coins) + 10000);
+        // held at the largest balance: a wrap would turn a rich player into a debtor
+        _prefs.SetInt(ProgressKeys.Coins, (int)Math.Min(int.MaxValue, (long)_prefs.GetInt(ProgressKeys.Coins) + 10000));
         totalCoins = _prefs.GetInt(ProgressKeys.Coins);
         SetText(totalCoinsText, totalCoins);
     }

@@ -136,6 +136,17 @@ public sealed class ShopUITests
     }
 
     [Fact]
+    public void The_key_M_stops_at_the_largest_balance_rather_than_wrapping_round()
+    {
+        using var rig = new GameRig();
+        var s = Open(rig, FourItems(), int.MaxValue - 5000);
+        rig.Input.SetKey(Key.M, true);
+        rig.Host.Step();
+        Assert.Equal(int.MaxValue, rig.Prefs.GetInt(ProgressKeys.Coins));
+        Assert.Equal("2147483647", s.Coins.Text);
+    }
+
+    [Fact]
     public void After_a_purchase_and_the_home_button_the_shop_opens_on_the_item_selected_before()
     {
         var scenes = new SceneList(
