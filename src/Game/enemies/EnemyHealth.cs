@@ -106,7 +106,15 @@ public sealed class EnemyHealth : Component, ITriggerEnterHandler, ICollisionEnt
             return;
         }
         IsAlive = false;
-        GameManager.Live?.PlayerKilledAMonster();
+        var manager = GameManager.Live;
+        if (manager != null)
+        {
+            manager.PlayerKilledAMonster();
+        }
+        else
+        {
+            Log.Write("EnemyHealth: no game manager is running; the kill of \"" + SceneObject.Name + "\" is not counted");
+        }
         KillEnemy();
     }
 

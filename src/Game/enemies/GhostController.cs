@@ -59,6 +59,7 @@ public sealed class GhostController : Component
     private float _timeStamp;
     private NavAgent? GNavMesh;
     private PhysicsWorld? _physics;
+    private bool _reportedNoManager;
 
     /// <summary>The distance to the player measured this frame (shown in the editor).</summary>
     public float distanceFromPlayer { get; private set; }
@@ -256,7 +257,16 @@ public sealed class GhostController : Component
             return;
         }
         _timeStamp = Time.Time + _TimeBetweenAttacks;
-        GameManager.Live?.KillPlayer();
+        var manager = GameManager.Live;
+        if (manager != null)
+        {
+            manager.KillPlayer();
+        }
+        else if (!_reportedNoManager)
+        {
+            _reportedNoManager = true;
+            Log.Write("GhostController: no game manager is running; ghost \"" + SceneObject.Name + "\" strikes nobody");
+        }
     }
 
     /// <summary>Sends the ghost to investigate a point (scene bindings and other components).</summary>

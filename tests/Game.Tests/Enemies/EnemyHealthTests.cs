@@ -165,4 +165,21 @@ public class EnemyHealthTests
         rig.Host.RunFor(4.1f);
         Assert.True(rig.Monster.IsDestroyed);
     }
+
+    [Fact]
+    public void A_kill_with_no_game_manager_running_is_reported_and_the_monster_still_dies()
+    {
+        var (rig, manager, bullet) = Make();
+        rig.Host.Scene.Destroy(manager.SceneObject);
+        rig.Step();
+        for (var hit = 1; hit <= 11; hit++)
+        {
+            rig.Host.RunFor(0.6f);
+            rig.Health.OnTriggerEnter(bullet);
+        }
+        Assert.False(rig.Health.IsAlive);
+        Assert.Contains("EnemyHealth: no game manager is running; the kill of \"Howler\" is not counted", rig.Host.Lines);
+        rig.Host.RunFor(4.5f);
+        Assert.True(rig.Monster.IsDestroyed);
+    }
 }

@@ -80,6 +80,19 @@ public class GhostControllerTests
     }
 
     [Fact]
+    public void With_no_game_manager_running_a_strike_is_reported_once_and_hurts_nobody()
+    {
+        var rig = Make(new Vector3(0, 0, 50));
+        rig.Host.Scene.Destroy(rig.Host.Scene.Find("GameManager")!);
+        rig.Step();
+        rig.Player.Position = new Vector3(0, 0, 2);
+        rig.Host.RunFor(4.5f); // three strikes' worth
+        Assert.Equal(GhostController.State.Attack, rig.Ghost.curState);
+        Assert.Equal(100f, rig.Health.CurrentHealth);
+        Assert.Equal("GhostController: no game manager is running; ghost \"GhostNun\" strikes nobody", Assert.Single(rig.Host.Lines));
+    }
+
+    [Fact]
     public void An_attacking_ghost_goes_on_attacking_a_player_out_of_reach_until_the_player_comes_close_again()
     {
         var rig = Make(new Vector3(0, 0, 2));
