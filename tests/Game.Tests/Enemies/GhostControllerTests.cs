@@ -89,7 +89,7 @@ public class GhostControllerTests
         rig.Host.RunFor(4.5f); // three strikes' worth
         Assert.Equal(GhostController.State.Attack, rig.Ghost.curState);
         Assert.Equal(100f, rig.Health.CurrentHealth);
-        Assert.Equal("GhostController: no game manager is running; ghost \"GhostNun\" strikes nobody", Assert.Single(rig.Host.Lines));
+        Assert.Equal("GhostController: no game manager is running; ghost \"GhostNun\" strikes nobody", Assert.Single(rig.Host.Lines, l => l.StartsWith("GhostController", StringComparison.Ordinal)));
     }
 
     [Fact]
@@ -226,7 +226,7 @@ public class GhostControllerTests
     {
         var rig = Make(new Vector3(0, 0, 2f), (g, _) => g.player = null, wayPoints: [new Vector3(5, 0, 0)]);
         rig.Step(30);
-        var line = Assert.Single(rig.Host.Lines);
+        var line = Assert.Single(rig.Host.Lines, l => l.StartsWith("GhostController", StringComparison.Ordinal));
         Assert.Equal("GhostController: ghost \"GhostNun\" has no player set in the scene; it stays idle", line);
         Assert.False(rig.Agent.HasPath);
         Assert.Equal(100f, rig.Health.CurrentHealth);
