@@ -303,7 +303,7 @@ public sealed class GameWindow : IDisposable
                 _play.TogglePause();
             }
         }
-        if (playing && !focused && _frames > 0 && _launch.Frames == null)
+        if (playing && !focused && _frames > 0 && _launch.Frames == null && !_launch.Autoplay)
         {
             _play.Pause(); // the player tabbed away: stop the game and let the cursor go
             playing = false;
