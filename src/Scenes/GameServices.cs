@@ -21,7 +21,7 @@ public static class GameServices
         if (options.Autoplay)
         {
             // first of the frame services: what it presses is read by the input state in the same frame
-            engine.Services.Set(new Autoplay.AutoplayDriver(engine));
+            Autoplay.AutoplayDriver.Install(engine);
         }
         InputServices.Install(engine);
         engine.Services.Set(new AudioSettings());

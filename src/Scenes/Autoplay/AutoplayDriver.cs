@@ -1,164 +1,292 @@
-using System.Numerics;
 using NightRescue.Engine.Ads;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
 using NightRescue.Engine.Storage;
 using NightRescue.Engine.UI;
+using NightRescue.Game.Mission;
 using NightRescue.Game.Progress;
 
 namespace NightRescue.Scenes.Autoplay;
 
 /// <summary>
-/// Plays the game by itself, through the input layer as a player would: agrees to the consent
-/// screen, presses Play, picks the next mission to win on the mission selection, plays it with
-/// <see cref="MissionBot"/>, presses Next on the success panel and closes the advertisements when
-/// their close button appears. It stops once the twentieth mission is won.
+/// Plays the game by itself (the desktop's --autoplay), through the input layer as a player
+/// would. It lives for the whole run: in the menus it clicks its way from the consent screen to
+/// the next mission to win, in the level it hands the frame to a <see cref="MissionBot"/>,
+/// clicks Next on the success panel, resumes a paused game, and when the player dies watches a
+/// rewarded video to its end (with no video to be had after a few asks it goes to the main
+/// menu instead); it closes the adverts it is shown once they let it. A mission not won within
+/// <see cref="GiveUpAfterSeconds"/> is left through the pause screen. It stops once mission 20
+/// is won. It is the first frame service, so what it sets is read by the input state in the
+/// same frame and wins over a host's own feed. The level's screens are looked up once per level.
 /// </summary>
 public sealed class AutoplayDriver : IFrameService
 {
+    private const float ClickPause = 0.35f;
+    private const float VideoWaitSeconds = 4f;
+    private const int VideoTriesBeforeMenu = 3;
+
     private readonly GameEngine _engine;
+    private readonly List<MissionResult> _results = new();
     private InputState? _input;
-    private UIService? _ui;
+    private PointerHand? _hand;
     private AdNetwork? _ads;
-    private MissionBot? _bot;
-    private bool _pointerHeld;
-    private float _wait;
-    private int _framesInLevel;
+    private PreferenceStore? _prefs;
+    private Scene? _scene;
+    private bool _sceneChanged = true;
+    private double _sceneSince;
+    private double _nextClickAt;
+    private LevelScreensView? _level;
+    private SceneObject? _loadingScreen;
+    private MissionBot? _pilot;
+    private double _missionStart;
+    private int _mission;
+    private int _deaths;
+    private bool _won;
+    private int _videoTries;
+    private double _gameOverSince = -1;
+    private bool _gaveUp;
 
     public AutoplayDriver(GameEngine engine)
     {
         _engine = engine;
-        engine.SceneLoaded += OnSceneLoaded;
+        // the engine keeps one scene object and builds each loaded scene into it
+        engine.SceneLoaded += _ => _sceneChanged = true;
     }
 
-    /// <summary>True once mission 20 has been won.</summary>
-    public bool Finished => Prefs?.GetInt(ProgressKeys.DoneMission) >= 20 && _engine.Scene.Name == GameBuild.MainMenu;
+    /// <summary>Puts the driver on the engine, ahead of the input state (call before the input is installed).</summary>
+    public static AutoplayDriver Install(GameEngine engine)
+    {
+        var driver = new AutoplayDriver(engine);
+        engine.Services.Set(driver);
+        return driver;
+    }
 
-    /// <summary>The bot of the mission being played, or null outside a level.</summary>
-    public MissionBot? Bot => _bot;
-
-    /// <summary>Seconds of game time the current mission has been played.</summary>
-    public float MissionTime { get; private set; }
-
-    private PreferenceStore? Prefs => _engine.Services.TryGet<PreferenceStore>();
+    /// <summary>The mission to choose next; null plays on from the progress (<see cref="NextMission"/>).</summary>
+    public int? MissionToPlay { get; set; }
 
     /// <summary>The mission it goes for: the one after the last won, up to 20.</summary>
-    public int NextMission => Math.Clamp((Prefs?.GetInt(ProgressKeys.DoneMission) ?? 0) + 1, 1, 20);
+    public int NextMission => Math.Clamp((_prefs?.GetInt(ProgressKeys.DoneMission) ?? 0) + 1, 1, 20);
+
+    /// <summary>True once mission 20 has been won and the main menu is back.</summary>
+    public bool Finished => MissionToPlay == null && _prefs?.GetInt(ProgressKeys.DoneMission) >= 20 && _engine.Scene.Name == GameBuild.MainMenu;
+
+    /// <summary>The bot of the mission being played, or null outside a level.</summary>
+    public MissionBot? Bot => _pilot;
+
+    /// <summary>Seconds of game time after which a mission is abandoned through the pause screen.</summary>
+    public float GiveUpAfterSeconds { get; set; } = 900f;
+
+    /// <summary>Every mission started so far, oldest first.</summary>
+    public IReadOnlyList<MissionResult> Results => _results;
+
+    /// <summary>Seconds of game time the current (or last) mission has been played.</summary>
+    public float MissionTime => _pilot == null || _won ? (_results.Count > 0 ? _results[^1].GameSeconds : 0f) : (float)(_engine.Time.TimeAsDouble - _missionStart);
+
+    /// <summary>What the bot is doing, for diagnostics.</summary>
+    public string Status => $"{_scene?.Name} ad {_ads?.Overlay.Kind} {_ads?.Overlay.Elapsed:0.0} dbg {_ads?.Debugger.IsOpen} success {_level?.SuccessShowing} over {_level?.GameOverShowing != null} pause {_level?.PauseShowing} | {_pilot?.Status}";
 
     public void BeginFrame(GameTime time)
     {
-        _input ??= _engine.Services.TryGet<InputState>();
-        _ui ??= _engine.Services.TryGet<UIService>();
-        _ads ??= _engine.Services.TryGet<AdNetwork>();
-        if (_input == null || _ui == null)
+        if (_input == null)
         {
-            return;
-        }
-        if (_pointerHeld)
-        {
-            _input.SetPointerButton(PointerButton.Primary, false); // every click is a press and a release
-            _pointerHeld = false;
-            return;
-        }
-        if (_ads != null && _ads.Overlay.IsShowing)
-        {
-            _bot?.Release();
-            // a rewarded video pays only when watched to its end
-            var wait = _ads.Overlay.Kind == AdOverlayKind.Rewarded
-                ? MathF.Max(_ads.Overlay.CloseAfterSeconds, _ads.Overlay.VideoSeconds)
-                : _ads.Overlay.CloseAfterSeconds;
-            if (_ads.Overlay.Elapsed >= wait + 0.1f)
+            _input = _engine.Services.TryGet<InputState>();
+            if (_input == null)
             {
-                var close = AdOverlayLayout.CloseButton(_ui.ScreenWidth, _ui.ScreenHeight);
-                _ads.PointerDown(close.X + close.Width / 2, close.Y + close.Height / 2, _ui.ScreenWidth, _ui.ScreenHeight);
+                return;
             }
+            _hand = new PointerHand(_input, _engine.Services.TryGet<UIService>());
+            _ads = _engine.Services.TryGet<AdNetwork>();
+            _prefs = _engine.Services.TryGet<PreferenceStore>();
+        }
+        var hand = _hand!;
+        hand.BeginFrame();
+        if (_sceneChanged)
+        {
+            _sceneChanged = false;
+            EnterScene(_engine.Scene, time);
+        }
+        if (_ads != null && _ads.BlocksGameInput)
+        {
+            _pilot?.Release();
+            Advert(_ads, hand);
             return;
         }
-        _wait -= time.UnscaledDeltaTime;
-        var scene = _engine.Scene;
-        switch (scene.Name)
+        if (_scene!.Name == GameBuild.MissionLevel)
         {
-            case GameBuild.Consent:
-                ClickWhenReady("AgreeButton");
-                break;
-            case GameBuild.MainMenu:
-                if (!Finished)
-                {
-                    ClickWhenReady("PlayButton");
-                }
-                break;
-            case GameBuild.LevelSelect:
-                ClickWhenReady("Mission" + NextMission);
-                break;
-            case GameBuild.MissionLevel:
-                Play(scene, time);
-                break;
+            Level(time, hand);
+            return;
+        }
+        if (time.UnscaledTime < _nextClickAt || time.UnscaledTime - _sceneSince < ClickPause)
+        {
+            return;
+        }
+        var button = _scene.Name switch
+        {
+            GameBuild.Consent => Button("AgreeButton"),
+            GameBuild.MainMenu => Finished ? null : Button("PlayButton"),
+            GameBuild.LevelSelect => ChooseMission(),
+            GameBuild.Store => Button("HomeButton"),
+            GameBuild.Info => Button("BackButton"),
+            _ => null,
+        };
+        if (button != null && hand.Click(button))
+        {
+            _nextClickAt = time.UnscaledTime + ClickPause;
         }
     }
 
-    private void Play(Scene scene, GameTime time)
+    private void EnterScene(Scene scene, GameTime time)
     {
-        var success = scene.Find("MissionSuccessPanel");
-        if (success != null)
+        if (_pilot != null)
         {
-            _bot?.Release();
-            ClickWhenReady("NextButton");
-            return;
+            _pilot.Release();
+            FinishMission(time);
         }
-        var over = scene.Find("GameOver1panel") ?? scene.Find("SecondGameOverPanel");
-        if (over != null)
+        _scene = scene;
+        _sceneSince = time.UnscaledTime;
+        _level = null;
+        _pilot = null;
+        _loadingScreen = scene.Name == GameBuild.LevelSelect ? scene.Find("LoadingScreen", includeInactive: true) : null;
+    }
+
+    private UIButton? ChooseMission()
+    {
+        if (_loadingScreen is { ActiveInHierarchy: true })
         {
-            _bot?.Release();
-            var retry = over.FindChild("RetryButton");
-            if (retry != null)
+            return null; // chosen; the level is loading
+        }
+        var n = MissionToPlay ?? NextMission;
+        return Button("Mission" + n);
+    }
+
+    private UIButton? Button(string name) => _scene!.Find(name)?.GetComponent<UIButton>();
+
+    // ---------------------------------------------------------------- the level
+
+    private void Level(GameTime time, PointerHand hand)
+    {
+        if (_level == null)
+        {
+            // the set-up and the player start in the level's first frame; plan after that
+            if (time.UnscaledTime - _sceneSince <= 0 || _scene!.FindWithTag("Player") == null)
             {
-                Click(retry);
+                return;
             }
+            _level = LevelScreensView.Find(_scene);
+            _pilot = new MissionBot(_scene, _input!);
+            _missionStart = time.TimeAsDouble;
+            _mission = _prefs?.GetInt(ProgressKeys.Mission) ?? 0;
+            _deaths = 0;
+            _won = false;
+            _gaveUp = false;
+            _videoTries = 0;
+            _gameOverSince = -1;
+            _results.Add(new MissionResult(_mission, false, 0, 0, 0));
+        }
+        var screens = _level;
+        if (screens.SuccessShowing)
+        {
+            _pilot!.Release();
+            if (!_won)
+            {
+                _won = true;
+                RecordResult(time, won: true);
+            }
+            ClickWhenDue(time, hand, screens.Next);
             return;
         }
-        // the mission's group is switched on by the level's first start-ups: look once they have run
-        if (_bot == null && ++_framesInLevel > 2 && scene.FindWithTag("Player") != null)
+        var gameOver = screens.GameOverShowing;
+        if (gameOver != null)
         {
-            _bot = new MissionBot(scene, _input!);
-            MissionTime = 0f;
+            _pilot!.Release();
+            GameOver(time, hand, gameOver);
+            return;
         }
-        MissionTime += time.DeltaTime;
-        _bot?.Drive(time.DeltaTime);
+        if (_gameOverSince >= 0)
+        {
+            _gameOverSince = -1; // revived
+            _videoTries = 0;
+        }
+        if (screens.PauseShowing)
+        {
+            _pilot!.Release();
+            ClickWhenDue(time, hand, _gaveUp ? screens.PauseMenu : screens.Resume);
+            return;
+        }
+        if (time.TimeAsDouble - _missionStart > GiveUpAfterSeconds)
+        {
+            _gaveUp = true;
+            _pilot!.Release();
+            ClickWhenDue(time, hand, screens.PauseButton);
+            return;
+        }
+        _pilot!.Drive(time.DeltaTime);
     }
 
-    private void ClickWhenReady(string name)
+    private void GameOver(GameTime time, PointerHand hand, GameOverView panel)
     {
-        if (_wait > 0f)
+        if (_gameOverSince < 0)
+        {
+            _gameOverSince = time.UnscaledTime;
+            _deaths++;
+            _results[^1] = _results[^1] with { Deaths = _deaths };
+            _videoTries = 0;
+            _nextClickAt = time.UnscaledTime + ClickPause;
+        }
+        if (time.UnscaledTime < _nextClickAt)
         {
             return;
         }
-        var o = _engine.Scene.Find(name);
-        if (o == null)
+        // no video came after a few asks (none loaded): give the mission up through the menu
+        var button = _videoTries < VideoTriesBeforeMenu ? panel.Retry : panel.Menu;
+        if (hand.Click(button))
         {
-            return;
+            _videoTries++;
+            _nextClickAt = time.UnscaledTime + VideoWaitSeconds;
         }
-        Click(o);
     }
 
-    private void Click(SceneObject o)
+    private void ClickWhenDue(GameTime time, PointerHand hand, UIButton? button)
     {
-        var button = o.GetComponent<UIButton>();
-        if (button == null || !button.Interactable || _wait > 0f)
+        if (time.UnscaledTime >= _nextClickAt && hand.Click(button))
+        {
+            _nextClickAt = time.UnscaledTime + ClickPause;
+        }
+    }
+
+    private void RecordResult(GameTime time, bool won)
+    {
+        if (_results.Count == 0)
         {
             return;
         }
-        var centre = button.Rect.Center;
-        _input!.SetPointer(new Vector2(centre.X, _ui!.ScreenHeight - centre.Y));
-        _input.SetPointerButton(PointerButton.Primary, true);
-        _pointerHeld = true;
-        _wait = 0.4f; // a person does not press twice in a blink; also lets the screen settle
+        var kills = GameManager.Live?.MonstersKilled ?? 0;
+        _results[^1] = new MissionResult(_mission, won, (float)(time.TimeAsDouble - _missionStart), kills, _deaths);
     }
 
-    private void OnSceneLoaded(Scene _)
+    private void FinishMission(GameTime time)
     {
-        _bot = null;
-        _framesInLevel = 0;
-        _wait = 0.3f;
-        _input?.SetPointer(new Vector2((_ui?.ScreenWidth ?? 1280) / 2f, (_ui?.ScreenHeight ?? 720) / 2f));
+        if (!_won)
+        {
+            RecordResult(time, won: false);
+        }
+    }
+
+    // ---------------------------------------------------------------- adverts
+
+    private static void Advert(AdNetwork ads, PointerHand hand)
+    {
+        if (ads.Debugger.IsOpen)
+        {
+            hand.TapAdClose(ads);
+            return;
+        }
+        var overlay = ads.Overlay;
+        // a rewarded video is watched to the end, or the revival is lost
+        var done = overlay.Kind == AdOverlayKind.Rewarded ? overlay.RewardEarned : overlay.CanClose;
+        if (done)
+        {
+            hand.TapAdClose(ads);
+        }
     }
 }

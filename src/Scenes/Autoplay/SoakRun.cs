@@ -2,6 +2,7 @@ using System.Diagnostics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Storage;
 using NightRescue.Game.Frontend;
+using NightRescue.Game.Mission;
 using ShopSystem;
 
 namespace NightRescue.Scenes.Autoplay;
@@ -15,7 +16,9 @@ public static class SoakRun
 {
     public static SoakReport Run(string dataRoot, double gameSeconds, int seed, float frameTime = 1f / 30f, double warmUpSeconds = 120)
     {
-        AdsManager.instance = null; // one left by an earlier engine in this process must not take this run's adverts
+        // managers left by an earlier engine in this process must not stand in for this run's
+        AdsManager.instance = null;
+        GameManager.Instance = null;
         var log = new EngineLog();
         var engine = new GameEngine(GameBuild.CreateSceneList(), log, (ulong)seed);
         var errors = new List<string>();
@@ -61,6 +64,7 @@ public static class SoakRun
         var prefs = new PreferenceStore(folder, check);
         var saved = CatalogueFile.Read(CatalogueFile.SavePath(folder));
         AdsManager.instance = null;
+        GameManager.Instance = null;
         return new SoakReport
         {
             GameSeconds = engine.Time.UnscaledTime,
