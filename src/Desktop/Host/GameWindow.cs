@@ -331,7 +331,6 @@ public sealed class GameWindow : IDisposable
         {
             _feeder.Feed(_input, _settings, capture, !overlayUp, pointer, dt);
         }
-        _play.Update(_settings);
     }
 
     private long _renderStart;

@@ -1,4 +1,3 @@
-using NightRescue.Desktop.Options;
 using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
 using NightRescue.Game.Mission;
@@ -48,15 +47,6 @@ public sealed class PlayState
         Controller = Player?.GetComponent<FirstPersonController>();
         _pause = scene.FindObjectOfType<Pause>(includeInactive: true);
         _hostPaused = false;
-    }
-
-    public void Update(GameSettings settings)
-    {
-        if (Controller != null)
-        {
-            // the controller draws the bob; the option switches it off at the source too
-            Controller.HeadBobAmount = settings.HeadBob ? Math.Max(Controller.HeadBobAmount, 0.0001f) : 0f;
-        }
     }
 
     /// <summary>The host's card or the scene's pause panel is up.</summary>
