@@ -51,6 +51,13 @@ public sealed unsafe class LightingShader : IDisposable
         out vec4 finalColor;
         void main()
         {
+            // fog first: a pixel lost in it needs no light
+            vec3 toEye = viewPos - fragPos;
+            float fog = clamp((sqrt(dot(toEye, toEye)) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
+            if (fog >= 1.0) {
+                finalColor = vec4(fogColor, colDiffuse.a);
+                return;
+            }
             vec3 n = normalize(fragNormal);
             vec3 lit;
             if (emissive > 0.5) {
@@ -71,18 +78,21 @@ public sealed unsafe class LightingShader : IDisposable
                     vec3 d = spotPos.xyz - fragPos;
                     float d2 = max(dot(d, d), 1e-6);
                     vec3 l = d * inversesqrt(d2);
-                    float cone = smoothstep(spotDir.w, spotColor.w, dot(-l, spotDir.xyz));
-                    float x2 = min(d2 / (spotPos.w * spotPos.w), 1.0);
-                    float att = (1.0 - x2) * (1.0 - x2) / (1.0 + 2.0 * x2);
-                    // a little wrap, so floors seen at a grazing angle still catch the beam
-                    light += spotColor.rgb * (max(dot(n, l), 0.0) * 0.6 + 0.4 * step(0.0, dot(n, l) + 0.3)) * cone * att;
+                    float c = dot(-l, spotDir.xyz);
+                    if (c > spotDir.w && d2 < spotPos.w * spotPos.w) {
+                        float cone = smoothstep(spotDir.w, spotColor.w, c);
+                        float x2 = d2 / (spotPos.w * spotPos.w);
+                        float att = (1.0 - x2) * (1.0 - x2) / (1.0 + 2.0 * x2);
+                        // a little wrap, so floors seen at a grazing angle still catch the beam
+                        float nl = dot(n, l);
+                        light += spotColor.rgb * (max(nl, 0.0) * 0.6 + 0.4 * step(0.0, nl + 0.3)) * cone * att;
+                    }
                 }
                 lit = colDiffuse.rgb * light;
             }
             // the lit colour is linear; lift the dark end the way a screen expects (cheaper than pow)
             lit = max(lit, vec3(0.0));
             lit = lit * (1.6 / (lit + vec3(0.6))) * brightness;
-            float fog = clamp((length(viewPos - fragPos) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
             finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
         }
         """;
