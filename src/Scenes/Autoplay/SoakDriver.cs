@@ -32,6 +32,8 @@ public sealed class SoakDriver : IFrameService
     private UIService? _ui;
     private AdNetwork? _ads;
     private bool _sceneChanged = true;
+    private SceneObject? _pausePanel;
+    private bool _pauseWasUp;
     private double _sceneSince;
     private double _nextActionAt;
     private bool _pointerDown;
@@ -61,6 +63,9 @@ public sealed class SoakDriver : IFrameService
     public IReadOnlyDictionary<string, int> Visits => _visits;
 
     public int Clicks { get; private set; }
+
+    /// <summary>Times the level's pause screen came up.</summary>
+    public int Pauses { get; private set; }
 
     public void BeginFrame(GameTime time)
     {
@@ -93,7 +98,15 @@ public sealed class SoakDriver : IFrameService
             _visits[scene.Name] = _visits.TryGetValue(scene.Name, out var n) ? n + 1 : 1;
             _buttons.Clear();
             _buttons.AddRange(scene.FindObjectsOfType<UIButton>(includeInactive: true));
+            _pausePanel = scene.Name == GameBuild.MissionLevel ? scene.Find("PausePanel", includeInactive: true) : null;
+            _pauseWasUp = false;
         }
+        var pauseUp = _pausePanel is { ActiveInHierarchy: true };
+        if (pauseUp && !_pauseWasUp)
+        {
+            Pauses++;
+        }
+        _pauseWasUp = pauseUp;
         if (time.UnscaledTime < _nextActionAt)
         {
             return;

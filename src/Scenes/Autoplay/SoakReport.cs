@@ -13,6 +13,8 @@ public sealed class SoakReport
 
     public int Clicks { get; init; }
 
+    public int Pauses { get; init; }
+
     public IReadOnlyList<string> ErrorLines { get; init; } = [];
 
     public long LogLines { get; init; }
@@ -30,7 +32,7 @@ public sealed class SoakReport
     public bool PreferencesReadable { get; init; }
 
     public string Summary =>
-        $"{GameSeconds:F0} s of game time in {Frames} frames ({WallSeconds:F1} s wall), {Clicks} clicks, scenes " +
+        $"{GameSeconds:F0} s of game time in {Frames} frames ({WallSeconds:F1} s wall), {Clicks} clicks, {Pauses} pauses, scenes " +
         string.Join(", ", Visits.OrderBy(v => v.Key).Select(v => $"{v.Key} x{v.Value}")) +
         $"; {ErrorLines.Count} error lines of {LogLines}; exception {(Exception == null ? "none" : Exception.GetType().Name + ": " + Exception.Message)}; " +
         $"memory {MemorySamples.Count} samples {(MemorySamples.Count > 0 ? $"{MemorySamples[0] / 1024} KiB -> {MemorySamples[^1] / 1024} KiB" : "")} growth {MemoryGrowth:P1}; " +

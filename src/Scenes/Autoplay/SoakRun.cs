@@ -72,6 +72,7 @@ public static class SoakRun
             WallSeconds = watch.Elapsed.TotalSeconds,
             Visits = new Dictionary<string, int>(driver.Visits),
             Clicks = driver.Clicks,
+            Pauses = driver.Pauses,
             ErrorLines = errors,
             LogLines = log.Count,
             Exception = failure,

@@ -31,6 +31,7 @@ public sealed class SoakTests(ITestOutputHelper output)
         {
             Assert.True(report.Visits.ContainsKey(scene), $"the soak never reached {scene}: {report.Summary}");
         }
+        Assert.True(report.Pauses > 0, $"the soak never opened the pause screen: {report.Summary}");
         Assert.True(report.SaveFileReadable);
         Assert.True(report.PreferencesReadable);
         Assert.True(report.MemorySamples.Count >= 2, report.Summary);
