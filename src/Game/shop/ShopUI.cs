@@ -60,6 +60,7 @@ public sealed class ShopUI : Component
         if (shopData.ShopItems.Count == 0 || shopData.selectedIndex < 0 || shopData.selectedIndex >= shopData.ShopItems.Count)
         {
             Log.Write("ShopUI: the scene's catalogue has no item to open on; the shop stays closed");
+            HomeBtn?.OnClick.AddListener(HomeBtnMethod); // the way out still works
             Enabled = false;
             return;
         }

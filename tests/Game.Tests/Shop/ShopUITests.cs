@@ -233,4 +233,19 @@ public sealed class ShopUITests
         Assert.True(s.Panel.ActiveSelf);
         Assert.Equal("Shotgun", s.Name.Text);
     }
+
+    [Fact]
+    public void A_shop_with_nothing_to_open_on_stays_closed_but_its_home_button_still_leads_out()
+    {
+        var scenes = new SceneList(
+            new SceneDefinition("MainMenu", _ => { }),
+            new SceneDefinition("store", s => ShopScreen.Build(s, new ShopData())));
+        using var rig = new GameRig(scenes);
+        rig.Host.Load("store");
+        rig.Host.Step();
+        Assert.Contains("ShopUI: the scene's catalogue has no item to open on; the shop stays closed", rig.Host.Lines);
+        rig.Scene.Find("ShopScreen")!.FindChild("HomeBtn")!.GetComponent<NightRescue.Engine.UI.UIButton>()!.Click();
+        rig.Host.Step();
+        Assert.Equal("MainMenu", rig.Scene.Name);
+    }
 }
