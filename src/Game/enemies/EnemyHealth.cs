@@ -57,7 +57,15 @@ public sealed class EnemyHealth : Component, ITriggerEnterHandler, ICollisionEnt
         EnemyAI = GetComponent<EnemyAiBehaviour>();
         IsAlive = true;
         currentHealth = startingHealth;
+        var missing = Missing(HealSlider, "HealSlider") + Missing(Myrigidbody, "rigid body") + Missing(capsuleCollider, "capsule collider")
+            + Missing(nav, "navigation agent") + Missing(anim, "animation state machine") + Missing(EnemyAI, "EnemyAiBehaviour");
+        if (missing.Length > 0)
+        {
+            Log.Write("EnemyHealth: monster \"" + SceneObject.Name + "\" lacks:" + missing + "; its death goes on without them");
+        }
     }
+
+    private static string Missing(object? part, string name) => part == null ? " " + name : "";
 
     protected override void OnPhysicsStep()
     {

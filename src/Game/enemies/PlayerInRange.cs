@@ -12,6 +12,14 @@ public sealed class PlayerInRange : Component, ITriggerEnterHandler, ITriggerExi
 {
     public SceneObject? Enemy;
 
+    protected override void OnStart()
+    {
+        if (Enemy == null)
+        {
+            Log.Write("PlayerInRange: zone \"" + SceneObject.Name + "\" has no Enemy set in the scene; it wakes nothing");
+        }
+    }
+
     public void OnTriggerEnter(Collider other)
     {
         if (other.SceneObject.CompareTag("Player"))

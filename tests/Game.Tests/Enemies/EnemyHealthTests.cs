@@ -182,4 +182,29 @@ public class EnemyHealthTests
         rig.Host.RunFor(4.5f);
         Assert.True(rig.Monster.IsDestroyed);
     }
+
+    [Fact]
+    public void A_monster_missing_its_bar_and_body_says_so_and_still_dies_and_goes()
+    {
+        GameManager.Instance = null;
+        var host = new HeadlessHost();
+        EnemyHealth health = null!;
+        SceneObject monster = null!;
+        host.Load(s =>
+        {
+            monster = s.CreateObject("Bare");
+            monster.AddComponent<NavAgent>();
+            health = monster.AddComponent<EnemyHealth>();
+        });
+        host.Step();
+        Assert.Equal("EnemyHealth: monster \"Bare\" lacks: HealSlider rigid body capsule collider animation state machine EnemyAiBehaviour; its death goes on without them", host.Lines[0]);
+        for (var hit = 1; hit <= 11; hit++)
+        {
+            host.RunFor(0.6f);
+            health.OnTriggerEnter(EnemyFixture.BulletCollider(host.Scene));
+        }
+        Assert.False(health.IsAlive);
+        host.RunFor(4.5f);
+        Assert.True(monster.IsDestroyed);
+    }
 }

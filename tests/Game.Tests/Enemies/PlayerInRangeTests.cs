@@ -43,4 +43,24 @@ public class PlayerInRangeTests
         Assert.Equal(EnemyAiBehaviour.EnemyState.Chase, ai.enemyState); // kept while asleep
         Assert.True(ai.PlayerDetected);
     }
+
+    [Fact]
+    public void A_zone_with_no_enemy_says_so_and_the_player_passes_through_it()
+    {
+        var host = new HeadlessHost();
+        SceneObject? player = null;
+        host.Load(s =>
+        {
+            player = EnemyFixture.PlainPlayer(s, new Vector3(0, 1, -20));
+            var zone = s.CreateObject("Zone");
+            zone.AddComponent<BoxCollider>().IsTrigger = true;
+            zone.AddComponent<PlayerInRange>();
+        });
+        host.Step(2);
+        player!.Position = Vector3.Zero;
+        host.Step(2);
+        player.Position = new Vector3(0, 1, -20);
+        host.Step(2);
+        Assert.Equal("PlayerInRange: zone \"Zone\" has no Enemy set in the scene; it wakes nothing", Assert.Single(host.Lines));
+    }
 }
