@@ -42,6 +42,7 @@ public sealed class EnemyHealth : Component, ITriggerEnterHandler, ICollisionEnt
     private NavAgent? nav;
     private float timer;
     private EnemyAiBehaviour? EnemyAI;
+    private bool _removing;
 
     public bool IsAlive { get; private set; }
 
@@ -144,7 +145,17 @@ public sealed class EnemyHealth : Component, ITriggerEnterHandler, ICollisionEnt
         }
         // a corpse must not strike: hands left on by an attack cut short go off with the death
         EnemyAI?.EndAttack();
+        _removing = true;
         StartSequence(nameof(RemoveEnemy));
+    }
+
+    // A zone that puts the body to sleep stops its removal; woken again, the removal starts over.
+    protected override void OnActivated()
+    {
+        if (_removing)
+        {
+            StartSequence(nameof(RemoveEnemy));
+        }
     }
 
     private IEnumerator<Wait> RemoveEnemy()

@@ -152,6 +152,23 @@ public class EnemyHealthTests
         Assert.InRange(y0 - lastY, 13.9f, 14.1f);
     }
 
+    [Theory]
+    [InlineData(1f)] // while the death plays
+    [InlineData(3f)] // while the body sinks
+    public void A_body_whose_zone_put_it_to_sleep_mid_removal_is_still_removed_once_it_wakes(float asleepAfter)
+    {
+        var (rig, manager, _) = Make();
+        EnemyAiBehaviourTests.Kill(rig);
+        rig.Host.RunFor(asleepAfter);
+        rig.Monster.SetActive(false); // the player stepped out of its zone
+        rig.Host.RunFor(10f);
+        Assert.False(rig.Monster.IsDestroyed);
+        rig.Monster.SetActive(true);
+        rig.Host.RunFor(4.1f);
+        Assert.True(rig.Monster.IsDestroyed);
+        Assert.Equal(1, manager.MonstersKilled);
+    }
+
     [Fact]
     public void Removal_waits_while_the_time_scale_is_zero()
     {
