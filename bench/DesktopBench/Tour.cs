@@ -130,6 +130,7 @@ internal static class Tour
             root.Rotation = MathX.LookRotation(player.Position - ahead, Vector3.UnitY);
             Seconds(1.2f);
             Shot("06-mission-monster");
+            Console.WriteLine("tour: in play the cursor is " + (window.CursorCaptured ? "captured" : "free"));
         }
         var health = player?.GetComponent<Health>();
         if (health != null)
@@ -139,6 +140,7 @@ internal static class Tour
             ads?.CloseAd();
             Seconds(0.2f);
             Shot("07-game-over");
+            Console.WriteLine("tour: on the game-over panel the cursor is " + (window.CursorCaptured ? "captured" : "free"));
             if (Press(engine, "Revive") || Press(engine, "Retry") || Press(engine, "Watch"))
             {
                 Seconds(1.5f);

@@ -281,7 +281,7 @@ public sealed class GameWindow : IDisposable
     {
         var overlayUp = _options.IsOpen || _ads != null && _ads.BlocksGameInput;
         var focused = Raylib.IsWindowFocused();
-        var playing = _play.InPlay && _engine.Time.TimeScale > 0 && !overlayUp;
+        var playing = _play.InPlay && _engine.Time.TimeScale > 0 && !overlayUp && !PanelInTheMiddle();
 
         // the options screen takes the keys, the pad and the mouse while it is up (Esc and B close it)
         var optionsWereOpen = _options.IsOpen;
@@ -445,6 +445,30 @@ public sealed class GameWindow : IDisposable
         _renderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
         Timings.DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
     }
+
+    /// <summary>
+    /// A panel over the middle of the screen (the mission's end panels, a notice with a button):
+    /// the player needs the cursor for it, whether or not it stopped time. Small things there (the
+    /// crosshair) are not panels.
+    /// </summary>
+    private bool PanelInTheMiddle()
+    {
+        if (!_play.InPlay)
+        {
+            return false;
+        }
+        var centre = new Vector2(_ui.ScreenWidth / 2f, _ui.ScreenHeight / 2f);
+        var hit = _ui.HitTest(centre);
+        if (hit == null)
+        {
+            return false;
+        }
+        var r = hit.Rect;
+        return r.Width >= _ui.ScreenWidth * 0.15f && r.Height >= _ui.ScreenHeight * 0.15f;
+    }
+
+    /// <summary>True while the cursor is held for mouse look (tests of the host read it).</summary>
+    public bool CursorCaptured => _cursorCaptured;
 
     private static bool HasPostEffect(Camera cam)
     {
