@@ -105,7 +105,7 @@ public sealed class EnemyAiBehaviour : Component
         }
         if (anim == null || navMesh == null)
         {
-            Log.Write("EnemyAiBehaviour: monster \"" + SceneObject.Name + "\" has no " + (anim == null ? "animation state machine" : "navigation agent") + "; it cannot patrol, chase or attack");
+            Log.Write("EnemyAiBehaviour: monster \"" + SceneObject.Name + "\" has no " + (anim == null && navMesh == null ? "animation state machine and no navigation agent" : anim == null ? "animation state machine" : "navigation agent") + "; it cannot patrol, chase or attack");
         }
     }
 

@@ -248,4 +248,29 @@ public class EnemyAiBehaviourTests
         Assert.Equal("EnemyAiBehaviour: monster \"Howler\" finds no object tagged \"Player\"; it stays idle", line);
         Assert.Equal(EnemyAiBehaviour.EnemyState.Petrol, ai.enemyState);
     }
+
+    [Theory]
+    [InlineData(true, false, "animation state machine")]
+    [InlineData(false, true, "navigation agent")]
+    [InlineData(true, true, "animation state machine and no navigation agent")]
+    public void A_monster_missing_its_animation_or_agent_names_what_it_misses(bool noAnimator, bool noAgent, string missing)
+    {
+        var host = new HeadlessHost();
+        host.Load(s =>
+        {
+            EnemyFixture.PlainPlayer(s, new Vector3(0, 0, 10));
+            var m = s.CreateObject("Howler");
+            if (!noAnimator)
+            {
+                m.AddComponent<NightRescue.Engine.Animation.Animator>().Controller = MonsterAnimatorController.Create();
+            }
+            if (!noAgent)
+            {
+                m.AddComponent<NightRescue.Engine.Navigation.NavAgent>();
+            }
+            m.AddComponent<EnemyAiBehaviour>();
+        });
+        host.Step(3);
+        Assert.Equal("EnemyAiBehaviour: monster \"Howler\" has no " + missing + "; it cannot patrol, chase or attack", Assert.Single(host.Lines));
+    }
 }
