@@ -18,6 +18,7 @@ public sealed class SoakBenchmark : IBenchmark
         using var data = new TemporaryDataFolder();
         var report = SoakRun.Run(data.Root, minutes * 60, seed);
         Console.WriteLine($"soak seed {seed}: {report.Summary}");
+        Console.WriteLine("memory samples (KiB): " + string.Join(" ", report.MemorySamples.Select(m => (m / 1024).ToString(CultureInfo.InvariantCulture))));
         foreach (var line in report.ErrorLines.Take(20))
         {
             Console.WriteLine("error line: " + line);

@@ -11,8 +11,10 @@ namespace NightRescue.Scenes.Autoplay;
 /// on random points, walking, looking, firing, weapon keys and reloads, taps on the adverts'
 /// close button (sometimes before a video has ended). A scene held too long is left through the
 /// buttons that lead on (pause, menu, back, home, play, a mission), so the run keeps going round
-/// the menus, the shop, the pause screen and the missions. It goes in ahead of the input state,
-/// so what it sets is the frame's input.
+/// the menus, the shop, the pause screen and the missions. With <see cref="PlayEvery"/> set, each
+/// so many arrivals at the main menu it hands the controls to the autoplay driver for one mission
+/// (won or lost), so success panels, pay and the shop's purchases come round too. It goes in
+/// ahead of the input state, so what it sets is the frame's input.
 /// </summary>
 public sealed class SoakDriver : IFrameService
 {
@@ -21,6 +23,8 @@ public sealed class SoakDriver : IFrameService
         "PauseButton", "MenuButton", "BackButton", "HomeButton", "PlayButton", "AgreeButton", "NextButton",
         "CloseButton", "ResumeButton", "Mission1", "Mission2", "Mission3", "ShopButton", "InfoButton", "RetryButton",
     ];
+
+    private static readonly (string Scene, string Button)[] OtherScreens = [(GameBuild.Store, "ShopButton"), (GameBuild.Info, "InfoButton")];
 
     private static readonly Key[] Keys = [Key.R, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Tab, Key.Down, Key.Enter, Key.LeftShift];
 
@@ -33,25 +37,61 @@ public sealed class SoakDriver : IFrameService
     private AdNetwork? _ads;
     private bool _sceneChanged = true;
     private SceneObject? _pausePanel;
+    private string _lastScene = "";
     private bool _pauseWasUp;
     private double _sceneSince;
     private double _nextActionAt;
     private bool _pointerDown;
     private Key _keyDown = Key.None;
 
-    public SoakDriver(GameEngine engine, int seed)
+    private readonly AutoplayDriver? _player;
+    private bool _playing;
+    private int _menus;
+    private int _resultsBefore;
+
+    public SoakDriver(GameEngine engine, int seed, int playEvery = 0)
     {
         _engine = engine;
         _random = new Random(seed);
-        engine.SceneLoaded += _ => _sceneChanged = true;
+        PlayEvery = playEvery;
+        if (playEvery > 0)
+        {
+            _player = new AutoplayDriver(engine);
+        }
+        engine.SceneLoaded += OnSceneLoaded;
     }
 
     /// <summary>Puts the driver on the engine; call before the input state is installed.</summary>
-    public static SoakDriver Install(GameEngine engine, int seed)
+    public static SoakDriver Install(GameEngine engine, int seed, int playEvery = 0)
     {
-        var driver = new SoakDriver(engine, seed);
+        var driver = new SoakDriver(engine, seed, playEvery);
         engine.Services.Set(driver);
         return driver;
+    }
+
+    /// <summary>Every this many arrivals at the main menu the autoplay driver plays one mission; 0 never.</summary>
+    public int PlayEvery { get; }
+
+    /// <summary>Missions the autoplay driver played for the soak, and how each went.</summary>
+    public IReadOnlyList<MissionResult> Played => _player?.Results ?? [];
+
+    private void OnSceneLoaded(Scene scene)
+    {
+        _sceneChanged = true;
+        if (_player == null || scene.Name != GameBuild.MainMenu)
+        {
+            return;
+        }
+        _menus++;
+        if (_playing && _player.Results.Count > _resultsBefore)
+        {
+            _playing = false; // one mission played: back to random hands
+        }
+        else if (!_playing && _menus % PlayEvery == 0)
+        {
+            _playing = true;
+            _resultsBefore = _player.Results.Count;
+        }
     }
 
     /// <summary>Seconds of real time after which a menu is left; a mission is left after <see cref="LevelStaySeconds"/>.</summary>
@@ -90,11 +130,22 @@ public sealed class SoakDriver : IFrameService
             input.SetKey(_keyDown, false);
             _keyDown = Key.None;
         }
+        if (_playing)
+        {
+            _player!.BeginFrame(time);
+            return;
+        }
         var scene = _engine.Scene;
         if (_sceneChanged)
         {
             _sceneChanged = false;
-            _sceneSince = time.UnscaledTime;
+            // a retry reloads the level: the stay in the missions goes on counting through it
+            var stillInMissions = scene.Name is GameBuild.MissionLevel or GameBuild.Retry && _lastScene is GameBuild.MissionLevel or GameBuild.Retry;
+            if (!stillInMissions)
+            {
+                _sceneSince = time.UnscaledTime;
+            }
+            _lastScene = scene.Name;
             _visits[scene.Name] = _visits.TryGetValue(scene.Name, out var n) ? n + 1 : 1;
             _buttons.Clear();
             _buttons.AddRange(scene.FindObjectsOfType<UIButton>(includeInactive: true));
@@ -129,6 +180,20 @@ public sealed class SoakDriver : IFrameService
         var inLevel = scene.Name == GameBuild.MissionLevel;
         var overdue = time.UnscaledTime - _sceneSince > (inLevel ? LevelStaySeconds : MenuStaySeconds);
         var roll = _random.NextDouble();
+        if (scene.Name == GameBuild.MainMenu && roll < 0.3)
+        {
+            // from the main menu towards the screen seen least so far, so each comes round
+            var (least, button) = (GameBuild.LevelSelect, "PlayButton");
+            foreach (var (name, via) in OtherScreens)
+            {
+                if (Visited(name) < Visited(least))
+                {
+                    (least, button) = (name, via);
+                }
+            }
+            ClickNamed(button);
+            return;
+        }
         if (overdue && roll < 0.7)
         {
             ClickNamed(LeadOn[_random.Next(LeadOn.Length)]);
@@ -165,6 +230,8 @@ public sealed class SoakDriver : IFrameService
             input.SetKey(_keyDown, true);
         }
     }
+
+    private int Visited(string scene) => _visits.TryGetValue(scene, out var n) ? n : 0;
 
     private float Signed() => (float)(_random.NextDouble() * 2.0 - 1.0);
 

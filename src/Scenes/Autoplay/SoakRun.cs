@@ -8,13 +8,13 @@ using ShopSystem;
 namespace NightRescue.Scenes.Autoplay;
 
 /// <summary>
-/// Runs the whole game headless under <see cref="SoakDriver"/> for a set length of game time,
-/// faster than real time, and reports what it saw. The log is not kept in memory: error lines
+/// Runs the whole game headless under <see cref="SoakDriver"/> for a set length of game time
+/// (the engine's clock, time scale aside), faster than real time, and reports what it saw. The log is not kept in memory: error lines
 /// are collected as they are written, so a long run does not grow by its own log.
 /// </summary>
 public static class SoakRun
 {
-    public static SoakReport Run(string dataRoot, double gameSeconds, int seed, float frameTime = 1f / 30f, double warmUpSeconds = 120)
+    public static SoakReport Run(string dataRoot, double gameSeconds, int seed, float frameTime = 1f / 30f, double warmUpSeconds = 120, int playEvery = 4)
     {
         // managers left by an earlier engine in this process must not stand in for this run's
         AdsManager.instance = null;
@@ -29,11 +29,16 @@ public static class SoakRun
                 errors.Add(line);
             }
         };
-        var driver = SoakDriver.Install(engine, seed);
+        var driver = SoakDriver.Install(engine, seed, playEvery);
         GameServices.Install(engine, new GameServiceOptions { DataDir = dataRoot, Seed = (ulong)seed });
         var samples = new List<long>();
         var menuDue = false;
-        engine.SceneLoaded += s => menuDue |= s.Name == GameBuild.MainMenu;
+        var levelSeen = false;
+        engine.SceneLoaded += s =>
+        {
+            menuDue |= s.Name == GameBuild.MainMenu;
+            levelSeen |= s.Name == GameBuild.MissionLevel;
+        };
         var watch = Stopwatch.StartNew();
         Exception? failure = null;
         try
@@ -46,7 +51,8 @@ public static class SoakRun
                 {
                     // the same place each time (the main menu just up), so the samples compare
                     menuDue = false;
-                    if (engine.Time.UnscaledTime > warmUpSeconds)
+                    // warm once the level has been built at least once (what it loads and keeps for the run)
+                    if (levelSeen && engine.Time.UnscaledTime > warmUpSeconds)
                     {
                         samples.Add(GC.GetTotalMemory(forceFullCollection: true));
                     }
@@ -73,6 +79,7 @@ public static class SoakRun
             Visits = new Dictionary<string, int>(driver.Visits),
             Clicks = driver.Clicks,
             Pauses = driver.Pauses,
+            Played = driver.Played.ToArray(),
             ErrorLines = errors,
             LogLines = log.Count,
             Exception = failure,

@@ -6,8 +6,9 @@ namespace NightRescue.Scenes.Tests.Autoplay;
 
 /// <summary>
 /// Random input across every scene for a stretch of game time, headless and faster than real
-/// time: no exception, no error line, both stores readable at the end, memory at the main menu
-/// not growing after the warm-up. The bench's "soak" mode runs longer ones with any seed.
+/// time, with a mission played by the autoplay driver now and then: no exception, no error line,
+/// both stores readable at the end, the floor of memory at the main menu not rising after the
+/// warm-up. The bench's "soak" mode runs longer ones with any seed.
 /// </summary>
 public sealed class SoakTests(ITestOutputHelper output)
 {
@@ -32,6 +33,7 @@ public sealed class SoakTests(ITestOutputHelper output)
             Assert.True(report.Visits.ContainsKey(scene), $"the soak never reached {scene}: {report.Summary}");
         }
         Assert.True(report.Pauses > 0, $"the soak never opened the pause screen: {report.Summary}");
+        Assert.Contains(report.Played, p => p.Won); // success panels and their pay come round too
         Assert.True(report.SaveFileReadable);
         Assert.True(report.PreferencesReadable);
         Assert.True(report.MemorySamples.Count >= 2, report.Summary);
