@@ -38,16 +38,16 @@ public static class MissionGroupFactory
 
         for (var i = 0; i < m.Patrols.Count; i++)
         {
-            var spec = m.Patrols[i];
-            var route = CompoundLayout.RouteNamed(spec.Route);
-            if (spec.Zoned)
+            var patrol = m.Patrols[i];
+            var route = CompoundLayout.RouteNamed(patrol.Route);
+            if (patrol.Zoned)
             {
-                MonsterFactory.Zoned(ctx, group, $"Monster{m.Number}_{i}", route, Route(spec.Route), i, m.MonsterSpeed, m.MonsterHealth);
+                MonsterFactory.Zoned(ctx, group, $"Monster{m.Number}_{i}", route, Route(patrol.Route), i, m.MonsterSpeed, m.MonsterHealth);
             }
             else
             {
                 var p = route.Points[i % route.Points.Count];
-                MonsterFactory.Create(ctx, group, $"Monster{m.Number}_{i}", new Vector3(p.X, 0, p.Z), Route(spec.Route), m.MonsterSpeed, m.MonsterHealth);
+                MonsterFactory.Create(ctx, group, $"Monster{m.Number}_{i}", new Vector3(p.X, 0, p.Z), Route(patrol.Route), m.MonsterSpeed, m.MonsterHealth);
             }
         }
 

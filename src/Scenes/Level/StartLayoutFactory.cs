@@ -8,21 +8,21 @@ namespace NightRescue.Scenes.Level;
 public static class StartLayoutFactory
 {
     /// <summary>The layout's group (inactive unless it is layout 0) and its start point, facing the layout's way.</summary>
-    public static (SceneObject Group, SceneObject StartPoint) Create(LevelBuilder b, StartLayoutSpec spec, SceneObject parent)
+    public static (SceneObject Group, SceneObject StartPoint) Create(LevelBuilder b, StartLayoutSpec layout, SceneObject parent)
     {
-        var group = b.Scene.CreateObject("StartLayout" + spec.Index + "_" + spec.Name, parent);
-        foreach (var p in spec.Props)
+        var group = b.Scene.CreateObject("StartLayout" + layout.Index + "_" + layout.Name, parent);
+        foreach (var p in layout.Props)
         {
             b.Prop(p, group);
         }
-        for (var i = 0; i < spec.Lamps.Count; i++)
+        for (var i = 0; i < layout.Lamps.Count; i++)
         {
-            b.Lamp(spec.Lamps[i], group, $"Flare{spec.Index}_{i}");
+            b.Lamp(layout.Lamps[i], group, $"Flare{layout.Index}_{i}");
         }
-        var point = b.Scene.CreateObject("PlayerPosition" + spec.Index, parent);
-        point.Position = StandingAt(spec.Start);
-        point.Rotation = MathX.Euler(new Vector3(0, spec.Yaw, 0));
-        group.SetActive(spec.Index == 0);
+        var point = b.Scene.CreateObject("PlayerPosition" + layout.Index, parent);
+        point.Position = StandingAt(layout.Start);
+        point.Rotation = MathX.Euler(new Vector3(0, layout.Yaw, 0));
+        group.SetActive(layout.Index == 0);
         return (group, point);
     }
 

@@ -71,9 +71,9 @@ public sealed class MissionPlayTests
     public void A_locked_door_says_so_until_its_key_is_fetched_then_opens_and_lets_the_player_through()
     {
         using var rig = LevelAt(5);
-        var spec = MissionTable.Mission(5).Locks[0];
-        var way = CompoundLayout.DoorwayNamed(spec.Doorway);
-        var door = rig.Scene.Find("Door_" + spec.Doorway)!;
+        var lockRow = MissionTable.Mission(5).Locks[0];
+        var way = CompoundLayout.DoorwayNamed(lockRow.Doorway);
+        var door = rig.Scene.Find("Door_" + lockRow.Doorway)!;
         var panel = door.FindChild(DoorOpenBehaviour.PanelName)!;
         var needKey = rig.Scene.Find("YouNeedKey", includeInactive: true)!;
 
@@ -86,7 +86,7 @@ public sealed class MissionPlayTests
         rig.Host.RunFor(2.5f);
         Assert.False(needKey.ActiveSelf);
 
-        PutPlayer(rig, new Vector3(spec.KeyAt.X, 0, spec.KeyAt.Z));
+        PutPlayer(rig, new Vector3(lockRow.KeyAt.X, 0, lockRow.KeyAt.Z));
         Assert.True(rig.Scene.Find("YouGotKey", includeInactive: true)!.ActiveSelf);
         Assert.True(GlobalVariables.HasRedCardKey);
         Assert.Null(rig.Scene.Find("Key_RED_CARD"));
