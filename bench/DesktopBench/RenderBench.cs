@@ -47,6 +47,7 @@ internal static unsafe class RenderBench
         var bare = new List<double>();
         var bareLit = new List<double>();
         var world = new List<double>();
+        var instanced = new List<double>();
         var cpu = new List<double>();
         DrawItem[] list = [];
         long allocated = 0;
@@ -69,6 +70,9 @@ internal static unsafe class RenderBench
             var (w, c) = WorldOnly(window, engine, block);
             world.Add(w);
             cpu.Add(c);
+            window.World.UseInstancing = true;
+            instanced.Add(WorldOnly(window, engine, block).Draw);
+            window.World.UseInstancing = false;
         }
         var lampsPerMesh = list.Length == 0 ? 0 : list.Average(i => System.Numerics.BitOperations.PopCount((uint)i.LampMask));
         Console.WriteLine($"draw list: {list.Length} meshes drawn, {window.World.Culled} culled, {lampsPerMesh:F1} lamps reach a mesh on average; {rounds} rounds of {block} frames each, medians:");
@@ -83,6 +87,7 @@ internal static unsafe class RenderBench
         var bareLitMs = Median(bareLit) * 1000;
         Console.WriteLine($"bare loop with our lighting shader: {bareLitMs:F2} ms; our world pass = {worldMs / bareLitMs:F2} x that");
         Console.WriteLine($"whole drawing / bare = {draw / bareMs:F2}");
+        Console.WriteLine($"the world pass with instancing switched on: {Median(instanced) * 1000:F2} ms ({window.World.CallsSaved} draw calls saved in its last frame)");
         Console.WriteLine($"world pass allocation: {WorldAllocated / (double)(rounds * (block + 2)):F0} bytes per frame");
         Console.WriteLine($"managed allocation per game frame (engine and drawing, the bot playing): {allocated / (double)(rounds * block):F0} bytes, of which drawing {drawAllocated / (double)(rounds * block):F0} bytes");
         try

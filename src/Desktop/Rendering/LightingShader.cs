@@ -29,6 +29,24 @@ public sealed unsafe class LightingShader : IDisposable
         }
         """;
 
+    // Many copies of one mesh in one call: each copy's model matrix arrives as a vertex attribute.
+    private const string InstancedVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in mat4 instanceTransform;
+        uniform mat4 mvp;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        void main()
+        {
+            vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
+            fragPos = world.xyz;
+            fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            gl_Position = mvp * world;
+        }
+        """;
+
     private const string FragmentSource = """
         #version 330
         #define MAX_LAMPS 4
@@ -105,9 +123,10 @@ public sealed unsafe class LightingShader : IDisposable
     private readonly Vector3[] _lampColorData = new Vector3[MaxLamps];
     private float _lastEmissive = -1;
 
-    public LightingShader()
+    public LightingShader(bool instanced = false)
     {
-        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Instanced = instanced;
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -122,9 +141,20 @@ public sealed unsafe class LightingShader : IDisposable
         _spotPos = Raylib.GetShaderLocation(Shader, "spotPos");
         _spotDir = Raylib.GetShaderLocation(Shader, "spotDir");
         _spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
-        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        if (instanced)
+        {
+            // raylib 5.5 feeds the instance matrices through the model-matrix slot
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocationAttrib(Shader, "instanceTransform");
+        }
+        else
+        {
+            Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+            Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+        }
     }
+
+    /// <summary>This program draws instances (<c>DrawMeshInstanced</c>).</summary>
+    public bool Instanced { get; }
 
     public Shader Shader { get; }
 

@@ -21,12 +21,15 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private readonly ShapeMeshes _meshes = new();
     private readonly LightingShader _shader = new();
+    private readonly LightingShader _instancedShader = new(instanced: true);
+    private readonly InstanceBatches _batches = new();
     private readonly SceneLighting _lighting = new();
     private readonly DrawList _list = new();
     private readonly Dictionary<MeshRenderer, InstanceState> _states = new(ReferenceEqualityComparer.Instance);
     private readonly WorldLabel[] _labels = new WorldLabel[MaxLabels];
     private readonly float[] _lampScore = new float[LightingShader.MaxLamps];
     private Raylib_cs.Material _material;
+    private Raylib_cs.Material _instancedMaterial;
     private int _labelCount;
 
     public WorldRenderer()
@@ -35,6 +38,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (_shader.Valid)
         {
             _material.Shader = _shader.Shader;
+        }
+        _instancedMaterial = Raylib.LoadMaterialDefault();
+        if (_instancedShader.Valid)
+        {
+            _instancedMaterial.Shader = _instancedShader.Shader;
         }
     }
 
@@ -119,12 +127,26 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.BeginMode3D(camera);
         _shader.SetFrame(_lighting);
         var items = _list.Items;
+        var instancing = UseInstancing && _instancedShader.Valid && _shader.Valid;
+        if (instancing)
+        {
+            _batches.Group(items);
+        }
         var depthWrite = true;
         for (var i = 0; i < items.Length; i++)
         {
             ref var it = ref items[i];
+            if (instancing && _batches.IsBatched(i))
+            {
+                continue; // drawn with its copies below
+            }
             if (it.Translucent && depthWrite)
             {
+                if (instancing)
+                {
+                    DrawBatches(items);
+                    instancing = false;
+                }
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 depthWrite = false;
@@ -134,6 +156,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             _material.Maps[(int)MaterialMapIndex.Diffuse].Color = it.Color;
             Raylib.DrawMesh(_meshes[it.Shape], _material, it.Model);
         }
+        if (instancing)
+        {
+            DrawBatches(items);
+        }
         if (!depthWrite)
         {
             Rlgl.DrawRenderBatchActive();
@@ -141,6 +167,39 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         Raylib.EndMode3D();
         return true;
+    }
+
+    /// <summary>
+    /// Draws repeated opaque meshes (same shape, colour and lights) in one call each. Off: on the
+    /// software renderer the bench measured it slower (the copies lose the near-to-far order that
+    /// lets hidden pixels be skipped, and each vertex inverts its matrix), with few calls to save.
+    /// </summary>
+    public bool UseInstancing { get; set; }
+
+    /// <summary>Draw calls the instanced groups saved in the last frame.</summary>
+    public int CallsSaved { get; private set; }
+
+    private void DrawBatches(Span<DrawItem> items)
+    {
+        _instancedShader.SetFrame(_lighting);
+        CallsSaved = 0;
+        for (var g = 0; g < _batches.GroupCount; g++)
+        {
+            var n = _batches.Count(g);
+            if (n < InstanceBatches.MinCopies)
+            {
+                continue;
+            }
+            ref readonly var first = ref items[_batches.FirstItem(g)];
+            _instancedShader.SetEmissive(first.Emissive);
+            _instancedShader.SetLampMask(first.LampMask);
+            _instancedMaterial.Maps[(int)MaterialMapIndex.Diffuse].Color = first.Color;
+            fixed (Matrix4x4* m = _batches.Matrices(g))
+            {
+                Raylib.DrawMeshInstanced(_meshes[first.Shape], _instancedMaterial, m, n);
+            }
+            CallsSaved += n - 1;
+        }
     }
 
     /// <summary>The labels gathered by the last <see cref="Draw"/>, projected to the screen.</summary>
@@ -535,6 +594,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _shader.Dispose();
+        _instancedShader.Dispose();
         _meshes.Dispose();
     }
 }
