@@ -45,7 +45,9 @@ public sealed class SoakDriver : IFrameService
     private Key _keyDown = Key.None;
 
     private readonly AutoplayDriver? _player;
+    private const double MaxPlaySeconds = 600;
     private bool _playing;
+    private double _playingSince;
     private int _menus;
     private int _resultsBefore;
 
@@ -90,7 +92,11 @@ public sealed class SoakDriver : IFrameService
         else if (!_playing && _menus % PlayEvery == 0)
         {
             _playing = true;
+            _playingSince = _engine.Time.UnscaledTime;
             _resultsBefore = _player.Results.Count;
+            // with the campaign done the driver would rest at the menu: have it replay one
+            var done = _engine.Services.TryGet<Engine.Storage.PreferenceStore>()?.GetInt(Game.Progress.ProgressKeys.DoneMission) ?? 0;
+            _player.MissionToPlay = done >= 20 ? _random.Next(1, 21) : null;
         }
     }
 
@@ -129,6 +135,10 @@ public sealed class SoakDriver : IFrameService
         {
             input.SetKey(_keyDown, false);
             _keyDown = Key.None;
+        }
+        if (_playing && time.UnscaledTime - _playingSince > MaxPlaySeconds)
+        {
+            _playing = false; // a mission that does not end hands back to random input all the same
         }
         if (_playing)
         {
