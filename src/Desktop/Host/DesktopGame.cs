@@ -39,6 +39,8 @@ public static class DesktopGame
         }
         if (options.Mission is { } mission)
         {
+            // straight into a mission skips the main menu's seeding; a new install still gets its rifle
+            FirstRunSeeding.RunIfNew(engine);
             preferences.SetInt(ProgressKeys.Mission, mission);
             engine.LoadSceneNow(MissionLevelIndex);
         }
