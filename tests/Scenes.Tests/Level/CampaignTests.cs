@@ -56,5 +56,6 @@ public sealed class CampaignTests(ITestOutputHelper output)
         }
         Assert.True(driver.Finished);
         Assert.DoesNotContain(host.Lines, l => l.Contains("exception", StringComparison.OrdinalIgnoreCase));
+        Assert.DoesNotContain(host.Lines, LogCheck.IsErrorLine);
     }
 }
