@@ -192,6 +192,14 @@ public sealed class EnemiesBench : IBenchmark
             MeasureQueries(nav, label + ", across the whole level", across);
         }
         nav.SearchWeight = chosen;
+        // the doorway planner, off by default: far queries from doorway to doorway
+        var build2 = Stopwatch.StartNew();
+        nav.DoorwayBudget = 0;
+        build2.Stop();
+        var doorLabel = $"doorways (built in {build2.Elapsed.TotalMilliseconds:0} ms), search weight {chosen}";
+        MeasureQueries(nav, doorLabel + ", within 60 units", near);
+        MeasureQueries(nav, doorLabel + ", across the whole level", across);
+        nav.DoorwayBudget = null;
         return 0;
     }
 
@@ -202,7 +210,8 @@ public sealed class EnemiesBench : IBenchmark
     {
         var path = new NavPath();
         var n = pairs.Length;
-        for (var i = 0; i < 200; i++)
+        // a whole pass first, so the runtime has compiled the search fully before it is timed
+        for (var i = 0; i < n; i++)
         {
             nav.FindPath(pairs[i].From, pairs[i].To, path);
         }

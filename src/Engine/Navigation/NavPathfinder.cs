@@ -19,8 +19,12 @@ internal sealed class NavPathfinder
     // the heap keeps each entry's key beside it, so sifting never leaves the heap
     private readonly HeapEntry[] _heap;
     private readonly int[] _chain;
-    private Vector3[] _points = new Vector3[64];
+    private Vector3[] _points = new Vector3[256];
     private int _heapCount;
+    private float _weight;
+    // the box a search keeps to
+    private int _bx0, _bz0;
+    private uint _bw, _bd;
     private int _generation;
     private int _chainLength;
 
@@ -32,6 +36,11 @@ internal sealed class NavPathfinder
         _heap = new HeapEntry[n];
         _chain = new int[n];
     }
+
+    private NavClusters? _clusters;
+
+    /// <summary>The level's clusters and doorways, once <see cref="DoorwayBudget"/> has switched them on.</summary>
+    internal NavClusters? Clusters => _clusters;
 
     private struct Node
     {
@@ -89,12 +98,115 @@ internal sealed class NavPathfinder
             LastExpanded = 0;
             return true;
         }
+        var clusters = _clusters;
+        var far = clusters != null && clusters.ClusterOfCell(start) != clusters.ClusterOfCell(goal);
+        if (Search(start, goal, far ? _doorwayBudget : int.MaxValue))
+        {
+            Smooth(startPoint, goalPoint, path);
+            return true;
+        }
+        if (!GaveUp || clusters == null)
+        {
+            path.Clear();
+            return false;
+        }
+        // a long way round: from doorway to doorway, then out on the cells
+        var spent = LastExpanded;
+        if (clusters.Plan(start, goal, DoorwayWeight) && WalkRoute(clusters, startPoint, goalPoint, path))
+        {
+            LastExpanded = spent + clusters.LastExpanded + _routeExpanded;
+            return true;
+        }
+        // the doorways join whatever the cells join; should they not, the cells decide
+        path.Clear();
+        if (startSnapped)
+        {
+            path.Add(startPoint);
+        }
         if (!Search(start, goal))
         {
             path.Clear();
             return false;
         }
         Smooth(startPoint, goalPoint, path);
+        return true;
+    }
+
+    private int _routeExpanded;
+
+    /// <summary>True when the last search stopped at its budget rather than at the goal or the end of the open cells.</summary>
+    private bool GaveUp { get; set; }
+
+    private int _doorwayBudget = int.MaxValue;
+
+    /// <summary>
+    /// Off (null) by default. When set, the level is cut into clusters with doorways (at once, a
+    /// few tens of milliseconds for a mission level), and a query between two clusters whose cell
+    /// search expands more than this many cells is planned from doorway to doorway instead (0: at
+    /// once). Far queries then cost a fraction, but their paths are not the cell search's paths.
+    /// </summary>
+    public int? DoorwayBudget
+    {
+        get => _clusters == null ? null : _doorwayBudget;
+        set
+        {
+            if (value is not { } budget)
+            {
+                _clusters = null;
+                _doorwayBudget = int.MaxValue;
+                return;
+            }
+            _doorwayBudget = Math.Max(0, budget);
+            _clusters ??= NavClusters.Build(_grid, this);
+        }
+    }
+
+    /// <summary>
+    /// The doorway graph is small, so its search leans on the distance to go only a fifth as much
+    /// as the cell search does: at the default weight of 1.5 the doorway routes come out as short
+    /// as the cell search's paths, at half the doorways looked at of an exact search.
+    /// </summary>
+    private float DoorwayWeight => 1f + (HeuristicWeight - 1f) * 0.2f;
+
+    /// <summary>
+    /// Turns the planned doorway route into corners: a leg across a border or one the agent can
+    /// walk straight is kept as it is, any other is searched inside its cluster; then the corners
+    /// are pulled taut as for a search of the whole grid.
+    /// </summary>
+    private bool WalkRoute(NavClusters route, Vector3 startPoint, Vector3 goalPoint, NavPath path)
+    {
+        _routeExpanded = 0;
+        var m = 0;
+        Point(ref m, startPoint);
+        var last = route.RouteLength - 1;
+        for (var i = 1; i <= last; i++)
+        {
+            var from = route.RouteCell(i - 1);
+            var to = route.RouteCell(i);
+            var target = i == last ? goalPoint : _grid.CellCenter(to);
+            if (from == to)
+            {
+                if (i == last)
+                {
+                    _points[m - 1] = target;
+                }
+                continue;
+            }
+            if (route.CrossesBorder(i) || _grid.LineOfSight(_points[m - 1], target))
+            {
+                Point(ref m, target);
+                continue;
+            }
+            route.Box(route.ClusterOfCell(from), out var x0, out var z0, out var x1, out var z1);
+            if (!SearchWithin(from, to, x0, z0, x1, z1))
+            {
+                return false;
+            }
+            _routeExpanded += LastExpanded;
+            Turns(ref m);
+            Point(ref m, target);
+        }
+        Pull(m, path);
         return true;
     }
 
@@ -114,9 +226,35 @@ internal sealed class NavPathfinder
         return true;
     }
 
-    private bool Search(int start, int goal)
+    private bool Search(int start, int goal, int budget = int.MaxValue)
     {
         SearchCount++;
+        return Run(start, goal, 0, 0, _grid.Width - 1, _grid.Depth - 1, HeuristicWeight, budget);
+    }
+
+    /// <summary>A search that stays inside the box of cells [x0, x1] x [z0, z1] (a cluster of the level).</summary>
+    internal bool SearchWithin(int start, int goal, int x0, int z0, int x1, int z1) => Run(start, goal, x0, z0, x1, z1, HeuristicWeight);
+
+    /// <summary>
+    /// Walking distances from <paramref name="start"/> to every cell of the box it can reach
+    /// without leaving the box; read them with <see cref="FloodDistance"/> until the next search.
+    /// </summary>
+    internal void Flood(int start, int x0, int z0, int x1, int z1) => Run(start, -1, x0, z0, x1, z1, 0f);
+
+    /// <summary>The distance the last <see cref="Flood"/> found to a cell, or infinity when it did not reach it.</summary>
+    internal float FloodDistance(int cell) => _nodes[cell].Stamp == _generation && _nodes[cell].HeapPos < 0 ? _nodes[cell].G : float.PositiveInfinity;
+
+    /// <summary>The cells of the last path found, start to goal.</summary>
+    internal ReadOnlySpan<int> Chain => _chain.AsSpan(0, _chainLength);
+
+    private bool Run(int start, int goal, int x0, int z0, int x1, int z1, float weight, int budget = int.MaxValue)
+    {
+        GaveUp = false;
+        _weight = weight;
+        _bx0 = x0;
+        _bz0 = z0;
+        _bw = (uint)(x1 - x0);
+        _bd = (uint)(z1 - z0);
         if (++_generation == int.MaxValue)
         {
             for (var i = 0; i < _nodes.Length; i++)
@@ -146,7 +284,11 @@ internal sealed class NavPathfinder
                 BuildChain(goal);
                 return true;
             }
-            expanded++;
+            if (++expanded > budget)
+            {
+                GaveUp = true;
+                break;
+            }
             var gCur = _nodes[cur].G;
             var z = cur / w;
             var x = cur - z * w;
@@ -167,6 +309,10 @@ internal sealed class NavPathfinder
     [MethodImpl(MethodImplOptions.AggressiveInlining)]
     private void Relax(int from, int to, float g, int x, int z, int goalX, int goalZ, int gen)
     {
+        if ((uint)(x - _bx0) > _bw || (uint)(z - _bz0) > _bd)
+        {
+            return;
+        }
         ref var n = ref _nodes[to];
         if (n.Stamp != gen)
         {
@@ -191,7 +337,7 @@ internal sealed class NavPathfinder
         var dx = Math.Abs(x - goalX);
         var dz = Math.Abs(z - goalZ);
         var lo = Math.Min(dx, dz);
-        return (dx + dz + (Diagonal - 2f) * lo) * HeuristicWeight;
+        return (dx + dz + (Diagonal - 2f) * lo) * _weight;
     }
 
     private void BuildChain(int goal)
@@ -214,6 +360,14 @@ internal sealed class NavPathfinder
     {
         var m = 0;
         Point(ref m, startPoint);
+        Turns(ref m);
+        Point(ref m, goalPoint);
+        Pull(m, path);
+    }
+
+    /// <summary>The centres of the cells where the last chain turns (its ends left out).</summary>
+    private void Turns(ref int m)
+    {
         for (var i = 1; i < _chainLength - 1; i++)
         {
             var before = _chain[i] - _chain[i - 1];
@@ -223,7 +377,11 @@ internal sealed class NavPathfinder
                 Point(ref m, _grid.CellCenter(_chain[i]));
             }
         }
-        Point(ref m, goalPoint);
+    }
+
+    /// <summary>From each corner, on to the farthest later corner in sight; each leg between neighbours must be walkable.</summary>
+    private void Pull(int m, NavPath path)
+    {
         // from each corner, the farthest later point in sight: galloping out, then halving back
         var a = 0;
         while (a < m - 1)

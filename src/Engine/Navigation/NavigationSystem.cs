@@ -51,6 +51,27 @@ public sealed class NavigationSystem : SceneSystem
         }
     }
 
+    /// <summary>
+    /// Off (null) by default: every path is the cell search's. When set, far queries whose cell
+    /// search would expand more than this many cells (0: every query between two clusters of the
+    /// level) are planned from doorway to doorway between clusters, at a fraction of the cost; the
+    /// paths are as sound and about as short, but not the same paths.
+    /// </summary>
+    public int? DoorwayBudget
+    {
+        get => _doorwayBudget;
+        set
+        {
+            _doorwayBudget = value;
+            if (_finder != null)
+            {
+                _finder.DoorwayBudget = value;
+            }
+        }
+    }
+
+    private int? _doorwayBudget;
+
     /// <summary>Grid searches run so far by queries and agents (a goal in straight sight needs none).</summary>
     public long SearchCount => _finder?.SearchCount ?? 0;
 
@@ -88,7 +109,7 @@ public sealed class NavigationSystem : SceneSystem
     {
         ArgumentNullException.ThrowIfNull(grid);
         Grid = grid;
-        _finder = new NavPathfinder(grid) { HeuristicWeight = _searchWeight };
+        _finder = new NavPathfinder(grid) { HeuristicWeight = _searchWeight, DoorwayBudget = _doorwayBudget };
         return grid;
     }
 
