@@ -9,81 +9,15 @@ namespace NightRescue.Engine.Animation;
 /// </summary>
 public sealed class AnimationSystem : SceneSystem
 {
-    private Animator?[] _items = new Animator?[64];
-    private int _count;
-    private int _holes;
-    private bool _running;
+    private static readonly Action<Animator, float> TickAnimator = static (a, dt) => a.Tick(dt);
+    private readonly PassList<Animator> _animators = new(static a => ref a.SystemSlot);
 
     /// <summary>Animators running now.</summary>
-    public int Count => _count - _holes;
+    public int Count => _animators.Count;
 
-    internal void Add(Animator a)
-    {
-        if (a.SystemSlot >= 0)
-        {
-            return;
-        }
-        if (_count == _items.Length)
-        {
-            Array.Resize(ref _items, _items.Length * 2);
-        }
-        a.SystemSlot = _count;
-        _items[_count++] = a;
-    }
+    internal void Add(Animator a) => _animators.Add(a);
 
-    internal void Remove(Animator a)
-    {
-        var slot = a.SystemSlot;
-        if (slot < 0 || slot >= _count || !ReferenceEquals(_items[slot], a))
-        {
-            return;
-        }
-        _items[slot] = null;
-        a.SystemSlot = -1;
-        _holes++;
-        if (!_running)
-        {
-            Compact();
-        }
-    }
+    internal void Remove(Animator a) => _animators.Remove(a);
 
-    protected internal override void Animate(float dt)
-    {
-        _running = true;
-        var n = _count;
-        try
-        {
-            for (var i = 0; i < n; i++)
-            {
-                _items[i]?.Tick(dt);
-            }
-        }
-        finally
-        {
-            _running = false;
-            if (_holes > 0)
-            {
-                Compact();
-            }
-        }
-    }
-
-    private void Compact()
-    {
-        var w = 0;
-        for (var r = 0; r < _count; r++)
-        {
-            var a = _items[r];
-            if (a == null)
-            {
-                continue;
-            }
-            _items[w] = a;
-            a.SystemSlot = w;
-            w++;
-        }
-        Array.Clear(_items, w, _count - w);
-        _count = w;
-        _holes = 0;
-    }
+    protected internal override void Animate(float dt) => _animators.Run(dt, TickAnimator);
 }

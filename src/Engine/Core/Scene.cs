@@ -20,9 +20,9 @@ public sealed class Scene
     private readonly List<Sequence> _sequences = new();
     private readonly Dictionary<Type, SceneSystem> _systemsByType = new();
     private readonly List<SceneSystem> _systems = new();
-    private readonly Action<Component> _callUpdate = static c => c.OnUpdate();
-    private readonly Action<Component> _callLate = static c => c.OnLateUpdate();
-    private readonly Action<Component> _callPhysics = static c => c.OnPhysicsStep();
+    private static readonly Action<Component, int> CallUpdate = static (c, _) => c.OnUpdate();
+    private static readonly Action<Component, int> CallLate = static (c, _) => c.OnLateUpdate();
+    private static readonly Action<Component, int> CallPhysics = static (c, _) => c.OnPhysicsStep();
     private long _serial;
     private long _callOrder;
     private int _batchDepth;
@@ -40,9 +40,9 @@ public sealed class Scene
     /// <summary>Build index of the loaded scene, or -1 for a scene that is not in the build list.</summary>
     public int BuildIndex { get; internal set; } = -1;
 
-    internal CallList Updates { get; } = new(CallList.Kind.Update);
-    internal CallList Lates { get; } = new(CallList.Kind.Late);
-    internal CallList Physics { get; } = new(CallList.Kind.Physics);
+    internal PassList<Component> Updates { get; } = new(static c => ref c.UpdateSlot);
+    internal PassList<Component> Lates { get; } = new(static c => ref c.LateSlot);
+    internal PassList<Component> Physics { get; } = new(static c => ref c.PhysicsSlot);
 
     /// <summary>Every live object, in creation order.</summary>
     public IReadOnlyList<SceneObject> Objects => _objects;
@@ -308,14 +308,14 @@ public sealed class Scene
 
     internal void RunPhysicsStep(float dt)
     {
-        Physics.Run(_callPhysics);
+        Physics.Run(0, CallPhysics);
         for (var i = 0; i < _systems.Count; i++)
         {
             _systems[i].PhysicsStep(dt);
         }
     }
 
-    internal void RunUpdate() => Updates.Run(_callUpdate);
+    internal void RunUpdate() => Updates.Run(0, CallUpdate);
 
     internal void RunAfterUpdate(float dt)
     {
@@ -333,7 +333,7 @@ public sealed class Scene
         }
     }
 
-    internal void RunLateUpdate() => Lates.Run(_callLate);
+    internal void RunLateUpdate() => Lates.Run(0, CallLate);
 
     // ---------------------------------------------------------------- delayed calls
 

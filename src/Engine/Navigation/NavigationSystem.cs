@@ -16,17 +16,15 @@ namespace NightRescue.Engine.Navigation;
 public sealed class NavigationSystem : SceneSystem
 {
     private NavPathfinder? _finder;
-    private NavAgent?[] _agents = new NavAgent?[64];
-    private int _count;
-    private int _holes;
-    private bool _running;
+    private static readonly Action<NavAgent, float> MoveAgent = static (a, dt) => a.Move(dt);
+    private readonly PassList<NavAgent> _agents = new(static a => ref a.SystemSlot);
     private bool _triedAutoBake;
     private float _searchWeight = DefaultSearchWeight;
 
     public NavGrid? Grid { get; private set; }
 
     /// <summary>Agents moving now.</summary>
-    public int AgentCount => _count - _holes;
+    public int AgentCount => _agents.Count;
 
     /// <summary>
     /// On a level of streets and blocks this looks at about a twentieth of the cells that the
@@ -147,73 +145,9 @@ public sealed class NavigationSystem : SceneSystem
         }
     }
 
-    internal void Add(NavAgent a)
-    {
-        if (a.SystemSlot >= 0)
-        {
-            return;
-        }
-        if (_count == _agents.Length)
-        {
-            Array.Resize(ref _agents, _agents.Length * 2);
-        }
-        a.SystemSlot = _count;
-        _agents[_count++] = a;
-    }
+    internal void Add(NavAgent a) => _agents.Add(a);
 
-    internal void Remove(NavAgent a)
-    {
-        var slot = a.SystemSlot;
-        if (slot < 0 || slot >= _count || !ReferenceEquals(_agents[slot], a))
-        {
-            return;
-        }
-        _agents[slot] = null;
-        a.SystemSlot = -1;
-        _holes++;
-        if (!_running)
-        {
-            Compact();
-        }
-    }
+    internal void Remove(NavAgent a) => _agents.Remove(a);
 
-    protected internal override void AfterUpdate(float dt)
-    {
-        _running = true;
-        var n = _count;
-        try
-        {
-            for (var i = 0; i < n; i++)
-            {
-                _agents[i]?.Move(dt);
-            }
-        }
-        finally
-        {
-            _running = false;
-            if (_holes > 0)
-            {
-                Compact();
-            }
-        }
-    }
-
-    private void Compact()
-    {
-        var w = 0;
-        for (var r = 0; r < _count; r++)
-        {
-            var a = _agents[r];
-            if (a == null)
-            {
-                continue;
-            }
-            _agents[w] = a;
-            a.SystemSlot = w;
-            w++;
-        }
-        Array.Clear(_agents, w, _count - w);
-        _count = w;
-        _holes = 0;
-    }
+    protected internal override void AfterUpdate(float dt) => _agents.Run(dt, MoveAgent);
 }
