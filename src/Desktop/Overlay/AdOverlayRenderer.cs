@@ -60,9 +60,11 @@ public sealed class AdOverlayRenderer
             }
             else
             {
+                // the countdown sits a full line above the hint, so the two never touch
+                var hintY = bar.Y - _font.LineHeight(s);
                 var n = Join("Reward in ", o.SecondsUntilReward, " s");
-                Centered(_buffer.AsSpan(0, n), bar.Y - 26 * s, 2 * s, new RlColor(255, 230, 150, 255), w);
-                Centered("closing now earns nothing", bar.Y - 10 * s, s, new RlColor(200, 200, 200, 255), w);
+                Centered(_buffer.AsSpan(0, n), hintY - _font.LineHeight(2 * s), 2 * s, new RlColor(255, 230, 150, 255), w);
+                Centered("closing now earns nothing", hintY, s, new RlColor(200, 200, 200, 255), w);
             }
         }
 
