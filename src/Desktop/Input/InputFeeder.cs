@@ -19,6 +19,7 @@ public sealed class InputFeeder
     private static readonly GameAction[] Actions = Enum.GetValues<GameAction>();
     private readonly KeyBindings _defaults = KeyBindings.Defaults();
     private bool _padStartWas;
+    private readonly HeldPressLatch _leftButton = new();
 
     /// <summary>Degrees the game turns per unit of "Mouse X" (the character's look sensitivity).</summary>
     public float DegreesPerLookUnit { get; set; } = 0.15f;
@@ -36,6 +37,7 @@ public sealed class InputFeeder
         PadStartPressed = padStart && !_padStartWas;
         _padStartWas = padStart;
 
+        var leftHeld = _leftButton.Pass(Raylib.IsMouseButtonDown(MouseButton.Left), gameGetsInput);
         if (!gameGetsInput)
         {
             Release(input);
@@ -75,7 +77,7 @@ public sealed class InputFeeder
         var v = Axis(keys[GameAction.MoveForward], KeyboardKey.Up) - Axis(keys[GameAction.MoveBack], KeyboardKey.Down);
         var look = Vector2.Zero;
         var fireKey = keys[GameAction.Fire];
-        var fire = Raylib.IsMouseButtonDown(MouseButton.Left) || fireKey != Key.None && Raylib.IsKeyDown(KeyMap.ToRaylib(fireKey));
+        var fire = leftHeld || fireKey != Key.None && Raylib.IsKeyDown(KeyMap.ToRaylib(fireKey));
         if (PadConnected)
         {
             var move = DeadZone.Apply(new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY)));
