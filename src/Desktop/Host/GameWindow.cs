@@ -149,7 +149,7 @@ public sealed class GameWindow : IDisposable
         _engine.SceneLoaded += OnSceneLoaded;
         _options.Changed += OnSettingsChanged;
         _options.Closed += s => _settingsFile.Save(s);
-        _options.OpenOnFirstStart(unattended: _launch.Frames != null);
+        _options.OpenOnFirstStart(unattended: _launch.Unattended);
         return true;
     }
 
@@ -303,7 +303,7 @@ public sealed class GameWindow : IDisposable
                 _play.TogglePause();
             }
         }
-        if (playing && !focused && _frames > 0 && _launch.Frames == null && !_launch.Autoplay)
+        if (playing && !focused && _frames > 0 && !_launch.Unattended)
         {
             _play.Pause(); // the player tabbed away: stop the game and let the cursor go
             playing = false;

@@ -108,4 +108,14 @@ public class LaunchCommandLineTests
         Assert.Matches(@"^\d+\.\d+\.\d+", version.Out);
         Assert.Equal("", help.Err + version.Err);
     }
+
+    [Theory]
+    [InlineData(new string[0], false)]
+    [InlineData(new[] { "--mission", "3" }, false)]
+    [InlineData(new[] { "--frames", "100" }, true)]
+    [InlineData(new[] { "--autoplay" }, true)] // the bot cannot press Done on the brightness picture
+    public void Runs_with_a_frame_limit_or_the_bot_count_as_unattended(string[] args, bool unattended)
+    {
+        Assert.Equal(unattended, Parse(args).Result.Options!.Unattended);
+    }
 }
