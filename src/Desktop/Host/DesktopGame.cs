@@ -41,6 +41,8 @@ public static class DesktopGame
         {
             // straight into a mission skips the main menu's seeding; a new install still gets its rifle
             FirstRunSeeding.RunIfNew(engine);
+            // and no consent screen or menu started the ad manager that revives a dead player
+            RunAdsManager.StartIfMissing(engine);
             preferences.SetInt(ProgressKeys.Mission, mission);
             engine.LoadSceneNow(MissionLevelIndex);
         }

@@ -38,4 +38,33 @@ public sealed class FirstRunSeedingTests
         Assert.NotNull(ak);
         Assert.True(ak!.ActiveInHierarchy);
     }
+
+    [Fact]
+    public void A_shortcut_into_a_mission_starts_the_ad_manager_so_a_dead_player_can_watch_the_video()
+    {
+        AdsManager.instance = null;
+        GameManager.Instance = null;
+        using var data = new TemporaryDataFolder();
+        var host = new HeadlessHost(GameBuild.CreateSceneList());
+        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root, AdFillRate = 1 });
+        FirstRunSeeding.RunIfNew(host.Engine);
+
+        Assert.True(RunAdsManager.StartIfMissing(host.Engine));
+        Assert.False(RunAdsManager.StartIfMissing(host.Engine)); // one per run
+        host.Engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 5);
+        host.Load(3);
+        host.Step(2);
+        Assert.NotNull(AdsManager.instance);
+        var ads = host.Engine.Services.Get<NightRescue.Engine.Ads.AdNetwork>();
+        ads.AdvanceRealTime(10f);
+        host.Step(2);
+
+        host.Scene.FindWithTag("Player")!.GetComponent<NightRescue.Engine.Character.Health>()!.ChangeHealth(-1000);
+        host.RunFor(3.5f);
+        var panel = host.Scene.FindObjectsOfType<GameOver>().Single();
+        panel.retery();
+        host.Step(1);
+        Assert.Equal(NightRescue.Engine.Ads.AdOverlayKind.Rewarded, ads.Overlay.Kind);
+        Assert.True(ads.Overlay.IsShowing);
+    }
 }
