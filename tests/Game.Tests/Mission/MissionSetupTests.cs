@@ -17,6 +17,7 @@ public sealed class MissionSetupTests : IDisposable
     private readonly HeadlessHost _host = new();
     private readonly PreferenceStore _prefs;
 
+    private readonly List<string> _activations = [];
     private SceneObject _player = null!;
     private LevelManger _level = null!;
     private GameMissionsManger _missions = null!;
@@ -63,6 +64,7 @@ public sealed class MissionSetupTests : IDisposable
             SceneObject Weapon(string name)
             {
                 var o = s.CreateObject(name);
+                o.AddComponent<ActivationRecorder>().Sequence = _activations;
                 o.SetActive(activeWeapons?.Contains(name) ?? false);
                 return o;
             }
@@ -129,6 +131,37 @@ public sealed class MissionSetupTests : IDisposable
         Assert.Equal(group < 0 ? [] : [group], ActiveMissionGroups());
     }
 
+    /// <summary>A scene whose mission list stops one short of twenty: the last mission has no group to read.</summary>
+    [Theory]
+    [InlineData(0, -1, 0)]
+    [InlineData(19, 18, 0)]
+    [InlineData(20, -1, 1)]
+    [InlineData(21, -1, 0)]
+    public void AMissionListShorterThanTwentyIsNeverReadPastItsEnd(int mission, int group, int lines)
+    {
+        _prefs.SetInt(ProgressKeys.Mission, mission);
+        GameMissionsManger missions = null!;
+        _host.Load(s =>
+        {
+            missions = s.CreateObject("MissionsManager").AddComponent<GameMissionsManger>();
+            missions.Missions = new SceneObject?[19];
+            for (var k = 0; k < 19; k++)
+            {
+                missions.Missions[k] = s.CreateObject("MissionGroup" + (k + 1));
+                missions.Missions[k]!.SetActive(false);
+            }
+        });
+        _host.Step();
+
+        var active = Enumerable.Range(0, 19).Where(k => missions.Missions[k]!.ActiveSelf).ToArray();
+        Assert.Equal(group < 0 ? [] : [group], active);
+        Assert.Equal(lines, _host.Lines.Count);
+        if (lines > 0)
+        {
+            Assert.Equal("GameMissionsManger: the group of mission 20 is not set in the scene", _host.Lines[0]);
+        }
+    }
+
     [Fact]
     public void UnlockedEntriesZeroAndTwoHandOutTheRifleAndTheSniper()
     {
@@ -137,6 +170,29 @@ public sealed class MissionSetupTests : IDisposable
         StartLevel();
 
         Assert.Equal(["AK47Ammo", "Ak47", "Sniper", "SniperAmmo"], ActiveWeapons());
+        Assert.Empty(_host.Lines);
+    }
+
+    public static TheoryData<int[], string[]> Loadouts => new()
+    {
+        { [0], ["AK47Ammo", "Ak47"] },
+        { [1], ["ShotgunAmmo", "ShotGun"] },
+        { [2], ["Sniper", "SniperAmmo"] },
+        { [3], ["RPGAmmo", "RPG"] },
+        { [0, 1, 2, 3], ["AK47Ammo", "Ak47", "ShotgunAmmo", "ShotGun", "Sniper", "SniperAmmo", "RPGAmmo", "RPG"] },
+        { [], [] },
+    };
+
+    /// <summary>Each unlocked entry hands out its own pair, in the order the weapon framework expects them.</summary>
+    [Theory]
+    [MemberData(nameof(Loadouts))]
+    public void EachUnlockedEntryActivatesItsWeaponAndAmmunitionInOrder(int[] unlocked, string[] sequence)
+    {
+        CatalogueFile.Write(CatalogueFile.SavePath(_data.Folder), Catalogues.Loadout(unlocked));
+
+        StartLevel();
+
+        Assert.Equal(sequence, _activations);
         Assert.Empty(_host.Lines);
     }
 
