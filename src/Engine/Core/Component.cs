@@ -76,7 +76,7 @@ public abstract class Component
                 return;
             }
             _enabled = value;
-            _owner?.Scene.OnComponentEnabledChanged(this);
+            _owner?.Scene.Lifecycle.OnComponentEnabledChanged(this);
         }
     }
 
@@ -116,20 +116,20 @@ public abstract class Component
     /// <paramref name="seconds"/> of game time. A name the component does not have does nothing.
     /// The call is dropped if the object is destroyed first.
     /// </summary>
-    public void CallLater(string operation, float seconds) => Scene.ScheduleCall(this, operation, seconds);
+    public void CallLater(string operation, float seconds) => Scene.Scheduler.ScheduleCall(this, operation, seconds);
 
     /// <summary>Starts a timed sequence; its first step runs at once, inside this call.</summary>
-    public Sequence StartSequence(IEnumerator<Wait> routine) => Scene.StartSequence(this, routine);
+    public Sequence StartSequence(IEnumerator<Wait> routine) => Scene.Scheduler.StartSequence(this, routine);
 
     /// <summary>Starts a timed sequence by the name of an operation that returns one; an unknown name does nothing.</summary>
     public Sequence? StartSequence(string operation)
     {
         var routine = OperationLookup.CreateRoutine(this, operation);
-        return routine == null ? null : Scene.StartSequence(this, routine);
+        return routine == null ? null : Scene.Scheduler.StartSequence(this, routine);
     }
 
     /// <summary>Stops every sequence this component started.</summary>
-    public void StopAllSequences() => Scene.StopSequences(this);
+    public void StopAllSequences() => Scene.Scheduler.StopSequences(this);
 
     internal Component CloneShallow()
     {

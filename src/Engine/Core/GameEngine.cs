@@ -147,7 +147,7 @@ public sealed class GameEngine
     {
         Time.BeginFrame(deltaSeconds);
         Services.BeginFrame(Time);
-        Scene.RunPendingStarts();
+        Scene.Lifecycle.RunPendingStarts();
 
         var fixedDt = Time.FixedDeltaTime;
         var steps = 0;
@@ -155,7 +155,7 @@ public sealed class GameEngine
         {
             Time.PhysicsAccumulator -= fixedDt;
             Scene.RunPhysicsStep(fixedDt);
-            Scene.RunPendingStarts();
+            Scene.Lifecycle.RunPendingStarts();
             steps++;
         }
         if (steps == Time.MaxPhysicsStepsPerFrame && Time.PhysicsAccumulator > fixedDt)
@@ -163,18 +163,18 @@ public sealed class GameEngine
             Time.PhysicsAccumulator = fixedDt; // drop what a hitch piled up rather than spiral
         }
 
-        Scene.RunPendingStarts();
+        Scene.Lifecycle.RunPendingStarts();
         Scene.RunUpdate();
         Scene.RunAfterUpdate(Time.DeltaTime);
-        Scene.RunDelayedCalls();
-        Scene.RunSequences();
+        Scene.Scheduler.RunDelayedCalls();
+        Scene.Scheduler.RunSequences();
         Scene.RunAnimate(Time.DeltaTime);
         // Whatever was switched on since the per-frame calls starts before its first late call.
-        Scene.RunPendingStarts();
+        Scene.Lifecycle.RunPendingStarts();
         Scene.RunLateUpdate();
         Services.EndFrame(Time);
         render?.Invoke();
-        Scene.FlushDestroyed();
+        Scene.Lifecycle.FlushDestroyed();
         TickAsyncLoads(Time.UnscaledDeltaTime);
         if (_pendingScene is { } next)
         {

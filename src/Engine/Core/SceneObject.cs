@@ -56,7 +56,7 @@ public sealed class SceneObject
             }
             var old = _tag;
             _tag = value;
-            Scene.OnTagChanged(this, old);
+            Scene.Registry.OnTagChanged(this, old);
         }
     }
 
@@ -86,7 +86,7 @@ public sealed class SceneObject
         var after = ActiveInHierarchy;
         if (before != after)
         {
-            Scene.OnHierarchyActiveChanged(this, after);
+            Scene.Lifecycle.OnHierarchyActiveChanged(this, after);
         }
     }
 
@@ -122,7 +122,7 @@ public sealed class SceneObject
         var after = ActiveInHierarchy;
         if (before != after)
         {
-            Scene.OnHierarchyActiveChanged(this, after);
+            Scene.Lifecycle.OnHierarchyActiveChanged(this, after);
         }
     }
 
@@ -252,7 +252,7 @@ public sealed class SceneObject
     {
         c.Attach(this);
         _components.Add(c);
-        Scene.OnComponentAdded(c);
+        Scene.Lifecycle.OnComponentAdded(c);
     }
 
     public T? GetComponent<T>() where T : class
