@@ -20,7 +20,9 @@ namespace NightRescue.Engine.Physics;
 /// </para>
 /// <para>
 /// Ray casts pass through triggers unless asked to include them, and a ray that starts inside a
-/// collider does not hit that collider.
+/// collider does not hit that collider. The world files colliders and runs the step; <see cref="BodyMover"/>
+/// sweeps and pushes bodies against the solids, <see cref="PhysicsEvents"/>
+/// holds and delivers a step's events and <see cref="PhysicsQueries"/> answers the ray casts.
 /// </para>
 /// </summary>
 public sealed class PhysicsWorld : SceneSystem
@@ -29,6 +31,7 @@ public sealed class PhysicsWorld : SceneSystem
     // the triggers again, on their own: a solid collider can only touch a trigger, so it looks
     // only here and a crowd of solid bodies does not test itself against itself
     private readonly SpatialGrid _triggerGrid = new(triggerSlot: true);
+    private readonly PhysicsQueries _queries;
     private readonly List<Collider> _movers = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _dirty = new();
@@ -39,12 +42,10 @@ public sealed class PhysicsWorld : SceneSystem
     // touches that ended: back to the pool once no pending event can still refer to them
     private readonly List<TriggerContact> _retired = new();
     private readonly List<Collider> _rebind = new();
-    private readonly List<PendingEvent> _events = new();
+    private readonly PhysicsEvents _events = new();
     private readonly List<Collider> _pass = new();
     private readonly List<Collider> _candidates = new();
-    private readonly List<Collider> _rayCandidates = new();
-    private readonly List<Collider> _solidCandidates = new();
-    private readonly List<(Collider Mover, Collider Trigger, float Distance)> _sweepTouches = new();
+    private readonly BodyMover _mover;
     private int _nextId;
     private long _step;
     private long _shapePass;
@@ -52,7 +53,12 @@ public sealed class PhysicsWorld : SceneSystem
 
     /// <summary>Margin added to the grid cells of moving colliders, so they are found between steps.</summary>
     private const float MoverMargin = 0.5f;
-    private const float Skin = 0.001f;
+
+    public PhysicsWorld()
+    {
+        _queries = new PhysicsQueries(_grid);
+        _mover = new BodyMover(_grid, _events);
+    }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
@@ -64,15 +70,6 @@ public sealed class PhysicsWorld : SceneSystem
 
     /// <summary>Colliders tested for touches in the last step (what moved).</summary>
     public int LastStepTested { get; private set; }
-
-    private enum EventKind
-    {
-        Enter,
-        Exit,
-        Collision,
-    }
-
-    private readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B, TriggerContact? Contact);
 
     // ---------------------------------------------------------------- registration
 
@@ -106,7 +103,7 @@ public sealed class PhysicsWorld : SceneSystem
         while (c.LastContact is { } contact)
         {
             RemoveContact(contact);
-            DeliverExit(contact);
+            PhysicsEvents.DeliverExit(contact);
         }
     }
 
@@ -310,7 +307,7 @@ public sealed class PhysicsWorld : SceneSystem
         {
             TestTouches(c, step);
         }
-        foreach (var (mover, trigger, _) in _sweepTouches)
+        foreach (var (mover, trigger, _) in _mover.SweepTouches)
         {
             if (!mover.Registered || !trigger.Registered || _contacts.ContainsKey(PairKey(mover, trigger)))
             {
@@ -322,10 +319,10 @@ public sealed class PhysicsWorld : SceneSystem
             contact.Alive = false;
             contact.PassThrough = true;
             _retired.Add(contact);
-            _events.Add(new PendingEvent(EventKind.Enter, mover, trigger, contact));
-            _events.Add(new PendingEvent(EventKind.Exit, mover, trigger, contact));
+            _events.Enter(mover, trigger, contact);
+            _events.Exit(mover, trigger, contact);
         }
-        _sweepTouches.Clear();
+        _mover.SweepTouches.Clear();
         foreach (var c in _pass)
         {
             // newest first
@@ -335,7 +332,7 @@ public sealed class PhysicsWorld : SceneSystem
                 if (contact.SeenStep != step)
                 {
                     RemoveContact(contact);
-                    _events.Add(new PendingEvent(EventKind.Exit, contact.A, contact.B, contact));
+                    _events.Exit(contact.A, contact.B, contact);
                 }
                 contact = older;
             }
@@ -348,7 +345,7 @@ public sealed class PhysicsWorld : SceneSystem
                 rb.SweepFrom = rb.Position;
             }
         }
-        DeliverPending();
+        _events.DeliverPending();
         // no event refers to an ended touch any more
         for (var i = 0; i < _retired.Count; i++)
         {
@@ -417,7 +414,7 @@ public sealed class PhysicsWorld : SceneSystem
             contact.SeenStep = step;
             _contacts[key] = contact;
             contact.Link();
-            _events.Add(new PendingEvent(EventKind.Enter, c, other, contact));
+            _events.Enter(c, other, contact);
         }
     }
 
@@ -441,212 +438,13 @@ public sealed class PhysicsWorld : SceneSystem
         _retired.Add(contact);
     }
 
-    private void DeliverPending()
-    {
-        // handlers may switch colliders off (which leaves at once) or add events of their own
-        for (var i = 0; i < _events.Count; i++)
-        {
-            var e = _events[i];
-            if (e.Kind == EventKind.Collision)
-            {
-                Deliver(EventKind.Collision, e.A, e.B);
-                continue;
-            }
-            var contact = e.Contact!;
-            if (e.Kind == EventKind.Enter)
-            {
-                if (!contact.EnterDelivered && e.A.Registered && e.B.Registered && (contact.Alive || contact.PassThrough))
-                {
-                    contact.EnterDelivered = true;
-                    Deliver(EventKind.Enter, e.A, e.B);
-                }
-            }
-            else
-            {
-                DeliverExit(contact);
-            }
-        }
-        _events.Clear();
-    }
-
-    /// <summary>A leave is heard once, and only for a touch whose enter was heard.</summary>
-    private static void DeliverExit(TriggerContact contact)
-    {
-        if (!contact.EnterDelivered || contact.ExitDelivered)
-        {
-            return;
-        }
-        contact.ExitDelivered = true;
-        Deliver(EventKind.Exit, contact.A, contact.B);
-    }
-
-    private static void Deliver(EventKind kind, Collider a, Collider b)
-    {
-        DeliverTo(kind, a, b);
-        DeliverTo(kind, b, a);
-    }
-
-    private static void DeliverTo(EventKind kind, Collider self, Collider other)
-    {
-        if (self.IsDestroyed)
-        {
-            return;
-        }
-        DeliverToObject(kind, self.SceneObject, other);
-        var body = self.Body?.SceneObject;
-        if (body != null && !ReferenceEquals(body, self.SceneObject))
-        {
-            DeliverToObject(kind, body, other);
-        }
-    }
-
-    private static void DeliverToObject(EventKind kind, SceneObject o, Collider other)
-    {
-        var comps = o.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            var c = comps[i];
-            if (!c.IsActiveAndEnabled || c.IsDestroyed)
-            {
-                continue;
-            }
-            switch (kind)
-            {
-                case EventKind.Enter when c is ITriggerEnterHandler h:
-                    h.OnTriggerEnter(other);
-                    break;
-                case EventKind.Exit when c is ITriggerExitHandler h:
-                    h.OnTriggerExit(other);
-                    break;
-                case EventKind.Collision when c is ICollisionEnterHandler h:
-                    h.OnCollisionEnter(other);
-                    break;
-            }
-        }
-    }
-
-    // ---------------------------------------------------------------- movement helpers
+    // ---------------------------------------------------------------- movement
 
     /// <summary>Sweeps a body's colliders from <paramref name="from"/> to where the body is; stops it at the first solid on the way.</summary>
-    internal void Sweep(Rigidbody body, Vector3 from)
-    {
-        var to = body.Position;
-        var travel = to - from;
-        var length = travel.Length();
-        if (length < 1e-6f)
-        {
-            return;
-        }
-        var dir = travel / length;
-        var bestSolid = float.PositiveInfinity;
-        Collider? solidHit = null;
-        Collider? solidMover = null;
-        var firstTouch = _sweepTouches.Count;
-        foreach (var c in body.Colliders)
-        {
-            var shape = c.WorldShape();
-            var radius = shape.EnclosingRadius;
-            var end = shape.Center;
-            var start = end - travel;
-            var reach = new Bounds(Vector3.Min(start, end) - new Vector3(radius), Vector3.Max(start, end) + new Vector3(radius));
-            _candidates.Clear();
-            _grid.Query(reach, _candidates);
-            foreach (var other in _candidates)
-            {
-                if (!other.Registered || ReferenceEquals(other.Owner, c.Owner))
-                {
-                    continue;
-                }
-                var os = other.WorldShape();
-                if (!reach.Intersects(os.Bounds) || !ShapeMath.Ray(os, start, dir, length, radius, out var t, out _))
-                {
-                    continue;
-                }
-                if (other.IsTrigger)
-                {
-                    _sweepTouches.Add((c, other, t));
-                }
-                else if (t < bestSolid)
-                {
-                    bestSolid = t;
-                    solidHit = other;
-                    solidMover = c;
-                }
-            }
-        }
-        if (solidHit == null)
-        {
-            return;
-        }
-        // triggers beyond the wall were never reached
-        for (var i = _sweepTouches.Count - 1; i >= firstTouch; i--)
-        {
-            if (_sweepTouches[i].Distance > bestSolid)
-            {
-                _sweepTouches.RemoveAt(i);
-            }
-        }
-        body.Position = from + dir * MathF.Max(0f, bestSolid - Skin);
-        _events.Add(new PendingEvent(EventKind.Collision, solidMover!, solidHit, null));
-    }
+    internal void Sweep(Rigidbody body, Vector3 from) => _mover.Sweep(body, from);
 
-    /// <summary>
-    /// Pushes a body out of the solid colliders it overlaps, removing the velocity that drove it in.
-    /// Returns true when one of the pushes came from below (it stands on something).
-    /// </summary>
-    internal bool PushOutOfSolids(PhysicsBody body, ref Vector3 velocity, int iterations = 4)
-    {
-        var grounded = false;
-        for (var it = 0; it < iterations; it++)
-        {
-            var moved = false;
-            foreach (var c in body.Colliders)
-            {
-                if (c.IsTrigger)
-                {
-                    continue;
-                }
-                var shape = c.WorldShape();
-                _solidCandidates.Clear();
-                _grid.Query(shape.Bounds, _solidCandidates);
-                foreach (var other in _solidCandidates)
-                {
-                    if (other.IsTrigger || !other.Registered || ReferenceEquals(other.Owner, c.Owner))
-                    {
-                        continue;
-                    }
-                    var os = other.WorldShape();
-                    if (!shape.Bounds.Intersects(os.Bounds) || !ShapeMath.Penetration(shape, os, out var push))
-                    {
-                        continue;
-                    }
-                    var len = push.Length();
-                    if (len < 1e-7f)
-                    {
-                        continue;
-                    }
-                    var n = push / len;
-                    if (n.Y > 0.6f)
-                    {
-                        grounded = true;
-                    }
-                    body.Position += push;
-                    var into = Vector3.Dot(velocity, n);
-                    if (into < 0)
-                    {
-                        velocity -= n * into;
-                    }
-                    shape = c.WorldShape();
-                    moved = true;
-                }
-            }
-            if (!moved)
-            {
-                break;
-            }
-        }
-        return grounded;
-    }
+    /// <summary>Pushes a body out of the solids it overlaps; true when a push came from below (it stands on something).</summary>
+    internal bool PushOutOfSolids(PhysicsBody body, ref Vector3 velocity, int iterations = 4) => _mover.PushOutOfSolids(body, ref velocity, iterations);
 
     // ---------------------------------------------------------------- queries
 
@@ -655,130 +453,9 @@ public sealed class PhysicsWorld : SceneSystem
     /// <see cref="float.PositiveInfinity"/>). Triggers are passed through unless
     /// <paramref name="includeTriggers"/>; a collider the ray starts inside is not hit.
     /// </summary>
-    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false)
-    {
-        hit = default;
-        if (direction.LengthSquared() < 1e-12f || maxDistance <= 0 || float.IsNaN(maxDistance))
-        {
-            return false;
-        }
-        var dir = Vector3.Normalize(direction);
-        // walk only the part of the ray inside what has ever been filed
-        var extent = _grid.Extent.Expanded(SpatialGrid.CellSize);
-        if (!ClipToBounds(extent, origin, dir, out var tEnter, out var tLeave))
-        {
-            return false;
-        }
-        var tEnd = MathF.Min(maxDistance, tLeave);
-        if (tEnter > tEnd)
-        {
-            return false;
-        }
-        var best = float.PositiveInfinity;
-        Collider? bestCollider = null;
-        var bestNormal = Vector3.Zero;
-        _rayCandidates.Clear();
-        var stamp = _grid.BeginWalk(_rayCandidates);
-        TestRayCandidates(origin, dir, maxDistance, includeTriggers, ref best, ref bestCollider, ref bestNormal);
+    public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false) =>
+        _queries.Raycast(origin, direction, out hit, maxDistance, includeTriggers);
 
-        var p = origin + dir * tEnter;
-        int x = SpatialGrid.Cell(p.X), y = SpatialGrid.Cell(p.Y), z = SpatialGrid.Cell(p.Z);
-        int sx = MathF.Sign(dir.X), sy = MathF.Sign(dir.Y), sz = MathF.Sign(dir.Z);
-        var cs = SpatialGrid.CellSize;
-        float NextT(float pos, float d, int cell, int s) =>
-            s == 0 ? float.PositiveInfinity : ((s > 0 ? (cell + 1) * cs : cell * cs) - pos) / d;
-        var tMaxX = tEnter + NextT(p.X, dir.X, x, sx);
-        var tMaxY = tEnter + NextT(p.Y, dir.Y, y, sy);
-        var tMaxZ = tEnter + NextT(p.Z, dir.Z, z, sz);
-        var tDx = sx == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.X);
-        var tDy = sy == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.Y);
-        var tDz = sz == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.Z);
-        for (var guard = 0; guard < 1_000_000; guard++)
-        {
-            _rayCandidates.Clear();
-            _grid.WalkCell(x, y, z, stamp, _rayCandidates);
-            TestRayCandidates(origin, dir, maxDistance, includeTriggers, ref best, ref bestCollider, ref bestNormal);
-            var tExit = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
-            if (best <= tExit || tExit > tEnd)
-            {
-                break;
-            }
-            if (tMaxX <= tMaxY && tMaxX <= tMaxZ)
-            {
-                x += sx;
-                tMaxX += tDx;
-            }
-            else if (tMaxY <= tMaxZ)
-            {
-                y += sy;
-                tMaxY += tDy;
-            }
-            else
-            {
-                z += sz;
-                tMaxZ += tDz;
-            }
-        }
-        if (bestCollider == null)
-        {
-            return false;
-        }
-        hit = new RaycastHit(bestCollider, origin + dir * best, bestNormal, best);
-        return true;
-    }
-
-    private void TestRayCandidates(Vector3 origin, Vector3 dir, float maxDistance, bool includeTriggers, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
-    {
-        foreach (var c in _rayCandidates)
-        {
-            if (!c.Registered || c.IsTrigger && !includeTriggers)
-            {
-                continue;
-            }
-            var limit = MathF.Min(maxDistance, best);
-            if (ShapeMath.Ray(c.WorldShape(), origin, dir, limit, 0f, out var t, out var n) && t < best)
-            {
-                best = t;
-                bestCollider = c;
-                bestNormal = n;
-            }
-        }
-    }
-
-    private static bool ClipToBounds(Bounds b, Vector3 o, Vector3 d, out float tEnter, out float tLeave)
-    {
-        tEnter = 0;
-        tLeave = float.PositiveInfinity;
-        for (var i = 0; i < 3; i++)
-        {
-            var oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
-            var di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
-            var lo = i == 0 ? b.Min.X : i == 1 ? b.Min.Y : b.Min.Z;
-            var hi = i == 0 ? b.Max.X : i == 1 ? b.Max.Y : b.Max.Z;
-            if (MathF.Abs(di) < 1e-9f)
-            {
-                if (oi < lo || oi > hi)
-                {
-                    return false;
-                }
-                continue;
-            }
-            var t1 = (lo - oi) / di;
-            var t2 = (hi - oi) / di;
-            if (t1 > t2)
-            {
-                (t1, t2) = (t2, t1);
-            }
-            tEnter = MathF.Max(tEnter, t1);
-            tLeave = MathF.Min(tLeave, t2);
-            if (tEnter > tLeave)
-            {
-                return false;
-            }
-        }
-        return true;
-    }
-
-    /// <summary>The solid colliders near <paramref name="b"/> (character movement).</summary>
-    internal void QuerySolids(Bounds b, List<Collider> into) => _grid.Query(b, into);
+    /// <summary>The colliders filed near <paramref name="b"/> (character movement).</summary>
+    internal void QuerySolids(Bounds b, List<Collider> into) => _queries.QuerySolids(b, into);
 }

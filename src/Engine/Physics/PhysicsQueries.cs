@@ -1,0 +1,150 @@
+using System.Numerics;
+
+namespace NightRescue.Engine.Physics;
+
+/// <summary>
+/// The questions code asks of the physics world between steps: ray casts and the solids near a
+/// box. They read the same grid the step files colliders in and change nothing.
+/// </summary>
+internal sealed class PhysicsQueries
+{
+    private readonly SpatialGrid _grid;
+    private readonly List<Collider> _rayCandidates = new();
+
+    internal PhysicsQueries(SpatialGrid grid)
+    {
+        _grid = grid;
+    }
+
+    /// <summary>
+    /// The first collider a ray meets within <paramref name="maxDistance"/> (which may be
+    /// <see cref="float.PositiveInfinity"/>). Triggers are passed through unless
+    /// <paramref name="includeTriggers"/>; a collider the ray starts inside is not hit.
+    /// </summary>
+    internal bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false)
+    {
+        hit = default;
+        if (direction.LengthSquared() < 1e-12f || maxDistance <= 0 || float.IsNaN(maxDistance))
+        {
+            return false;
+        }
+        var dir = Vector3.Normalize(direction);
+        // walk only the part of the ray inside what has ever been filed
+        var extent = _grid.Extent.Expanded(SpatialGrid.CellSize);
+        if (!ClipToBounds(extent, origin, dir, out var tEnter, out var tLeave))
+        {
+            return false;
+        }
+        var tEnd = MathF.Min(maxDistance, tLeave);
+        if (tEnter > tEnd)
+        {
+            return false;
+        }
+        var best = float.PositiveInfinity;
+        Collider? bestCollider = null;
+        var bestNormal = Vector3.Zero;
+        _rayCandidates.Clear();
+        var stamp = _grid.BeginWalk(_rayCandidates);
+        TestRayCandidates(origin, dir, maxDistance, includeTriggers, ref best, ref bestCollider, ref bestNormal);
+
+        var p = origin + dir * tEnter;
+        int x = SpatialGrid.Cell(p.X), y = SpatialGrid.Cell(p.Y), z = SpatialGrid.Cell(p.Z);
+        int sx = MathF.Sign(dir.X), sy = MathF.Sign(dir.Y), sz = MathF.Sign(dir.Z);
+        var cs = SpatialGrid.CellSize;
+        float NextT(float pos, float d, int cell, int s) =>
+            s == 0 ? float.PositiveInfinity : ((s > 0 ? (cell + 1) * cs : cell * cs) - pos) / d;
+        var tMaxX = tEnter + NextT(p.X, dir.X, x, sx);
+        var tMaxY = tEnter + NextT(p.Y, dir.Y, y, sy);
+        var tMaxZ = tEnter + NextT(p.Z, dir.Z, z, sz);
+        var tDx = sx == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.X);
+        var tDy = sy == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.Y);
+        var tDz = sz == 0 ? float.PositiveInfinity : cs / MathF.Abs(dir.Z);
+        for (var guard = 0; guard < 1_000_000; guard++)
+        {
+            _rayCandidates.Clear();
+            _grid.WalkCell(x, y, z, stamp, _rayCandidates);
+            TestRayCandidates(origin, dir, maxDistance, includeTriggers, ref best, ref bestCollider, ref bestNormal);
+            var tExit = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
+            if (best <= tExit || tExit > tEnd)
+            {
+                break;
+            }
+            if (tMaxX <= tMaxY && tMaxX <= tMaxZ)
+            {
+                x += sx;
+                tMaxX += tDx;
+            }
+            else if (tMaxY <= tMaxZ)
+            {
+                y += sy;
+                tMaxY += tDy;
+            }
+            else
+            {
+                z += sz;
+                tMaxZ += tDz;
+            }
+        }
+        if (bestCollider == null)
+        {
+            return false;
+        }
+        hit = new RaycastHit(bestCollider, origin + dir * best, bestNormal, best);
+        return true;
+    }
+
+    private void TestRayCandidates(Vector3 origin, Vector3 dir, float maxDistance, bool includeTriggers, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
+    {
+        foreach (var c in _rayCandidates)
+        {
+            if (!c.Registered || c.IsTrigger && !includeTriggers)
+            {
+                continue;
+            }
+            var limit = MathF.Min(maxDistance, best);
+            if (ShapeMath.Ray(c.WorldShape(), origin, dir, limit, 0f, out var t, out var n) && t < best)
+            {
+                best = t;
+                bestCollider = c;
+                bestNormal = n;
+            }
+        }
+    }
+
+    private static bool ClipToBounds(Bounds b, Vector3 o, Vector3 d, out float tEnter, out float tLeave)
+    {
+        tEnter = 0;
+        tLeave = float.PositiveInfinity;
+        for (var i = 0; i < 3; i++)
+        {
+            var oi = i == 0 ? o.X : i == 1 ? o.Y : o.Z;
+            var di = i == 0 ? d.X : i == 1 ? d.Y : d.Z;
+            var lo = i == 0 ? b.Min.X : i == 1 ? b.Min.Y : b.Min.Z;
+            var hi = i == 0 ? b.Max.X : i == 1 ? b.Max.Y : b.Max.Z;
+            if (MathF.Abs(di) < 1e-9f)
+            {
+                if (oi < lo || oi > hi)
+                {
+                    return false;
+                }
+                continue;
+            }
+            var t1 = (lo - oi) / di;
+            var t2 = (hi - oi) / di;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+            tEnter = MathF.Max(tEnter, t1);
+            tLeave = MathF.Min(tLeave, t2);
+            if (tEnter > tLeave)
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>The colliders filed near <paramref name="b"/>, solid or not (character movement filters them).</summary>
+    internal void QuerySolids(Bounds b, List<Collider> into) => _grid.Query(b, into);
+}
