@@ -10,7 +10,4 @@ public sealed record GameServiceOptions
 
     /// <summary>Share of ad loads that succeed, 0 to 1; null keeps the build setting.</summary>
     public double? AdFillRate { get; init; }
-
-    /// <summary>The game's bot plays (the desktop's --autoplay); the scenes decide what it does.</summary>
-    public bool Autoplay { get; init; }
 }

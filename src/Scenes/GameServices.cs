@@ -12,17 +12,14 @@ namespace NightRescue.Scenes;
 
 /// <summary>
 /// Puts every service the game needs on an engine: the desktop host and headless tests call this
-/// with their own data folder. Each facility adds its own line here.
+/// with their own data folder. Each facility adds its own line here. Frame services run in the
+/// order they were set, so a host that lets something else drive the input (the bot, the soak)
+/// sets it on the engine before calling this: what it presses is then read in the same frame.
 /// </summary>
 public static class GameServices
 {
     public static void Install(GameEngine engine, GameServiceOptions options)
     {
-        if (options.Autoplay)
-        {
-            // first of the frame services: what it presses is read by the input state in the same frame
-            Autoplay.AutoplayDriver.Install(engine);
-        }
         InputServices.Install(engine);
         engine.Services.Set(new AudioSettings());
         engine.Services.Set(new GameSounds(options.Seed));

@@ -1,6 +1,6 @@
 using System.Globalization;
+using NightRescue.Autoplay;
 using NightRescue.Engine.Storage;
-using NightRescue.Scenes.Autoplay;
 
 namespace NightRescue.Bench.Soak;
 

@@ -1,3 +1,4 @@
+using NightRescue.Autoplay;
 using NightRescue.Desktop.Cli;
 using NightRescue.Desktop.Options;
 using NightRescue.Engine.Core;
@@ -23,12 +24,16 @@ public static class DesktopGame
 
         var engine = new GameEngine(GameBuild.CreateSceneList(), log, options.Seed);
         engine.Services.Set(folder);
+        if (options.Autoplay)
+        {
+            // ahead of the game's services: what the bot presses is the frame's input
+            AutoplayDriver.Install(engine);
+        }
         GameServices.Install(engine, new GameServiceOptions
         {
             DataDir = folder.Path,
             Seed = options.Seed,
             AdFillRate = options.AdFillRate,
-            Autoplay = options.Autoplay,
         });
         var preferences = engine.Services.TryGet<PreferenceStore>() ?? StorageServices.Install(engine, folder);
 

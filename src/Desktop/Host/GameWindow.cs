@@ -48,7 +48,7 @@ public sealed class GameWindow : IDisposable
     private RaylibAudio? _audio;
     private Vector3 _listener;
     private Vector3 _listenerForward = Vector3.UnitZ;
-    private NightRescue.Scenes.Autoplay.MissionBot? _bot;
+    private NightRescue.Autoplay.MissionBot? _bot;
     private PlayState _play = null!;
     private GameSettings _settings;
     private bool _open;
@@ -205,9 +205,9 @@ public sealed class GameWindow : IDisposable
         _bot?.Release();
         _bot = null;
         // the game's own autoplay service (installed by --autoplay) already plays every scene; a second bot would fight it
-        if (_launch.Autoplay && _play.InPlay && _engine.Services.TryGet<NightRescue.Scenes.Autoplay.AutoplayDriver>() == null)
+        if (_launch.Autoplay && _play.InPlay && _engine.Services.TryGet<NightRescue.Autoplay.AutoplayDriver>() == null)
         {
-            _bot = new NightRescue.Scenes.Autoplay.MissionBot(scene, _input);
+            _bot = new NightRescue.Autoplay.MissionBot(scene, _input);
             _engine.Log.Write("autoplay: the bot plays " + scene.Name);
         }
         if (_play.DegreesPerLookUnit > 0)

@@ -47,6 +47,9 @@ public sealed class Door : Component, ITriggerEnterHandler
 
     public bool Opened => IsOpen;
 
+    /// <summary>The player holds the key of its lock (the bot plans around doors it cannot open yet).</summary>
+    public bool KeyHeld => GlobalVariables.TryGet((int)lockType, out var held) && held;
+
     protected override void OnStart()
     {
         myDoorAnimator = GetComponent<Animator>();

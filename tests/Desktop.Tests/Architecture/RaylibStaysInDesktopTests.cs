@@ -8,6 +8,7 @@ public class RaylibStaysInDesktopTests
     [InlineData("NightRescue.Engine")]
     [InlineData("NightRescue.Game")]
     [InlineData("NightRescue.Scenes")]
+    [InlineData("NightRescue.Autoplay")]
     public void Nothing_below_the_desktop_references_the_drawing_library(string assemblyName)
     {
         var asm = Assembly.Load(assemblyName);

@@ -5,7 +5,6 @@ using NightRescue.Engine.Storage;
 using NightRescue.Game.Enemies;
 using NightRescue.Game.Mission;
 using NightRescue.Game.Progress;
-using NightRescue.Scenes.Autoplay;
 using NightRescue.Scenes.Catalogue;
 using NightRescue.Scenes.Tests.Menus;
 using ShopSystem;
@@ -100,29 +99,5 @@ public sealed class LevelSoundTests
         var sounds = rig.Host.Engine.Services.Get<GameSounds>();
         Assert.Equal(Enumerable.Range(0, sounds.FootstepCount).Select(sounds.Footstep), steps.Clips);
         Assert.NotSame(steps.SceneObject, player); // the player's own source stays the hit sound's
-    }
-
-    [Fact]
-    public void The_player_s_walk_through_a_mission_is_heard_step_by_step()
-    {
-        using var rig = Level();
-        rig.Host.FrameTime = 1f / 30f;
-        var bot = new MissionBot(rig.Scene, rig.Input);
-        var player = rig.Scene.FindWithTag("Player")!;
-        var steps = player.GetComponentInChildren<FootstepSounds>()!;
-        var start = player.Position;
-        var walked = 0f;
-        var last = start;
-        for (var i = 0; i < 600; i++)
-        {
-            bot.Drive(rig.Host.FrameTime);
-            rig.Host.Step();
-            var p = player.Position;
-            walked += MathF.Sqrt((p.X - last.X) * (p.X - last.X) + (p.Z - last.Z) * (p.Z - last.Z));
-            last = p;
-        }
-        Assert.True(walked > 10f, $"the bot walked only {walked} m");
-        // one step a stride, give or take the stops and turns
-        Assert.InRange(steps.Steps, (int)(walked / steps.StrideLength * 0.6f), (int)(walked / steps.StrideLength) + 1);
     }
 }

@@ -11,7 +11,7 @@ using NightRescue.Scenes.Level;
 using NightRescue.Scenes.Level.Data;
 using GameKey = NightRescue.Game.Doors.Key;
 
-namespace NightRescue.Scenes.Autoplay;
+namespace NightRescue.Autoplay;
 
 /// <summary>
 /// Plays one mission through the input layer only: it walks the navigation grid to each key it
@@ -239,7 +239,7 @@ public sealed class MissionBot
         }
         foreach (var (door, way) in _doors)
         {
-            if (door.SceneObject.ActiveInHierarchy && door.Locked && !(GlobalVariables.TryGet((int)door.lockType, out var held) && held)
+            if (door.SceneObject.ActiveInHierarchy && door.Locked && !door.KeyHeld
                 && DoorwayMath.PathCrosses(way, me, _probe.Corners))
             {
                 return;

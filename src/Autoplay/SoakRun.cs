@@ -3,9 +3,10 @@ using NightRescue.Engine.Core;
 using NightRescue.Engine.Storage;
 using NightRescue.Game.Frontend;
 using NightRescue.Game.Mission;
+using NightRescue.Scenes;
 using ShopSystem;
 
-namespace NightRescue.Scenes.Autoplay;
+namespace NightRescue.Autoplay;
 
 /// <summary>
 /// Runs the whole game headless under <see cref="SoakDriver"/> for a set length of game time

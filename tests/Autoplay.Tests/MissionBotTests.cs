@@ -1,13 +1,14 @@
 using NightRescue.Engine.Storage;
 using NightRescue.Game.Mission;
 using NightRescue.Game.Progress;
-using NightRescue.Scenes.Autoplay;
+using NightRescue.Autoplay;
+using NightRescue.Scenes;
 using NightRescue.Scenes.Catalogue;
 using NightRescue.Scenes.Tests.Menus;
 using ShopSystem;
 using Xunit.Abstractions;
 
-namespace NightRescue.Scenes.Tests.Level;
+namespace NightRescue.Autoplay.Tests;
 
 /// <summary>
 /// The bot plays a mission straight from the level (the save file seeded as the main menu would)

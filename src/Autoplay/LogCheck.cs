@@ -1,4 +1,4 @@
-namespace NightRescue.Scenes.Autoplay;
+namespace NightRescue.Autoplay;
 
 /// <summary>What counts as a fault in the engine log when the bot or the soak runs the game.</summary>
 public static class LogCheck

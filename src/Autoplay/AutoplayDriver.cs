@@ -5,8 +5,9 @@ using NightRescue.Engine.Storage;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Mission;
 using NightRescue.Game.Progress;
+using NightRescue.Scenes;
 
-namespace NightRescue.Scenes.Autoplay;
+namespace NightRescue.Autoplay;
 
 /// <summary>
 /// Plays the game by itself (the desktop's --autoplay), through the input layer as a player

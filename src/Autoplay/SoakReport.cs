@@ -1,4 +1,4 @@
-namespace NightRescue.Scenes.Autoplay;
+namespace NightRescue.Autoplay;
 
 /// <summary>What a soak run saw: time played, scenes entered, faults, memory at the main menu, and whether the stores read back.</summary>
 public sealed class SoakReport

@@ -3,8 +3,9 @@ using NightRescue.Engine.Ads;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
 using NightRescue.Engine.UI;
+using NightRescue.Scenes;
 
-namespace NightRescue.Scenes.Autoplay;
+namespace NightRescue.Autoplay;
 
 /// <summary>
 /// Random input across every scene, from a seed: clicks on whatever buttons are on the screen and
@@ -35,13 +36,13 @@ public sealed class SoakDriver : IFrameService
     private InputState? _input;
     private UIService? _ui;
     private AdNetwork? _ads;
+    private PointerHand? _hand;
     private bool _sceneChanged = true;
     private SceneObject? _pausePanel;
     private string _lastScene = "";
     private bool _pauseWasUp;
     private double _sceneSince;
     private double _nextActionAt;
-    private bool _pointerDown;
     private Key _keyDown = Key.None;
 
     private readonly AutoplayDriver? _player;
@@ -124,13 +125,11 @@ public sealed class SoakDriver : IFrameService
             {
                 return;
             }
+            _hand = new PointerHand(_input, _ui);
         }
         var input = _input;
-        if (_pointerDown)
-        {
-            input.SetPointerButton(PointerButton.Primary, false);
-            _pointerDown = false;
-        }
+        var hand = _hand!;
+        hand.BeginFrame();
         if (_keyDown != Key.None)
         {
             input.SetKey(_keyDown, false);
@@ -179,11 +178,11 @@ public sealed class SoakDriver : IFrameService
             // mostly wait for the close button; now and then tap it early
             if (_ads.Overlay.CanClose && (_ads.Overlay.Kind != AdOverlayKind.Rewarded || _ads.Overlay.RewardEarned || _random.NextDouble() < 0.2))
             {
-                TapAdClose(input);
+                hand.TapAdClose(_ads);
             }
             else if (_ads.Debugger.IsOpen)
             {
-                TapAdClose(input);
+                hand.TapAdClose(_ads);
             }
             return;
         }
@@ -217,7 +216,7 @@ public sealed class SoakDriver : IFrameService
         {
             var w = _ui?.ScreenWidth ?? 1280;
             var h = _ui?.ScreenHeight ?? 720;
-            Press(input, new Vector2((float)_random.NextDouble() * w, (float)_random.NextDouble() * h));
+            hand.Press(new Vector2((float)_random.NextDouble() * w, (float)_random.NextDouble() * h));
         }
         else if (roll < 0.85)
         {
@@ -232,7 +231,7 @@ public sealed class SoakDriver : IFrameService
             input.SetAxis("Mouse Y", 0f);
             var w = _ui?.ScreenWidth ?? 1280;
             var h = _ui?.ScreenHeight ?? 720;
-            Press(input, new Vector2(w * 0.5f, h * 0.5f)); // the trigger, aimed where the view looks
+            hand.Press(new Vector2(w * 0.5f, h * 0.5f)); // the trigger, aimed where the view looks
         }
         else
         {
@@ -259,7 +258,7 @@ public sealed class SoakDriver : IFrameService
         for (var i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[(start + i) % _buttons.Count];
-            if (Reachable(b))
+            if (_hand!.CanReach(b))
             {
                 Click(b);
                 return;
@@ -271,7 +270,7 @@ public sealed class SoakDriver : IFrameService
     {
         foreach (var b in _buttons)
         {
-            if (b.SceneObject.Name == name && Reachable(b))
+            if (b.SceneObject.Name == name && _hand!.CanReach(b))
             {
                 Click(b);
                 return;
@@ -279,38 +278,11 @@ public sealed class SoakDriver : IFrameService
         }
     }
 
-    private bool Reachable(UIButton b)
-    {
-        if (_ui == null || b.IsDestroyed || !b.IsActiveAndEnabled || !b.Interactable)
-        {
-            return false;
-        }
-        var hit = _ui.HitTest(b.Rect.Center);
-        return hit != null && (hit.SceneObject == b.SceneObject || hit.SceneObject.GetComponentInParent<UIButton>() == b);
-    }
-
     private void Click(UIButton b)
     {
-        var c = b.Rect.Center;
-        Press(_input!, new Vector2(c.X, _ui!.ScreenHeight - c.Y));
-        Clicks++;
-    }
-
-    private void Press(InputState input, Vector2 screen)
-    {
-        input.SetPointer(screen);
-        input.SetPointerButton(PointerButton.Primary, true);
-        _pointerDown = true;
-    }
-
-    private void TapAdClose(InputState input)
-    {
-        var w = _ui?.ScreenWidth ?? 1280;
-        var h = _ui?.ScreenHeight ?? 720;
-        var r = AdOverlayLayout.CloseButton(w, h);
-        var x = r.X + r.Width * 0.5f;
-        var y = r.Y + r.Height * 0.5f;
-        input.SetPointer(new Vector2(x, y));
-        _ads!.PointerDown(x, y, w, h);
+        if (_hand!.Click(b))
+        {
+            Clicks++;
+        }
     }
 }

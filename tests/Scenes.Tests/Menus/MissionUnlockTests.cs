@@ -1,9 +1,8 @@
 using NightRescue.Engine.UI;
 using NightRescue.Game.Progress;
 using NightRescue.Engine.Storage;
-using NightRescue.Scenes.Tests.Menus;
 
-namespace NightRescue.Scenes.Tests.Autoplay;
+namespace NightRescue.Scenes.Tests.Menus;
 
 /// <summary>Winning a mission opens the next one on the mission selection, so the campaign can be played through the menus.</summary>
 public sealed class MissionUnlockTests

@@ -1,7 +1,7 @@
 using NightRescue.Engine.Core;
 using NightRescue.Engine.UI;
 
-namespace NightRescue.Scenes.Autoplay;
+namespace NightRescue.Autoplay;
 
 /// <summary>
 /// The level's screens as the bot sees them, looked up once when the level starts: the success

@@ -1,7 +1,7 @@
 using NightRescue.Engine.Core;
 using NightRescue.Engine.UI;
 
-namespace NightRescue.Scenes.Autoplay;
+namespace NightRescue.Autoplay;
 
 /// <summary>One game-over panel and its two buttons: watch a video, or go to the main menu.</summary>
 internal sealed class GameOverView

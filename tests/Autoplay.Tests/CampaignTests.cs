@@ -2,10 +2,11 @@ using NightRescue.Engine.Core;
 using NightRescue.Engine.Storage;
 using NightRescue.Game.Mission;
 using NightRescue.Game.Progress;
-using NightRescue.Scenes.Autoplay;
+using NightRescue.Autoplay;
+using NightRescue.Scenes;
 using Xunit.Abstractions;
 
-namespace NightRescue.Scenes.Tests.Level;
+namespace NightRescue.Autoplay.Tests;
 
 /// <summary>
 /// The autoplay bot wins all twenty missions in turn from a fresh data folder, through the real
@@ -22,9 +23,9 @@ public sealed class CampaignTests(ITestOutputHelper output)
     {
         using var data = new TemporaryDataFolder();
         var host = new HeadlessHost(GameBuild.CreateSceneList(), frameTime: 1f / 30f);
-        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root, Autoplay = true });
+        var driver = AutoplayDriver.Install(host.Engine);
+        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root });
         var prefs = host.Engine.Services.Get<PreferenceStore>();
-        var driver = host.Engine.Services.Get<AutoplayDriver>();
         host.Load(0);
 
         var coins = -1;

@@ -3,7 +3,7 @@ using NightRescue.Engine.Ads;
 using NightRescue.Engine.Input;
 using NightRescue.Engine.UI;
 
-namespace NightRescue.Scenes.Autoplay;
+namespace NightRescue.Autoplay;
 
 /// <summary>
 /// Clicks buttons the way a player does: the pointer is moved onto the centre of the button's

@@ -2,9 +2,10 @@ using NightRescue.Engine.Core;
 using NightRescue.Engine.Storage;
 using NightRescue.Game.Frontend;
 using NightRescue.Game.Mission;
-using NightRescue.Scenes.Autoplay;
+using NightRescue.Autoplay;
+using NightRescue.Scenes;
 
-namespace NightRescue.Scenes.Tests.Autoplay;
+namespace NightRescue.Autoplay.Tests;
 
 /// <summary>
 /// The real build on a headless engine with a fresh data folder and the autoplay option, faster
@@ -22,8 +23,8 @@ internal sealed class AutoplayRig : IDisposable
         AdsManager.instance = null;
         GameManager.Instance = null;
         Host = new HeadlessHost(GameBuild.CreateSceneList(), FrameTime);
-        GameServices.Install(Host.Engine, new GameServiceOptions { DataDir = _data.Root, Autoplay = true, AdFillRate = adFillRate });
-        Bot = Host.Engine.Services.Get<AutoplayDriver>();
+        Bot = AutoplayDriver.Install(Host.Engine);
+        GameServices.Install(Host.Engine, new GameServiceOptions { DataDir = _data.Root, AdFillRate = adFillRate });
         Prefs = Host.Engine.Services.Get<PreferenceStore>();
     }
 

@@ -4,9 +4,10 @@ using NightRescue.Engine.Core;
 using NightRescue.Engine.Storage;
 using NightRescue.Game.Mission;
 using NightRescue.Game.Progress;
-using NightRescue.Scenes.Autoplay;
+using NightRescue.Autoplay;
+using NightRescue.Scenes;
 
-namespace NightRescue.Scenes.Tests.Autoplay;
+namespace NightRescue.Autoplay.Tests;
 
 /// <summary>
 /// The driver in the hard moments of a mission: a death (the rewarded video watched to its end,

@@ -1,8 +1,9 @@
 using NightRescue.Engine.Storage;
-using NightRescue.Scenes.Autoplay;
+using NightRescue.Autoplay;
+using NightRescue.Scenes;
 using Xunit.Abstractions;
 
-namespace NightRescue.Scenes.Tests.Autoplay;
+namespace NightRescue.Autoplay.Tests;
 
 /// <summary>
 /// Random input across every scene for a stretch of game time, headless and faster than real
