@@ -3,11 +3,12 @@ namespace NightRescue.Engine.Core;
 /// <summary>
 /// The running engine: clock, log, seeded randomness, host services, the build's scene list and
 /// the live scene. One frame (<see cref="Step"/>) runs, in order:
-/// input (services' frame start) -> first activations -> physics steps (fixed step, as many as
+/// frame services (input) -> first activations -> physics steps (fixed step, as many as
 /// scaled time allows; trigger events) -> per-frame calls -> systems after update (navigation) ->
 /// delayed calls -> timed sequences -> animation -> first activations of what was switched on
-/// since -> late per-frame calls -> end-of-frame services
-/// -> render (host) -> end-of-frame destruction -> asynchronous loads -> pending scene change.
+/// since -> late per-frame calls -> end-of-frame services (ad events, then the UI: clicks fire
+/// here) -> render (host) -> end-of-frame destruction -> asynchronous loads -> pending scene change.
+/// FRAME.md beside this file tells each phase in full.
 /// </summary>
 public sealed class GameEngine
 {
