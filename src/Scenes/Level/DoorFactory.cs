@@ -26,7 +26,7 @@ public static class DoorFactory
         return c;
     }
 
-    public static SceneObject Create(LevelContext ctx, SceneObject parent, DoorwaySpec d, int keyType)
+    public static SceneObject Create(LevelContext ctx, SceneObject parent, DoorwaySpec d, Key.KeyType keyType)
     {
         var scene = ctx.Scene;
         var door = scene.CreateObject("Door_" + d.Name, parent);

@@ -10,7 +10,7 @@ namespace NightRescue.Scenes.Level;
 /// <summary>A key or key card lying in the level: spinning, lit in its own colour, labelled with its name.</summary>
 public static class KeyFactory
 {
-    public static SceneObject Create(LevelContext ctx, SceneObject parent, int keyType, Vector3 at)
+    public static SceneObject Create(LevelContext ctx, SceneObject parent, Key.KeyType keyType, Vector3 at)
     {
         var scene = ctx.Scene;
         var card = LevelPalette.IsCard(keyType);
@@ -19,7 +19,7 @@ public static class KeyFactory
         var zone = o.AddComponent<SphereCollider>();
         zone.Radius = 1f;
         zone.IsTrigger = true;
-        o.AddComponent<Key>().keyType = (Key.KeyType)keyType;
+        o.AddComponent<Key>().keyType = keyType;
         o.AddComponent<RotateKey>();
         o.AddComponent<Rotate>().RotateSpeed = 90;
         var look = o.AddComponent<MeshRenderer>();

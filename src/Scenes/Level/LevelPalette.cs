@@ -1,4 +1,5 @@
 using NightRescue.Engine.Rendering;
+using NightRescue.Game.Doors;
 
 namespace NightRescue.Scenes.Level;
 
@@ -57,32 +58,32 @@ public static class LevelPalette
         _ => new(0.3f, 0.3f, 0.3f),
     };
 
-    /// <summary>Colour of a key and of the doors it opens, by key value 0 to 7.</summary>
-    public static Color KeyColour(int keyType) => keyType switch
+    /// <summary>Colour of a key and of the doors it opens.</summary>
+    public static Color KeyColour(Key.KeyType keyType) => keyType switch
     {
-        0 => new(0.9f, 0.1f, 0.1f),
-        1 => new(0.08f, 0.08f, 0.08f),
-        2 => new(0.1f, 0.35f, 0.95f),
-        3 => new(0.1f, 0.8f, 0.2f),
-        4 => new(0.95f, 0.85f, 0.1f),
-        5 => new(0.12f, 0.12f, 0.12f),
-        6 => new(0.95f, 0.8f, 0.2f),
+        Key.KeyType.RedCardKey => new(0.9f, 0.1f, 0.1f),
+        Key.KeyType.BlackCardKey => new(0.08f, 0.08f, 0.08f),
+        Key.KeyType.BlueCardKey => new(0.1f, 0.35f, 0.95f),
+        Key.KeyType.GreenCardKey => new(0.1f, 0.8f, 0.2f),
+        Key.KeyType.YellowCardKey => new(0.95f, 0.85f, 0.1f),
+        Key.KeyType.BlackKey => new(0.12f, 0.12f, 0.12f),
+        Key.KeyType.YellowKey => new(0.95f, 0.8f, 0.2f),
         _ => new(0.45f, 0.27f, 0.1f),
     };
 
     /// <summary>What the key is called on its label (cards and keys look different, so the name says which).</summary>
-    public static string KeyLabel(int keyType) => keyType switch
+    public static string KeyLabel(Key.KeyType keyType) => keyType switch
     {
-        0 => "RED CARD",
-        1 => "BLACK CARD",
-        2 => "BLUE CARD",
-        3 => "GREEN CARD",
-        4 => "YELLOW CARD",
-        5 => "BLACK KEY",
-        6 => "YELLOW KEY",
+        Key.KeyType.RedCardKey => "RED CARD",
+        Key.KeyType.BlackCardKey => "BLACK CARD",
+        Key.KeyType.BlueCardKey => "BLUE CARD",
+        Key.KeyType.GreenCardKey => "GREEN CARD",
+        Key.KeyType.YellowCardKey => "YELLOW CARD",
+        Key.KeyType.BlackKey => "BLACK KEY",
+        Key.KeyType.YellowKey => "YELLOW KEY",
         _ => "BROWN KEY",
     };
 
     /// <summary>Cards are flat slabs, keys are small cylinders: told apart by shape as well as colour.</summary>
-    public static bool IsCard(int keyType) => keyType <= 4;
+    public static bool IsCard(Key.KeyType keyType) => keyType <= Key.KeyType.YellowCardKey;
 }

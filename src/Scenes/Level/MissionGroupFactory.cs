@@ -2,6 +2,7 @@ using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Physics;
 using NightRescue.Engine.Rendering;
+using NightRescue.Game.Doors;
 using NightRescue.Scenes.Level.Data;
 
 namespace NightRescue.Scenes.Level;
@@ -65,7 +66,7 @@ public static class MissionGroupFactory
             GhostFactory.Create(ctx, group, $"Ghost{m.Number}_{i}", Route(m.Ghosts[i].Route), m.GhostSpeed);
         }
 
-        var keysPlaced = new HashSet<int>();
+        var keysPlaced = new HashSet<Key.KeyType>();
         foreach (var l in m.Locks)
         {
             if (keysPlaced.Add(l.KeyType))

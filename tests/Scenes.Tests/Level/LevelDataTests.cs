@@ -1,6 +1,7 @@
 using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Navigation;
+using NightRescue.Game.Doors;
 using NightRescue.Scenes.Level;
 using NightRescue.Scenes.Level.Data;
 
@@ -101,7 +102,7 @@ public sealed class LevelDataTests
         var (_, nav) = BuiltLevel();
         var m = MissionTable.Mission(number);
         var start = StartLayoutFactory.StandingAt(StartOf(number));
-        var held = new HashSet<int>();
+        var held = new HashSet<Key.KeyType>();
         var path = new NavPath();
         bool Reachable(Spot s)
         {

@@ -1,4 +1,6 @@
+using NightRescue.Game.Doors;
+
 namespace NightRescue.Scenes.Level.Data;
 
-/// <summary>A locked door hung in a doorway, and where its key lies. <paramref name="KeyType"/> is the key's value 0 to 7.</summary>
-public sealed record LockSpec(string Doorway, int KeyType, Spot KeyAt);
+/// <summary>A locked door hung in a doorway, and where the key that opens it lies.</summary>
+public sealed record LockSpec(string Doorway, Key.KeyType KeyType, Spot KeyAt);

@@ -1,11 +1,12 @@
+using NightRescue.Game.Doors;
+using static NightRescue.Game.Doors.Key.KeyType;
 using static NightRescue.Scenes.Level.Data.CompoundLayout;
 
 namespace NightRescue.Scenes.Level.Data;
 
 /// <summary>
 /// The twenty missions. Each gets harder than the one before: more people to find, more and
-/// faster monsters with more health, more ghosts and more locked doors. Key values: 0 red card,
-/// 1 black card, 2 blue card, 3 green card, 4 yellow card, 5 black key, 6 yellow key, 7 brown key.
+/// faster monsters with more health, more ghosts and more locked doors.
 /// </summary>
 public static class MissionTable
 {
@@ -23,76 +24,76 @@ public static class MissionTable
             [WardABed, WardBBed], [Zone("LobbyLoop")], [Walk("WardALoop")], [Ghost("YardSouthDrift")], [], WestPad),
         M(5, "The quartermaster locked himself in the warehouse office.",
             [OfficeCorner, HallCrates], [Zone("YardLoop"), Zone("HallLoop")], [Walk("OfficeLoop")], [Ghost("WestFieldDrift")],
-            [Lock("OfficeDoor", 0, KeyYard)], NorthPad),
+            [Lock("OfficeDoor", RedCardKey, KeyYard)], NorthPad),
         M(6, "A guard holds out in the cold store.",
             [ColdCorner, HallMiddle], [Zone("HallLoop"), Zone("EastYardLoop")], [Walk("ColdLoop")], [Ghost("NorthDrift")],
-            [Lock("ColdStoreDoor", 5, KeyGuardhouse)], NorthPad),
+            [Lock("ColdStoreDoor", BlackKey, KeyGuardhouse)], NorthPad),
         M(7, "Pilgrims sheltered in the chapel and its crypt.",
             [NaveFront, CryptTomb], [Zone("HelipadLoop")], [Walk("NaveLoop")], [Ghost("SouthLotDrift")],
-            [Lock("CryptDoor", 2, KeyHelipad)], NorthPad),
+            [Lock("CryptDoor", BlueCardKey, KeyHelipad)], NorthPad),
         M(8, "Soldiers barricaded the first dormitory.",
             [DormOneBunk, BarracksEnd], [Zone("NaveLoop"), Zone("HelipadLoop")], [Walk("BarracksLoop"), Walk("DormOneLoop")],
-            [Ghost("NorthDrift"), Ghost("YardSouthDrift")], [Lock("DormOneDoor", 4, KeyNave)], NorthPad),
+            [Ghost("NorthDrift"), Ghost("YardSouthDrift")], [Lock("DormOneDoor", YellowCardKey, KeyNave)], NorthPad),
         M(9, "The last squad is scattered around the helipad.",
             [DormTwoBunk, FuelDepot, HelipadEdge], [Zone("BarracksLoop"), Zone("NorthGateLoop")], [Walk("DormTwoLoop")],
-            [Ghost("SouthLotDrift"), Ghost("WestFieldDrift")], [Lock("DormTwoDoor", 3, KeyBarracks)], NorthPad),
+            [Ghost("SouthLotDrift"), Ghost("WestFieldDrift")], [Lock("DormTwoDoor", GreenCardKey, KeyBarracks)], NorthPad),
         M(10, "The night watch never came back from the south lot.",
             [GuardDesk, TowerFoot, WestFieldHut], [Zone("SouthLotLoop"), Zone("WestFieldLoop")], [Walk("WestFieldLoop")],
-            [Ghost("YardSouthDrift"), Ghost("EastYardDrift")], [Lock("GuardDoor", 7, KeyWestField)], WestPad),
+            [Ghost("YardSouthDrift"), Ghost("EastYardDrift")], [Lock("GuardDoor", BrownKey, KeyWestField)], WestPad),
         M(11, "The hospital staff are still inside.",
             [LobbyCorner, WardBBed, Reception], [Zone("YardLoop"), Zone("LobbyLoop")], [Walk("WardBLoop"), Walk("LobbyLoop")],
-            [Ghost("WestFieldDrift"), Ghost("EastYardDrift")], [Lock("WardBDoor", 0, KeyGarage)], WestPad),
+            [Ghost("WestFieldDrift"), Ghost("EastYardDrift")], [Lock("WardBDoor", RedCardKey, KeyGarage)], WestPad),
         M(12, "Dock workers are hiding all over the warehouse.",
             [HallMiddle, OfficeCorner, ColdCorner], [Zone("EastYardLoop"), Zone("HallLoop"), Zone("YardLoop")],
             [Walk("OfficeLoop"), Walk("ColdLoop")],
             [Ghost("YardSouthDrift"), Ghost("NorthDrift"), Ghost("SouthLotDrift")],
-            [Lock("OfficeDoor", 1, KeyReception), Lock("ColdStoreDoor", 6, KeyHall)], NorthPad),
+            [Lock("OfficeDoor", BlackCardKey, KeyReception), Lock("ColdStoreDoor", YellowKey, KeyHall)], NorthPad),
         M(13, "A choir is locked in the chapel; their driver waits by the helipad.",
             [NaveFront, CryptTomb, HelipadEdge], [Zone("NorthGateLoop"), Zone("HelipadLoop"), Zone("NaveLoop")],
             [Walk("CryptLoop"), Walk("HelipadLoop")],
             [Ghost("YardSouthDrift"), Ghost("WestFieldDrift"), Ghost("EastYardDrift")],
-            [Lock("ChapelDoor", 3, KeyBarracks), Lock("CryptDoor", 2, KeyWardA)], NorthPad),
+            [Lock("ChapelDoor", GreenCardKey, KeyBarracks), Lock("CryptDoor", BlueCardKey, KeyWardA)], NorthPad),
         M(14, "Recruits sleep in the barracks, unaware of what walks outside.",
             [DormOneBunk, DormTwoBunk, BarracksEnd], [Zone("BarracksLoop"), Zone("HelipadLoop"), Zone("YardLoop")],
             [Walk("DormOneLoop"), Walk("DormTwoLoop")],
             [Ghost("SouthLotDrift"), Ghost("NorthDrift"), Ghost("WestFieldDrift")],
-            [Lock("DormOneDoor", 5, KeyHelipad), Lock("DormTwoDoor", 4, KeyNave)], NorthPad),
+            [Lock("DormOneDoor", BlackKey, KeyHelipad), Lock("DormTwoDoor", YellowCardKey, KeyNave)], NorthPad),
         M(15, "The convoy crew is pinned down in the garage and the lot.",
             [GarageBay, GarageBack, SouthLotCorner], [Zone("SouthLotLoop"), Zone("EastYardLoop"), Zone("GarageLoop")],
             [Walk("GarageLoop"), Walk("SouthLotLoop")],
             [Ghost("YardSouthDrift"), Ghost("EastYardDrift"), Ghost("WestFieldDrift")],
-            [Lock("GuardDoor", 0, KeyYard), Lock("GarageDoor", 7, KeyGuardhouse), Lock("GarageSide", 7, KeyGuardhouse)], SouthPad),
+            [Lock("GuardDoor", RedCardKey, KeyYard), Lock("GarageDoor", BrownKey, KeyGuardhouse), Lock("GarageSide", BrownKey, KeyGuardhouse)], SouthPad),
         M(16, "Every ward of the hospital calls for help.",
             [WardABed, WardBBed, LobbyCorner, Reception], [Zone("LobbyLoop"), Zone("YardLoop"), Zone("WestFieldLoop")],
             [Walk("WardALoop"), Walk("WardBLoop")],
             [Ghost("YardSouthDrift"), Ghost("WestFieldDrift"), Ghost("SouthLotDrift"), Ghost("NorthDrift")],
-            [Lock("HospitalEntrance", 1, KeyGarage), Lock("WardADoor", 3, KeyWestField), Lock("WardLink", 3, KeyWestField),
-             Lock("WardBDoor", 6, KeyHall)], WestPad),
+            [Lock("HospitalEntrance", BlackCardKey, KeyGarage), Lock("WardADoor", GreenCardKey, KeyWestField), Lock("WardLink", GreenCardKey, KeyWestField),
+             Lock("WardBDoor", YellowKey, KeyHall)], WestPad),
         M(17, "The whole warehouse shift is trapped.",
             [HallMiddle, HallCrates, ColdCorner, OfficeCorner],
             [Zone("EastYardLoop"), Zone("HallLoop"), Zone("YardLoop"), Zone("SouthLotLoop")],
             [Walk("HallLoop"), Walk("ColdLoop"), Walk("OfficeLoop")],
             [Ghost("YardSouthDrift"), Ghost("NorthDrift"), Ghost("WestFieldDrift"), Ghost("SouthLotDrift")],
-            [Lock("WarehouseGate", 2, KeyReception), Lock("OfficeDoor", 7, KeyWardA), Lock("ColdStoreDoor", 5, KeyGuardhouse)], NorthPad),
+            [Lock("WarehouseGate", BlueCardKey, KeyReception), Lock("OfficeDoor", BrownKey, KeyWardA), Lock("ColdStoreDoor", BlackKey, KeyGuardhouse)], NorthPad),
         M(18, "Mourners in the chapel, a soldier in the dormitory, a driver at the fuel depot.",
             [NaveFront, CryptTomb, DormOneBunk, FuelDepot],
             [Zone("NorthGateLoop"), Zone("NaveLoop"), Zone("BarracksLoop"), Zone("HelipadLoop")],
             [Walk("CryptLoop"), Walk("DormOneLoop")],
             [Ghost("YardSouthDrift"), Ghost("EastYardDrift"), Ghost("WestFieldDrift"), Ghost("SouthLotDrift")],
-            [Lock("ChapelDoor", 4, KeyHall), Lock("CryptDoor", 0, KeyHelipad), Lock("DormOneDoor", 3, KeyYard)], NorthPad),
+            [Lock("ChapelDoor", YellowCardKey, KeyHall), Lock("CryptDoor", RedCardKey, KeyHelipad), Lock("DormOneDoor", GreenCardKey, KeyYard)], NorthPad),
         M(19, "The north side has fallen; four people still answer the radio.",
             [DormTwoBunk, BarracksEnd, HelipadEdge, FuelDepot],
             [Zone("BarracksLoop"), Zone("HelipadLoop"), Zone("NorthGateLoop"), Zone("YardLoop")],
             [Walk("DormTwoLoop"), Walk("BarracksLoop"), Walk("HelipadLoop")],
             [Ghost("YardSouthDrift"), Ghost("EastYardDrift"), Ghost("WestFieldDrift"), Ghost("SouthLotDrift")],
-            [Lock("HospitalEntrance", 0, KeyGarage), Lock("BarracksDoor", 5, KeyWardA), Lock("DormTwoDoor", 2, KeyNave)], NorthPad),
+            [Lock("HospitalEntrance", RedCardKey, KeyGarage), Lock("BarracksDoor", BlackKey, KeyWardA), Lock("DormTwoDoor", BlueCardKey, KeyNave)], NorthPad),
         M(20, "The last night: one survivor in each building, every door shut.",
             [WardABed, HallMiddle, CryptTomb, GarageBay],
             [Zone("YardLoop"), Zone("LobbyLoop"), Zone("HallLoop"), Zone("NaveLoop"), Zone("GarageLoop")],
             [Walk("WardALoop"), Walk("HallLoop"), Walk("CryptLoop"), Walk("GarageLoop")],
             [Ghost("YardSouthDrift"), Ghost("EastYardDrift"), Ghost("WestFieldDrift"), Ghost("SouthLotDrift"), Ghost("NorthDrift")],
-            [Lock("WardADoor", 0, KeyYard), Lock("WardLink", 0, KeyYard), Lock("WarehouseGate", 2, KeyReception), Lock("CryptDoor", 3, KeyHelipad),
-             Lock("GarageDoor", 1, KeyHall), Lock("GarageSide", 1, KeyHall)], NorthPad),
+            [Lock("WardADoor", RedCardKey, KeyYard), Lock("WardLink", RedCardKey, KeyYard), Lock("WarehouseGate", BlueCardKey, KeyReception), Lock("CryptDoor", GreenCardKey, KeyHelipad),
+             Lock("GarageDoor", BlackCardKey, KeyHall), Lock("GarageSide", BlackCardKey, KeyHall)], NorthPad),
     ];
 
     public static MissionSpec Mission(int number) => All[number - 1];
@@ -111,5 +112,5 @@ public static class MissionTable
 
     private static GhostSpec Ghost(string route) => new(route);
 
-    private static LockSpec Lock(string doorway, int keyType, Spot keyAt) => new(doorway, keyType, keyAt);
+    private static LockSpec Lock(string doorway, Key.KeyType keyType, Spot keyAt) => new(doorway, keyType, keyAt);
 }
