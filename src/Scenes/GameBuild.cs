@@ -1,6 +1,4 @@
 using NightRescue.Engine.Core;
-using NightRescue.Engine.Rendering;
-using NightRescue.Engine.UI;
 
 namespace NightRescue.Scenes;
 
@@ -27,23 +25,4 @@ public static class GameBuild
         new SceneDefinition(LevelSelect, Menus.LevelSelectScene.Build),
         new SceneDefinition(Store, Menus.StoreScene.Build),
         new SceneDefinition(Info, Menus.InfoScene.Build));
-
-    // Stands in until the scene is built: a camera, a floor, a lamp and the scene's name.
-    private static void Placeholder(Scene s, string title)
-    {
-        var cam = s.CreateObject("Main Camera");
-        cam.Position = new System.Numerics.Vector3(0, 1.7f, -6);
-        cam.AddComponent<Camera>();
-        var floor = s.CreateObject("Floor");
-        floor.LocalScale = new System.Numerics.Vector3(20, 0.2f, 20);
-        floor.AddComponent<MeshRenderer>().Color = new Color(0.2f, 0.2f, 0.22f);
-        var lamp = s.CreateObject("Lamp");
-        lamp.Position = new System.Numerics.Vector3(0, 4, 0);
-        lamp.AddComponent<Light>().Range = 15;
-        var canvas = s.CreateObject("Canvas");
-        var label = s.CreateObject("Title", canvas);
-        var text = label.AddComponent<UIText>();
-        text.Text = title;
-        text.FontSize = 48;
-    }
 }

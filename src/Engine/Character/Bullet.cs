@@ -9,9 +9,6 @@ namespace NightRescue.Engine.Character;
 /// </summary>
 public sealed class Bullet : Component, ICollisionEnterHandler
 {
-    /// <summary>Power handed over by the weapon that fired it.</summary>
-    public float Damage { get; set; }
-
     /// <summary>Starts the lifetime countdown (game time).</summary>
     public void Launch(float lifetime) => CallLater(nameof(Expire), lifetime);
 

@@ -23,9 +23,6 @@ public sealed class Weapon : Component
 
     public string WeaponName { get; set; } = "Pistol";
 
-    /// <summary>Power of one bullet, handed to the bullet.</summary>
-    public float Damage { get; set; } = 10f;
-
     public int MagazineSize { get; set; } = 12;
 
     /// <summary>Rounds in the magazine.</summary>
@@ -171,7 +168,6 @@ public sealed class Weapon : Component
             var bullet = copy.GetComponent<Bullet>();
             if (bullet != null)
             {
-                bullet.Damage = Damage;
                 bullet.Launch(BulletLifetime);
             }
         }

@@ -11,7 +11,7 @@ namespace NightRescue.Game.Enemies;
 
 /// <summary>
 /// The monster's health. Each bullet (an object tagged "bullet") that reaches the monster's hit
-/// volume takes 10, at most one every <see cref="TimeSinceLastHit"/> seconds of physics time,
+/// volume takes <see cref="LossPerBullet"/>, whatever the weapon, at most one every <see cref="TimeSinceLastHit"/> seconds of physics time,
 /// shows the health on the bar and makes the monster notice the player. The hit that finds the
 /// health at 0 or below kills: the kill is reported to the game manager once, the monster stops,
 /// its hit volume goes off, it plays its death, then 2 s later the pose freezes and the body sinks
@@ -21,6 +21,9 @@ namespace NightRescue.Game.Enemies;
 public sealed class EnemyHealth : Component, ITriggerEnterHandler, ICollisionEnterHandler
 {
     public static readonly int IsDead = Animator.StringToHash("isDead");
+
+    /// <summary>Health one counted bullet takes, the same for every weapon.</summary>
+    public const float LossPerBullet = 10f;
 
     /// <summary>Health at first activation. Designer range 10 to 120.</summary>
     public float startingHealth = 100f;
@@ -102,7 +105,7 @@ public sealed class EnemyHealth : Component, ITriggerEnterHandler, ICollisionEnt
     {
         if (currentHealth > 0f)
         {
-            currentHealth -= 10f;
+            currentHealth -= LossPerBullet;
             if (HealSlider != null)
             {
                 HealSlider.Value = currentHealth;

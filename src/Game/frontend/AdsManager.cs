@@ -229,10 +229,6 @@ public sealed class AdsManager : Component
     private void OnRewardedAdReceivedRewardEvent(string adUnitId, AdReward reward)
     {
         // Outside a mission level there is nobody to revive.
-        var manager = GameManager.Instance;
-        if (manager != null && !manager.IsDestroyed)
-        {
-            manager.RespawnPlayer();
-        }
+        GameManager.Live?.RespawnPlayer();
     }
 }
