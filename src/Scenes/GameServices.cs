@@ -7,6 +7,7 @@ using NightRescue.Engine.Rendering;
 using NightRescue.Engine.Storage;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Presentation;
+using NightRescue.Scenes.Audio;
 
 namespace NightRescue.Scenes;
 

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using NightRescue.Engine.Audio;
+using NightRescue.Scenes.Audio;
 
 namespace NightRescue.Bench.Audio;
 

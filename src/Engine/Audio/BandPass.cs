@@ -1,10 +1,10 @@
 namespace NightRescue.Engine.Audio;
 
 /// <summary>
-/// A resonant band-pass (a biquad with 0 dB at its centre): the formants of the roars and the
-/// victim's voice, the ring of metal in the clicks. The centre may move every sample.
+/// A resonant band-pass (a biquad with 0 dB at its centre): the formants of a voice, the ring of
+/// metal in a click. The centre may move every sample.
 /// </summary>
-internal struct BandPass
+public struct BandPass
 {
     private float _x1, _x2, _y1, _y2;
 

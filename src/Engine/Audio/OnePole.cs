@@ -1,7 +1,7 @@
 namespace NightRescue.Engine.Audio;
 
 /// <summary>A gentle low-pass: dulls noise into wind, thuds and grit.</summary>
-internal struct OnePole
+public struct OnePole
 {
     private float _y;
 

@@ -4,6 +4,7 @@ using NightRescue.Engine.Core;
 using NightRescue.Engine.Navigation;
 using NightRescue.Engine.Rendering;
 using NightRescue.Game.Enemies;
+using NightRescue.Scenes.Audio;
 
 namespace NightRescue.Scenes.Level;
 

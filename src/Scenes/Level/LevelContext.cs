@@ -2,6 +2,7 @@ using NightRescue.Engine.Animation;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
 using NightRescue.Game.Enemies;
+using NightRescue.Scenes.Audio;
 
 namespace NightRescue.Scenes.Level;
 

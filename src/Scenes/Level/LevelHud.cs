@@ -6,6 +6,7 @@ using NightRescue.Engine.Rendering;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Mission;
 using NightRescue.Game.Presentation;
+using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Ui;
 
 namespace NightRescue.Scenes.Level;

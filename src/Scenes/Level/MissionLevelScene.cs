@@ -6,6 +6,7 @@ using NightRescue.Engine.Rendering;
 using NightRescue.Game.Doors;
 using NightRescue.Game.Mission;
 using NightRescue.Game.Presentation;
+using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Level.Data;
 
 namespace NightRescue.Scenes.Level;

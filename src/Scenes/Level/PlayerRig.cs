@@ -3,6 +3,7 @@ using NightRescue.Engine.Audio;
 using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
+using NightRescue.Scenes.Audio;
 
 namespace NightRescue.Scenes.Level;
 

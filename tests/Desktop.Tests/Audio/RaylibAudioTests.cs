@@ -2,6 +2,7 @@ using System.Numerics;
 using NightRescue.Desktop.Audio;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
+using NightRescue.Scenes.Audio;
 
 namespace NightRescue.Desktop.Tests.Audio;
 

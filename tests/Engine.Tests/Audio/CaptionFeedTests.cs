@@ -52,11 +52,11 @@ public class CaptionFeedTests
     public void A_played_clip_is_captioned_with_where_it_came_from(float x, float z, bool spatial, string? where)
     {
         var feed = new CaptionFeed();
-        var roar = ClipGenerator.Roar(0);
+        var roar = ToneClips.Tone("roar0", 1.3f, 110f, "[monster roars]");
         var listener = new Vector3(5, 1.7f, 5);
         feed.Played(roar, listener + new Vector3(x, 0, z), spatial, listener, Vector3.UnitZ, 1);
         var line = Assert.Single(Live(feed, 1));
-        Assert.Equal(ClipGenerator.RoarCaption, line.Text);
+        Assert.Equal("[monster roars]", line.Text);
         Assert.Equal(where, line.Where);
     }
 
@@ -64,7 +64,7 @@ public class CaptionFeedTests
     public void An_uncaptioned_clip_says_nothing()
     {
         var feed = new CaptionFeed();
-        feed.Played(ClipGenerator.PlayerHit(), Vector3.Zero, true, Vector3.One, Vector3.UnitZ, 1);
+        feed.Played(ToneClips.Tone("playerHit", 0.35f, 110f), Vector3.Zero, true, Vector3.One, Vector3.UnitZ, 1);
         Assert.Empty(Live(feed, 1));
         Assert.Equal(0, feed.Pushed);
     }

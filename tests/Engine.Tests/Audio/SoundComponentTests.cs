@@ -6,7 +6,6 @@ namespace NightRescue.Engine.Tests.Audio;
 
 public class SoundComponentTests
 {
-    private static readonly GameSounds Sounds = new();
 
     [Fact]
     public void A_notice_chimes_each_time_it_shows_and_not_while_hidden()
@@ -18,7 +17,7 @@ public class SoundComponentTests
         {
             notice = scene.CreateObject("YouGotKey");
             chime = notice.AddComponent<AudioSource>();
-            chime.Clip = Sounds.KeyPickup;
+            chime.Clip = ToneClips.Tone("keyPickup", 0.9f, 1318.5f, "[key found]");
             notice.AddComponent<PlayOnActivate>();
             notice.SetActive(false);
         });
@@ -43,7 +42,7 @@ public class SoundComponentTests
             var feet = scene.CreateObject("Footsteps", body);
             source = feet.AddComponent<AudioSource>();
             steps = feet.AddComponent<FootstepSounds>();
-            steps.Clips = [Sounds.Footstep(0), Sounds.Footstep(1), Sounds.Footstep(2), Sounds.Footstep(3)];
+            steps.Clips = [ToneClips.Tone("footstep0", 0.22f, 75f), ToneClips.Tone("footstep1", 0.22f, 67f), ToneClips.Tone("footstep2", 0.22f, 59f), ToneClips.Tone("footstep3", 0.22f, 51f)];
         });
         host.Step();
         return (host, body, steps, source);
@@ -108,7 +107,7 @@ public class SoundComponentTests
             var ghost = scene.CreateObject("Ghost");
             ghost.AddComponent<AudioSource>();
             voice = ghost.AddComponent<IdleVoice>();
-            voice.Clips = [Sounds.GhostWhisper, Sounds.GhostMoan];
+            voice.Clips = [ToneClips.Tone("ghostWhisper", 1.3f), ToneClips.Tone("ghostMoan", 1.5f, 330f)];
             voice.MinPause = 2f;
             voice.MaxPause = 4f;
         });

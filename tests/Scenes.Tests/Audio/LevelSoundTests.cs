@@ -5,6 +5,7 @@ using NightRescue.Engine.Storage;
 using NightRescue.Game.Enemies;
 using NightRescue.Game.Mission;
 using NightRescue.Game.Progress;
+using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Catalogue;
 using NightRescue.Scenes.Tests.Menus;
 using ShopSystem;

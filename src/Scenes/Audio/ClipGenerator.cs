@@ -1,6 +1,8 @@
+using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
+using static NightRescue.Engine.Audio.Synth;
 
-namespace NightRescue.Engine.Audio;
+namespace NightRescue.Scenes.Audio;
 
 /// <summary>
 /// The game's sounds, synthesised in code (there are no recordings in the build): 22050 Hz mono,
@@ -441,32 +443,11 @@ public static class ClipGenerator
         return Finish(name, buf, Peak * 0.6f, "");
     }
 
-    // --- building blocks ---
+    // --- building blocks at the game's rate (the general ones are the engine's Synth) ---
 
-    private static float[] Buffer(float seconds) => new float[(int)(seconds * Rate)];
+    private static float[] Buffer(float seconds) => Synth.Buffer(seconds, Rate);
 
-    private static GameRandom Noise(string name, ulong seed)
-    {
-        var h = 14695981039346656037UL;
-        foreach (var ch in name)
-        {
-            h = (h ^ ch) * 1099511628211UL;
-        }
-        return new GameRandom(h ^ seed);
-    }
-
-    private static float White(GameRandom rnd) => rnd.Value() * 2f - 1f;
-
-    private static int Wrap(int i, int n) => ((i % n) + n) % n;
-
-    private static float Lerp(float a, float b, float t) => a + (b - a) * t;
-
-    private static float Frac(float x) => x - MathF.Floor(x);
-
-    private static float Attack(float t, float seconds) => MathF.Min(1f, t / seconds);
-
-    /// <summary>A sawtooth in [-1, 1] at phase 0..1.</summary>
-    private static float Saw(float phase) => 2f * Frac(phase + 0.5f) - 1f;
+    private static GameRandom Noise(string name, ulong seed) => SeededNoise(name, seed);
 
     // A sharp metallic tick: a burst of noise ringing at one pitch.
     private static void Click(float[] buf, GameRandom rnd, float at, float level, float ring)
@@ -495,61 +476,7 @@ public static class ClipGenerator
         }
     }
 
-    /// <summary>
-    /// Makes a loop of <paramref name="loop"/> samples from a longer take: the overhang is faded
-    /// into the start so the end runs on into the beginning, then the loop is turned to begin on
-    /// a quiet upward zero crossing (turning a loop keeps it seamless).
-    /// </summary>
-    private static float[] Loop(float[] raw, int loop, int fade)
-    {
-        var joined = new float[loop];
-        for (var i = 0; i < loop; i++)
-        {
-            var y = raw[i];
-            if (i < fade)
-            {
-                var w = i / (float)fade;
-                y = raw[i] * w + raw[loop + i] * (1f - w);
-            }
-            joined[i] = y;
-        }
-        var best = 0;
-        var quietest = float.MaxValue;
-        for (var k = 1; k < loop; k++)
-        {
-            if (joined[k - 1] < 0f && joined[k] >= 0f)
-            {
-                var size = MathF.Abs(joined[k - 1]) + MathF.Abs(joined[k]);
-                if (size < quietest)
-                {
-                    quietest = size;
-                    best = k;
-                }
-            }
-        }
-        var turned = new float[loop];
-        for (var i = 0; i < loop; i++)
-        {
-            turned[i] = joined[(best + i) % loop];
-        }
-        return turned;
-    }
+    private static float[] Loop(float[] raw, int loop, int fade) => SeamlessLoop(raw, loop, fade);
 
-    private static AudioClip Finish(string name, float[] buf, float peak, string caption)
-    {
-        var max = 0f;
-        foreach (var s in buf)
-        {
-            if (float.IsFinite(s))
-            {
-                max = MathF.Max(max, MathF.Abs(s));
-            }
-        }
-        var scale = max > 0f ? peak / max : 0f;
-        for (var i = 0; i < buf.Length; i++)
-        {
-            buf[i] = float.IsFinite(buf[i]) ? buf[i] * scale : 0f;
-        }
-        return new AudioClip(name, buf, Rate) { Caption = caption };
-    }
+    private static AudioClip Finish(string name, float[] buf, float peak, string caption) => Normalized(name, buf, Rate, peak, caption);
 }

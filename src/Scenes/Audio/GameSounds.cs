@@ -1,6 +1,7 @@
+using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
 
-namespace NightRescue.Engine.Audio;
+namespace NightRescue.Scenes.Audio;
 
 /// <summary>
 /// The game's clips, one of each per run: made by <see cref="ClipGenerator"/> with the run's seed

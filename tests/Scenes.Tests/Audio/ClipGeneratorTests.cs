@@ -1,6 +1,7 @@
 using NightRescue.Engine.Audio;
+using NightRescue.Scenes.Audio;
 
-namespace NightRescue.Engine.Tests.Audio;
+namespace NightRescue.Scenes.Tests.Audio;
 
 public class ClipGeneratorTests
 {

@@ -1,7 +1,8 @@
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
+using NightRescue.Scenes.Audio;
 
-namespace NightRescue.Engine.Tests.Audio;
+namespace NightRescue.Scenes.Tests.Audio;
 
 public class GameSoundsTests
 {
