@@ -20,7 +20,10 @@ internal sealed class FakeSoundDevice : ISoundDevice
 
     public Dictionary<int, int> Feeds { get; } = new();
 
-    public bool Closed { get; private set; }
+    /// <summary>How many times the device was let go; a real device must be closed exactly once.</summary>
+    public int Closes { get; private set; }
+
+    public bool Closed => Closes > 0;
 
     public bool Open() => Opens;
 
@@ -50,5 +53,5 @@ internal sealed class FakeSoundDevice : ISoundDevice
 
     public void Set(int voice, float volume, float pan) => Levels[voice] = (volume, pan);
 
-    public void Close() => Closed = true;
+    public void Close() => Closes++;
 }

@@ -217,6 +217,7 @@ public class RaylibAudioTests
         Assert.False(rig.Audio.IsOpen);
         Assert.Equal(0, rig.Audio.PlayingCount);
         rig.Audio.Shutdown();
+        Assert.Equal(1, rig.Device.Closes);
     }
 
     [SkippableFact]

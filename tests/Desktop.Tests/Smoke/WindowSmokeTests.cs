@@ -44,13 +44,10 @@ public sealed class WindowSmokeTests : IDisposable
     public void The_screenshot_folder_is_made_when_missing() =>
         RunAndCheck(["--frames", "3"], Path.Combine("deeper", "still", "first"));
 
-    [Fact]
+    [SkippableFact]
     public async Task Without_a_display_the_game_says_so_and_ends_with_1()
     {
-        if (!OperatingSystem.IsLinux())
-        {
-            return; // the check is the X server's
-        }
+        Skip.IfNot(OperatingSystem.IsLinux(), "the check is the X server's: Linux only");
         var psi = new ProcessStartInfo("dotnet") { ArgumentList = { GameDll(), "--frames", "1", "--data-dir", Path.Combine(_dir, "data") } };
         psi.Environment.Remove("DISPLAY");
         psi.Environment.Remove("WAYLAND_DISPLAY");

@@ -104,7 +104,14 @@ public sealed class GameOverAndPauseTests
         });
         rig.Host.Step();
         pause.pause();
-        typeof(Pause).GetMethod(operation)!.Invoke(pause, null);
+        if (operation == nameof(Pause.retery))
+        {
+            pause.retery();
+        }
+        else
+        {
+            pause.goToMainMenu();
+        }
         rig.Host.Step();
         Assert.Equal(index, rig.Scene.BuildIndex);
         Assert.Equal(0f, rig.Engine.Time.TimeScale);

@@ -37,7 +37,8 @@ public sealed class SaveLoadDataTests
         CatalogueFile.Write(rig.SavePath, file);
         var s = Open(rig);
         Assert.Equal("Saved rifle", s.Name.Text);
-        Assert.Contains("loaded", rig.Host.Lines);
+        Assert.Equal(["loaded"], rig.Host.Lines);
+        Assert.False(File.Exists(rig.SavePath + ".corrupt")); // a good file is never set aside
     }
 
     [Theory]

@@ -7,6 +7,27 @@ namespace NightRescue.Game.Tests.Shop;
 [Collection(GameStateCollection.Name)]
 public sealed class StoreTests
 {
+    // Named by the designers' button wiring; called directly so that a rename breaks the build, not a run.
+    private static readonly Dictionary<string, Action<store>> Operations = new()
+    {
+        [nameof(store.BuyOne)] = s => s.BuyOne(),
+        [nameof(store.BuyThree)] = s => s.BuyThree(),
+        [nameof(store.BuyFour)] = s => s.BuyFour(),
+        [nameof(store.BuyFive)] = s => s.BuyFive(),
+        [nameof(store.PurchaseOneYes)] = s => s.PurchaseOneYes(),
+        [nameof(store.PurchaseThreeYes)] = s => s.PurchaseThreeYes(),
+        [nameof(store.PurchaseFourYes)] = s => s.PurchaseFourYes(),
+        [nameof(store.PurchaseFiveYes)] = s => s.PurchaseFiveYes(),
+        [nameof(store.PurchaseSevenYes)] = s => s.PurchaseSevenYes(),
+        [nameof(store.UseOneGun)] = s => s.UseOneGun(),
+        [nameof(store.UseTwoGun)] = s => s.UseTwoGun(),
+        [nameof(store.UseThreeGun)] = s => s.UseThreeGun(),
+        [nameof(store.UseFourGun)] = s => s.UseFourGun(),
+        [nameof(store.UseFiveGun)] = s => s.UseFiveGun(),
+        [nameof(store.UseSixGun)] = s => s.UseSixGun(),
+        [nameof(store.UseSevenGun)] = s => s.UseSevenGun(),
+    };
+
     [Theory]
     [InlineData("PurchaseOneYes", -500, 1)]
     [InlineData("PurchaseThreeYes", -1500, 3)]
@@ -21,7 +42,7 @@ public sealed class StoreTests
         rig.Host.Load(s => shop = s.CreateObject("Store").AddComponent<store>());
         foreach (var op in operations.Split(' '))
         {
-            typeof(store).GetMethod(op)!.Invoke(shop, null);
+            Operations[op](shop);
         }
         rig.Host.RunFor(3f); // the refused first gun's delayed call finds nothing to run
 
@@ -44,7 +65,7 @@ public sealed class StoreTests
         using var rig = new GameRig();
         store shop = null!;
         rig.Host.Load(s => shop = s.CreateObject("Store").AddComponent<store>());
-        typeof(store).GetMethod(operation)!.Invoke(shop, null);
+        Operations[operation](shop);
         Assert.Equal(useGun, rig.Prefs.GetInt(ProgressKeys.UseGun));
         Assert.False(shop.SceneObject.ActiveSelf);
         Assert.Equal(0, rig.Prefs.GetInt(ProgressKeys.Money));
