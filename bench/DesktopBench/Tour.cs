@@ -10,6 +10,7 @@ using NightRescue.Engine.UI;
 using NightRescue.Game.Frontend;
 using NightRescue.Game.Progress;
 using NightRescue.Scenes;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.DesktopBench;
 

@@ -26,7 +26,7 @@ public sealed class MeshRenderer : Component
     /// <summary>A short symbol or label drawn on the model, so keys and doors differ by more than colour.</summary>
     public string Label { get; set; } = "";
 
-    /// <summary>Which kind of thing this is, for the renderer's pose rules and the radar.</summary>
+    /// <summary>Which kind of thing this is, for the renderer's pose rules and the radar; the game declares the names.</summary>
     public string Role { get; set; } = "";
 
     internal int RegistrySlot = -1;

@@ -5,6 +5,7 @@ using NightRescue.Engine.Physics;
 using NightRescue.Engine.Rendering;
 using NightRescue.Game.Doors;
 using NightRescue.Scenes.Level.Data;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Level;
 
@@ -47,7 +48,7 @@ public static class DoorFactory
         var look = panel.AddComponent<MeshRenderer>();
         look.Size = size;
         look.Color = LevelPalette.KeyColour(keyType);
-        look.Role = LevelPalette.RoleDoor;
+        look.Role = RenderRoles.Door;
         look.Label = "NEEDS " + LevelPalette.KeyLabel(keyType);
         return door;
     }

@@ -5,6 +5,7 @@ using NightRescue.Engine.Navigation;
 using NightRescue.Engine.Rendering;
 using NightRescue.Game.Enemies;
 using NightRescue.Scenes.Audio;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Level;
 
@@ -24,7 +25,7 @@ public static class GhostFactory
         look.Size = new Vector3(0.8f, 2.1f, 0.8f);
         look.Color = LevelPalette.Ghost;
         look.Emissive = true;
-        look.Role = LevelPalette.RoleGhost;
+        look.Role = RenderRoles.Ghost;
         look.Label = "GHOST";
         var glow = g.AddComponent<Light>();
         glow.Color = new Color(0.6f, 0.75f, 1f);

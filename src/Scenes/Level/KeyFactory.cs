@@ -4,6 +4,7 @@ using NightRescue.Engine.Physics;
 using NightRescue.Engine.Rendering;
 using NightRescue.Game.Doors;
 using NightRescue.Game.Presentation;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Level;
 
@@ -27,7 +28,7 @@ public static class KeyFactory
         look.Size = card ? new Vector3(0.5f, 0.32f, 0.04f) : new Vector3(0.12f, 0.5f, 0.12f);
         look.Color = LevelPalette.KeyColour(keyType);
         look.Emissive = true;
-        look.Role = LevelPalette.RoleKey;
+        look.Role = RenderRoles.Key;
         look.Label = LevelPalette.KeyLabel(keyType);
         var glow = o.AddComponent<Light>();
         glow.Color = LevelPalette.KeyColour(keyType) with { A = 1f };

@@ -3,6 +3,7 @@ using NightRescue.Engine.Core;
 using NightRescue.Engine.Physics;
 using NightRescue.Engine.Rendering;
 using NightRescue.Scenes.Level.Data;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Level;
 
@@ -46,7 +47,7 @@ public sealed class LevelBuilder
         var g = CompoundLayout.Grounds;
         var size = new Vector3(g.Width, 0.2f, g.Depth);
         var ground = Box("Ground", parent, new Vector3(g.CenterX, -0.1f, g.CenterZ), size,
-            LevelPalette.Ground, LevelPalette.RoleFloor, solid: false);
+            LevelPalette.Ground, RenderRoles.Floor, solid: false);
         ground.AddComponent<BoxCollider>().Size = size;
     }
 
@@ -57,7 +58,7 @@ public sealed class LevelBuilder
         var root = _scene.CreateObject(room.Name, parent);
         root.Position = new Vector3(r.CenterX, 0, r.CenterZ);
         Box(room.Name + "_Floor", root, new Vector3(r.CenterX, 0.01f, r.CenterZ), new Vector3(r.Width, 0.02f, r.Depth),
-            LevelPalette.Floor(room.Floor), LevelPalette.RoleFloor, solid: false);
+            LevelPalette.Floor(room.Floor), RenderRoles.Floor, solid: false);
         Wall(room.Name + "_South", root, r.MinX, r.MinZ, r.MaxX, r.MinZ, CompoundLayout.WallHeight, LevelPalette.Wall);
         Wall(room.Name + "_North", root, r.MinX, r.MaxZ, r.MaxX, r.MaxZ, CompoundLayout.WallHeight, LevelPalette.Wall);
         Wall(room.Name + "_West", root, r.MinX, r.MinZ, r.MinX, r.MaxZ, CompoundLayout.WallHeight, LevelPalette.Wall);
@@ -66,7 +67,7 @@ public sealed class LevelBuilder
         {
             // The roof is seen, not walked on: no collider, so shots and the ghosts' sight are not blocked from above.
             Box(room.Name + "_Roof", root, new Vector3(r.CenterX, CompoundLayout.WallHeight + 0.1f, r.CenterZ),
-                new Vector3(r.Width + 0.4f, 0.2f, r.Depth + 0.4f), LevelPalette.Roof, LevelPalette.RoleWall, solid: false);
+                new Vector3(r.Width + 0.4f, 0.2f, r.Depth + 0.4f), LevelPalette.Roof, RenderRoles.Wall, solid: false);
         }
         return root;
     }
@@ -109,7 +110,7 @@ public sealed class LevelBuilder
                 var size = alongX
                     ? new Vector3(len, height, CompoundLayout.WallThickness)
                     : new Vector3(CompoundLayout.WallThickness, height, len);
-                Box(piece == 0 ? name : $"{name}_{piece}", parent, center, size, color, LevelPalette.RoleWall, solid: true);
+                Box(piece == 0 ? name : $"{name}_{piece}", parent, center, size, color, RenderRoles.Wall, solid: true);
                 piece++;
             }
             if (i < gapCount)
@@ -121,7 +122,7 @@ public sealed class LevelBuilder
 
     public SceneObject Prop(PropSpec p, SceneObject parent) =>
         Box(p.Name, parent, new Vector3(p.X, p.Height * 0.5f, p.Z), new Vector3(p.Width, p.Height, p.Depth),
-            LevelPalette.Prop(p.Look), LevelPalette.RoleProp, solid: true, p.Yaw);
+            LevelPalette.Prop(p.Look), RenderRoles.Prop, solid: true, p.Yaw);
 
     public SceneObject Lamp(LampSpec l, SceneObject parent, string name)
     {
@@ -137,7 +138,7 @@ public sealed class LevelBuilder
         bulb.Size = new Vector3(0.25f);
         bulb.Color = light.Color;
         bulb.Emissive = true;
-        bulb.Role = LevelPalette.RoleLamp;
+        bulb.Role = RenderRoles.Lamp;
         return o;
     }
 

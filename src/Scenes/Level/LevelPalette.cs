@@ -10,20 +10,6 @@ namespace NightRescue.Scenes.Level;
 /// </summary>
 public static class LevelPalette
 {
-    public const string RoleWall = "wall";
-    public const string RoleFloor = "floor";
-    public const string RoleProp = "prop";
-    public const string RoleLamp = "lamp";
-    public const string RoleMonster = "monster";
-    public const string RoleGhost = "ghost";
-    public const string RoleVictim = "victim";
-    public const string RoleKey = "key";
-    public const string RoleDoor = "door";
-    public const string RoleWeapon = "weapon";
-    public const string RoleHelicopter = "helicopter";
-    public const string RoleEndZone = "endzone";
-    public const string RolePlayer = "player";
-
     public static readonly Color Monster = new(0.75f, 0.08f, 0.06f);
     public static readonly Color MonsterEyes = new(1f, 0.85f, 0.1f);
     public static readonly Color Ghost = new(0.7f, 0.85f, 1f, 0.45f);

@@ -4,6 +4,7 @@ using NightRescue.Engine.Physics;
 using NightRescue.Engine.Rendering;
 using NightRescue.Game.Doors;
 using NightRescue.Scenes.Level.Data;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Level;
 
@@ -90,7 +91,7 @@ public static class MissionGroupFactory
         mark.Size = new Vector3(6f, 0.04f, 6f);
         mark.Color = LevelPalette.EndZone;
         mark.Emissive = true;
-        mark.Role = LevelPalette.RoleEndZone;
+        mark.Role = RenderRoles.EndZone;
         mark.Label = "H";
 
         group.SetActive(false);

@@ -8,6 +8,7 @@ using NightRescue.Game.Mission;
 using NightRescue.Game.Presentation;
 using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Level.Data;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Level;
 
@@ -127,7 +128,7 @@ public static class MissionLevelScene
         body.Shape = MeshShape.Capsule;
         body.Size = new Vector3(2.4f, 2.2f, 6f);
         body.Color = LevelPalette.Helicopter;
-        body.Role = LevelPalette.RoleHelicopter;
+        body.Role = RenderRoles.Helicopter;
         body.Label = "RESCUE";
         var beacon = heli.AddComponent<Light>();
         beacon.Kind = LightKind.Spot;
@@ -140,7 +141,7 @@ public static class MissionLevelScene
         var blades = rotor.AddComponent<MeshRenderer>();
         blades.Size = new Vector3(9f, 0.3f, 0.08f);
         blades.Color = new Color(0.2f, 0.2f, 0.2f);
-        blades.Role = LevelPalette.RoleHelicopter;
+        blades.Role = RenderRoles.Helicopter;
         var spin = heli.AddComponent<Roate_hELI>();
         spin.Fan = rotor;
         spin.Speed = 120f;

@@ -8,6 +8,7 @@ using NightRescue.Engine.Rendering;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Enemies;
 using NightRescue.Scenes.Level.Data;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Level;
 
@@ -42,7 +43,7 @@ public static class MonsterFactory
         look.Shape = MeshShape.Capsule;
         look.Size = new Vector3(0.9f, 2f, 0.9f);
         look.Color = LevelPalette.Monster;
-        look.Role = LevelPalette.RoleMonster;
+        look.Role = RenderRoles.Monster;
         look.Label = "MONSTER";
         for (var side = -1; side <= 1; side += 2)
         {
@@ -53,7 +54,7 @@ public static class MonsterFactory
             e.Size = new Vector3(0.12f);
             e.Color = LevelPalette.MonsterEyes;
             e.Emissive = true;
-            e.Role = LevelPalette.RoleMonster;
+            e.Role = RenderRoles.Monster;
 
             // the hands reach a little past the attack distance, so a strike lands on a player in reach
             var hand = scene.CreateObject(side < 0 ? "HandL" : "HandR", m);

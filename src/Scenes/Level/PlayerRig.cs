@@ -4,6 +4,7 @@ using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
 using NightRescue.Scenes.Audio;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Level;
 
@@ -44,7 +45,7 @@ public sealed class PlayerRig
         body.Shape = MeshShape.Capsule;
         body.Size = new Vector3(ShooterCharacter.CapsuleRadius * 2, ShooterCharacter.CapsuleHeight, ShooterCharacter.CapsuleRadius * 2);
         body.Color = new Color(0.2f, 0.25f, 0.2f);
-        body.Role = LevelPalette.RolePlayer;
+        body.Role = RenderRoles.Player;
         var camera = player.FindChild(ShooterCharacter.CameraName)!;
         var rig = new PlayerRig(player, camera, player.GetComponent<Health>()!);
 
@@ -85,7 +86,7 @@ public sealed class PlayerRig
         var mesh = model.AddComponent<MeshRenderer>();
         mesh.Size = new Vector3(0.08f, 0.12f, length);
         mesh.Color = LevelPalette.Weapon;
-        mesh.Role = LevelPalette.RoleWeapon;
+        mesh.Role = RenderRoles.Weapon;
         mesh.Label = weaponName;
         weapon.Model = model;
         var muzzle = scene.CreateObject(objectName + "_Muzzle", weapon.SceneObject);

@@ -5,6 +5,7 @@ using NightRescue.Engine.Physics;
 using NightRescue.Engine.Rendering;
 using NightRescue.Game.Mission;
 using NightRescue.Scenes.Level.Data;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Level;
 
@@ -33,7 +34,7 @@ public static class VictimFactory
         look.Shape = MeshShape.Capsule;
         look.Size = new Vector3(0.6f, 1.4f, 0.6f);
         look.Color = LevelPalette.Victim;
-        look.Role = LevelPalette.RoleVictim;
+        look.Role = RenderRoles.Victim;
         look.Label = "HELP!";
         var voice = figure.AddComponent<AudioSource>();
         voice.MaxDistance = 25f;
@@ -64,7 +65,7 @@ public static class VictimFactory
         ring.Size = new Vector3(1.6f, 0.05f, 1.6f);
         ring.Color = new Color(1f, 0.8f, 0.3f, 0.6f);
         ring.Emissive = true;
-        ring.Role = LevelPalette.RoleVictim;
+        ring.Role = RenderRoles.Victim;
         return fx;
     }
 }

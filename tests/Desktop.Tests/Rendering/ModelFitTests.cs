@@ -1,6 +1,7 @@
 using System.Numerics;
 using NightRescue.Desktop.Rendering;
 using NightRescue.Engine.Rendering;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Desktop.Tests.Rendering;
 

@@ -17,7 +17,7 @@ public class RenderRegistryTests
             a.AddComponent<MeshRenderer>();
             s.CreateObject("B").AddComponent<MeshRenderer>();
             template = s.CreateTemplate("Spark");
-            template.AddComponent<MeshRenderer>().Role = RenderRoles.Particle;
+            template.AddComponent<MeshRenderer>().Role = "particle";
             s.CreateObject("Cam").AddComponent<Camera>().Depth = 2;
             s.CreateObject("Cam2").AddComponent<Camera>();
         });
