@@ -137,17 +137,34 @@ public sealed class GhostController : Component
         }
     }
 
-    /// <summary>True when the first thing a ray towards the player meets is the player, within sight distance and the sight cone.</summary>
+    /// <summary>
+    /// True when the first collider a ray towards the player meets is the player's, within sight
+    /// distance and the sight cone. Trigger volumes stop the ray like walls do (a ghost does not
+    /// see through a doorway's zone or a monster's wake zone), except the ones the player carries.
+    /// </summary>
     private bool ICanSee(SceneObject target)
     {
         var me = SceneObject.Position;
         var offset = target.Position - me;
         var angle = MathX.Angle(offset, SceneObject.Forward);
         _physics ??= Scene.GetSystem<PhysicsWorld>();
-        return _physics.Raycast(me, offset, out var hit)
-            && hit.Collider.SceneObject.CompareTag("Player")
+        return _physics.Raycast(me, offset, out var hit, float.PositiveInfinity, includeTriggers: true)
+            && IsPlayers(hit.Collider.SceneObject)
             && offset.Length() < fovDist
             && angle < fovAngle;
+    }
+
+    // the player's object is tagged "Player"; a volume on one of its children is the player's too
+    private static bool IsPlayers(SceneObject? o)
+    {
+        for (; o != null; o = o.Parent)
+        {
+            if (o.CompareTag("Player"))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     private void WayPointsPetrol()

@@ -2,6 +2,7 @@ using System.Numerics;
 using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Navigation;
+using NightRescue.Engine.Physics;
 using NightRescue.Game.Enemies;
 using NightRescue.Game.Mission;
 
@@ -127,6 +128,45 @@ public class GhostControllerTests
         rig.Step(5);
         Assert.Equal(100f, rig.Health.CurrentHealth);
         Assert.Equal(GhostController.State.Chase, rig.Ghost.curState);
+    }
+
+    public enum InTheWay
+    {
+        Nothing,
+        TriggerVolume,
+        PlayersOwnVolume,
+        VolumeAroundTheGhost,
+    }
+
+    [Theory]
+    [InlineData(InTheWay.Nothing, true)]
+    [InlineData(InTheWay.TriggerVolume, false)]       // a zone between them hides the player like a wall
+    [InlineData(InTheWay.PlayersOwnVolume, true)]     // a volume on the player's rig is the player
+    [InlineData(InTheWay.VolumeAroundTheGhost, true)] // a ray that starts inside a volume does not meet it
+    public void Trigger_volumes_on_the_sight_line_hide_the_player_unless_they_are_the_players(InTheWay between, bool seen)
+    {
+        var rig = Make(new Vector3(0, 0, 2.5f), (_, s) =>
+        {
+            switch (between)
+            {
+                case InTheWay.TriggerVolume:
+                    EnemyFixture.Box(s, "zone", new Vector3(0, 0, 1.2f), new Vector3(4, 3, 0.2f)).GetComponent<BoxCollider>()!.IsTrigger = true;
+                    break;
+                case InTheWay.PlayersOwnVolume:
+                    var reach = s.CreateObject("Reach", s.Find("Player")!);
+                    reach.LocalPosition = Vector3.Zero;
+                    var sphere = reach.AddComponent<SphereCollider>();
+                    sphere.Radius = 1.5f; // reaches out past the capsule, so the ray meets it first
+                    sphere.IsTrigger = true;
+                    break;
+                case InTheWay.VolumeAroundTheGhost:
+                    EnemyFixture.Box(s, "wake", Vector3.Zero, new Vector3(3, 3, 3)).GetComponent<BoxCollider>()!.IsTrigger = true;
+                    break;
+            }
+        });
+        rig.Step(5);
+        Assert.Equal(seen ? GhostController.State.Attack : GhostController.State.Chase, rig.Ghost.curState);
+        Assert.Equal(seen ? 80f : 100f, rig.Health.CurrentHealth);
     }
 
     [Theory]
