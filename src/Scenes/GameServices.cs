@@ -33,7 +33,7 @@ public static class GameServices
         AdNetwork.Install(engine, adSettings);
         UIServices.Install(engine);
         GameMaterials.Define(RenderingServices.Install(engine));
-        // Links are only recorded here; the desktop host puts a SystemPlatform in its place.
+        // Links are only recorded here; the desktop host puts the real machine's platform in its place.
         var folder = engine.Services.TryGet<DataFolder>() ?? DataFolder.Resolve(options.DataDir, engine.Log);
         if (engine.Services.TryGet<PreferenceStore>() == null)
         {

@@ -2,8 +2,8 @@ namespace NightRescue.Engine.Platform;
 
 /// <summary>
 /// What the machine does for the game beyond the window: opening a web page in the player's
-/// browser and ending the application. The desktop host installs <see cref="SystemPlatform"/>,
-/// tests <see cref="HeadlessPlatform"/>. Components look it up once as a service.
+/// browser and ending the application. The desktop host installs its own, which starts the
+/// browser; tests install <see cref="HeadlessPlatform"/>. Components look it up once as a service.
 /// </summary>
 public interface IPlatform
 {

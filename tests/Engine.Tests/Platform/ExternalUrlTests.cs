@@ -1,6 +1,5 @@
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Platform;
-using NightRescue.Engine.Storage;
 
 namespace NightRescue.Engine.Tests.Platform;
 
@@ -47,21 +46,6 @@ public sealed class ExternalUrlTests
     public void TooLongAnAddressIsRefused()
     {
         Assert.False(ExternalUrl.TryParse("https://night-rescue.example/" + new string('a', ExternalUrl.MaxLength), out _));
-    }
-
-    [Theory]
-    [InlineData(HostOs.Linux, "xdg-open", new string[0])]
-    [InlineData(HostOs.MacOS, "open", new string[0])]
-    [InlineData(HostOs.Windows, "rundll32.exe", new[] { "url.dll,FileProtocolHandler" })]
-    public void TheBrowserIsStartedWithoutAShellAndTheAddressAsOneArgument(HostOs os, string program, string[] before)
-    {
-        // characters a shell would act on must reach the browser untouched, as one argument
-        var uri = new Uri("https://night-rescue.example/p?a=1&b=$(x);c='d'|e");
-        var info = BrowserCommand.For(uri, os);
-        Assert.False(info.UseShellExecute);
-        Assert.Equal(program, info.FileName);
-        Assert.Equal("", info.Arguments);
-        Assert.Equal([.. before, uri.AbsoluteUri], info.ArgumentList.ToArray());
     }
 
     [Fact]

@@ -1,9 +1,10 @@
 using System.ComponentModel;
 using System.Diagnostics;
 using NightRescue.Engine.Core;
+using NightRescue.Engine.Platform;
 using NightRescue.Engine.Storage;
 
-namespace NightRescue.Engine.Platform;
+namespace NightRescue.Desktop.Host;
 
 /// <summary>The real machine: links go to the system's browser (see <see cref="BrowserCommand"/>), quitting ends the engine.</summary>
 public sealed class SystemPlatform : IPlatform

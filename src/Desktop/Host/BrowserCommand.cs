@@ -1,6 +1,7 @@
 using System.Diagnostics;
+using NightRescue.Engine.Storage;
 
-namespace NightRescue.Engine.Platform;
+namespace NightRescue.Desktop.Host;
 
 /// <summary>
 /// How each desktop hands a web address to the player's browser: a program started directly
@@ -10,7 +11,7 @@ namespace NightRescue.Engine.Platform;
 public static class BrowserCommand
 {
     /// <summary>The start information for opening <paramref name="uri"/> on <paramref name="os"/>.</summary>
-    public static ProcessStartInfo For(Uri uri, Storage.HostOs os)
+    public static ProcessStartInfo For(Uri uri, HostOs os)
     {
         var info = new ProcessStartInfo
         {
@@ -22,11 +23,11 @@ public static class BrowserCommand
         };
         switch (os)
         {
-            case Storage.HostOs.Windows:
+            case HostOs.Windows:
                 info.FileName = "rundll32.exe";
                 info.ArgumentList.Add("url.dll,FileProtocolHandler");
                 break;
-            case Storage.HostOs.MacOS:
+            case HostOs.MacOS:
                 info.FileName = "open";
                 break;
             default:
