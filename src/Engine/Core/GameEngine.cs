@@ -18,7 +18,8 @@ public sealed class GameEngine
     public GameEngine(SceneList? scenes = null, EngineLog? log = null, ulong seed = 1)
     {
         Scenes = scenes ?? new SceneList();
-        Log = log ?? new EngineLog(Console.Out);
+        // the host decides where lines go (the desktop echoes them to its terminal)
+        Log = log ?? new EngineLog();
         Random = new GameRandom(seed);
         Scene = new Scene(this);
     }
