@@ -3,9 +3,7 @@ using NightRescue.Desktop.Audio;
 using NightRescue.Desktop.Cli;
 using NightRescue.Desktop.Input;
 using NightRescue.Desktop.Options;
-using NightRescue.Desktop.Overlay;
 using NightRescue.Desktop.Rendering;
-using NightRescue.Desktop.Ui;
 using NightRescue.Engine.Ads;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
@@ -18,9 +16,9 @@ using Raylib_cs;
 namespace NightRescue.Desktop.Host;
 
 /// <summary>
-/// The window and its frame loop: input in, one engine step with the real frame time (clamped),
-/// then the world through the camera's post passes, the labels, the HUD, the scene's UI and the
-/// host's own overlays (options, captions, the ad). Owns every GPU and audio resource.
+/// The window and its frame loop: the window's own keys, input in, one engine step with the real
+/// frame time (clamped) that draws through the <see cref="RenderPipeline"/>, then the sound
+/// through the <see cref="AudioBridge"/>. Opens and closes everything the window holds.
 /// </summary>
 public sealed class GameWindow : IDisposable
 {
@@ -35,19 +33,10 @@ public sealed class GameWindow : IDisposable
     private readonly AdNetwork? _ads;
     private readonly OptionsRequest _optionsRequest = new();
     private readonly InputFeeder _feeder = new();
-    private readonly PostRenderStack _post = new();
     private readonly Action _render;
-    private WorldRenderer _world = null!;
-    private RaylibGraphics _graphics = null!;
-    private PixelFont _font = null!;
-    private UiRenderer _uiRenderer = null!;
-    private HudRenderer _hud = null!;
-    private AdOverlayRenderer _adOverlay = null!;
+    private RenderPipeline _pipeline = null!;
+    private AudioBridge? _audio;
     private OptionsOverlay _options = null!;
-    private Captions _captions = null!;
-    private RaylibAudio? _audio;
-    private Vector3 _listener;
-    private Vector3 _listenerForward = Vector3.UnitZ;
     private NightRescue.Autoplay.MissionBot? _bot;
     private PlayState _play = null!;
     private GameSettings _settings;
@@ -55,9 +44,6 @@ public sealed class GameWindow : IDisposable
     private bool _cursorCaptured;
     private bool _quit;
     private long _frames;
-    private string? _screenshotError;
-    private bool _screenshotDue;
-    private bool _screenshotTaken;
 
     public GameWindow(GameEngine engine, LaunchOptions launch, GameSettings settings, SettingsFile settingsFile)
     {
@@ -75,9 +61,7 @@ public sealed class GameWindow : IDisposable
     public FrameTimings Timings { get; } = new();
 
     /// <summary>Writes the next frame drawn to <paramref name="path"/> as a PNG (tools that walk through the game).</summary>
-    public void RequestScreenshot(string path) => _requestedShot = path;
-
-    private string? _requestedShot;
+    public void RequestScreenshot(string path) => _pipeline.RequestScreenshot(path);
 
     /// <summary>The options screen (tools open it to look at it).</summary>
     public OptionsOverlay Options => _options;
@@ -85,7 +69,10 @@ public sealed class GameWindow : IDisposable
     /// <summary>Frames run so far.</summary>
     public long Frames => _frames;
 
-    public WorldRenderer World => _world;
+    public WorldRenderer World => _pipeline.World;
+
+    /// <summary>The frame's drawing, where finishing passes and layers plug in.</summary>
+    public RenderPipeline Pipeline => _pipeline;
 
     /// <summary>Opens the window; false (with a log line) when there is no display to open it on.</summary>
     public bool Open()
@@ -122,24 +109,12 @@ public sealed class GameWindow : IDisposable
             SetFullscreen(true);
         }
 
-        _world = new WorldRenderer();
-        if (!_world.ShaderValid)
-        {
-            _engine.Log.Write("the lighting shader did not compile; drawing with raylib's plain shader");
-        }
-        _graphics = new RaylibGraphics();
-        _font = new PixelFont();
-        _uiRenderer = new UiRenderer(_font);
-        _hud = new HudRenderer(_font);
-        _uiRenderer.LivePicture = _hud.DrawPicture;
-        _adOverlay = new AdOverlayRenderer(_font);
-        _audio = RaylibAudio.Install(_engine, _settings);
-        _captions = new Captions(_font, _engine.Services.Get<CaptionFeed>());
         _options = new OptionsOverlay(_settings);
         _play = new PlayState(_engine);
+        _audio = AudioBridge.Install(_engine, _settings); // before the pipeline: it sets up the caption feed the captions read
+        _pipeline = new RenderPipeline(_engine, _play, _options, Timings) { LaunchShotPath = _launch.Screenshot };
 
-
-        _engine.Services.Set<IGraphics>(_graphics);
+        _engine.Services.Set<IGraphics>(_pipeline.Graphics);
         _engine.Services.Set(_optionsRequest);
         _options.Attach(_optionsRequest);
         _options.GameSound = _engine.Services.TryGet<AudioSettings>();
@@ -157,15 +132,15 @@ public sealed class GameWindow : IDisposable
     public int Run()
     {
         RunFrames(_launch.Frames ?? long.MaxValue);
-        if (_launch.Screenshot != null && !_screenshotTaken && _frames > 0)
+        if (_launch.Screenshot != null && !_pipeline.LaunchShotTaken && _frames > 0)
         {
             // the player closed the window (or the game quit) before the frame limit: keep that frame
-            _screenshotDue = true;
+            _pipeline.LaunchShotDue = true;
             Render();
         }
-        if (_screenshotError != null)
+        if (_pipeline.LaunchShotError != null)
         {
-            _engine.Log.Write(_screenshotError);
+            _engine.Log.Write(_pipeline.LaunchShotError);
             return 1;
         }
         return 0;
@@ -187,21 +162,19 @@ public sealed class GameWindow : IDisposable
             HandleWindowKeys();
             _ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             FeedInput(dt);
-            _screenshotDue = _launch.Screenshot != null && _frames + 1 == limit;
+            _pipeline.LaunchShotDue = _launch.Screenshot != null && _frames + 1 == limit;
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             _engine.Step(dt, _render);
-            UpdateAudio();
-            Timings.Add(start, _renderStart, _renderEnd, System.Diagnostics.Stopwatch.GetTimestamp());
+            _audio?.Update();
+            Timings.Add(start, _pipeline.RenderStart, _pipeline.RenderEnd, System.Diagnostics.Stopwatch.GetTimestamp());
             _frames++;
         }
     }
 
     private void OnSceneLoaded(Scene scene)
     {
-        _world.OnSceneLoaded();
+        _pipeline.OnSceneLoaded(scene);
         _play.OnSceneLoaded(scene);
-        _hud.OnSceneLoaded(scene);
-        _captions.Clear();
         _bot?.Release();
         _bot = null;
         // the game's own autoplay service (installed by --autoplay) already plays every scene; a second bot would fight it
@@ -214,22 +187,6 @@ public sealed class GameWindow : IDisposable
         {
             _feeder.DegreesPerLookUnit = _play.DegreesPerLookUnit;
         }
-    }
-
-    // the listener is the camera the world is drawn from; without one (a menu) it stays put
-    private void UpdateAudio()
-    {
-        if (_audio == null)
-        {
-            return;
-        }
-        var ear = _engine.Scene.TryGetSystem<RenderRegistry>()?.MainCamera?.SceneObject;
-        if (ear != null)
-        {
-            _listener = ear.Position;
-            _listenerForward = ear.Forward;
-        }
-        _audio.Update(_listener, _listenerForward);
     }
 
     private void OnSettingsChanged(GameSettings s)
@@ -285,7 +242,7 @@ public sealed class GameWindow : IDisposable
 
         // the options screen takes the keys, the pad and the mouse while it is up (Esc and B close it)
         var optionsWereOpen = _options.IsOpen;
-        _options.Update(ReadOptionsInput(), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Time.UnscaledDeltaTime);
+        _options.Update(OptionsInputReader.Read(_options, _feeder.PadStartPressed), Raylib.GetScreenWidth(), Raylib.GetScreenHeight(), _engine.Time.UnscaledDeltaTime);
         if (!optionsWereOpen && _play.IsPaused && Raylib.IsKeyPressed(KeyboardKey.O))
         {
             _options.Open();
@@ -333,118 +290,7 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private long _renderStart;
-    private long _renderEnd;
-
-    /// <summary>The keyboard's, pad's and mouse's frame for the options screen.</summary>
-    private OptionsInput ReadOptionsInput()
-    {
-        var mouse = Raylib.GetMousePosition();
-        var held = Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!_options.IsOpen)
-        {
-            return new OptionsInput(mouse, held);
-        }
-        var key = Key.None;
-        if (_options.Listening)
-        {
-            var pressed = (KeyboardKey)Raylib.GetKeyPressed();
-            key = pressed == KeyboardKey.Escape ? Key.Escape : KeyMap.FromRaylib(pressed);
-        }
-        var nav = OptionsNav.None;
-        var alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
-        if (Pressed(KeyboardKey.Up)) nav |= OptionsNav.Up;
-        if (Pressed(KeyboardKey.Down)) nav |= OptionsNav.Down;
-        if (Pressed(KeyboardKey.Left)) nav |= OptionsNav.Left;
-        if (Pressed(KeyboardKey.Right)) nav |= OptionsNav.Right;
-        if (Raylib.IsKeyPressed(KeyboardKey.Enter) && !alt || Raylib.IsKeyPressed(KeyboardKey.Space)) nav |= OptionsNav.Activate;
-        if (Raylib.IsKeyPressed(KeyboardKey.Escape) || _feeder.PadStartPressed) nav |= OptionsNav.Back;
-        if (Raylib.IsKeyPressed(KeyboardKey.Tab)) nav |= shift ? OptionsNav.PreviousPage : OptionsNav.NextPage;
-        if (Raylib.IsGamepadAvailable(0))
-        {
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceUp)) nav |= OptionsNav.Up;
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceDown)) nav |= OptionsNav.Down;
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceLeft)) nav |= OptionsNav.Left;
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftFaceRight)) nav |= OptionsNav.Right;
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown)) nav |= OptionsNav.Activate;
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight)) nav |= OptionsNav.Back;
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.RightTrigger1)) nav |= OptionsNav.NextPage;
-            if (Raylib.IsGamepadButtonPressed(0, GamepadButton.LeftTrigger1)) nav |= OptionsNav.PreviousPage;
-        }
-        return new OptionsInput(mouse, held, nav, key);
-
-        static bool Pressed(KeyboardKey k) => Raylib.IsKeyPressed(k) || Raylib.IsKeyPressedRepeat(k);
-    }
-
-    private void Render()
-    {
-        _renderStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var w = Raylib.GetScreenWidth();
-        var h = Raylib.GetScreenHeight();
-        Raylib.BeginDrawing();
-        _graphics.BeginFrame(w, h);
-        _world.Brightness = _settings.Brightness;
-        _world.PlayFieldOfView = _settings.FieldOfView;
-        _world.InPlay = _play.InPlay;
-        _world.HeadBob = _settings.HeadBob ? _play.HeadBobOffset : 0f;
-
-        var cam = _engine.Scene.TryGetSystem<RenderRegistry>()?.MainCamera;
-        if (cam != null && HasPostEffect(cam))
-        {
-            // the camera's passes read its picture: draw the world into it, then through them
-            _graphics.BeginCamera();
-            var drewWorld = _world.Draw(_engine, w, h);
-            _graphics.EndCamera();
-            Raylib.ClearBackground(Raylib_cs.Color.Black);
-            if (drewWorld)
-            {
-                _post.Run(cam, _graphics, _graphics.Camera, _graphics.Screen);
-            }
-        }
-        else
-        {
-            _world.Draw(_engine, w, h); // nothing reads the picture: straight to the screen
-        }
-
-        _hud.DrawLabels(_world, w, h);
-        _hud.ShowCrosshair = _settings.Crosshair;
-        if (_play.InPlay)
-        {
-            _hud.DrawPlay(_play, w, h);
-        }
-        var pointerActive = !_cursorCaptured && !_options.IsOpen && !(_ads?.BlocksGameInput ?? false);
-        _uiRenderer.Draw(_ui, Raylib.GetMousePosition(), Raylib.IsMouseButtonDown(MouseButton.Left), pointerActive);
-        if (_settings.Captions)
-        {
-            _captions.Draw(w, h, _engine.Time.UnscaledTime);
-        }
-        _options.Draw(_font, w, h);
-        if (_ads != null)
-        {
-            _adOverlay.Draw(_ads, w, h);
-        }
-        if (_requestedShot != null)
-        {
-            var error = Screenshot.Write(_requestedShot);
-            _engine.Log.Write(error ?? "screenshot written: " + Path.GetFullPath(_requestedShot));
-            _requestedShot = null;
-        }
-        if (_screenshotDue)
-        {
-            _screenshotDue = false;
-            _screenshotTaken = true;
-            _screenshotError = Screenshot.Write(_launch.Screenshot!);
-            if (_screenshotError == null)
-            {
-                _engine.Log.Write("screenshot written: " + Path.GetFullPath(_launch.Screenshot!));
-            }
-        }
-        Raylib.EndDrawing();
-        _renderEnd = System.Diagnostics.Stopwatch.GetTimestamp();
-        Timings.DrawAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
-    }
+    private void Render() => _pipeline.Draw(_settings, _cursorCaptured);
 
     /// <summary>
     /// A panel over the middle of the screen (the mission's end panels, a notice with a button):
@@ -470,19 +316,6 @@ public sealed class GameWindow : IDisposable
     /// <summary>True while the cursor is held for mouse look (tests of the host read it).</summary>
     public bool CursorCaptured => _cursorCaptured;
 
-    private static bool HasPostEffect(Camera cam)
-    {
-        var comps = cam.SceneObject.Components;
-        for (var i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is IPostRenderEffect && comps[i].IsActiveAndEnabled)
-            {
-                return true;
-            }
-        }
-        return false;
-    }
-
     public void Dispose()
     {
         if (!_open)
@@ -491,8 +324,7 @@ public sealed class GameWindow : IDisposable
         }
         _open = false;
         _audio?.Shutdown();
-        _world.Dispose();
-        _graphics.Dispose();
+        _pipeline.Dispose();
         Raylib.CloseWindow();
         RaylibLog.Detach();
     }

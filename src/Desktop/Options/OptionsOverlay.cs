@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using NightRescue.Desktop.Options.Pages;
 using NightRescue.Desktop.Ui;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Input;
@@ -11,8 +12,8 @@ namespace NightRescue.Desktop.Options;
 
 /// <summary>
 /// The host's options screen, drawn over the game when a menu's options button asks for it
-/// (through <see cref="OptionsRequest"/>) or from the host's pause card. Four pages (game, sound,
-/// display, keys) of sliders, switches, choices and key bindings that wait for the next key, all
+/// (through <see cref="OptionsRequest"/>) or from the host's pause card. Pages (game, sound,
+/// display, keys; see <see cref="OptionsPages"/>) of sliders, switches, choices and key bindings that wait for the next key, all
 /// usable with the mouse, the keyboard (arrows, Enter, Tab, Esc) or a pad (d-pad, A, B, shoulder
 /// buttons). Every change applies at once through <see cref="Changed"/>; the file is written when
 /// the screen closes (<see cref="Closed"/>). Also the brightness picture shown on the first start.
@@ -20,16 +21,10 @@ namespace NightRescue.Desktop.Options;
 /// </summary>
 public sealed class OptionsOverlay
 {
-    public const string ResetKeysId = "reset-keys";
-    public const string PictureId = "picture";
     public const string DoneId = "done";
 
-    /// <summary>The page names, in order.</summary>
-    public static readonly string[] PageNames = ["Game", "Sound", "Display", "Keys"];
-
-    private static readonly string[] CapChoices = ["Off", "30", "60", "120", "144"];
-
-    private readonly OptionsRow[][] _pages;
+    private readonly List<OptionsPage> _pages;
+    private readonly string[] _pageNames;
     private readonly OptionsRow[] _calibrationRows;
     private readonly char[] _buffer = new char[32];
     private GameSettings _settings;
@@ -43,9 +38,19 @@ public sealed class OptionsOverlay
     private List<Key> _sharedKeys = new();
 
     public OptionsOverlay(GameSettings settings)
+        : this(settings, OptionsPages.Standard())
+    {
+    }
+
+    internal OptionsOverlay(GameSettings settings, List<OptionsPage> pages)
     {
         _settings = settings.Sanitised();
-        _pages = [GamePage(), SoundPage(), DisplayPage(), KeysPage()];
+        _pages = pages;
+        _pageNames = new string[_pages.Count];
+        for (var i = 0; i < _pages.Count; i++)
+        {
+            _pageNames[i] = _pages[i].Name;
+        }
         _calibrationRows =
         [
             OptionsRow.Slider("Brightness", GameSettings.BrightnessRange, "0.00", s => s.Brightness, (s, v) => s with { Brightness = v }),
@@ -60,6 +65,9 @@ public sealed class OptionsOverlay
     public bool CalibrationOpen { get; private set; }
 
     public GameSettings Settings => _settings;
+
+    /// <summary>The page names, in order.</summary>
+    public IReadOnlyList<string> PageNames => _pageNames;
 
     /// <summary>The page on show (see <see cref="PageNames"/>).</summary>
     public int Page { get; private set; }
@@ -87,7 +95,7 @@ public sealed class OptionsOverlay
     /// <summary>Raised when the screen closes, with what to keep.</summary>
     public event Action<GameSettings>? Closed;
 
-    internal IReadOnlyList<OptionsRow> Rows => CalibrationOpen ? _calibrationRows : _pages[Page];
+    internal IReadOnlyList<OptionsRow> Rows => CalibrationOpen ? _calibrationRows : _pages[Page].Rows;
 
     /// <summary>Answers the game's requests for the options screen by opening this one.</summary>
     public void Attach(OptionsRequest request)
@@ -218,28 +226,37 @@ public sealed class OptionsOverlay
             _dragRow = -1;
             return;
         }
-        var layout = new OptionsLayout(width, height, CalibrationOpen);
         if (ListeningFor != null)
         {
-            if (input.PressedKey != Key.None)
-            {
-                TakeKey(input.PressedKey);
-            }
-            else if ((input.Nav & OptionsNav.Back) != 0 || pressed)
-            {
-                ListeningFor = null; // a click elsewhere or B gives up too
-            }
+            UpdateListening(input, pressed);
             return;
         }
-
-        var rows = Rows;
-        var count = rows.Count + 1; // the last focus is the Close (or Done) button
-        if (CalibrationOpen)
+        var layout = new OptionsLayout(width, height, CalibrationOpen);
+        if (UpdatePointer(layout, input, pressed, moved))
         {
-            count = rows.Count;
+            return;
         }
+        UpdateNav(input.Nav);
+    }
 
-        // the pointer: hover moves the focus only when the mouse moved, so it never fights the keys
+    // while a binding waits, the next key is the answer; a click elsewhere or B gives up
+    private void UpdateListening(in OptionsInput input, bool pressed)
+    {
+        if (input.PressedKey != Key.None)
+        {
+            TakeKey(input.PressedKey);
+        }
+        else if ((input.Nav & OptionsNav.Back) != 0 || pressed)
+        {
+            ListeningFor = null;
+        }
+    }
+
+    /// <summary>Hover, drags and presses. True when a press changed the screen so much (a page, closed) that the keys wait for the next frame.</summary>
+    private bool UpdatePointer(OptionsLayout layout, in OptionsInput input, bool pressed, bool moved)
+    {
+        var rows = Rows;
+        // hover moves the focus only when the mouse moved, so it never fights the keys
         var hit = HitRow(layout, input.Pointer, rows.Count);
         if (moved && hit >= 0)
         {
@@ -253,47 +270,49 @@ public sealed class OptionsOverlay
         {
             Drag(rows[_dragRow], layout.SliderTrack(_dragRow), input.Pointer.X);
         }
-        if (pressed)
+        if (!pressed)
         {
-            if (!CalibrationOpen)
+            return false;
+        }
+        if (!CalibrationOpen)
+        {
+            for (var p = 0; p < _pages.Count; p++)
             {
-                for (var p = 0; p < PageNames.Length; p++)
+                if (layout.Tab(p, _pages.Count).Contains(input.Pointer))
                 {
-                    if (layout.Tab(p, PageNames.Length).Contains(input.Pointer))
-                    {
-                        ShowPage(p);
-                        return;
-                    }
-                }
-                if (layout.CloseButton.Contains(input.Pointer))
-                {
-                    Close();
-                    return;
+                    ShowPage(p);
+                    return true;
                 }
             }
-            if (hit >= 0 && hit < rows.Count)
+            if (layout.CloseButton.Contains(input.Pointer))
             {
-                var row = rows[hit];
-                if (row.Kind == OptionsRowKind.Slider)
-                {
-                    if (layout.SliderHit(hit).Contains(input.Pointer))
-                    {
-                        _dragRow = hit;
-                        Drag(row, layout.SliderTrack(hit), input.Pointer.X);
-                    }
-                }
-                else
-                {
-                    Activate(row, +1);
-                }
-                if (!IsOpen)
-                {
-                    return;
-                }
+                Close();
+                return true;
             }
         }
+        if (hit >= 0 && hit < rows.Count)
+        {
+            var row = rows[hit];
+            if (row.Kind == OptionsRowKind.Slider)
+            {
+                if (layout.SliderHit(hit).Contains(input.Pointer))
+                {
+                    _dragRow = hit;
+                    Drag(row, layout.SliderTrack(hit), input.Pointer.X);
+                }
+            }
+            else
+            {
+                Activate(row, +1);
+            }
+            return !IsOpen;
+        }
+        return false;
+    }
 
-        var nav = input.Nav;
+    // the arrows, Enter, Tab and Esc, or the pad's d-pad, A, shoulders and B
+    private void UpdateNav(OptionsNav nav)
+    {
         if (nav == OptionsNav.None)
         {
             return;
@@ -307,15 +326,17 @@ public sealed class OptionsOverlay
         {
             if ((nav & OptionsNav.NextPage) != 0)
             {
-                ShowPage((Page + 1) % PageNames.Length);
+                ShowPage((Page + 1) % _pages.Count);
                 return;
             }
             if ((nav & OptionsNav.PreviousPage) != 0)
             {
-                ShowPage((Page + PageNames.Length - 1) % PageNames.Length);
+                ShowPage((Page + _pages.Count - 1) % _pages.Count);
                 return;
             }
         }
+        var rows = Rows;
+        var count = CalibrationOpen ? rows.Count : rows.Count + 1; // past the lines: the Close button
         if ((nav & OptionsNav.Up) != 0)
         {
             Focus = (Focus + count - 1) % count;
@@ -369,9 +390,9 @@ public sealed class OptionsOverlay
         }
         else
         {
-            for (var p = 0; p < PageNames.Length; p++)
+            for (var p = 0; p < _pages.Count; p++)
             {
-                DrawButton(font, layout.Tab(p, PageNames.Length), PageNames[p], s, p == Page ? new RlColor(120, 40, 30, 255) : new RlColor(45, 46, 52, 255), false);
+                DrawButton(font, layout.Tab(p, _pages.Count), _pages[p].Name, s, p == Page ? new RlColor(120, 40, 30, 255) : new RlColor(45, 46, 52, 255), false);
             }
         }
         for (var i = 0; i < rows.Count; i++)
@@ -381,8 +402,7 @@ public sealed class OptionsOverlay
         if (!CalibrationOpen)
         {
             DrawButton(font, layout.CloseButton, "Close", s, new RlColor(45, 46, 52, 255), Focus == rows.Count);
-            var warning = Page == PageNames.Length - 1 ? _conflict
-                : Page == 1 && GameSound is { ListenerVolume: <= 0f } ? "Sound is switched off in the menu's Links & Sound." : "";
+            var warning = _pages[Page].Warning(this);
             if (warning.Length > 0)
             {
                 var r = layout.Row(rows.Count);
@@ -520,23 +540,23 @@ public sealed class OptionsOverlay
 
     private void Press(string id)
     {
-        switch (id)
+        if (CalibrationOpen)
         {
-            case ResetKeysId:
-                var keys = _settings.Keys.Copy();
-                keys.ResetToDefaults();
-                Set(_settings with { Keys = keys });
-                Warn("Keys are back on their defaults.");
-                break;
-            case PictureId:
-                CalibrationOpen = true;
-                _calibrationOnly = false;
-                Focus = 0;
-                break;
-            case DoneId:
+            if (id == DoneId)
+            {
                 FinishCalibration();
-                break;
+            }
+            return;
         }
+        _pages[Page].Press(id, this);
+    }
+
+    /// <summary>The brightness picture, opened from a page: leaving it goes back to that page.</summary>
+    internal void ShowPicture()
+    {
+        CalibrationOpen = true;
+        _calibrationOnly = false;
+        Focus = 0;
     }
 
     private void FinishCalibration()
@@ -548,8 +568,17 @@ public sealed class OptionsOverlay
             Close();
             return;
         }
-        Page = 2; // back to the display page and its picture button
-        Focus = Math.Max(0, Array.FindIndex(_pages[2], r => r.ButtonId == PictureId));
+        // back to the page and the button that opened the picture
+        for (var p = 0; p < _pages.Count; p++)
+        {
+            var at = _pages[p].IndexOfButton(DisplayPage.PictureId);
+            if (at >= 0)
+            {
+                Page = p;
+                Focus = at;
+                return;
+            }
+        }
     }
 
     private void ShowPage(int page)
@@ -570,6 +599,9 @@ public sealed class OptionsOverlay
         }
         return !CalibrationOpen && layout.CloseButton.Contains(p) ? rowCount : -1;
     }
+
+    /// <summary>Takes a change made on a page (raises <see cref="Changed"/> when something changed).</summary>
+    internal void Apply(GameSettings s) => Set(s);
 
     private void Set(GameSettings s)
     {
@@ -599,7 +631,8 @@ public sealed class OptionsOverlay
         }
     }
 
-    private void Warn(string text)
+    /// <summary>Shows <paramref name="text"/> as the notice for a few seconds.</summary>
+    internal void Warn(string text)
     {
         Notice = text;
         _warningLeft = 4f;
@@ -655,45 +688,4 @@ public sealed class OptionsOverlay
     }
 
     private static Rectangle Rect(UiBox b) => new(b.X, b.Y, b.Width, b.Height);
-
-    private static OptionsRow[] GamePage() =>
-    [
-        OptionsRow.Slider("Mouse sensitivity", GameSettings.MouseSensitivityRange, "0.0", s => s.MouseSensitivity, (s, v) => s with { MouseSensitivity = v }),
-        OptionsRow.Toggle("Invert Y (mouse)", s => s.InvertMouseY, (s, v) => s with { InvertMouseY = v }),
-        OptionsRow.Slider("Pad look speed", GameSettings.PadLookSpeedRange, "0", s => s.PadLookSpeed, (s, v) => s with { PadLookSpeed = v }),
-        OptionsRow.Toggle("Invert Y (pad)", s => s.InvertPadY, (s, v) => s with { InvertPadY = v }),
-        OptionsRow.Slider("Field of view", GameSettings.FieldOfViewRange, "0", s => s.FieldOfView, (s, v) => s with { FieldOfView = v }),
-        OptionsRow.Toggle("Head bob", s => s.HeadBob, (s, v) => s with { HeadBob = v }),
-        OptionsRow.Toggle("Crosshair", s => s.Crosshair, (s, v) => s with { Crosshair = v }),
-        OptionsRow.Toggle("Captions", s => s.Captions, (s, v) => s with { Captions = v }),
-    ];
-
-    private static OptionsRow[] SoundPage() =>
-    [
-        OptionsRow.Slider("Master volume", GameSettings.VolumeRange, "%", s => s.MasterVolume, (s, v) => s with { MasterVolume = v }),
-        OptionsRow.Slider("Effects", GameSettings.VolumeRange, "%", s => s.EffectsVolume, (s, v) => s with { EffectsVolume = v }),
-        OptionsRow.Slider("Ambience", GameSettings.VolumeRange, "%", s => s.AmbienceVolume, (s, v) => s with { AmbienceVolume = v }),
-        OptionsRow.Slider("Interface", GameSettings.VolumeRange, "%", s => s.InterfaceVolume, (s, v) => s with { InterfaceVolume = v }),
-    ];
-
-    private static OptionsRow[] DisplayPage() =>
-    [
-        OptionsRow.Toggle("Fullscreen", s => s.Fullscreen, (s, v) => s with { Fullscreen = v }),
-        OptionsRow.Toggle("Vertical sync", s => s.VSync, (s, v) => s with { VSync = v }),
-        OptionsRow.Pick("Frame-rate cap", CapChoices, s => Math.Max(0, Array.IndexOf(GameSettings.FrameRateCaps, s.FrameRateCap)), (s, i) => s with { FrameRateCap = GameSettings.FrameRateCaps[i] }),
-        OptionsRow.Slider("Brightness", GameSettings.BrightnessRange, "0.00", s => s.Brightness, (s, v) => s with { Brightness = v }),
-        OptionsRow.Button("Brightness picture", PictureId),
-    ];
-
-    private static OptionsRow[] KeysPage()
-    {
-        var actions = Enum.GetValues<GameAction>();
-        var rows = new OptionsRow[actions.Length + 1];
-        for (var i = 0; i < actions.Length; i++)
-        {
-            rows[i] = OptionsRow.Binding(actions[i]);
-        }
-        rows[^1] = OptionsRow.Button("Reset keys to defaults", ResetKeysId);
-        return rows;
-    }
 }

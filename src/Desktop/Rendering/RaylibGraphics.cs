@@ -79,6 +79,12 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         }
     }
 
+    /// <summary>
+    /// The render texture behind <paramref name="image"/> (made or remade to its size), for passes
+    /// that draw through their own shader. Not for <see cref="Screen"/>, which is the window.
+    /// </summary>
+    public RenderTexture2D TargetOf(RenderImage image) => Target(image);
+
     private RenderTexture2D Target(RenderImage image)
     {
         if (image.Handle != 0 && _targets.TryGetValue(image.Handle, out var rt))

@@ -1,6 +1,4 @@
 using System.Numerics;
-using NightRescue.Desktop.Host;
-using NightRescue.Desktop.Options;
 using NightRescue.Desktop.Rendering;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
@@ -14,7 +12,7 @@ namespace NightRescue.Desktop.Ui;
 /// creatures, the reload notice and the host's pause card. Inside the scene's own HUD: the radar
 /// picture (the player in the middle, forward up, monsters red, ghosts pale, victims orange) and
 /// the crosshair picture, which the options can hide. The scene's canvases draw health, kills,
-/// weapon and ammunition themselves.
+/// weapon and ammunition themselves. Everything it knows of the game comes in a <see cref="HudView"/>.
 /// </summary>
 public sealed class HudRenderer
 {
@@ -24,7 +22,7 @@ public sealed class HudRenderer
     private readonly List<MeshRenderer> _radar = new();
     private RenderRegistry? _registry;
     private int _registryVersion = -1;
-    private PlayState? _play;
+    private HudView _view;
 
     public HudRenderer(PixelFont font)
     {
@@ -57,21 +55,26 @@ public sealed class HudRenderer
         }
     }
 
-    public void DrawPlay(PlayState play, int w, int h)
+    /// <summary>Takes this frame's view and, in play, draws the notices and the pause card over the world.</summary>
+    public void DrawPlay(in HudView view, int w, int h)
     {
+        _view = view;
+        if (!view.InPlay)
+        {
+            return;
+        }
         var s = Math.Max(1, h / 360);
-        _play = play;
-        if (play.Inventory?.CurrentWeapon is { IsReloading: true })
+        if (view.Reloading)
         {
             Centered("RELOADING", h / 2f + 20 * s, s, new RlColor(255, 220, 120, 255), w);
         }
-        if (play.HostPaused)
+        if (view.HostPaused)
         {
             Raylib.DrawRectangle(0, 0, w, h, new RlColor(0, 0, 0, 150));
             Centered("PAUSED", h / 2f - 30 * s, 4 * s, RlColor.White, w);
             Centered("Esc: resume    O: options", h / 2f + 10 * s, 2 * s, new RlColor(200, 200, 200, 255), w);
         }
-        else if (play.IsPaused)
+        else if (view.Paused)
         {
             Centered("O: options", h - 14 * s, s, new RlColor(200, 200, 200, 255), w);
         }
@@ -84,24 +87,17 @@ public sealed class HudRenderer
         {
             case "radar":
                 Raylib.DrawRectangleRec(r, WorldRenderer.ToRl(tint.WithAlpha(MathF.Max(tint.A, 0.35f))));
-                if (_play != null)
-                {
-                    DrawRadar(_play, r);
-                }
+                DrawRadar(_view.Player, r);
                 return true;
             case "crosshair":
-                return !ShowCrosshair; // hidden: drawn as nothing
+                return !_view.ShowCrosshair; // hidden: drawn as nothing
             default:
                 return false;
         }
     }
 
-    /// <summary>The options' crosshair switch.</summary>
-    public bool ShowCrosshair { get; set; } = true;
-
-    private void DrawRadar(PlayState play, Rectangle area)
+    private void DrawRadar(SceneObject? player, Rectangle area)
     {
-        var player = play.Player;
         if (player == null || _registry == null)
         {
             return;

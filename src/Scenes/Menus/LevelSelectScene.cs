@@ -6,6 +6,7 @@ using NightRescue.Engine.Rendering;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Frontend;
 using NightRescue.Scenes.Audio;
+using NightRescue.Scenes.Loading;
 using NightRescue.Scenes.Ui;
 
 namespace NightRescue.Scenes.Menus;
@@ -21,13 +22,12 @@ public static class LevelSelectScene
 
     private const int GridColumns = 5;
 
-    // Each slide: its picture and its hint.
-    private static readonly (string Picture, string Hint)[] Slides =
+    private static readonly LoadingSlide[] Slides =
     [
-        ("heart", "Victims hide in the dark.\nFind every one before you head for the helicopter."),
-        ("skull", "Ghosts drain your life while you stand near them.\nKeep moving."),
-        ("key", "Locked doors need the key or key card\nhidden in the same mission."),
-        ("coin", "Every monster you kill adds 10 coins\nto the mission's pay."),
+        new("heart", "Victims hide in the dark.\nFind every one before you head for the helicopter."),
+        new("skull", "Ghosts drain your life while you stand near them.\nKeep moving."),
+        new("key", "Locked doors need the key or key card\nhidden in the same mission."),
+        new("coin", "Every monster you kill adds 10 coins\nto the mission's pay."),
     ];
 
     // The choice operation of each entry, in entry order.
@@ -85,7 +85,8 @@ public static class LevelSelectScene
 
         back.OnClick.Bind(menu, nameof(MainMenuController.MainMenuBtn));
 
-        var loading = BuildLoadingScreen(canvas);
+        var loading = LoadingScreenFactory.Build(canvas, Slides, screen =>
+            UiKit.Text(screen, "LoadingTitle", "Loading mission...", UiPlace.BottomStrip(40f, 120f), UiTheme.HeadingSize - 8f, color: UiTheme.TextDim)).SceneObject;
         loading.SetActive(false);
         // The selection opens entry k - 1 once "DoneMission" reaches k. Entry k - 1 is the button of
         // mission k + 1, so winning mission k opens the next one; mission 1 stands open from the start.
@@ -94,37 +95,5 @@ public static class LevelSelectScene
         selection.LockImage = [.. locks[1..], locks[^1]];
         selection.Labels = [.. labels[1..], labels[^1]];
         selection.LoadingScreen = loading;
-    }
-
-    private static SceneObject BuildLoadingScreen(SceneObject canvas)
-    {
-        var screen = UiKit.Image(canvas, "LoadingScreen", "", UiPlace.Fill(), UiTheme.Backdrop).SceneObject;
-        var slides = new SceneObject[Slides.Length];
-        for (var i = 0; i < Slides.Length; i++)
-        {
-            var slide = UiKit.Image(screen, "Slide" + (i + 1), "", UiPlace.Fill(), new Color(0.07f + i * 0.01f, 0.05f, 0.06f)).SceneObject;
-            var icon = UiKit.Image(slide, "Picture", Slides[i].Picture, UiPlace.Centered(0f, 150f, 120f, 120f), UiTheme.Accent);
-            icon.RaycastTarget = false;
-            UiKit.Text(slide, "Hint", Slides[i].Hint, UiPlace.Centered(0f, 10f, 900f, 110f), UiTheme.HeadingSize - 8f, color: UiTheme.Text);
-            slide.SetActive(i == 0);
-            slides[i] = slide;
-        }
-        var vignette = UiKit.Image(screen, "VignetteEfect", "vignette", UiPlace.Fill(), new Color(0.12f, 0f, 0.01f, 1f));
-        vignette.RaycastTarget = false;
-        UiKit.Text(screen, "LoadingTitle", "Loading mission...", UiPlace.BottomStrip(40f, 120f), UiTheme.HeadingSize - 8f, color: UiTheme.TextDim);
-        var frame = UiKit.Image(screen, "BarFrame", "", UiPlace.BottomStrip(26f, 80f, 240f), UiTheme.SliderTrack);
-        // The bar fills by its x scale, so it grows from its left edge.
-        var bar = UiKit.Image(frame.SceneObject, "Bar", "", UiPlace.Fill(3f), UiTheme.SliderFill);
-        bar.Pivot = new Vector2(0f, 0.5f);
-        bar.SceneObject.LocalScale = new Vector3(0f, 0.9f, 1f);
-        var percent = UiKit.Text(screen, "Percent", "%", UiPlace.BottomStrip(30f, 40f), UiTheme.BodySize, color: UiTheme.Gold);
-        var system = screen.AddComponent<LoadingScreenBarSystem>();
-        system.bar = bar.SceneObject;
-        system.loadingText = percent;
-        system.backGroundImageAndLoop = true;
-        system.LoopTime = 1.2f;
-        system.backgroundImages = slides;
-        system.vignetteEfectVolue = 0.35f;
-        return screen;
     }
 }

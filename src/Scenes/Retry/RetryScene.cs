@@ -2,6 +2,7 @@ using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
 using NightRescue.Game.Frontend;
+using NightRescue.Scenes.Loading;
 using NightRescue.Scenes.Ui;
 
 namespace NightRescue.Scenes.Retry;
@@ -20,22 +21,12 @@ public static class RetryScene
         camera.Background = new Color(0.01f, 0.005f, 0.01f);
 
         var canvas = UiKit.Canvas(scene);
-        var screen = UiKit.Image(canvas, "LoadingScreen", "", UiPlace.Fill(), UiTheme.Backdrop).SceneObject;
-        var vignette = UiKit.Image(screen, "VignetteEfect", "vignette", UiPlace.Fill(), new Color(0.12f, 0f, 0.01f, 1f));
-        vignette.RaycastTarget = false;
-        UiKit.Text(screen, "RetryTitle", "Back into the night...", UiPlace.Centered(0f, 60f, 900f, 60f), UiTheme.HeadingSize, color: UiTheme.AccentBright);
-        UiKit.Text(screen, "Hint", "Shoot the monsters before they reach you.\nKeep away from the ghosts.",
-            UiPlace.Centered(0f, -10f, 900f, 80f), UiTheme.BodySize, color: UiTheme.Text);
-        var frame = UiKit.Image(screen, "BarFrame", "", UiPlace.BottomStrip(26f, 80f, 240f), UiTheme.SliderTrack);
-        var bar = UiKit.Image(frame.SceneObject, "Bar", "", UiPlace.Fill(3f), UiTheme.SliderFill);
-        bar.Pivot = new Vector2(0f, 0.5f);
-        bar.SceneObject.LocalScale = new Vector3(0f, 0.9f, 1f);
-        var percent = UiKit.Text(screen, "Percent", "%", UiPlace.BottomStrip(30f, 40f), UiTheme.BodySize, color: UiTheme.Gold);
-
-        var loading = screen.AddComponent<LoadingScreenBarSystem>();
-        loading.bar = bar.SceneObject;
-        loading.loadingText = percent;
-        loading.vignetteEfectVolue = 0.35f;
+        var loading = LoadingScreenFactory.Build(canvas, [], screen =>
+        {
+            UiKit.Text(screen, "RetryTitle", "Back into the night...", UiPlace.Centered(0f, 60f, 900f, 60f), UiTheme.HeadingSize, color: UiTheme.AccentBright);
+            UiKit.Text(screen, "Hint", "Shoot the monsters before they reach you.\nKeep away from the ghosts.",
+                UiPlace.Centered(0f, -10f, 900f, 80f), UiTheme.BodySize, color: UiTheme.Text);
+        });
 
         var loader = scene.CreateObject("RetryLoader").AddComponent<RetryLoader>();
         loader.Loading = loading;

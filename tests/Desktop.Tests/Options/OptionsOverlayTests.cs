@@ -68,9 +68,9 @@ public class OptionsOverlayTests
         Nav(o, OptionsNav.Up, 5);
         Assert.Equal(o.Rows.Count, o.Focus); // wrapped round onto Close
         Nav(o, OptionsNav.PreviousPage);
-        Assert.Equal("Keys", OptionsOverlay.PageNames[o.Page]);
+        Assert.Equal("Keys", o.PageNames[o.Page]);
         Nav(o, OptionsNav.NextPage, 2);
-        Assert.Equal("Sound", OptionsOverlay.PageNames[o.Page]);
+        Assert.Equal("Sound", o.PageNames[o.Page]);
         Nav(o, OptionsNav.Left, 4);
         Assert.Equal(0.8f, o.Settings.MasterVolume, 3);
 
@@ -161,8 +161,8 @@ public class OptionsOverlayTests
         Assert.Equal(110, o.Settings.FieldOfView);
         o.Update(new OptionsInput(Away, false), W, H, 1 / 60f);
 
-        Click(o, Centre(layout.Tab(2, OptionsOverlay.PageNames.Length)));
-        Assert.Equal("Display", OptionsOverlay.PageNames[o.Page]);
+        Click(o, Centre(layout.Tab(2, o.PageNames.Count)));
+        Assert.Equal("Display", o.PageNames[o.Page]);
         Click(o, Centre(layout.CloseButton));
         Assert.False(o.IsOpen);
     }
@@ -231,7 +231,7 @@ public class OptionsOverlayTests
         Nav(o, OptionsNav.Back);
         Assert.False(o.CalibrationOpen);
         Assert.True(o.IsOpen);
-        Assert.Equal("Display", OptionsOverlay.PageNames[o.Page]);
+        Assert.Equal("Display", o.PageNames[o.Page]);
     }
 
     [Fact]
@@ -257,9 +257,9 @@ public class OptionsOverlayTests
         var layout = new OptionsLayout(w, h, picture: false);
         var close = layout.CloseButton;
         Assert.True(close.X >= 0 && close.X + close.Width <= w && close.Y + close.Height <= h);
-        for (var p = 0; p < OptionsOverlay.PageNames.Length; p++)
+        for (var p = 0; p < o.PageNames.Count; p++)
         {
-            var tab = layout.Tab(p, OptionsOverlay.PageNames.Length);
+            var tab = layout.Tab(p, o.PageNames.Count);
             Assert.True(tab.X >= 0 && tab.X + tab.Width <= w);
             o.Open();
             while (o.Page != p)
