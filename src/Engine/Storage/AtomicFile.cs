@@ -68,54 +68,58 @@ public static class AtomicFile
 
     /// <summary>Reads the whole file as UTF-8 text (a leading byte-order mark is dropped).</summary>
     /// <exception cref="FileNotFoundException">There is no such file (also when its folder is missing).</exception>
+    /// <exception cref="RefusedFileException">It is not a regular file, or it is too large.</exception>
     /// <exception cref="IOException">It cannot be read, or its bytes are not UTF-8.</exception>
     public static string ReadAllText(string path)
     {
         var bytes = ReadAllBytes(path);
+        if (!TryDecode(bytes, out var text))
+        {
+            throw new IOException($"could not read {path}: the file is not UTF-8 text");
+        }
+        return text;
+    }
+
+    /// <summary>Decodes strict UTF-8 (a leading byte-order mark is dropped); false for bytes that are not.</summary>
+    public static bool TryDecode(ReadOnlySpan<byte> bytes, out string text)
+    {
+        if (bytes.StartsWith(Utf8.Preamble))
+        {
+            bytes = bytes[Utf8.Preamble.Length..];
+        }
         try
         {
-            var span = bytes.AsSpan();
-            if (span.StartsWith(Utf8.Preamble))
-            {
-                span = span[Utf8.Preamble.Length..];
-            }
-            return Utf8.GetString(span);
+            text = Utf8.GetString(bytes);
+            return true;
         }
-        catch (DecoderFallbackException e)
+        catch (DecoderFallbackException)
         {
-            throw new IOException($"could not read {path}: the file is not UTF-8 text", e);
+            text = "";
+            return false;
         }
     }
 
-    /// <summary>Reads the whole file.</summary>
+    /// <summary>Reads the whole file; only a regular file of at most <see cref="RegularFile.MaxReadBytes"/> is read.</summary>
     /// <exception cref="FileNotFoundException">There is no such file (also when its folder is missing).</exception>
+    /// <exception cref="RefusedFileException">It is not a regular file, or it is too large.</exception>
     /// <exception cref="IOException">It cannot be read.</exception>
-    public static byte[] ReadAllBytes(string path)
-    {
-        try
-        {
-            return File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (e is FileNotFoundException or DirectoryNotFoundException)
-        {
-            throw new FileNotFoundException($"there is no file {path}", path, e);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
-        {
-            throw new IOException($"could not read {path}: {e.Message}", e);
-        }
-    }
+    public static byte[] ReadAllBytes(string path) => RegularFile.ReadAll(path);
 
     /// <summary>
     /// Keeps a copy of a file that did not parse beside it, as <c>NAME.corrupt</c> (or
     /// <c>NAME.corrupt.2</c>, ... when that exists already), before anything overwrites it. A copy
-    /// with the same bytes kept earlier is not made twice. Returns the copy's path.
+    /// with the same bytes kept earlier is not made twice. Returns the copy's path. A link to a
+    /// file in another folder is not copied: that file is someone else's and stays where it is.
     /// </summary>
     public static string KeepCorruptCopy(string path)
     {
+        if (RegularFile.PointsOutsideItsFolder(path))
+        {
+            throw new IOException($"could not keep a copy of {path}: it links to a file outside its folder, whose contents are not copied");
+        }
         try
         {
-            var bytes = File.ReadAllBytes(path);
+            var bytes = ReadAllBytes(path);
             var existing = FindSameCorruptCopy(path, bytes);
             if (existing != null)
             {
@@ -137,22 +141,33 @@ public static class AtomicFile
 
     /// <summary>
     /// Moves a file that did not parse aside, to <c>NAME.corrupt</c> (or <c>NAME.corrupt.2</c>, ...
-    /// when that exists already). Returns the new path.
+    /// when that exists already). Returns the new path. Only the name moves: a link is moved as a
+    /// link (its target is neither read nor copied), and a folder, a FIFO or a device in the file's
+    /// place is moved without being opened.
     /// </summary>
     public static string MoveCorruptAside(string path)
     {
         try
         {
+            var isLink = new FileInfo(path).LinkTarget != null;
+            var isFolder = !isLink && Directory.Exists(path);
             for (var attempt = 0; ; attempt++)
             {
                 var target = FreeCorruptName(path);
                 try
                 {
                     // No overwrite: an older kept file must survive even if it appeared just now.
-                    File.Move(path, target, overwrite: false);
+                    if (isFolder)
+                    {
+                        Directory.Move(path, target);
+                    }
+                    else
+                    {
+                        File.Move(path, target, overwrite: false);
+                    }
                     return target;
                 }
-                catch (IOException) when (File.Exists(target) && attempt < 8)
+                catch (IOException) when ((File.Exists(target) || Directory.Exists(target)) && attempt < 8)
                 {
                 }
             }
@@ -191,9 +206,16 @@ public static class AtomicFile
                 return null;
             }
             var info = new FileInfo(candidate);
-            if (info.Length == bytes.Length && File.ReadAllBytes(candidate).AsSpan().SequenceEqual(bytes))
+            try
             {
-                return candidate;
+                if (info.LinkTarget == null && info.Length == bytes.Length && ReadAllBytes(candidate).AsSpan().SequenceEqual(bytes))
+                {
+                    return candidate;
+                }
+            }
+            catch (IOException)
+            {
+                // Something odd kept earlier (a FIFO, a folder): not the same bytes.
             }
         }
     }

@@ -1,4 +1,3 @@
-using System.Text;
 using System.Text.Json;
 using NightRescue.Engine.Core;
 
@@ -7,31 +6,34 @@ namespace NightRescue.Engine.Storage;
 /// <summary>
 /// The player's progress as integers under case-sensitive keys; a key never written reads 0.
 /// Each write is visible to every later read at once and goes straight to the preference file
-/// (one small JSON object, replaced atomically), so nothing waits for a flush and a restart finds
-/// every value.
+/// (one small JSON object, replaced atomically, with its last good version beside it as
+/// <c>NAME.bak</c>), so nothing waits for a flush and a restart finds every value.
 /// <para>
 /// When the file cannot be written (a folder that is not writable, a full disk) the value still
-/// holds for the rest of the run, one log line names the file and the failure, and the next write
-/// tries again; the game goes on. <see cref="LastSaveError"/> tells whether the file is behind.
+/// holds for the rest of the run, one log line names the file and the failure, the player is told,
+/// and the next write tries again; the game goes on. <see cref="LastSaveError"/> tells whether the
+/// file is behind.
 /// </para>
 /// <para>
-/// A preference file that does not parse is moved aside to <c>NAME.corrupt</c> with one log line and
-/// the store starts from defaults. A file that exists but cannot be read, or cannot be moved aside,
-/// is never overwritten: the store then keeps its values in memory only for this run.
+/// A preference file that cannot be used (it does not parse, cannot be read, is no regular file)
+/// is moved aside to <c>NAME.corrupt</c> and the backup is used instead, with one log line and a
+/// notice. Without a usable backup the store starts empty but says so in <see cref="Lost"/>: that
+/// is a player whose progress is gone, not a new install. A bad file that cannot be moved aside is
+/// never overwritten: the store then keeps its values in memory only for this run.
 /// </para>
 /// </summary>
 public sealed class PreferenceStore
 {
     private readonly Dictionary<string, int> _values = new(StringComparer.Ordinal);
     private readonly EngineLog? _log;
-    private readonly bool _fileProtected;
+    private bool _fileProtected;
 
     /// <summary>Opens the store kept in <paramref name="filePath"/>, reading what an earlier run left.</summary>
     public PreferenceStore(string filePath, EngineLog? log = null)
     {
         FilePath = filePath;
         _log = log;
-        _fileProtected = !Load();
+        Load();
     }
 
     /// <summary>Opens the store in the data folder's preference file.</summary>
@@ -63,6 +65,18 @@ public sealed class PreferenceStore
     /// <summary>True when an unreadable or immovable earlier file keeps this run's values out of it.</summary>
     public bool InMemoryOnly => _fileProtected;
 
+    /// <summary>How the file was found when the store opened.</summary>
+    public StoredFileState LoadState { get; private set; }
+
+    /// <summary>
+    /// True while the store stands for progress that existed but could not be read back (not a
+    /// fresh install); the first-run seeding then keeps the save file it finds.
+    /// </summary>
+    public bool Lost { get; private set; }
+
+    /// <summary>The seeding has dealt with a lost store: from now on it is the player's store again.</summary>
+    public void AcceptLoss() => Lost = false;
+
     /// <summary>The keys written so far, in no fixed order (tests and diagnostics).</summary>
     public IEnumerable<string> Keys => _values.Keys;
 
@@ -74,11 +88,16 @@ public sealed class PreferenceStore
         }
         try
         {
-            AtomicFile.WriteAllText(FilePath, Serialise());
+            var backupError = BackedUpFile.Write(FilePath, Serialise());
             if (LastSaveError != null)
             {
                 _log?.Write("preferences saved again: " + FilePath);
             }
+            if (backupError != null && !_backupFailed)
+            {
+                _log?.Write("preferences saved, but their backup was not: " + backupError.Message);
+            }
+            _backupFailed = backupError != null;
             LastSaveError = null;
         }
         catch (IOException e)
@@ -87,12 +106,15 @@ public sealed class PreferenceStore
             if (LastSaveError == null)
             {
                 _log?.Write("preferences not saved, keeping them for this run: " + e.Message);
+                _log?.Notices.Post(NoticeBoard.NotSaved);
             }
             LastSaveError = e;
         }
     }
 
-    private string Serialise()
+    private bool _backupFailed;
+
+    private byte[] Serialise()
     {
         var buffer = new MemoryStream();
         using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
@@ -106,42 +128,26 @@ public sealed class PreferenceStore
             }
             writer.WriteEndObject();
         }
-        return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+        return buffer.ToArray();
     }
 
-    /// <returns>False when the file must not be overwritten.</returns>
-    private bool Load()
+    private void Load()
     {
-        byte[] bytes;
-        try
+        var read = BackedUpFile.Read(FilePath, bytes => TryParse(bytes, new Dictionary<string, int>(StringComparer.Ordinal)) ? null : "not an object of whole numbers", "preference file", _log);
+        LoadState = read.State;
+        _fileProtected = read.KeepOff;
+        switch (read.State)
         {
-            bytes = AtomicFile.ReadAllBytes(FilePath);
-        }
-        catch (FileNotFoundException)
-        {
-            return true; // a fresh install
-        }
-        catch (IOException e)
-        {
-            _log?.Write("preference file unreadable, using defaults for this run and leaving it untouched: " + e.Message);
-            return false;
-        }
-
-        if (TryParse(bytes, _values))
-        {
-            return true;
-        }
-        _values.Clear();
-        try
-        {
-            var aside = AtomicFile.MoveCorruptAside(FilePath);
-            _log?.Write("preference file " + FilePath + " does not parse; kept it as " + aside + " and started from defaults");
-            return true;
-        }
-        catch (IOException e)
-        {
-            _log?.Write("preference file " + FilePath + " does not parse and could not be moved aside (" + e.Message + "); using defaults for this run and leaving it untouched");
-            return false;
+            case StoredFileState.Loaded:
+                TryParse(read.Bytes!, _values);
+                break;
+            case StoredFileState.Restored:
+                TryParse(read.Bytes!, _values);
+                _log?.Notices.Post(NoticeBoard.RestoredFromBackup);
+                break;
+            case StoredFileState.Lost:
+                Lost = true;
+                break;
         }
     }
 

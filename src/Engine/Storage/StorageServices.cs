@@ -13,6 +13,8 @@ public static class StorageServices
     public static PreferenceStore Install(GameEngine engine, DataFolder folder)
     {
         var preferences = new PreferenceStore(folder, engine.Log);
+        // The log writes its file once per frame, at the frame's end.
+        engine.Services.Set(engine.Log);
         engine.Services.Set(folder);
         engine.Services.Set(preferences);
         return preferences;

@@ -7,8 +7,9 @@ namespace NightRescue.Game.Mission;
 /// <summary>
 /// Hands the player the weapons bought in the item shop: at level start it reads the save file
 /// and switches on the weapon and ammunition objects of every unlocked entry among the first four
-/// (rifle, shotgun, sniper rifle, rocket launcher). It never switches anything off. Without a save
-/// file that parses, no weapon is handed out and the level plays on.
+/// (rifle, shotgun, sniper rifle, rocket launcher). It never switches anything off. A save file
+/// that cannot be used gives way to its backup; without either, no weapon is handed out, the level
+/// plays on and a player who has been through the seeding is told why they stand there unarmed.
 /// </summary>
 public sealed class GunManager : Component
 {
@@ -27,13 +28,14 @@ public sealed class GunManager : Component
     {
         _shopData = new ShopData();
         var path = CatalogueFile.SavePath(Engine.Services.Get<DataFolder>());
-        var read = CatalogueFile.Read(path);
+        var read = CatalogueFile.Load(path, Log);
         if (!read.IsLoaded)
         {
             // A missing file is a player who never reached the seeding; only damage is worth a line.
             if (read.Status != CatalogueReadStatus.Missing)
             {
                 Log.Write("GunManager: save file not loaded, no weapons handed out: " + read.Error);
+                Log.Notices.Post(NoticeBoard.NoWeapons);
             }
             return;
         }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using NightRescue.Engine.Core;
 using NightRescue.Engine.Storage;
 
 namespace ShopSystem;
@@ -13,6 +14,12 @@ namespace ShopSystem;
 /// <see cref="CatalogueReadResult"/> that says so. Malformed covers wrong types, nulls (the
 /// writer never writes one), nesting deeper than 64 and text that is not UTF-8; unknown members are
 /// ignored and missing ones keep the new record's defaults.
+/// <para>
+/// The game's readers go through <see cref="Load"/>: the file keeps its last good version beside it
+/// (<c>ShopData.json.bak</c>), and a file that cannot be used, including one whose figures no
+/// catalogue of the game's could hold (a negative price, a level or a selection outside its list),
+/// is moved aside and the backup used instead.
+/// </para>
 /// </summary>
 public static class CatalogueFile
 {
@@ -50,9 +57,12 @@ public static class CatalogueFile
         return JsonSerializer.Serialize(data, Options);
     }
 
-    /// <summary>Writes the catalogue to <paramref name="path"/>, replacing the file atomically.</summary>
+    /// <summary>
+    /// Writes the catalogue to <paramref name="path"/>, replacing the file atomically, and then its
+    /// backup; a backup that cannot be written is one log line, the save itself stands.
+    /// </summary>
     /// <exception cref="IOException">Anything that stops the write, with the path in the message.</exception>
-    public static void Write(string path, ShopData data)
+    public static void Write(string path, ShopData data, EngineLog? log = null)
     {
         string text;
         try
@@ -63,10 +73,81 @@ public static class CatalogueFile
         {
             throw new IOException($"could not write {path}: {e.Message}", e);
         }
-        AtomicFile.WriteAllText(path, text);
+        var backupError = BackedUpFile.Write(path, Encoding.UTF8.GetBytes(text));
+        if (backupError != null)
+        {
+            log?.Write("the save file was written but its backup was not: " + backupError.Message);
+        }
     }
 
-    /// <summary>Reads and parses the save file at <paramref name="path"/>.</summary>
+    /// <summary>True when there is a save file or a backup of one (whether or not it can be used).</summary>
+    public static bool Exists(string path) =>
+        Present(path) || Present(BackedUpFile.BackupPath(path));
+
+    /// <summary>
+    /// Reads the save file the way the game does: a file that is missing or cannot be used gives
+    /// way to its backup (with a log line and a notice for the player); one that cannot be used is
+    /// moved aside. Without a usable file or backup the result says why.
+    /// </summary>
+    public static CatalogueReadResult Load(string path, EngineLog? log)
+    {
+        var read = BackedUpFile.Read(path, ProblemOf, "save file", log);
+        switch (read.State)
+        {
+            case StoredFileState.Loaded:
+                return Parse(read.Bytes!);
+            case StoredFileState.Restored:
+                log?.Notices.Post(NoticeBoard.RestoredFromBackup);
+                return CatalogueReadResult.Restored(Parse(read.Bytes!).Data!, read.KeepOff);
+            case StoredFileState.Fresh:
+                return CatalogueReadResult.Failed(CatalogueReadStatus.Missing, "there is no file " + path);
+            default:
+                return CatalogueReadResult.Failed(CatalogueReadStatus.Corrupt, path + ": " + read.Problem, read.KeepOff);
+        }
+    }
+
+    /// <summary>
+    /// What in a parsed catalogue no catalogue of the game's holds: a negative price, an item
+    /// without levels or with its level outside them, a selection outside the items. Null when fine.
+    /// </summary>
+    public static string? FindBadFigure(ShopData data)
+    {
+        var items = data.ShopItems;
+        if (data.selectedIndex < 0 || data.selectedIndex >= items.Count)
+        {
+            return $"selectedIndex {data.selectedIndex} is outside the {items.Count} items";
+        }
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            if (item.UnlockCost < 0)
+            {
+                return $"item {i} costs {item.UnlockCost}";
+            }
+            if (item.itemLevel.Count == 0 || item.UnlockedLevel < 0 || item.UnlockedLevel >= item.itemLevel.Count)
+            {
+                return $"item {i} has level {item.UnlockedLevel} of {item.itemLevel.Count}";
+            }
+            for (var j = 0; j < item.itemLevel.Count; j++)
+            {
+                if (item.itemLevel[j].UnlockCost < 0)
+                {
+                    return $"level {j} of item {i} costs {item.itemLevel[j].UnlockCost}";
+                }
+            }
+        }
+        return null;
+    }
+
+    private static string? ProblemOf(byte[] bytes)
+    {
+        var parsed = Parse(bytes);
+        return parsed.IsLoaded ? FindBadFigure(parsed.Data!) : parsed.Error;
+    }
+
+    private static bool Present(string path) => File.Exists(path) || Directory.Exists(path) || new FileInfo(path).LinkTarget != null;
+
+    /// <summary>Reads and parses the save file at <paramref name="path"/> alone, without its backup.</summary>
     public static CatalogueReadResult Read(string path)
     {
         byte[] bytes;

@@ -9,6 +9,9 @@ namespace ShopSystem;
 /// First-run seeding: on the first start gives the player 600 coins and writes the designers'
 /// catalogue to the save file, then records "GameStarted" = 1 (only once the file is written, so a
 /// failed write seeds again next time). Every later start only asks for an interstitial.
+/// A preference store that was there but could not be read back is a player whose progress is
+/// gone, not a new one: the coins start over, but a save file already there (their weapons) is
+/// kept rather than replaced by the designers' catalogue.
 /// </summary>
 public sealed class InitializeSaveData : Component
 {
@@ -33,10 +36,20 @@ public sealed class InitializeSaveData : Component
             Log.Write("InitializeSaveData: no catalogue is set in the scene; nothing seeded");
             return;
         }
+        var savePath = CatalogueFile.SavePath(Engine.Services.Get<DataFolder>());
+        if (prefs.Lost && CatalogueFile.Exists(savePath))
+        {
+            prefs.SetInt(ProgressKeys.Coins, 600);
+            Log.Write("InitializeSaveData: the progress could not be read back; the save file " + savePath + " with the bought weapons is kept, not seeded again");
+            prefs.AcceptLoss();
+            prefs.SetInt(ProgressKeys.GameStarted, 1);
+            return;
+        }
+        prefs.AcceptLoss();
         prefs.SetInt(ProgressKeys.Coins, 600);
         try
         {
-            CatalogueFile.Write(CatalogueFile.SavePath(Engine.Services.Get<DataFolder>()), shopData);
+            CatalogueFile.Write(savePath, shopData);
         }
         catch (IOException e)
         {

@@ -6,9 +6,11 @@ namespace ShopSystem;
 
 /// <summary>
 /// Loads the shop screen's catalogue from the save file when the seeding has been done, and writes
-/// it back after every purchase. A save file that is missing, unreadable, does not parse or does
-/// not fit the screen leaves the screen on its own catalogue with one log line; an unreadable or
-/// broken file is copied aside first, and if no copy can be made it is never overwritten.
+/// it back after every purchase. A save file that cannot be used gives way to its backup (see
+/// <see cref="CatalogueFile.Load"/>); without one, or with one that does not fit the screen, the
+/// screen stays on its own catalogue with one log line. A file that does not fit the screen is
+/// copied aside first; a bad file that could be neither moved nor copied is never overwritten.
+/// A save that fails tells the player on screen.
 /// </summary>
 public sealed class SaveLoadData : Component
 {
@@ -47,11 +49,12 @@ public sealed class SaveLoadData : Component
             {
                 throw new IOException(NoScreen);
             }
-            CatalogueFile.Write(SavePath, shopUI.shopData);
+            CatalogueFile.Write(SavePath, shopUI.shopData, Log);
         }
         catch (IOException e)
         {
             Log.Write("error saving Data : " + e.Message);
+            Log.Notices.Post(NoticeBoard.NotSaved);
             throw;
         }
         Log.Write("saved");
@@ -65,7 +68,11 @@ public sealed class SaveLoadData : Component
     private void LoadData()
     {
         var path = SavePath;
-        var read = CatalogueFile.Read(path);
+        var read = CatalogueFile.Load(path, Log);
+        if (read.KeepOff)
+        {
+            _protectedFileReason = "the save file could not be used nor moved aside and is left as it is: " + path;
+        }
         var problem = read.IsLoaded ? Misfit(read.Data!) : null;
         if (read.IsLoaded && problem == null)
         {
@@ -74,54 +81,38 @@ public sealed class SaveLoadData : Component
             return;
         }
 
-        var why = problem ?? read.Error;
         if (read.Status == CatalogueReadStatus.Missing)
         {
-            Log.Write("save file not loaded, the shop shows its own catalogue: " + why);
+            Log.Write("save file not loaded, the shop shows its own catalogue: " + read.Error);
             return;
         }
-        if (read.Status == CatalogueReadStatus.Unreadable)
+        if (problem == null)
         {
-            _protectedFileReason = "the save file could not be read and is left as it is: " + path;
-            Log.Write("save file not loaded, the shop shows its own catalogue and will not overwrite it: " + why);
+            // Already moved aside (or left in place) by the reader, with its line.
+            Log.Write("save file not loaded, the shop shows its own catalogue" + (read.KeepOff ? " and will not overwrite it" : "") + ": " + read.Error);
             return;
         }
         try
         {
             var copy = AtomicFile.KeepCorruptCopy(path);
-            Log.Write("save file not loaded (" + why + "), the shop shows its own catalogue; the file was kept as " + copy);
+            Log.Write("save file not loaded (" + problem + "), the shop shows its own catalogue; the file was kept as " + copy);
         }
         catch (IOException e)
         {
-            _protectedFileReason = "the broken save file could not be kept aside and is left as it is: " + path;
-            Log.Write("save file not loaded (" + why + "), the shop shows its own catalogue and will not overwrite it: " + e.Message);
+            _protectedFileReason = "the save file that does not fit the shop could not be kept aside and is left as it is: " + path;
+            Log.Write("save file not loaded (" + problem + "), the shop shows its own catalogue and will not overwrite it: " + e.Message);
         }
     }
 
-    // A file the screen cannot show: what the game writes always fits.
+    // A file the screen cannot show: what the game writes always fits. The figures themselves
+    // were checked by the reader.
     private string? Misfit(ShopData data)
     {
         var items = data.ShopItems;
-        if (items.Count == 0)
-        {
-            return "the catalogue holds no items";
-        }
         var models = Screen.carModels.Length;
         if (items.Count > models)
         {
             return $"the catalogue holds {items.Count} items but the shop has {models} models";
-        }
-        if (data.selectedIndex < 0 || data.selectedIndex >= items.Count)
-        {
-            return $"selectedIndex {data.selectedIndex} is outside the {items.Count} items";
-        }
-        for (var i = 0; i < items.Count; i++)
-        {
-            var item = items[i];
-            if (item.itemLevel.Count == 0 || item.UnlockedLevel < 0 || item.UnlockedLevel >= item.itemLevel.Count)
-            {
-                return $"item {i} has level {item.UnlockedLevel} of {item.itemLevel.Count}";
-            }
         }
         return null;
     }

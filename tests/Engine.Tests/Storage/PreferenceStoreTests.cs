@@ -111,9 +111,8 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void AFileThatCannotBeReadIsNeverOverwritten()
+    public void AFolderInTheFilesPlaceIsKeptAsideWholeAndTheStoreCountsAsLost()
     {
-        // A folder in the file's place cannot be read as a file, nor replaced by one.
         var path = _data.Folder.PreferencesFilePath;
         Directory.CreateDirectory(path);
         File.WriteAllText(Path.Combine(path, "keep.txt"), "player data");
@@ -121,10 +120,29 @@ public sealed class PreferenceStoreTests : IDisposable
         var store = new PreferenceStore(_data.Folder, _log);
         store.SetInt("Coins", 3);
 
-        Assert.True(store.InMemoryOnly);
-        Assert.Equal(3, store.GetInt("Coins"));
+        Assert.True(store.Lost);
+        Assert.False(store.InMemoryOnly);
         Assert.Single(_log.Lines);
-        Assert.Equal("player data", File.ReadAllText(Path.Combine(path, "keep.txt")));
+        Assert.Equal("player data", File.ReadAllText(Path.Combine(path + ".corrupt", "keep.txt")));
+        Assert.Equal(3, new PreferenceStore(_data.Folder).GetInt("Coins"));
+    }
+
+    [Fact]
+    public void ABrokenFileGivesWayToItsBackupWithALineAndANotice()
+    {
+        var store = new PreferenceStore(_data.Folder, _log);
+        store.SetInt("Coins", 1200);
+        store.SetInt("Mission", 7);
+        File.WriteAllText(_data.Folder.PreferencesFilePath, "{\"Coins\":2147483648}");
+
+        var reopened = new PreferenceStore(_data.Folder, _log);
+
+        Assert.Equal(StoredFileState.Restored, reopened.LoadState);
+        Assert.False(reopened.Lost);
+        Assert.Equal(1200, reopened.GetInt("Coins"));
+        Assert.Equal(7, reopened.GetInt("Mission"));
+        Assert.Contains("backup", Assert.Single(_log.Lines));
+        Assert.Equal(NoticeBoard.RestoredFromBackup, _log.Notices.Current);
     }
 
     private PreferenceStore WriteAndReopen(PreferenceStore store, string key, int value)

@@ -208,8 +208,8 @@ public sealed class MissionSetupTests : IDisposable
 
     [Theory]
     [InlineData(null, 0)]
-    [InlineData("{\"selectedIndex\":0,\"ShopItems\":[{\"itemName\":\"AK", 1)]
-    [InlineData("{\"ShopItems\":[{\"isUnlocked\":\"yes\"}]}", 1)]
+    [InlineData("{\"selectedIndex\":0,\"ShopItems\":[{\"itemName\":\"AK", 2)]
+    [InlineData("{\"ShopItems\":[{\"isUnlocked\":\"yes\"}]}", 2)]
     public void WithoutASaveFileThatParsesNoWeaponIsHandedOut(string? content, int lines)
     {
         if (content != null)
@@ -226,8 +226,9 @@ public sealed class MissionSetupTests : IDisposable
         if (lines > 0)
         {
             Assert.Contains("ShopData.json", _host.Lines[0]);
-            // The loadout only reads: the damaged file is still there for the shop to keep aside.
-            Assert.Equal(content, File.ReadAllText(CatalogueFile.SavePath(_data.Folder)));
+            // The damaged file is kept aside, and the player is told why there are no weapons.
+            Assert.Equal(content, File.ReadAllText(CatalogueFile.SavePath(_data.Folder) + ".corrupt"));
+            Assert.Contains(NoticeBoard.NoWeapons, _host.Engine.Log.Notices.History);
         }
     }
 

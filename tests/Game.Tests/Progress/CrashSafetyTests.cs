@@ -11,7 +11,8 @@ namespace NightRescue.Game.Tests.Progress;
 
 /// <summary>
 /// Kills a process that keeps rewriting the save file and the preferences, at random moments,
-/// and checks after every kill that both files hold either the previous or the new version.
+/// and checks after every kill that both files, and the backup of each, hold either the previous
+/// or the new version.
 /// </summary>
 public sealed class CrashSafetyTests(ITestOutputHelper output)
 {
@@ -41,6 +42,8 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
         var savePath = CatalogueFile.SavePath(data.Folder);
         var fileVersion = 0; // what the files held before the run: 0 is "no file yet"
         var coinsVersion = 0;
+        var backupVersion = 0;
+        var prefsBackupVersion = 0;
         var inside = 0;
         var next = 1;
 
@@ -70,6 +73,34 @@ public sealed class CrashSafetyTests(ITestOutputHelper output)
                 Assert.True(fileVersion == before || interrupted && fileVersion == announced,
                     $"lane {lane} kill {kill}: the file holds version {fileVersion}, expected {before}" + (interrupted ? " or " + announced : ""));
                 Assert.Equal(CatalogueFile.ToJson(CrashCatalogue.Version(fileVersion)), text);
+            }
+
+            // Its backup is written after it, so it is the old or the new version as well.
+            var backupBefore = finished > 0 ? finished : backupVersion;
+            var backup = CatalogueFile.Read(savePath + ".bak");
+            if (backup.Status == CatalogueReadStatus.Missing)
+            {
+                Assert.True(backupBefore == 0, $"lane {lane} kill {kill}: the backup vanished");
+                backupVersion = 0;
+            }
+            else
+            {
+                Assert.True(backup.IsLoaded, $"lane {lane} kill {kill}: backup {backup}");
+                backupVersion = backup.Data!.selectedIndex;
+                Assert.True(backupVersion == backupBefore || interrupted && backupVersion == announced,
+                    $"lane {lane} kill {kill}: the backup holds version {backupVersion}, expected {backupBefore}" + (interrupted ? " or " + announced : ""));
+                Assert.Equal(CatalogueFile.ToJson(CrashCatalogue.Version(backupVersion)), File.ReadAllText(savePath + ".bak", new UTF8Encoding(false, true)));
+            }
+            var prefsBackup = data.Folder.PreferencesFilePath + ".bak";
+            if (File.Exists(prefsBackup))
+            {
+                var kept = new PreferenceStore(prefsBackup, new EngineLog { Capture = true });
+                Assert.Equal(StoredFileState.Loaded, kept.LoadState);
+                var v = kept.GetInt(ProgressKeys.Coins) - CrashCatalogue.Coins(0);
+                var prefsBackupBefore = finished > 0 ? finished : prefsBackupVersion;
+                Assert.True(v == prefsBackupBefore || interrupted && v == announced,
+                    $"lane {lane} kill {kill}: the preferences' backup holds version {v}, expected {prefsBackupBefore}" + (interrupted ? " or " + announced : ""));
+                prefsBackupVersion = v;
             }
 
             // The preferences load without complaint and hold one of the two versions too.

@@ -1,3 +1,5 @@
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Storage;
 using NightRescue.Game.Progress;
 using NightRescue.Game.Tests.Ads;
 using ShopSystem;
@@ -57,14 +59,54 @@ public sealed class SaveLoadDataTests
         var s = Open(rig);
 
         Assert.Equal("Designers' rifle", s.Name.Text);
-        var line = Assert.Single(rig.Host.Lines);
-        Assert.StartsWith("save file not loaded", line, StringComparison.Ordinal);
+        Assert.Single(rig.Host.Lines, l => l.StartsWith("save file not loaded", StringComparison.Ordinal));
+        Assert.Single(rig.Host.Lines, l => l.Contains("kept it as " + rig.SavePath + ".corrupt", StringComparison.Ordinal));
         Assert.Equal(broken, File.ReadAllText(rig.SavePath + ".corrupt"));
 
         BuyShotgun(s);
         Assert.True(CatalogueFile.Read(rig.SavePath).Data!.ShopItems[1].isUnlocked);
         Assert.Equal(broken, File.ReadAllText(rig.SavePath + ".corrupt"));
         Assert.Equal(400, rig.Prefs.GetInt(ProgressKeys.Coins));
+    }
+
+    public static TheoryData<string, Action<ShopData>> BadFigures() => new()
+    {
+        { "a negative price", d => d.ShopItems[1].UnlockCost = -5000 },
+        { "a negative upgrade price", d => d.ShopItems[0].itemLevel[1].UnlockCost = -300 },
+        { "a level past the list", d => d.ShopItems[0].UnlockedLevel = 2 },
+        { "a level below 0", d => d.ShopItems[0].UnlockedLevel = -1 },
+        { "a selection below 0", d => d.selectedIndex = -1 },
+        { "a selection past the list", d => d.selectedIndex = 2 },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadFigures))]
+    public void Bad_figures_are_a_bad_file_the_last_good_version_is_used_and_buying_never_pays(string what, Action<ShopData> spoil)
+    {
+        using var rig = new GameRig();
+        var good = new ShopData { ShopItems = [ShopScreen.Item("Saved rifle", true, 0, 0, 200), ShopScreen.Item("Shotgun", false, 100, 0)] };
+        CatalogueFile.Write(rig.SavePath, good);
+        var bad = CatalogueFile.Parse(CatalogueFile.ToJson(good)).Data!;
+        spoil(bad);
+        var badText = CatalogueFile.ToJson(bad);
+        AtomicFile.WriteAllText(rig.SavePath, badText);
+
+        var s = Open(rig);
+
+        Assert.Equal("Saved rifle", s.Name.Text);
+        Assert.Equal(badText, File.ReadAllText(rig.SavePath + ".corrupt"));
+        Assert.Contains(NoticeBoard.RestoredFromBackup, rig.Engine.Log.Notices.History);
+        BuyShotgun(s);
+        Assert.Equal(400, rig.Prefs.GetInt(ProgressKeys.Coins));
+
+        // Without a good version to go back to, the designers' catalogue is used.
+        using var fresh = new GameRig();
+        Directory.CreateDirectory(fresh.Folder.Path);
+        AtomicFile.WriteAllText(fresh.SavePath, badText);
+        var t = Open(fresh);
+        Assert.Equal("Designers' rifle", t.Name.Text);
+        BuyShotgun(t);
+        Assert.True(fresh.Prefs.GetInt(ProgressKeys.Coins) <= 500, what);
     }
 
     [Fact]
@@ -80,7 +122,7 @@ public sealed class SaveLoadDataTests
     }
 
     [Fact]
-    public void A_file_that_cannot_be_read_is_never_overwritten_and_the_purchase_stops()
+    public void A_folder_in_the_files_place_is_moved_aside_whole_and_the_purchase_saves()
     {
         using var rig = new GameRig();
         Directory.CreateDirectory(rig.SavePath); // something that cannot be read as the file
@@ -89,10 +131,10 @@ public sealed class SaveLoadDataTests
 
         BuyShotgun(s);
 
-        Assert.Contains(rig.Host.Lines, l => l.StartsWith("error saving Data : ", StringComparison.Ordinal));
-        Assert.Equal(500, rig.Prefs.GetInt(ProgressKeys.Coins)); // neither the coins
-        Assert.Equal("Buy 100", s.Unlock.Text); // nor the labels moved on
-        Assert.Equal("keep me", File.ReadAllText(Path.Combine(rig.SavePath, "inside")));
+        Assert.DoesNotContain(rig.Host.Lines, l => l.StartsWith("error saving Data : ", StringComparison.Ordinal));
+        Assert.Equal(400, rig.Prefs.GetInt(ProgressKeys.Coins));
+        Assert.True(CatalogueFile.Read(rig.SavePath).Data!.ShopItems[1].isUnlocked);
+        Assert.Equal("keep me", File.ReadAllText(Path.Combine(rig.SavePath + ".corrupt", "inside")));
     }
 
     [Fact]
