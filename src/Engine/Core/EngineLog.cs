@@ -18,7 +18,7 @@ namespace NightRescue.Engine.Core;
 /// <para>
 /// The log never stops the game: when the file cannot be opened or written (a full disk, a folder
 /// or a link in its place), the lines wait in memory (up to <see cref="MaxPendingBytes"/>, then the
-/// newest are counted and dropped), standard error and the player's notices say so once, and the
+/// newest are counted and dropped), the host's error writer and the player's notices say so once, and the
 /// write is tried again every <see cref="RetrySeconds"/> seconds.
 /// </para>
 /// <para>
@@ -53,11 +53,11 @@ public sealed class EngineLog : IEndOfFrameService, IDisposable
     private bool _disposed;
 
     /// <param name="console">Where lines go besides the file; null keeps them off the console.</param>
-    /// <param name="errors">Where the log's own trouble is reported; standard error unless given.</param>
+    /// <param name="errors">Where the log's own trouble is reported (the host passes standard error); null keeps it quiet.</param>
     public EngineLog(TextWriter? console = null, TextWriter? errors = null)
     {
         _console = console;
-        _errors = errors ?? Console.Error;
+        _errors = errors;
     }
 
     /// <summary>When true every line is also kept in <see cref="Lines"/> (tests use this).</summary>
