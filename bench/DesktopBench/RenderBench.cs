@@ -88,7 +88,7 @@ internal static unsafe class RenderBench
         Console.WriteLine($"bare loop with our lighting shader: {bareLitMs:F2} ms; our world pass = {worldMs / bareLitMs:F2} x that");
         Console.WriteLine($"whole drawing / bare = {draw / bareMs:F2}");
         Console.WriteLine($"the world pass with instancing switched on: {Median(instanced) * 1000:F2} ms ({window.World.CallsSaved} draw calls saved in its last frame)");
-        Console.WriteLine($"world pass allocation: {WorldAllocated / (double)(rounds * (block + 2)):F0} bytes per frame");
+        Console.WriteLine($"world pass allocation: {_worldAllocated / (double)(rounds * (block + 2)):F0} bytes per frame");
         Console.WriteLine($"managed allocation per game frame (engine and drawing, the bot playing): {allocated / (double)(rounds * block):F0} bytes, of which drawing {drawAllocated / (double)(rounds * block):F0} bytes");
         try
         {
@@ -100,8 +100,8 @@ internal static unsafe class RenderBench
         return 0;
     }
 
-    /// <summary>The same meshes, the same camera, raylib's default material: what drawing costs at the least.</summary>
-    private static long WorldAllocated;
+    // bytes the world pass allocated while it was measured alone
+    private static long _worldAllocated;
 
     private static double Median(IEnumerable<double> values)
     {
@@ -109,6 +109,7 @@ internal static unsafe class RenderBench
         return v.Length == 0 ? 0 : v[v.Length / 2];
     }
 
+    /// <summary>The same meshes, the same camera, raylib's default material: what drawing costs at the least.</summary>
     private static double Bare(DrawItem[] list, Camera3D camera, int frames, ShapeMeshes meshes, Material material, WorldRenderer? lit)
     {
         var sw = new Stopwatch();
@@ -150,7 +151,7 @@ internal static unsafe class RenderBench
             Raylib.BeginDrawing();
             window.World.Draw(engine, 1280, 720);
             Raylib.EndDrawing();
-            WorldAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
+            _worldAllocated += GC.GetAllocatedBytesForCurrentThread() - a0;
             cpu += window.World.LastListSeconds;
         }
         return (sw.Elapsed.TotalSeconds / frames, cpu / frames);
