@@ -34,7 +34,12 @@ internal sealed class MonsterRig
     public bool HandsOn => Ai.Hands.All(h => h.Enabled);
     public bool HandsOff => Ai.Hands.All(h => !h.Enabled);
 
+    /// <summary>A monster at the origin and a plain player; <paramref name="tune"/> sets the monster up as the scene is built.</summary>
+    /// <param name="player">Where the player stands.</param>
+    /// <param name="tune">Changes to the monster and its scene while they are built.</param>
+    /// <param name="frame">The fixed frame time.</param>
     /// <param name="still">Agent speed 0, so distances stay where the test put them.</param>
+    /// <param name="seed">The engine's seed.</param>
     public static MonsterRig Make(Vector3 player, Action<EnemyAiBehaviour, Scene>? tune = null, float frame = 1f / 60f, bool still = true, ulong seed = 7)
     {
         var host = new HeadlessHost(frameTime: frame, seed: seed);
