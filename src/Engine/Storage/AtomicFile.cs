@@ -53,7 +53,8 @@ public static class AtomicFile
             using (var stream = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
             {
                 stream.Write(bytes);
-                // The rename below must not reach the disk before the data does.
+                // The rename below must not reach the disk before the data does. No unit test can
+                // see this flush go missing; the crash test (a writer killed mid-write) guards it.
                 stream.Flush(flushToDisk: true);
             }
             File.Move(temp, full, overwrite: true);
@@ -83,9 +84,11 @@ public static class AtomicFile
     /// <summary>Decodes strict UTF-8 (a leading byte-order mark is dropped); false for bytes that are not.</summary>
     public static bool TryDecode(ReadOnlySpan<byte> bytes, out string text)
     {
-        if (bytes.StartsWith(Utf8.Preamble))
+        // Not Utf8.Preamble: an encoding that writes no mark has an empty preamble.
+        ReadOnlySpan<byte> mark = [0xEF, 0xBB, 0xBF];
+        if (bytes.StartsWith(mark))
         {
-            bytes = bytes[Utf8.Preamble.Length..];
+            bytes = bytes[mark.Length..];
         }
         try
         {

@@ -49,7 +49,7 @@ public static class CatalogueFile
     public static string ToJson(ShopData data)
     {
         ArgumentNullException.ThrowIfNull(data);
-        var problem = FindNull(data);
+        var problem = FindNull(data) ?? FindBrokenName(data);
         if (problem != null)
         {
             throw new ArgumentException("the catalogue cannot be saved: " + problem, nameof(data));
@@ -208,6 +208,28 @@ public static class CatalogueFile
     }
 
     private static CatalogueReadResult Corrupt(string why) => CatalogueReadResult.Failed(CatalogueReadStatus.Corrupt, why);
+
+    // Half a surrogate pair would be written as a replacement character: the name would change
+    // silently in the player's file, so the save is refused instead.
+    private static string? FindBrokenName(ShopData data)
+    {
+        for (var i = 0; i < data.ShopItems.Count; i++)
+        {
+            var name = data.ShopItems[i].itemName;
+            for (var c = 0; c < name.Length; c++)
+            {
+                if (char.IsHighSurrogate(name[c]) && c + 1 < name.Length && char.IsLowSurrogate(name[c + 1]))
+                {
+                    c++;
+                }
+                else if (char.IsSurrogate(name[c]))
+                {
+                    return $"ShopItems[{i}].itemName holds half a surrogate pair at {c}";
+                }
+            }
+        }
+        return null;
+    }
 
     private static string? FindNull(ShopData data)
     {

@@ -73,17 +73,54 @@ public sealed class AtomicFileTests : IDisposable
         var again = AtomicFile.KeepCorruptCopy(path);
         AtomicFile.WriteAllText(path, "second bad");
         var two = AtomicFile.KeepCorruptCopy(path);
+        AtomicFile.WriteAllText(path, "other bad"); // as long as the first: only the bytes tell them apart
+        var three = AtomicFile.KeepCorruptCopy(path);
 
         Assert.Equal(path + ".corrupt", one);
         Assert.Equal(one, again);
         Assert.Equal(path + ".corrupt.2", two);
         Assert.Equal("first bad", File.ReadAllText(one));
         Assert.Equal("second bad", File.ReadAllText(two));
-        Assert.Equal("second bad", File.ReadAllText(path)); // a copy, the original stays
+        Assert.Equal(path + ".corrupt.3", three);
+        Assert.Equal("other bad", File.ReadAllText(three));
+        Assert.Equal("other bad", File.ReadAllText(path)); // a copy, the original stays
 
         var moved = AtomicFile.MoveCorruptAside(path);
-        Assert.Equal(path + ".corrupt.3", moved);
+        Assert.Equal(path + ".corrupt.4", moved);
         Assert.False(File.Exists(path));
-        Assert.Equal("second bad", File.ReadAllText(moved));
+        Assert.Equal("other bad", File.ReadAllText(moved));
+    }
+
+    [Fact]
+    public void A_leading_byte_order_mark_is_dropped_on_read()
+    {
+        var path = _data.Folder.File("options.json");
+        AtomicFile.WriteAllBytes(path, [0xEF, 0xBB, 0xBF, .. "{\"a\":1}"u8]);
+
+        Assert.Equal("{\"a\":1}", AtomicFile.ReadAllText(path));
+    }
+
+    [Fact]
+    public void A_write_sweeps_temporary_files_left_by_a_killed_writer_but_not_one_still_in_flight()
+    {
+        var path = _data.Folder.File("ShopData.json");
+        AtomicFile.WriteAllText(path, "old");
+        var folder = Path.GetDirectoryName(path)!;
+        var stale = Path.Combine(folder, ".ShopData.json.0123456789ab.tmp");
+        var fresh = Path.Combine(folder, ".ShopData.json.ba9876543210.tmp");
+        var other = Path.Combine(folder, ".preferences.json.0123456789ab.tmp");
+        foreach (var f in new[] { stale, fresh, other })
+        {
+            File.WriteAllText(f, "half");
+        }
+        File.SetLastWriteTimeUtc(stale, DateTime.UtcNow - TimeSpan.FromHours(1));
+        File.SetLastWriteTimeUtc(other, DateTime.UtcNow - TimeSpan.FromHours(1));
+
+        AtomicFile.WriteAllText(path, "new");
+
+        Assert.False(File.Exists(stale));
+        Assert.True(File.Exists(fresh)); // another copy's write may still rename it
+        Assert.True(File.Exists(other)); // another file's leftovers are that file's to sweep
+        Assert.Equal("new", AtomicFile.ReadAllText(path));
     }
 }

@@ -84,20 +84,26 @@ public sealed class PreferenceStoreTests : IDisposable
             var store = new PreferenceStore(_data.Folder, _log);
 
             store.SetInt("Coins", 600);
+            // The first failure is told at once, with the file's name...
+            var line = Assert.Single(_log.Lines);
+            Assert.StartsWith("preferences not saved, keeping them for this run: ", line, StringComparison.Ordinal);
+            Assert.Contains(_data.Folder.PreferencesFilePath, line);
             store.SetInt("GameStarted", 1);
+            store.SetInt("Coins", 650);
 
-            Assert.Equal(600, store.GetInt("Coins"));
+            // ... and the two after it add nothing.
+            Assert.Equal([line], _log.Lines);
+            Assert.Equal(650, store.GetInt("Coins"));
             Assert.Equal(1, store.GetInt("GameStarted"));
             Assert.NotNull(store.LastSaveError);
-            var line = Assert.Single(_log.Lines);
-            Assert.Contains(_data.Folder.PreferencesFilePath, line);
 
             // The folder becomes writable: the next write saves everything held so far.
             File.Delete(_data.Root);
             store.SetInt("Mission", 4);
             Assert.Null(store.LastSaveError);
+            Assert.Equal([line, "preferences saved again: " + _data.Folder.PreferencesFilePath], _log.Lines);
             var reopened = new PreferenceStore(_data.Folder);
-            Assert.Equal(600, reopened.GetInt("Coins"));
+            Assert.Equal(650, reopened.GetInt("Coins"));
             Assert.Equal(1, reopened.GetInt("GameStarted"));
             Assert.Equal(4, reopened.GetInt("Mission"));
         }

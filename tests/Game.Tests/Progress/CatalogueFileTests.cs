@@ -122,12 +122,17 @@ public sealed class CatalogueFileTests : IDisposable
         Assert.Equal(CatalogueReadStatus.Corrupt, CatalogueFile.Read(SavePath).Status);
     }
 
-    [Fact]
-    public void ARecordWithANullIsRefusedAndTheOldFileStays()
+    // Half a surrogate pair must not be saved as a replacement character. The names are built here
+    // because the test runner's own serialisation would turn a lone surrogate into one.
+    [Theory]
+    [InlineData(null, 0)]
+    [InlineData("Rifle ", 0xD800)]
+    [InlineData("", 0xDC00)]
+    public void ARecordWithANullOrABrokenCharacterIsRefusedAndTheOldFileStays(string? name, int halfPair)
     {
         CatalogueFile.Write(SavePath, Catalogues.TwoItems());
         var broken = Catalogues.TwoItems();
-        broken.ShopItems[1].itemName = null!;
+        broken.ShopItems[1].itemName = halfPair == 0 ? name! : name + (char)halfPair;
 
         var e = Assert.Throws<IOException>(() => CatalogueFile.Write(SavePath, broken));
 

@@ -49,6 +49,10 @@ public sealed class SaveLoadDataTests
     [InlineData("{\"selectedIndex\":5,\"ShopItems\":[{\"itemName\":\"A\",\"isUnlocked\":true,\"UnlockCost\":0,\"UnlockedLevel\":0,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1}]}]}")]
     [InlineData("{\"selectedIndex\":0,\"ShopItems\":[{\"itemName\":\"A\",\"isUnlocked\":true,\"UnlockCost\":0,\"UnlockedLevel\":0,\"itemLevel\":[]}]}")]
     [InlineData("{\"selectedIndex\":0,\"ShopItems\":[]}")]
+    [InlineData("{\"selectedIndex\":2,\"ShopItems\":[{\"itemName\":\"A\",\"isUnlocked\":true,\"UnlockCost\":0,\"UnlockedLevel\":0,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1},{\"UnlockCost\":5,\"power\":2,\"clipSize\":1}]},{\"itemName\":\"B\",\"isUnlocked\":false,\"UnlockCost\":9,\"UnlockedLevel\":0,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1}]}]}")] // selectedIndex equal to the number of items
+    [InlineData("{\"selectedIndex\":-1,\"ShopItems\":[{\"itemName\":\"A\",\"isUnlocked\":true,\"UnlockCost\":0,\"UnlockedLevel\":0,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1},{\"UnlockCost\":5,\"power\":2,\"clipSize\":1}]},{\"itemName\":\"B\",\"isUnlocked\":false,\"UnlockCost\":9,\"UnlockedLevel\":0,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1}]}]}")] // selectedIndex below the first item
+    [InlineData("{\"selectedIndex\":0,\"ShopItems\":[{\"itemName\":\"A\",\"isUnlocked\":true,\"UnlockCost\":0,\"UnlockedLevel\":2,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1},{\"UnlockCost\":5,\"power\":2,\"clipSize\":1}]},{\"itemName\":\"B\",\"isUnlocked\":false,\"UnlockCost\":9,\"UnlockedLevel\":0,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1}]}]}")] // a level equal to the number of levels
+    [InlineData("{\"selectedIndex\":0,\"ShopItems\":[{\"itemName\":\"A\",\"isUnlocked\":true,\"UnlockCost\":0,\"UnlockedLevel\":-1,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1},{\"UnlockCost\":5,\"power\":2,\"clipSize\":1}]},{\"itemName\":\"B\",\"isUnlocked\":false,\"UnlockCost\":9,\"UnlockedLevel\":0,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1}]}]}")] // a level below the first
     public void A_broken_file_keeps_the_designers_catalogue_with_one_line_and_is_kept_before_the_next_purchase(string broken)
     {
         using var rig = new GameRig();
@@ -107,6 +111,43 @@ public sealed class SaveLoadDataTests
         Assert.Equal("Designers' rifle", t.Name.Text);
         BuyShotgun(t);
         Assert.True(fresh.Prefs.GetInt(ProgressKeys.Coins) <= 500, what);
+    }
+
+    /// <summary>The last item selected and the last level reached are still inside their lists.</summary>
+    [Fact]
+    public void A_file_at_the_last_item_and_the_last_level_loads()
+    {
+        using var rig = new GameRig();
+        Directory.CreateDirectory(rig.Folder.Path);
+        File.WriteAllText(rig.SavePath, "{\"selectedIndex\":1,\"ShopItems\":[{\"itemName\":\"A\",\"isUnlocked\":true,\"UnlockCost\":0,\"UnlockedLevel\":1,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1},{\"UnlockCost\":5,\"power\":2,\"clipSize\":1}]},{\"itemName\":\"B\",\"isUnlocked\":false,\"UnlockCost\":9,\"UnlockedLevel\":0,\"itemLevel\":[{\"UnlockCost\":0,\"power\":1,\"clipSize\":1}]}]}");
+
+        var s = Open(rig);
+
+        Assert.Equal("B", s.Name.Text);
+        Assert.Equal(["loaded"], rig.Host.Lines);
+        Assert.False(File.Exists(rig.SavePath + ".corrupt"));
+    }
+
+    /// <summary>
+    /// A regular file refused unread (too large to be a save): a rename could replace it at any
+    /// time, so only the game's own guard keeps it; it is set aside whole before anything is saved.
+    /// </summary>
+    [Fact]
+    public void A_regular_file_refused_unread_is_never_overwritten()
+    {
+        using var rig = new GameRig();
+        Directory.CreateDirectory(rig.Folder.Path);
+        var size = RegularFile.MaxReadBytes + 1L;
+        using (var f = new FileStream(rig.SavePath, FileMode.CreateNew))
+        {
+            f.SetLength(size); // sparse: costs the disk nothing
+        }
+        var s = Open(rig);
+
+        BuyShotgun(s);
+
+        var kept = Directory.GetFiles(rig.Folder.Path).Where(f => new FileInfo(f).Length == size).ToArray();
+        Assert.Single(kept);
     }
 
     [Fact]
