@@ -117,6 +117,7 @@ internal static class Tour
             player.Position = start;
             player.Rotation = startRot;
             Seconds(0.2f);
+            FigureTour.Run(engine, player, Shot, Seconds);
         }
         var monster = FirstWithRole(engine, RenderRoles.Monster);
         if (player != null && monster != null)

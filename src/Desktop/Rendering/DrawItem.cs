@@ -9,6 +9,9 @@ public struct DrawItem
     public Matrix4x4 Model;
     public Raylib_cs.Color Color;
     public MeshShape Shape;
+
+    /// <summary>A figure's generated mesh, drawn instead of <see cref="Shape"/> (None for the primitive).</summary>
+    public Figures.FigureMesh Figure;
     public bool Emissive;
 
     /// <summary>Squared distance from the camera (translucent items are drawn far to near).</summary>

@@ -25,6 +25,7 @@ public sealed class DrawList
             Array.Resize(ref _items, _items.Length * 2);
             Array.Resize(ref _keys, _keys.Length * 2);
         }
+        _items[Count] = default; // a reused slot must not keep last frame's fields
         return ref _items[Count++];
     }
 

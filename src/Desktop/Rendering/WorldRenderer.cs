@@ -1,4 +1,5 @@
 using System.Numerics;
+using NightRescue.Desktop.Rendering.Figures;
 using NightRescue.Engine.Animation;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
@@ -23,6 +24,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly LightingShader _shader = new();
     private readonly LightingShader _instancedShader = new(instanced: true);
     private readonly InstanceBatches _batches = new();
+    private readonly FigureRenderer _figures = new();
     private readonly SceneLighting _lighting = new();
     private readonly DrawList _list = new();
     private readonly Dictionary<MeshRenderer, InstanceState> _states = new(ReferenceEqualityComparer.Instance);
@@ -82,7 +84,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     internal void SetLampMask(int mask) => _shader.SetLampMask(mask);
 
     /// <summary>Forgets what it knew about the old scene's models.</summary>
-    public void OnSceneLoaded() => _states.Clear();
+    public void OnSceneLoaded()
+    {
+        _states.Clear();
+        _figures.OnSceneLoaded();
+    }
+
+    /// <summary>The monsters, ghosts and victims, drawn as jointed figures.</summary>
+    public FigureRenderer Figures => _figures;
 
     /// <summary>Draws the 3D world into the current target; returns false when the scene has no camera.</summary>
     public bool Draw(GameEngine engine, int width, int height)
@@ -154,7 +163,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             _shader.SetEmissive(it.Emissive);
             _shader.SetLampMask(it.LampMask);
             _material.Maps[(int)MaterialMapIndex.Diffuse].Color = it.Color;
-            Raylib.DrawMesh(_meshes[it.Shape], _material, it.Model);
+            Raylib.DrawMesh(it.Figure != FigureMesh.None ? _figures.Mesh(it.Figure) : _meshes[it.Shape], _material, it.Model);
         }
         if (instancing)
         {
@@ -322,6 +331,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _list.Clear();
         Culled = 0;
+        _figures.BeginFrame();
         var meshes = registry.Meshes;
         for (var i = 0; i < meshes.Count; i++)
         {
@@ -335,6 +345,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (how == DrawAs.Hidden)
             {
                 continue;
+            }
+            if (r.Role == RenderRoles.Ghost && how == DrawAs.Model)
+            {
+                _figures.Sense(r, time);
             }
             var o = r.SceneObject;
             var pos = o.Position;
@@ -372,9 +386,16 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             var parts = info!.Parts!;
             var (fit, origin) = ModelFit.Fit(r.Role, r.Shape, scale);
-            var pose = PoseFor(r, time);
             var objectWorld = Matrix4x4.CreateScale(fit) * Matrix4x4.CreateTranslation(origin)
                 * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(center);
+            if (FigureRenderer.Draws(r.Role))
+            {
+                var st = State(r, time, out var normalized);
+                _figures.Add(_list, r, objectWorld, st.Kind, normalized, time - st.KindSince, Roaring(st.Voice), time, view.Eye, depth, lampMask);
+                AddFigureLabel(r, objectWorld, depth);
+                continue;
+            }
+            var pose = PoseFor(r, time);
             var root = Matrix4x4.CreateRotationX(Rad(pose.RootPitch)) * Matrix4x4.CreateTranslation(0, pose.Lift, 0);
             var torso = About(new Vector3(0, 0.9f, 0), Matrix4x4.CreateRotationX(Rad(pose.Torso)));
             var rootWorld = root * objectWorld;
@@ -407,12 +428,9 @@ public sealed unsafe class WorldRenderer : IDisposable
                 it.Depth = depth;
                 it.LampMask = lampMask;
             }
-            if (r.Label.Length > 0 && r.Role != RenderRoles.Weapon)
-            {
-                var top = new Vector3(0, r.Role is RenderRoles.Key or RenderRoles.EndZone ? 0.45f : 2.35f, 0);
-                AddLabel(r, Vector3.Transform(top, objectWorld), depth);
-            }
+            AddFigureLabel(r, objectWorld, depth);
         }
+        _figures.EndFrame(time);
         _list.Sort();
     }
 
@@ -571,6 +589,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     private static bool Roaring(NightRescue.Engine.Audio.AudioSource? voice) =>
         voice is { IsPlaying: true, Clip: { } clip } && clip.Name.Contains("roar", StringComparison.OrdinalIgnoreCase);
 
+    private void AddFigureLabel(MeshRenderer r, Matrix4x4 objectWorld, float depth)
+    {
+        if (r.Label.Length > 0 && r.Role != RenderRoles.Weapon)
+        {
+            var top = new Vector3(0, r.Role is RenderRoles.Key or RenderRoles.EndZone ? 0.45f : 2.35f, 0);
+            AddLabel(r, Vector3.Transform(top, objectWorld), depth);
+        }
+    }
+
     private void AddLabel(MeshRenderer r, Vector3 at, float depth)
     {
         if (_labelCount == MaxLabels || depth > LabelDistance * LabelDistance)
@@ -596,5 +623,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         _shader.Dispose();
         _instancedShader.Dispose();
         _meshes.Dispose();
+        _figures.Dispose();
     }
 }

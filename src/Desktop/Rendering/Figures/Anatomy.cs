@@ -1,0 +1,70 @@
+using static NightRescue.Desktop.Rendering.Figures.FigureMesh;
+using static NightRescue.Desktop.Rendering.Figures.Joint;
+
+namespace NightRescue.Desktop.Rendering.Figures;
+
+/// <summary>The jointed figures: their reference builds and the parts each joint carries.</summary>
+public static class Anatomy
+{
+    public const float MonsterThighLength = 0.56f, MonsterShinLength = 0.56f, MonsterUpperArmLength = 0.54f, MonsterForearmLength = 0.52f;
+    public const float PersonThighLength = 0.44f, PersonShinLength = 0.42f, PersonUpperArmLength = 0.3f, PersonForearmLength = 0.27f;
+
+    /// <summary>A gaunt, long-limbed build: long shins, arms that reach below the knee.</summary>
+    public static Build MonsterBuild(float arms = 1f, float legs = 1f) => Build.Humanoid(
+        thigh: MonsterThighLength * legs, shin: MonsterShinLength * legs, spine: 0.4f, chest: 0.4f, neck: 0.17f, shoulderWidth: 0.25f,
+        upperArm: MonsterUpperArmLength * arms, forearm: MonsterForearmLength * arms, hipWidth: 0.11f, ankle: 0.08f);
+
+    public static Build PersonBuild { get; } = Build.Humanoid(
+        thigh: PersonThighLength, shin: PersonShinLength, spine: 0.26f, chest: 0.32f, neck: 0.09f, shoulderWidth: 0.19f,
+        upperArm: PersonUpperArmLength, forearm: PersonForearmLength, hipWidth: 0.09f, ankle: 0.07f);
+
+    public static readonly FigurePart[] Monster =
+    [
+        new(MonsterPelvis, Hips, Paint.Dark),
+        new(MonsterBelly, Spine, Paint.Skin),
+        new(MonsterRibs, Chest, Paint.Skin),
+        new(MonsterNeck, Neck, Paint.Skin),
+        new(MonsterSkull, Head, Paint.Skin),
+        new(MonsterHollows, Head, Paint.Hollow),
+        new(MonsterEyes, Head, Paint.Glow),
+        new(MonsterTeethUpper, Head, Paint.Bone),
+        new(MonsterJaw, Jaw, Paint.Skin),
+        new(MonsterTeethLower, Jaw, Paint.Bone),
+        new(MonsterUpperArm, ShoulderL, Paint.Skin, Stretch.UpperArm),
+        new(MonsterUpperArm, ShoulderR, Paint.Skin, Stretch.UpperArm),
+        new(MonsterForearm, ElbowL, Paint.Dark, Stretch.Forearm),
+        new(MonsterForearm, ElbowR, Paint.Dark, Stretch.Forearm),
+        new(MonsterHand, WristL, Paint.Dark),
+        new(MonsterHand, WristR, Paint.Dark),
+        new(MonsterClaws, WristL, Paint.Bone),
+        new(MonsterClaws, WristR, Paint.Bone),
+        new(MonsterThigh, HipL, Paint.Skin, Stretch.Thigh),
+        new(MonsterThigh, HipR, Paint.Skin, Stretch.Thigh),
+        new(MonsterShin, KneeL, Paint.Dark, Stretch.Shin),
+        new(MonsterShin, KneeR, Paint.Dark, Stretch.Shin),
+        new(MonsterFoot, AnkleL, Paint.Dark),
+        new(MonsterFoot, AnkleR, Paint.Dark),
+    ];
+
+    public static readonly FigurePart[] Person =
+    [
+        new(PersonPelvis, Hips, Paint.Trousers),
+        new(PersonTorso, Spine, Paint.Shirt),
+        new(PersonBadge, Spine, Paint.Badge),
+        new(PersonNeck, Neck, Paint.Skin),
+        new(PersonHead, Head, Paint.Skin),
+        new(PersonHair, Head, Paint.Hair),
+        new(PersonUpperArm, ShoulderL, Paint.Shirt),
+        new(PersonUpperArm, ShoulderR, Paint.Shirt),
+        new(PersonForearm, ElbowL, Paint.Skin),
+        new(PersonForearm, ElbowR, Paint.Skin),
+        new(PersonHand, WristL, Paint.Skin),
+        new(PersonHand, WristR, Paint.Skin),
+        new(PersonThigh, HipL, Paint.Trousers),
+        new(PersonThigh, HipR, Paint.Trousers),
+        new(PersonShin, KneeL, Paint.Trousers),
+        new(PersonShin, KneeR, Paint.Trousers),
+        new(PersonShoe, AnkleL, Paint.Shoe),
+        new(PersonShoe, AnkleR, Paint.Shoe),
+    ];
+}

@@ -1,0 +1,233 @@
+using System.Numerics;
+
+namespace NightRescue.Desktop.Rendering.Figures;
+
+/// <summary>
+/// The shapes of the figures' parts, each in the space of the joint it rides on (metres, +Y up
+/// the bone, +Z the way the figure faces). Limbs hang from their joint down -Y and are made to
+/// the reference build's lengths (<see cref="Anatomy.MonsterBuild"/>, <see cref="Anatomy.PersonBuild"/>).
+/// </summary>
+public static class FigureShapes
+{
+    public static MeshBuilder Make(FigureMesh mesh)
+    {
+        var b = new MeshBuilder();
+        var I = Matrix4x4.Identity;
+        switch (mesh)
+        {
+            case FigureMesh.MonsterPelvis:
+                b.Ellipsoid(new(0.15f, 0.12f, 0.1f), 12, 8, T(0, -0.02f, 0));
+                break;
+            case FigureMesh.MonsterBelly:
+            {
+                // a starved waist below the ribs
+                Span<Vector2> r = [new(0.1f, -0.04f), new(0.13f, 0.02f), new(0.1f, 0.14f), new(0.085f, 0.26f), new(0.1f, 0.36f), new(0.12f, 0.44f)];
+                b.Lathe(r, 12, I, new(1.25f, 0.8f));
+                break;
+            }
+            case FigureMesh.MonsterRibs:
+            {
+                // ridged ribs, a narrow chest broadening to bony shoulders
+                Span<Vector2> r =
+                [
+                    new(0.11f, -0.06f), new(0.14f, 0.02f), new(0.13f, 0.06f), new(0.16f, 0.1f), new(0.145f, 0.14f), new(0.175f, 0.18f),
+                    new(0.16f, 0.22f), new(0.19f, 0.27f), new(0.2f, 0.33f), new(0.18f, 0.38f), new(0.11f, 0.43f), new(0.05f, 0.45f),
+                ];
+                b.Lathe(r, 14, I, new(1.3f, 0.78f));
+                // the spine's knuckles down the back
+                for (var i = 0; i < 7; i++)
+                {
+                    b.Cone(0.025f, 0.06f, 5, Matrix4x4.CreateRotationX(-1.9f) * T(0, 0.4f - i * 0.065f, -0.125f + i * 0.004f));
+                }
+                // shoulder blades
+                b.Ellipsoid(new(0.07f, 0.09f, 0.03f), 8, 6, Matrix4x4.CreateRotationZ(0.3f) * T(-0.11f, 0.3f, -0.12f));
+                b.Ellipsoid(new(0.07f, 0.09f, 0.03f), 8, 6, Matrix4x4.CreateRotationZ(-0.3f) * T(0.11f, 0.3f, -0.12f));
+                break;
+            }
+            case FigureMesh.MonsterNeck:
+            {
+                Span<Vector2> r = [new(0.07f, -0.04f), new(0.055f, 0.04f), new(0.05f, 0.12f), new(0.06f, 0.19f)];
+                b.Lathe(r, 10, I, new(1f, 0.9f));
+                break;
+            }
+            case FigureMesh.MonsterSkull:
+                // a long skull, heavy brow, the upper jaw pushed forward like a muzzle
+                b.Ellipsoid(new(0.115f, 0.125f, 0.15f), 14, 10, T(0, 0.1f, -0.01f));
+                b.Ellipsoid(new(0.125f, 0.035f, 0.06f), 12, 6, T(0, 0.115f, 0.11f));
+                b.Ellipsoid(new(0.08f, 0.05f, 0.1f), 12, 8, T(0, 0.035f, 0.12f));
+                b.Ellipsoid(new(0.04f, 0.03f, 0.05f), 8, 6, T(-0.08f, 0.06f, 0.07f)); // cheekbones
+                b.Ellipsoid(new(0.04f, 0.03f, 0.05f), 8, 6, T(0.08f, 0.06f, 0.07f));
+                break;
+            case FigureMesh.MonsterHollows:
+                // deep sockets and the throat behind the teeth: dark, so an open jaw shows a hole
+                b.Ellipsoid(new(0.04f, 0.03f, 0.03f), 10, 6, T(-0.052f, 0.083f, 0.14f));
+                b.Ellipsoid(new(0.04f, 0.03f, 0.03f), 10, 6, T(0.052f, 0.083f, 0.14f));
+                b.Ellipsoid(new(0.06f, 0.035f, 0.08f), 10, 6, T(0, 0.0f, 0.12f));
+                break;
+            case FigureMesh.MonsterEyes:
+                b.Ellipsoid(new(0.011f, 0.009f, 0.008f), 6, 4, T(-0.05f, 0.081f, 0.158f));
+                b.Ellipsoid(new(0.011f, 0.009f, 0.008f), 6, 4, T(0.05f, 0.081f, 0.158f));
+                break;
+            case FigureMesh.MonsterTeethUpper:
+                Teeth(b, 0.0f, 0.05f, -1, 9);
+                break;
+            case FigureMesh.MonsterJaw:
+                b.Ellipsoid(new(0.07f, 0.028f, 0.11f), 12, 6, T(0, -0.045f, 0.08f));
+                b.Ellipsoid(new(0.05f, 0.03f, 0.04f), 8, 6, T(0, -0.05f, 0.17f)); // chin
+                break;
+            case FigureMesh.MonsterTeethLower:
+                Teeth(b, -0.025f, 0.035f, 1, 8, back: 0.015f);
+                break;
+            case FigureMesh.MonsterUpperArm:
+                b.Ellipsoid(new(0.07f, 0.06f, 0.065f), 10, 6, I); // the shoulder's knob
+                b.Limb(0.54f, 0.055f, 0.04f, 10, I, new(0.9f, 1f));
+                break;
+            case FigureMesh.MonsterForearm:
+                b.Limb(0.52f, 0.045f, 0.028f, 10, I, new(1.15f, 0.85f));
+                b.Ellipsoid(new(0.03f, 0.04f, 0.035f), 8, 6, T(0, 0.0f, -0.02f)); // the elbow's point
+                break;
+            case FigureMesh.MonsterHand:
+                b.Ellipsoid(new(0.05f, 0.065f, 0.022f), 10, 6, T(0, -0.05f, 0));
+                for (var f = 0; f < 4; f++)
+                {
+                    // long fingers, curled a little towards the palm
+                    var x = -0.036f + f * 0.024f;
+                    var len = f is 1 or 2 ? 0.16f : 0.13f;
+                    b.Limb(len, 0.011f, 0.008f, 6, Matrix4x4.CreateRotationX(-0.35f) * T(x, -0.1f, 0.005f));
+                }
+                b.Limb(0.1f, 0.012f, 0.008f, 6, Matrix4x4.CreateRotationZ(-0.7f) * T(-0.045f, -0.04f, 0.012f)); // thumb
+                break;
+            case FigureMesh.MonsterClaws:
+                for (var f = 0; f < 4; f++)
+                {
+                    var x = -0.036f + f * 0.024f;
+                    var len = f is 1 or 2 ? 0.16f : 0.13f;
+                    // at the finger's tip, hooked forward
+                    var tip = Vector3.Transform(new Vector3(0, -len, 0), Matrix4x4.CreateRotationX(-0.35f)) + new Vector3(x, -0.1f, 0.005f);
+                    b.Cone(0.009f, 0.07f, 5, Matrix4x4.CreateRotationX(MathF.PI - 0.9f) * Matrix4x4.CreateTranslation(tip));
+                }
+                break;
+            case FigureMesh.MonsterThigh:
+                b.Limb(0.56f, 0.075f, 0.05f, 10, I, new(0.9f, 1.05f));
+                break;
+            case FigureMesh.MonsterShin:
+                b.Limb(0.56f, 0.052f, 0.032f, 10, I, new(0.85f, 1.1f));
+                b.Ellipsoid(new(0.04f, 0.045f, 0.04f), 8, 6, T(0, 0, 0.02f)); // the knee
+                break;
+            case FigureMesh.MonsterFoot:
+                b.Ellipsoid(new(0.045f, 0.04f, 0.11f), 10, 6, T(0, -0.04f, 0.06f));
+                for (var t = -1; t <= 1; t++)
+                {
+                    b.Cone(0.012f, 0.06f, 5, Matrix4x4.CreateRotationX(1.75f) * T(t * 0.025f, -0.065f, 0.15f));
+                }
+                break;
+
+            case FigureMesh.GhostShroud:
+            {
+                // a hooded cloth falling to a torn hem that hangs clear of the floor
+                Span<Vector2> r =
+                [
+                    new(0, 1.98f), new(0.12f, 1.95f), new(0.19f, 1.84f), new(0.2f, 1.7f), new(0.17f, 1.58f), new(0.27f, 1.5f),
+                    new(0.33f, 1.3f), new(0.36f, 1.0f), new(0.42f, 0.7f), new(0.5f, 0.4f), new(0.56f, 0.18f),
+                ];
+                b.Lathe(r, 16, I, new(1f, 0.85f), static (ring, a) => ring >= 9 ? 0.06f * MathF.Sin(a * 5f + ring) + 0.04f * MathF.Sin(a * 11f) : 0f);
+                break;
+            }
+            case FigureMesh.GhostVeil:
+            {
+                Span<Vector2> r = [new(0, 2.04f), new(0.16f, 1.98f), new(0.24f, 1.8f), new(0.3f, 1.55f), new(0.4f, 1.3f), new(0.46f, 1.05f)];
+                b.Lathe(r, 14, I, new(1f, 0.9f), static (ring, a) => ring >= 4 ? 0.05f * MathF.Sin(a * 4f + 1f) + 0.03f * MathF.Sin(a * 9f) : 0f);
+                break;
+            }
+            case FigureMesh.GhostFace:
+                // a long, pale face inside the hood
+                b.Ellipsoid(new(0.09f, 0.13f, 0.05f), 12, 8, T(0, 1.74f, 0.13f));
+                break;
+            case FigureMesh.GhostHollows:
+                b.Ellipsoid(new(0.025f, 0.03f, 0.02f), 8, 6, T(-0.035f, 1.78f, 0.175f));
+                b.Ellipsoid(new(0.025f, 0.03f, 0.02f), 8, 6, T(0.035f, 1.78f, 0.175f));
+                b.Ellipsoid(new(0.025f, 0.055f, 0.02f), 8, 6, T(0, 1.66f, 0.17f)); // the mouth, stretched open
+                break;
+            case FigureMesh.GhostArm:
+                b.Limb(0.75f, 0.05f, 0.018f, 8, I);
+                for (var f = 0; f < 3; f++)
+                {
+                    b.Limb(0.2f, 0.01f, 0.004f, 5, Matrix4x4.CreateRotationZ((f - 1) * 0.2f) * T((f - 1) * 0.015f, -0.76f, 0));
+                }
+                break;
+            case FigureMesh.GhostWisps:
+                for (var i = 0; i < 5; i++)
+                {
+                    var a = i * MathF.Tau / 5 + 0.3f;
+                    b.Cone(0.09f, 0.5f, 6, Matrix4x4.CreateRotationX(MathF.PI) * T(MathF.Sin(a) * 0.38f, 0.35f, MathF.Cos(a) * 0.32f));
+                }
+                break;
+
+            case FigureMesh.PersonPelvis:
+                b.Ellipsoid(new(0.16f, 0.11f, 0.11f), 12, 8, T(0, -0.02f, 0));
+                break;
+            case FigureMesh.PersonTorso:
+            {
+                Span<Vector2> r = [new(0.13f, -0.02f), new(0.14f, 0.1f), new(0.15f, 0.3f), new(0.17f, 0.46f), new(0.16f, 0.54f), new(0.09f, 0.6f), new(0.05f, 0.62f)];
+                b.Lathe(r, 14, I, new(1.15f, 0.72f));
+                break;
+            }
+            case FigureMesh.PersonBadge:
+                // the mark of the trade on the chest: a cross, a reflective band, a vest
+                b.Box(new(0.06f, 0.02f, 0.01f), T(0.07f, 0.44f, 0.12f));
+                b.Box(new(0.02f, 0.06f, 0.01f), T(0.07f, 0.44f, 0.12f));
+                b.Box(new(0.19f, 0.025f, 0.13f), T(0, 0.2f, 0));
+                break;
+            case FigureMesh.PersonNeck:
+                b.Limb(0.1f, 0.045f, 0.05f, 8, Matrix4x4.CreateRotationX(MathF.PI) * T(0, 0, 0));
+                break;
+            case FigureMesh.PersonHead:
+                b.Ellipsoid(new(0.085f, 0.11f, 0.1f), 12, 8, T(0, 0.11f, 0.01f));
+                b.Ellipsoid(new(0.018f, 0.025f, 0.02f), 6, 4, T(0, 0.1f, 0.105f)); // nose
+                b.Ellipsoid(new(0.015f, 0.03f, 0.02f), 6, 4, T(-0.085f, 0.1f, 0)); // ears
+                b.Ellipsoid(new(0.015f, 0.03f, 0.02f), 6, 4, T(0.085f, 0.1f, 0));
+                break;
+            case FigureMesh.PersonHair:
+                b.Ellipsoid(new(0.092f, 0.07f, 0.105f), 12, 6, T(0, 0.16f, -0.01f));
+                b.Ellipsoid(new(0.08f, 0.06f, 0.05f), 10, 6, T(0, 0.11f, -0.06f));
+                break;
+            case FigureMesh.PersonUpperArm:
+                b.Ellipsoid(new(0.06f, 0.05f, 0.06f), 8, 6, I);
+                b.Limb(0.3f, 0.052f, 0.042f, 8, I);
+                break;
+            case FigureMesh.PersonForearm:
+                b.Limb(0.27f, 0.04f, 0.032f, 8, I);
+                break;
+            case FigureMesh.PersonHand:
+                b.Ellipsoid(new(0.035f, 0.06f, 0.02f), 8, 6, T(0, -0.05f, 0));
+                break;
+            case FigureMesh.PersonThigh:
+                b.Limb(0.44f, 0.075f, 0.055f, 10, I);
+                break;
+            case FigureMesh.PersonShin:
+                b.Limb(0.42f, 0.052f, 0.04f, 10, I);
+                break;
+            case FigureMesh.PersonShoe:
+                b.Ellipsoid(new(0.05f, 0.045f, 0.12f), 10, 6, T(0, -0.035f, 0.045f));
+                break;
+        }
+        return b;
+    }
+
+    /// <summary>A row of fangs along a U-shaped jaw line, pointing down (-1) or up (1).</summary>
+    private static void Teeth(MeshBuilder b, float y, float length, int direction, int count, float back = 0f)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            var u = (i + 0.5f) / count * 2f - 1f; // -1 left to 1 right
+            var x = u * 0.06f;
+            var z = 0.2f - back - u * u * 0.09f;
+            // the front fangs are the longest
+            var len = length * (1f - 0.55f * MathF.Abs(u)) * (i % 2 == 0 ? 1f : 0.75f);
+            var turn = direction < 0 ? Matrix4x4.CreateRotationX(MathF.PI) : Matrix4x4.Identity;
+            b.Cone(0.009f, len, 4, turn * T(x, y, z));
+        }
+    }
+
+    private static Matrix4x4 T(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
+}

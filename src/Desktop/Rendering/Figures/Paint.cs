@@ -1,0 +1,16 @@
+namespace NightRescue.Desktop.Rendering.Figures;
+
+/// <summary>What a part is coloured with: the figure's own colours (by variant or trade) or a fixed one.</summary>
+public enum Paint
+{
+    Skin,
+    Dark,
+    Bone,
+    Hollow,
+    Glow,
+    Shirt,
+    Trousers,
+    Badge,
+    Hair,
+    Shoe,
+}
