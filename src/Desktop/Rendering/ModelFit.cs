@@ -13,7 +13,7 @@ public static class ModelFit
     /// <summary>The model's own size along the measured side, and whether the model stands on the shape's bottom.</summary>
     public static (float Natural, int Axis, bool Standing) For(string role, MeshShape shape) => role switch
     {
-        RenderRoles.Monster => (2.0f, 1, true),
+        RenderRoles.Monster => (2.15f, 1, true),
         RenderRoles.Zombie => (2.05f, 1, true),
         RenderRoles.Ghost => (2.1f, 1, true),
         RenderRoles.Victim => (1.4f, 1, true),

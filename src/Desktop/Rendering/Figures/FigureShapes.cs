@@ -22,26 +22,34 @@ public static class FigureShapes
             {
                 // a starved waist below the ribs
                 Span<Vector2> r = [new(0.1f, -0.04f), new(0.13f, 0.02f), new(0.1f, 0.14f), new(0.085f, 0.26f), new(0.1f, 0.36f), new(0.12f, 0.44f)];
-                b.Lathe(r, 12, I, new(1.25f, 0.8f));
+                b.Lathe(r, 12, I, new(1.25f, 0.8f), Lumpy);
                 break;
             }
             case FigureMesh.MonsterRibs:
             {
-                // ridged ribs, a narrow chest broadening to bony shoulders
+                // a narrow chest broadening to bony shoulders
                 Span<Vector2> r =
                 [
-                    new(0.11f, -0.06f), new(0.14f, 0.02f), new(0.13f, 0.06f), new(0.16f, 0.1f), new(0.145f, 0.14f), new(0.175f, 0.18f),
-                    new(0.16f, 0.22f), new(0.19f, 0.27f), new(0.2f, 0.33f), new(0.18f, 0.38f), new(0.11f, 0.43f), new(0.05f, 0.45f),
+                    new(0.11f, -0.06f), new(0.135f, 0.02f), new(0.15f, 0.12f), new(0.165f, 0.22f), new(0.18f, 0.3f), new(0.175f, 0.37f),
+                    new(0.12f, 0.43f), new(0.05f, 0.45f),
                 ];
-                b.Lathe(r, 14, I, new(1.3f, 0.78f));
+                b.Lathe(r, 14, I, new(1.25f, 0.76f), Lumpy);
+                // ribs standing out under the skin, sloping down to the breastbone
+                for (var i = 0; i < 4; i++)
+                {
+                    var y = 0.05f + i * 0.07f;
+                    var half = new Vector3(0.075f, 0.011f, 0.05f);
+                    b.Ellipsoid(half, 8, 4, Matrix4x4.CreateRotationZ(0.35f) * Matrix4x4.CreateRotationY(-0.5f) * T(-0.11f, y, 0.075f));
+                    b.Ellipsoid(half, 8, 4, Matrix4x4.CreateRotationZ(-0.35f) * Matrix4x4.CreateRotationY(0.5f) * T(0.11f, y, 0.075f));
+                }
                 // the spine's knuckles down the back
                 for (var i = 0; i < 7; i++)
                 {
-                    b.Cone(0.025f, 0.06f, 5, Matrix4x4.CreateRotationX(-1.9f) * T(0, 0.4f - i * 0.065f, -0.125f + i * 0.004f));
+                    b.Cone(0.022f, 0.055f, 5, Matrix4x4.CreateRotationX(-1.9f) * T(0, 0.4f - i * 0.065f, -0.12f + i * 0.004f));
                 }
                 // shoulder blades
-                b.Ellipsoid(new(0.07f, 0.09f, 0.03f), 8, 6, Matrix4x4.CreateRotationZ(0.3f) * T(-0.11f, 0.3f, -0.12f));
-                b.Ellipsoid(new(0.07f, 0.09f, 0.03f), 8, 6, Matrix4x4.CreateRotationZ(-0.3f) * T(0.11f, 0.3f, -0.12f));
+                b.Ellipsoid(new(0.07f, 0.09f, 0.03f), 8, 6, Matrix4x4.CreateRotationZ(0.3f) * T(-0.11f, 0.3f, -0.115f));
+                b.Ellipsoid(new(0.07f, 0.09f, 0.03f), 8, 6, Matrix4x4.CreateRotationZ(-0.3f) * T(0.11f, 0.3f, -0.115f));
                 break;
             }
             case FigureMesh.MonsterNeck:
@@ -51,22 +59,23 @@ public static class FigureShapes
                 break;
             }
             case FigureMesh.MonsterSkull:
-                // a long skull, heavy brow, the upper jaw pushed forward like a muzzle
-                b.Ellipsoid(new(0.115f, 0.125f, 0.15f), 14, 10, T(0, 0.1f, -0.01f));
-                b.Ellipsoid(new(0.125f, 0.035f, 0.06f), 12, 6, T(0, 0.115f, 0.11f));
-                b.Ellipsoid(new(0.08f, 0.05f, 0.1f), 12, 8, T(0, 0.035f, 0.12f));
-                b.Ellipsoid(new(0.04f, 0.03f, 0.05f), 8, 6, T(-0.08f, 0.06f, 0.07f)); // cheekbones
-                b.Ellipsoid(new(0.04f, 0.03f, 0.05f), 8, 6, T(0.08f, 0.06f, 0.07f));
+                // a long skull swept back, a low brow, the upper jaw pushed forward like a muzzle
+                b.Ellipsoid(new(0.095f, 0.115f, 0.17f), 14, 10, Matrix4x4.CreateRotationX(-0.3f) * T(0, 0.1f, -0.04f));
+                b.Ellipsoid(new(0.092f, 0.02f, 0.04f), 12, 6, T(0, 0.108f, 0.09f));
+                b.Ellipsoid(new(0.062f, 0.048f, 0.12f), 12, 8, T(0, 0.035f, 0.11f));
+                b.Ellipsoid(new(0.03f, 0.024f, 0.045f), 8, 6, T(-0.068f, 0.058f, 0.085f)); // cheekbones
+                b.Ellipsoid(new(0.03f, 0.024f, 0.045f), 8, 6, T(0.068f, 0.058f, 0.085f));
                 break;
             case FigureMesh.MonsterHollows:
                 // deep sockets and the throat behind the teeth: dark, so an open jaw shows a hole
-                b.Ellipsoid(new(0.04f, 0.03f, 0.03f), 10, 6, T(-0.052f, 0.083f, 0.14f));
-                b.Ellipsoid(new(0.04f, 0.03f, 0.03f), 10, 6, T(0.052f, 0.083f, 0.14f));
+                b.Ellipsoid(new(0.036f, 0.03f, 0.04f), 10, 6, T(-0.047f, 0.082f, 0.125f));
+                b.Ellipsoid(new(0.036f, 0.03f, 0.04f), 10, 6, T(0.047f, 0.082f, 0.125f));
                 b.Ellipsoid(new(0.06f, 0.035f, 0.08f), 10, 6, T(0, 0.0f, 0.12f));
                 break;
             case FigureMesh.MonsterEyes:
-                b.Ellipsoid(new(0.011f, 0.009f, 0.008f), 6, 4, T(-0.05f, 0.081f, 0.158f));
-                b.Ellipsoid(new(0.011f, 0.009f, 0.008f), 6, 4, T(0.05f, 0.081f, 0.158f));
+                // a pin of light at the back of each socket
+                b.Ellipsoid(new(0.011f, 0.009f, 0.006f), 6, 4, T(-0.047f, 0.08f, 0.163f));
+                b.Ellipsoid(new(0.011f, 0.009f, 0.006f), 6, 4, T(0.047f, 0.08f, 0.163f));
                 break;
             case FigureMesh.MonsterTeethUpper:
                 Teeth(b, 0.0f, 0.05f, -1, 9);
@@ -80,10 +89,10 @@ public static class FigureShapes
                 break;
             case FigureMesh.MonsterUpperArm:
                 b.Ellipsoid(new(0.07f, 0.06f, 0.065f), 10, 6, I); // the shoulder's knob
-                b.Limb(0.54f, 0.055f, 0.04f, 10, I, new(0.9f, 1f));
+                b.Limb(0.54f, 0.055f, 0.04f, 10, I, new(0.9f, 1f), Lumpy);
                 break;
             case FigureMesh.MonsterForearm:
-                b.Limb(0.52f, 0.045f, 0.028f, 10, I, new(1.15f, 0.85f));
+                b.Limb(0.52f, 0.045f, 0.028f, 10, I, new(1.15f, 0.85f), Lumpy);
                 b.Ellipsoid(new(0.03f, 0.04f, 0.035f), 8, 6, T(0, 0.0f, -0.02f)); // the elbow's point
                 break;
             case FigureMesh.MonsterHand:
@@ -108,10 +117,10 @@ public static class FigureShapes
                 }
                 break;
             case FigureMesh.MonsterThigh:
-                b.Limb(0.56f, 0.075f, 0.05f, 10, I, new(0.9f, 1.05f));
+                b.Limb(0.56f, 0.075f, 0.05f, 10, I, new(0.9f, 1.05f), Lumpy);
                 break;
             case FigureMesh.MonsterShin:
-                b.Limb(0.56f, 0.052f, 0.032f, 10, I, new(0.85f, 1.1f));
+                b.Limb(0.56f, 0.052f, 0.032f, 10, I, new(0.85f, 1.1f), Lumpy);
                 b.Ellipsoid(new(0.04f, 0.045f, 0.04f), 8, 6, T(0, 0, 0.02f)); // the knee
                 break;
             case FigureMesh.MonsterFoot:
@@ -228,6 +237,10 @@ public static class FigureShapes
             b.Cone(0.009f, len, 4, turn * T(x, y, z));
         }
     }
+
+    /// <summary>Knots and hollows under the skin, so the light does not slide over it like plastic.</summary>
+    private static float Lumpy(int ring, float angle) =>
+        0.006f * MathF.Sin(angle * 3f + ring * 1.7f) + 0.004f * MathF.Sin(angle * 7f - ring * 2.3f);
 
     private static Matrix4x4 T(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 }

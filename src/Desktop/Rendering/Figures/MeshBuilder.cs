@@ -77,7 +77,8 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A limb from its joint at the origin down to -<paramref name="length"/> along Y, tapering, with rounded ends.</summary>
-    public MeshBuilder Limb(float length, float topRadius, float bottomRadius, int segments, Matrix4x4 place, Vector2 squash = default)
+    public MeshBuilder Limb(float length, float topRadius, float bottomRadius, int segments, Matrix4x4 place, Vector2 squash = default,
+        Func<int, float, float>? wobble = null)
     {
         Span<Vector2> rings = stackalloc Vector2[8];
         rings[0] = new(0, topRadius * 0.6f);
@@ -88,7 +89,7 @@ public sealed class MeshBuilder
         rings[5] = new(bottomRadius, -length);
         rings[6] = new(bottomRadius * 0.75f, -length - bottomRadius * 0.4f);
         rings[7] = new(0, -length - bottomRadius * 0.7f);
-        return Lathe(rings, segments, place, squash);
+        return Lathe(rings, segments, place, squash, wobble);
     }
 
     /// <summary>An ellipsoid of these half-extents centred on the origin.</summary>

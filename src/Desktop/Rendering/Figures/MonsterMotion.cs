@@ -148,7 +148,7 @@ public static class MonsterMotion
         _ = time;
     }
 
-    /// <summary>Rears up, head back, jaw wide, arms flung out; <paramref name="amount"/> blends it in.</summary>
+    /// <summary>Lunges its head at the player, jaw wide, arms flung out with the claws spread; <paramref name="amount"/> blends it in.</summary>
     private static void Roar(FigurePose p, MonsterVariant v, float time, float amount)
     {
         if (amount <= 0f)
@@ -156,21 +156,22 @@ public static class MonsterMotion
             return;
         }
         var shake = MathF.Sin(time * 43f) * 2.5f;
-        Blend(ref p[Spine].X, -4f, amount);
-        Blend(ref p[Chest].X, -10f + shake, amount);
-        Blend(ref p[Neck].X, 14f, amount);
-        Blend(ref p[Head].X, -42f + shake, amount);
-        Blend(ref p[Head].Z, v.HeadTilt * 0.4f, amount);
-        Blend(ref p[Jaw].X, 42f + shake * 1.5f, amount);
+        Blend(ref p[Spine].X, 22f, amount);
+        Blend(ref p[Chest].X, 20f + shake, amount);
+        Blend(ref p[Neck].X, 30f, amount);
+        // the face turned up at the one it roars at
+        Blend(ref p[Head].X, -(22f + 20f + 30f) - 24f + shake, amount);
+        Blend(ref p[Head].Z, v.HeadTilt * 0.5f, amount);
+        Blend(ref p[Jaw].X, 46f + shake * 1.5f, amount);
         var trunk = Trunk(p);
-        Blend(ref p[ShoulderL].X, -trunk - 28f, amount);
-        Blend(ref p[ShoulderR].X, -trunk - 28f, amount);
-        Blend(ref p[ShoulderL].Z, -62f - shake, amount);
-        Blend(ref p[ShoulderR].Z, 62f + shake, amount);
-        Blend(ref p[ElbowL].X, -55f, amount);
-        Blend(ref p[ElbowR].X, -55f, amount);
-        Blend(ref p[WristL].X, -25f, amount);
-        Blend(ref p[WristR].X, -25f, amount);
+        Blend(ref p[ShoulderL].X, -trunk - 70f, amount);
+        Blend(ref p[ShoulderR].X, -trunk - 70f, amount);
+        Blend(ref p[ShoulderL].Z, -42f - shake, amount);
+        Blend(ref p[ShoulderR].Z, 42f + shake, amount);
+        Blend(ref p[ElbowL].X, -40f, amount);
+        Blend(ref p[ElbowR].X, -40f, amount);
+        Blend(ref p[WristL].X, -30f, amount);
+        Blend(ref p[WristR].X, -30f, amount);
         Blend(ref p[HipL].Z, -12f, amount);
         Blend(ref p[HipR].Z, 12f, amount);
     }

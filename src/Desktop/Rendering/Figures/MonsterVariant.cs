@@ -8,10 +8,10 @@ namespace NightRescue.Desktop.Rendering.Figures;
 /// </summary>
 public sealed class MonsterVariant
 {
-    // dead-pale, ashen, bruised, jaundiced and near-black hides; never a bright colour
+    // ashen, corpse-green, bruised, jaundiced and near-black hides; never a bright colour (the beam brightens them)
     private static readonly Color[] Skins =
     [
-        new(0.62f, 0.6f, 0.55f), new(0.42f, 0.43f, 0.44f), new(0.44f, 0.36f, 0.38f), new(0.5f, 0.47f, 0.34f), new(0.2f, 0.2f, 0.22f),
+        new(0.25f, 0.26f, 0.28f), new(0.21f, 0.24f, 0.2f), new(0.25f, 0.2f, 0.22f), new(0.28f, 0.26f, 0.2f), new(0.11f, 0.11f, 0.12f),
     ];
 
     public uint Seed { get; private init; }
@@ -52,8 +52,8 @@ public sealed class MonsterVariant
         {
             Seed = seed,
             Skin = skin,
-            Dark = new Color(skin.R * 0.55f, skin.G * 0.52f, skin.B * 0.5f),
-            Scale = 0.9f + 0.26f * U(2),
+            Dark = new Color(skin.R * 0.68f, skin.G * 0.68f, skin.B * 0.7f),
+            Scale = 0.88f + 0.2f * U(2),
             ArmLength = arms,
             LegLength = legs,
             Hunch = -6f + 16f * U(5),

@@ -49,6 +49,11 @@ public static class Skeleton
         low = MathF.Min(low, joints[(int)Joint.Hips].M42 - 2 * pad);
         low = MathF.Min(low, joints[(int)Joint.Chest].M42 - 2 * pad);
         low = MathF.Min(low, joints[(int)Joint.Head].M42 - 2 * pad);
+        // and on its hands, flung out as it falls
+        low = MathF.Min(low, joints[(int)Joint.WristL].M42 - pad);
+        low = MathF.Min(low, joints[(int)Joint.WristR].M42 - pad);
+        low = MathF.Min(low, joints[(int)Joint.ElbowL].M42 - pad);
+        low = MathF.Min(low, joints[(int)Joint.ElbowR].M42 - pad);
         return low;
     }
 
