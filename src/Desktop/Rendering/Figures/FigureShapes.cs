@@ -12,7 +12,7 @@ public static class FigureShapes
     public static MeshBuilder Make(FigureMesh mesh)
     {
         var b = new MeshBuilder();
-        var I = Matrix4x4.Identity;
+        var id = Matrix4x4.Identity;
         switch (mesh)
         {
             case FigureMesh.MonsterPelvis:
@@ -22,7 +22,7 @@ public static class FigureShapes
             {
                 // a starved waist below the ribs
                 Span<Vector2> r = [new(0.1f, -0.04f), new(0.13f, 0.02f), new(0.1f, 0.14f), new(0.085f, 0.26f), new(0.1f, 0.36f), new(0.12f, 0.44f)];
-                b.Lathe(r, 12, I, new(1.25f, 0.8f), Lumpy);
+                b.Lathe(r, 12, id, new(1.25f, 0.8f), Lumpy);
                 break;
             }
             case FigureMesh.MonsterRibs:
@@ -33,7 +33,7 @@ public static class FigureShapes
                     new(0.11f, -0.06f), new(0.135f, 0.02f), new(0.15f, 0.12f), new(0.165f, 0.22f), new(0.18f, 0.3f), new(0.175f, 0.37f),
                     new(0.12f, 0.43f), new(0.05f, 0.45f),
                 ];
-                b.Lathe(r, 14, I, new(1.25f, 0.76f), Lumpy);
+                b.Lathe(r, 14, id, new(1.25f, 0.76f), Lumpy);
                 // ribs standing out under the skin, sloping down to the breastbone
                 for (var i = 0; i < 4; i++)
                 {
@@ -55,7 +55,7 @@ public static class FigureShapes
             case FigureMesh.MonsterNeck:
             {
                 Span<Vector2> r = [new(0.07f, -0.04f), new(0.055f, 0.04f), new(0.05f, 0.12f), new(0.06f, 0.19f)];
-                b.Lathe(r, 10, I, new(1f, 0.9f));
+                b.Lathe(r, 10, id, new(1f, 0.9f));
                 break;
             }
             case FigureMesh.MonsterSkull:
@@ -88,11 +88,11 @@ public static class FigureShapes
                 Teeth(b, -0.025f, 0.035f, 1, 8, back: 0.015f);
                 break;
             case FigureMesh.MonsterUpperArm:
-                b.Ellipsoid(new(0.07f, 0.06f, 0.065f), 10, 6, I); // the shoulder's knob
-                b.Limb(0.54f, 0.055f, 0.04f, 10, I, new(0.9f, 1f), Lumpy);
+                b.Ellipsoid(new(0.07f, 0.06f, 0.065f), 10, 6, id); // the shoulder's knob
+                b.Limb(0.54f, 0.055f, 0.04f, 10, id, new(0.9f, 1f), Lumpy);
                 break;
             case FigureMesh.MonsterForearm:
-                b.Limb(0.52f, 0.045f, 0.028f, 10, I, new(1.15f, 0.85f), Lumpy);
+                b.Limb(0.52f, 0.045f, 0.028f, 10, id, new(1.15f, 0.85f), Lumpy);
                 b.Ellipsoid(new(0.03f, 0.04f, 0.035f), 8, 6, T(0, 0.0f, -0.02f)); // the elbow's point
                 break;
             case FigureMesh.MonsterHand:
@@ -117,10 +117,10 @@ public static class FigureShapes
                 }
                 break;
             case FigureMesh.MonsterThigh:
-                b.Limb(0.56f, 0.075f, 0.05f, 10, I, new(0.9f, 1.05f), Lumpy);
+                b.Limb(0.56f, 0.075f, 0.05f, 10, id, new(0.9f, 1.05f), Lumpy);
                 break;
             case FigureMesh.MonsterShin:
-                b.Limb(0.56f, 0.052f, 0.032f, 10, I, new(0.85f, 1.1f), Lumpy);
+                b.Limb(0.56f, 0.052f, 0.032f, 10, id, new(0.85f, 1.1f), Lumpy);
                 b.Ellipsoid(new(0.04f, 0.045f, 0.04f), 8, 6, T(0, 0, 0.02f)); // the knee
                 break;
             case FigureMesh.MonsterFoot:
@@ -139,13 +139,13 @@ public static class FigureShapes
                     new(0, 1.98f), new(0.12f, 1.95f), new(0.19f, 1.84f), new(0.2f, 1.7f), new(0.17f, 1.58f), new(0.27f, 1.5f),
                     new(0.33f, 1.3f), new(0.36f, 1.0f), new(0.42f, 0.7f), new(0.5f, 0.4f), new(0.56f, 0.18f),
                 ];
-                b.Lathe(r, 16, I, new(1f, 0.85f), static (ring, a) => ring >= 9 ? 0.06f * MathF.Sin(a * 5f + ring) + 0.04f * MathF.Sin(a * 11f) : 0f);
+                b.Lathe(r, 16, id, new(1f, 0.85f), static (ring, a) => ring >= 9 ? 0.06f * MathF.Sin(a * 5f + ring) + 0.04f * MathF.Sin(a * 11f) : 0f);
                 break;
             }
             case FigureMesh.GhostVeil:
             {
                 Span<Vector2> r = [new(0, 2.04f), new(0.16f, 1.98f), new(0.24f, 1.8f), new(0.3f, 1.55f), new(0.4f, 1.3f), new(0.46f, 1.05f)];
-                b.Lathe(r, 14, I, new(1f, 0.9f), static (ring, a) => ring >= 4 ? 0.05f * MathF.Sin(a * 4f + 1f) + 0.03f * MathF.Sin(a * 9f) : 0f);
+                b.Lathe(r, 14, id, new(1f, 0.9f), static (ring, a) => ring >= 4 ? 0.05f * MathF.Sin(a * 4f + 1f) + 0.03f * MathF.Sin(a * 9f) : 0f);
                 break;
             }
             case FigureMesh.GhostFace:
@@ -158,7 +158,7 @@ public static class FigureShapes
                 b.Ellipsoid(new(0.025f, 0.055f, 0.02f), 8, 6, T(0, 1.66f, 0.17f)); // the mouth, stretched open
                 break;
             case FigureMesh.GhostArm:
-                b.Limb(0.75f, 0.05f, 0.018f, 8, I);
+                b.Limb(0.75f, 0.05f, 0.018f, 8, id);
                 for (var f = 0; f < 3; f++)
                 {
                     b.Limb(0.2f, 0.01f, 0.004f, 5, Matrix4x4.CreateRotationZ((f - 1) * 0.2f) * T((f - 1) * 0.015f, -0.76f, 0));
@@ -178,7 +178,7 @@ public static class FigureShapes
             case FigureMesh.PersonTorso:
             {
                 Span<Vector2> r = [new(0.13f, -0.02f), new(0.14f, 0.1f), new(0.15f, 0.3f), new(0.17f, 0.46f), new(0.16f, 0.54f), new(0.09f, 0.6f), new(0.05f, 0.62f)];
-                b.Lathe(r, 14, I, new(1.15f, 0.72f));
+                b.Lathe(r, 14, id, new(1.15f, 0.72f));
                 break;
             }
             case FigureMesh.PersonBadge:
@@ -201,20 +201,20 @@ public static class FigureShapes
                 b.Ellipsoid(new(0.08f, 0.06f, 0.05f), 10, 6, T(0, 0.11f, -0.06f));
                 break;
             case FigureMesh.PersonUpperArm:
-                b.Ellipsoid(new(0.06f, 0.05f, 0.06f), 8, 6, I);
-                b.Limb(0.3f, 0.052f, 0.042f, 8, I);
+                b.Ellipsoid(new(0.06f, 0.05f, 0.06f), 8, 6, id);
+                b.Limb(0.3f, 0.052f, 0.042f, 8, id);
                 break;
             case FigureMesh.PersonForearm:
-                b.Limb(0.27f, 0.04f, 0.032f, 8, I);
+                b.Limb(0.27f, 0.04f, 0.032f, 8, id);
                 break;
             case FigureMesh.PersonHand:
                 b.Ellipsoid(new(0.035f, 0.06f, 0.02f), 8, 6, T(0, -0.05f, 0));
                 break;
             case FigureMesh.PersonThigh:
-                b.Limb(0.44f, 0.075f, 0.055f, 10, I);
+                b.Limb(0.44f, 0.075f, 0.055f, 10, id);
                 break;
             case FigureMesh.PersonShin:
-                b.Limb(0.42f, 0.052f, 0.04f, 10, I);
+                b.Limb(0.42f, 0.052f, 0.04f, 10, id);
                 break;
             case FigureMesh.PersonShoe:
                 b.Ellipsoid(new(0.05f, 0.045f, 0.12f), 10, 6, T(0, -0.035f, 0.045f));
