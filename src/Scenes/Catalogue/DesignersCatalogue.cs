@@ -4,8 +4,9 @@ namespace NightRescue.Scenes.Catalogue;
 
 /// <summary>
 /// The weapons the shop sells, as the designers priced them: the seeding writes this catalogue
-/// on a first run and the shop screen shows it until then. Entries 0 to 3 are the four weapons
-/// the mission loadout hands out. A mission pays 40 coins plus 10 per kill and a new player
+/// on a first run and the shop screen shows it until then. The mission loadout hands out the
+/// first four entries, so the shop sells exactly those four: anything more could be bought and
+/// never carried. An older save that lists more keeps them; they never reach play. A mission pays 40 coins plus 10 per kill and a new player
 /// starts with 600, so the shotgun comes within reach after three or four missions and the
 /// rocket launcher is the goal of a whole campaign.
 /// </summary>
@@ -21,8 +22,6 @@ public static class DesignersCatalogue
         new("Shotgun", 800, false, [new(0, 60, 6), new(400, 70, 8), new(650, 82, 10)]),
         new("Sniper Rifle", 1200, false, [new(0, 90, 5), new(600, 110, 6), new(900, 130, 7)]),
         new("Rocket Launcher", 1800, false, [new(0, 150, 1), new(900, 190, 2)]),
-        new("Revolver", 350, false, [new(0, 40, 6), new(200, 48, 6), new(350, 55, 8)]),
-        new("Crossbow", 1000, false, [new(0, 70, 1), new(450, 85, 2), new(700, 100, 3)]),
     ];
 
     /// <summary>Number of items; the shop screen needs one model per item.</summary>

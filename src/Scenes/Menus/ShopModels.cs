@@ -32,12 +32,6 @@ public static class ShopModels
         // rocket launcher
         [new(MeshShape.Cylinder, new(0.16f, 1.2f, 0.16f), new(0f, 0.05f, 0f), Olive, true), new(MeshShape.Cone, new(0.13f, 0.2f, 0.13f), new(0.7f, 0.05f, 0f), new(0.5f, 0.1f, 0.08f), true),
          new(MeshShape.Box, new(0.07f, 0.22f, 0.07f), new(0.1f, -0.15f, 0f), Dark), new(MeshShape.Box, new(0.12f, 0.1f, 0.08f), new(0.05f, 0.2f, 0f), Dark)],
-        // revolver
-        [new(MeshShape.Cylinder, new(0.1f, 0.12f, 0.1f), new(0f, 0.02f, 0f), Steel, true), new(MeshShape.Cylinder, new(0.035f, 0.3f, 0.035f), new(0.2f, 0.04f, 0f), Steel, true),
-         new(MeshShape.Box, new(0.09f, 0.22f, 0.06f), new(-0.1f, -0.12f, 0f), Wood)],
-        // crossbow
-        [new(MeshShape.Box, new(0.8f, 0.08f, 0.07f), new(0f, 0f, 0f), Wood), new(MeshShape.Box, new(0.06f, 0.06f, 0.8f), new(0.35f, 0.02f, 0f), Dark),
-         new(MeshShape.Cylinder, new(0.012f, 0.7f, 0.012f), new(0.15f, 0.06f, 0f), Steel, true), new(MeshShape.Box, new(0.07f, 0.18f, 0.06f), new(-0.15f, -0.12f, 0f), Dark)],
     ];
 
     public static int Count => Models.Length;

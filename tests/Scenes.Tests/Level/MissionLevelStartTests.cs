@@ -59,4 +59,28 @@ public sealed class MissionLevelStartTests
         Assert.True(inventory.CurrentWeapon.ReserveAmmo > 0);
         Assert.False(rig.Scene.Find("ShotGun", includeInactive: true)!.ActiveSelf);
     }
+
+    [Fact]
+    public void An_old_save_that_still_lists_six_weapons_starts_with_the_first_four_only()
+    {
+        using var rig = new FrontEndRig();
+        var folder = rig.Host.Engine.Services.Get<DataFolder>();
+        var data = DesignersCatalogue.Create();
+        foreach (var (name, price) in new[] { ("Revolver", 350), ("Crossbow", 1000) })
+        {
+            var item = new ShopSystem.ShopItem { itemName = name, isUnlocked = true, UnlockCost = price };
+            item.itemLevel.Add(new ShopSystem.ItemInfo { UnlockCost = 0, power = 40, clipSize = 6 });
+            data.ShopItems.Add(item);
+        }
+        data.ShopItems[1].isUnlocked = true;
+        CatalogueFile.Write(CatalogueFile.SavePath(folder), data);
+        rig.Host.Engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 1);
+        rig.Host.Load(3);
+        rig.Host.Step(2);
+
+        var inventory = rig.Scene.FindWithTag("Inven")!.GetComponent<Inventory>()!;
+        Assert.Equal(["Assault Rifle", "Shotgun"], inventory.Weapons.Select(w => w.WeaponName));
+        Assert.Empty(rig.ErrorLines());
+        Assert.Equal(6, CatalogueFile.Parse(File.ReadAllText(CatalogueFile.SavePath(folder))).Data!.ShopItems.Count); // the file is left as it was
+    }
 }

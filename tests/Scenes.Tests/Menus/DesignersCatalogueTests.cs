@@ -12,8 +12,8 @@ public sealed class DesignersCatalogueTests
     {
         var data = DesignersCatalogue.Create();
 
-        Assert.True(data.ShopItems.Count >= 6);
-        Assert.Equal(["Assault Rifle", "Shotgun", "Sniper Rifle", "Rocket Launcher"], data.ShopItems.Take(4).Select(i => i.itemName));
+        // the loadout hands out the first four entries: the shop sells exactly those
+        Assert.Equal(["Assault Rifle", "Shotgun", "Sniper Rifle", "Rocket Launcher"], data.ShopItems.Select(i => i.itemName));
         Assert.Equal(0, data.selectedIndex);
         Assert.Equal([0], data.ShopItems.Select((item, i) => (item, i)).Where(x => x.item.isUnlocked).Select(x => x.i));
         Assert.All(data.ShopItems, i =>
