@@ -51,6 +51,7 @@ public static class LaunchCommandLine
             Seed = result.GetValue(o.Seed),
             AdFillRate = result.GetValue(o.AdFillRate),
             Autoplay = result.GetValue(o.Autoplay),
+            Verbose = result.GetValue(o.Verbose),
         }, 0);
     }
 
@@ -126,11 +127,13 @@ public static class LaunchCommandLine
 
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the game's bot play" };
 
+        public readonly Option<bool> Verbose = new("--verbose") { Description = "Show every log line in the terminal, not only warnings and errors" };
+
         public RootCommand Root()
         {
             var root = new RootCommand("Night Rescue: rescue the victims of twenty missions on one dark level.")
             {
-                DataDir, Windowed, Fullscreen, Size, Scene, Mission, Frames, Screenshot, Seed, AdFillRate, Autoplay,
+                DataDir, Windowed, Fullscreen, Size, Scene, Mission, Frames, Screenshot, Seed, AdFillRate, Autoplay, Verbose,
             };
             root.Validators.Add(r =>
             {

@@ -31,6 +31,9 @@ public sealed record LaunchOptions
     /// <summary>Let the game's bot play.</summary>
     public bool Autoplay { get; init; }
 
+    /// <summary>Every log line in the terminal too (the log file always gets them all).</summary>
+    public bool Verbose { get; init; }
+
     /// <summary>Nobody sits at the keyboard (a frame limit or the bot plays): no first-start brightness picture, no pause on lost focus.</summary>
     public bool Unattended => Frames != null || Autoplay;
 }

@@ -16,7 +16,7 @@ public static class DesktopGame
 
     public static int Run(LaunchOptions options)
     {
-        using var log = new EngineLog(Console.Out, Console.Error);
+        using var log = new EngineLog(new TerminalEcho(Console.Out, options.Verbose), Console.Error);
         var folder = DataFolder.Resolve(options.DataDir, log);
         log.OpenFile(folder.LogFilePath);
         var settingsFile = SettingsFile.In(folder, log);

@@ -25,7 +25,7 @@ public class LaunchCommandLineTests
     public void Every_flag_lands_in_the_options()
     {
         var (r, _, e) = Parse("--data-dir", "/tmp/x", "--windowed", "--size", "1920x1080", "--frames", "5",
-            "--screenshot", "/tmp/a/b.png", "--seed", "18446744073709551615", "--ad-fill-rate", "0.25", "--autoplay", "--scene", "MainMenu");
+            "--screenshot", "/tmp/a/b.png", "--seed", "18446744073709551615", "--ad-fill-rate", "0.25", "--autoplay", "--scene", "MainMenu", "--verbose");
         Assert.Equal("", e);
         var opt = r.Options!;
         Assert.Equal("/tmp/x", opt.DataDir);
@@ -37,6 +37,7 @@ public class LaunchCommandLineTests
         Assert.Equal(0.25, opt.AdFillRate);
         Assert.True(opt.Autoplay);
         Assert.Equal("MainMenu", opt.Scene);
+        Assert.True(opt.Verbose);
     }
 
     [Theory]
@@ -99,7 +100,7 @@ public class LaunchCommandLineTests
         Assert.False(help.Result.ShouldRun);
         Assert.Equal(0, help.Result.ExitCode);
         Assert.Contains("Usage:", help.Out);
-        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--size", "--scene", "--mission", "--frames", "--screenshot", "--seed", "--ad-fill-rate", "--autoplay" })
+        foreach (var flag in new[] { "--data-dir", "--windowed", "--fullscreen", "--size", "--scene", "--mission", "--frames", "--screenshot", "--seed", "--ad-fill-rate", "--autoplay", "--verbose" })
         {
             Assert.Contains(flag, help.Out);
         }

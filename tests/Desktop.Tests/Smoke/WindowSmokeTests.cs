@@ -35,14 +35,14 @@ public sealed class WindowSmokeTests : IDisposable
     [SkippableTheory]
     [MemberData(nameof(SceneNames))]
     public void Every_scene_of_the_build_list_draws(string scene) =>
-        RunAndCheck(["--scene", scene, "--frames", "45"], scene);
+        _ = RunAndCheck(["--scene", scene, "--frames", "45"], scene);
 
     [SkippableFact]
-    public void A_mission_in_play_draws() => RunAndCheck(["--mission", "1", "--frames", "90"], "mission-1");
+    public void A_mission_in_play_draws() => _ = RunAndCheck(["--mission", "1", "--frames", "90"], "mission-1");
 
     [SkippableFact]
     public void The_screenshot_folder_is_made_when_missing() =>
-        RunAndCheck(["--frames", "3"], Path.Combine("deeper", "still", "first"));
+        _ = RunAndCheck(["--frames", "3"], Path.Combine("deeper", "still", "first"));
 
     [SkippableFact]
     public async Task Without_a_display_the_game_says_so_and_ends_with_1()
@@ -62,26 +62,39 @@ public sealed class WindowSmokeTests : IDisposable
         Assert.Contains("could not open a window", await output + await error);
     }
 
-    private void RunAndCheck(string[] args, string name)
+    [SkippableFact]
+    public void A_frames_run_keeps_the_terminal_to_a_few_lines_and_the_log_file_keeps_them_all()
+    {
+        var stdout = RunAndCheck(["--mission", "1", "--frames", "90"], "quiet");
+        var shown = stdout.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.True(shown.Length <= 3, "the terminal showed:\n" + stdout);
+        var file = File.ReadAllLines(Path.Combine(_dir, "data", "night-rescue.log"));
+        Assert.Contains(file, l => l.StartsWith("raylib: ", StringComparison.Ordinal)); // the chatter is kept, only not shown
+        Assert.True(file.Length > shown.Length + 5, $"the log file holds {file.Length} lines");
+    }
+
+    /// <summary>Runs the game, checks its picture; returns what it wrote to standard output.</summary>
+    private string RunAndCheck(string[] args, string name)
     {
         var wrapper = Display.Wrapper();
         Skip.If(wrapper == null, "no display: neither DISPLAY nor xvfb-run is available");
         var shot = Path.Combine(_dir, name + ".png");
-        var (code, log) = Play(wrapper!.Value.Use, args, shot);
+        var (code, log, stdout) = Play(wrapper!.Value.Use, args, shot);
         if (code != 0 && log.Contains("Failed to open display", StringComparison.Ordinal))
         {
             // another virtual display took the same number at the same moment: that is the test
             // machine's race, not the game's, so the run is made once more on a fresh display
-            (code, log) = Play(wrapper.Value.Use, args, shot);
+            (code, log, stdout) = Play(wrapper.Value.Use, args, shot);
         }
         Assert.True(code == 0, $"exit code {code}:\n{log}");
         Assert.True(File.Exists(shot), "no screenshot:\n" + log);
         var png = PngImage.Read(shot);
         Assert.Equal((1280, 720), (png.Width, png.Height));
         Assert.True(png.DistinctColours >= 8, $"the picture is blank: {png.DistinctColours} colours");
+        return stdout;
     }
 
-    private (int Code, string Log) Play(bool virtualDisplay, string[] args, string shot)
+    private (int Code, string Log, string Out) Play(bool virtualDisplay, string[] args, string shot)
     {
         // a display number of our own, away from the usual :99 that other runs on this machine start at
         var number = 200 + Random.Shared.Next(20000);
@@ -104,7 +117,7 @@ public sealed class WindowSmokeTests : IDisposable
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
         Assert.True(p.WaitForExit(60_000), "the game did not end within a minute");
-        return (p.ExitCode, stdout.Result + stderr.Result);
+        return (p.ExitCode, stdout.Result + stderr.Result, stdout.Result);
     }
 
     private static string GameDll()
