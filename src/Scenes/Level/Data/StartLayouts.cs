@@ -17,9 +17,10 @@ public static class StartLayouts
         Layout(2, "WestField", new("Start2", -40, -34), 120,
             [new("Jeep", -44, -36, 2, 1.6f, 4, 80, "rust")],
             [new(-41, -32, 0.3f, 7, 1f, true, true)]),
-        Layout(3, "GarageFront", new("Start3", 38, -30), 180,
-            [new("Forklift", 42, -32, 1.4f, 2, 2.4f, 0, "hazard")],
-            [new(36, -31, 0.3f, 7, 1f, true, true)]),
+        // west of the east yard, whose monster wakes as soon as the player steps in
+        Layout(3, "GarageFront", new("Start3", 12, -30), 100,
+            [new("Forklift", 16, -33, 1.4f, 2, 2.4f, 0, "hazard")],
+            [new(10, -31, 0.3f, 7, 1f, true, true)]),
         Layout(4, "YardSouth", new("Start4", 0, -20), 0,
             [new("Stretcher", 3, -21, 0.8f, 0.6f, 2, 0, "linen")],
             [new(-2, -21, 0.3f, 6, 0.9f, true, true)]),
@@ -32,12 +33,14 @@ public static class StartLayouts
         Layout(7, "NorthCorridor", new("Start7", 0, 18), 0,
             [],
             [new(0, 17, 3f, 6, 0.9f, true, false)]),
-        Layout(8, "ChapelSteps", new("Start8", -41, 25), 0,
+        // off the nave's threshold, so the chapel's monster sleeps until the player goes in
+        Layout(8, "ChapelSteps", new("Start8", -36, 24), 0,
             [new("Candles", -38, 26, 0.6f, 0.4f, 0.6f, 0, "candle")],
             [new(-38, 26, 0.5f, 6, 0.8f, true, true)]),
-        Layout(9, "BarracksSteps", new("Start9", 36, 25), 0,
-            [new("SupplyCrate", 40, 24, 1.4f, 1, 1.4f, 10, "crate")],
-            [new(38, 24, 0.3f, 6, 1f, true, true)]),
+        // along the fence from the barracks door, out of the hall's and the north gate's reach
+        Layout(9, "BarracksSteps", new("Start9", 47, 23.5f), 0,
+            [new("SupplyCrate", 41, 24, 1.4f, 1, 1.4f, 10, "crate")],
+            [new(44, 24, 0.3f, 6, 1f, true, true)]),
     ];
 
     private static StartLayoutSpec Layout(int index, string name, Spot start, float yaw, PropSpec[] props, LampSpec[] lamps) =>
