@@ -144,6 +144,7 @@ public sealed class RenderPipeline : IDisposable
         World.PlayFieldOfView = settings.FieldOfView;
         World.InPlay = _play.InPlay;
         World.HeadBob = settings.HeadBob ? _play.HeadBobOffset : 0f;
+        World.CharacterLabels = settings.CharacterLabels;
 
         var cam = _engine.Scene.TryGetSystem<RenderRegistry>()?.MainCamera;
         _activeFinishing.Clear();

@@ -64,6 +64,9 @@ public sealed record GameSettings
 
     public bool Captions { get; init; } = true;
 
+    /// <summary>Names over monsters, ghosts, victims and keys; off, only the keys' and doors' colour letters show.</summary>
+    public bool CharacterLabels { get; init; }
+
     public KeyBindings Keys { get; init; } = KeyBindings.Defaults();
 
     /// <summary>This with every value pulled back into its range (and missing key bindings restored).</summary>

@@ -135,6 +135,7 @@ public sealed class SettingsFile
             w.WriteBoolean("headBob", s.HeadBob);
             w.WriteBoolean("crosshair", s.Crosshair);
             w.WriteBoolean("captions", s.Captions);
+            w.WriteBoolean("characterLabels", s.CharacterLabels);
             w.WriteStartObject("keys");
             foreach (var a in Enum.GetValues<GameAction>())
             {
@@ -171,6 +172,7 @@ public sealed class SettingsFile
                 case "headbob": s = s with { HeadBob = Flag(p, true, problems) }; break;
                 case "crosshair": s = s with { Crosshair = Flag(p, true, problems) }; break;
                 case "captions": s = s with { Captions = Flag(p, true, problems) }; break;
+                case "characterlabels": s = s with { CharacterLabels = Flag(p, false, problems) }; break;
                 case "frameratecap": s = s with { FrameRateCap = FrameCap(p, problems) }; break;
                 case "keys": s = s with { Keys = Bindings(v, problems) }; break;
                 default: (unknown ??= new List<string>()).Add(p.Name); break;

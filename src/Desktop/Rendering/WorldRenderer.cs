@@ -57,6 +57,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The player's head bob this frame, added to the camera's height (0 when switched off).</summary>
     public float HeadBob { get; set; }
 
+    /// <summary>The player's "Labels for characters and keys": names over monsters, ghosts, victims and keys.</summary>
+    public bool CharacterLabels { get; set; }
+
     /// <summary>The scene has a player: the flashlight and the play field of view apply.</summary>
     public bool InPlay { get; set; }
 
@@ -97,6 +100,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public bool Draw(GameEngine engine, int width, int height)
     {
         _labelCount = 0;
+        _figures.Feel ??= SharedFeel(engine);
         var registry = engine.Scene.TryGetSystem<RenderRegistry>();
         var cam = registry?.MainCamera;
         if (registry == null || cam == null)
@@ -222,6 +226,18 @@ public sealed unsafe class WorldRenderer : IDisposable
         var ahead = Vector3.Dot(p - c.Position, Vector3.Normalize(c.Target - c.Position));
         screen = Raylib.GetWorldToScreenEx(p, c, width, height);
         return ahead > 0.1f;
+    }
+
+    /// <summary>The one screen-feel record of the game, made here if nobody has made it yet.</summary>
+    private static Post.ScreenFeel SharedFeel(GameEngine engine)
+    {
+        var feel = engine.Services.TryGet<Post.ScreenFeel>();
+        if (feel == null)
+        {
+            feel = new Post.ScreenFeel();
+            engine.Services.Set(feel);
+        }
+        return feel;
     }
 
     /// <summary>The vertical angle that shows <paramref name="horizontalDegrees"/> across a screen of this aspect.</summary>
@@ -604,7 +620,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return;
         }
-        _labels[_labelCount++] = new WorldLabel(r.Label, at, r.Color, depth);
+        var text = WorldLabel.TextFor(r.Role, r.Label, CharacterLabels);
+        if (text != null)
+        {
+            _labels[_labelCount++] = new WorldLabel(text, at, r.Color, depth);
+        }
     }
 
     private static Matrix4x4 About(Vector3 joint, Matrix4x4 rotation) =>

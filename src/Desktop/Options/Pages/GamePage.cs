@@ -14,6 +14,7 @@ internal sealed class GamePage : OptionsPage
             OptionsRow.Toggle("Head bob", s => s.HeadBob, (s, v) => s with { HeadBob = v }),
             OptionsRow.Toggle("Crosshair", s => s.Crosshair, (s, v) => s with { Crosshair = v }),
             OptionsRow.Toggle("Captions", s => s.Captions, (s, v) => s with { Captions = v }),
+            OptionsRow.Toggle("Labels for characters and keys", s => s.CharacterLabels, (s, v) => s with { CharacterLabels = v }),
         ])
     {
     }

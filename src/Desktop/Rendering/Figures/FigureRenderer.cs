@@ -187,7 +187,7 @@ public sealed class FigureRenderer : IDisposable
             var glow = sinceSaved >= 0 && sinceSaved < VictimMotion.LeaveUntil;
             if (glow)
             {
-                var k = 1f + 0.6f * MathF.Max(0f, 1f - MathF.Abs(sinceSaved - 1.4f) / 1.2f);
+                var k = 1f + 0.3f * MathF.Max(0f, 1f - MathF.Abs(sinceSaved - 1.4f) / 1.2f);
                 colour = Scaled(colour, k);
             }
             Emit(list, part.Mesh, _joints[(int)part.Joint] * objectWorld, colour.WithAlpha(alpha), false, depth, lampMask);

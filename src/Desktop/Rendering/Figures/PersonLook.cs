@@ -45,7 +45,7 @@ public sealed class PersonLook
     /// <summary>Shirt, trousers and the mark of the trade.</summary>
     public static (Color Shirt, Color Trousers, Color Badge) Clothes(Trade trade) => trade switch
     {
-        Trade.Nurse => (new(0.5f, 0.7f, 0.7f), new(0.46f, 0.64f, 0.66f), new(0.8f, 0.1f, 0.08f)),
+        Trade.Nurse => (new(0.34f, 0.52f, 0.54f), new(0.3f, 0.47f, 0.5f), new(0.75f, 0.1f, 0.08f)),
         Trade.Mechanic => (new(0.16f, 0.22f, 0.38f), new(0.15f, 0.2f, 0.35f), new(0.95f, 0.62f, 0.08f)),
         Trade.Soldier => (new(0.3f, 0.34f, 0.2f), new(0.25f, 0.27f, 0.17f), new(0.14f, 0.15f, 0.1f)),
         Trade.Guard => (new(0.12f, 0.12f, 0.14f), new(0.1f, 0.1f, 0.12f), new(0.85f, 0.85f, 0.8f)),
