@@ -1,5 +1,6 @@
 using System.Numerics;
 using NightRescue.Desktop.Rendering.Figures;
+using NightRescue.Desktop.Rendering.FirstPerson;
 using NightRescue.Engine.Animation;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
@@ -63,6 +64,15 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The scene has a player: the flashlight and the play field of view apply.</summary>
     public bool InPlay { get; set; }
 
+    /// <summary>The player's own body moving the view in play: a shake, the fall at death, the sights.</summary>
+    public ViewNudge Nudge { get; set; } = ViewNudge.None;
+
+    /// <summary>Drawn after the world's meshes in the same pass: the gun in hand, the shot effects.</summary>
+    public IWorldLayer? Layer { get; set; }
+
+    /// <summary>A short light this frame (a shot); it takes a lamp slot of the frame's lights.</summary>
+    public FlashLight Flash { get; set; }
+
     public DrawList LastDrawList => _list;
 
     public Camera3D LastCamera { get; private set; }
@@ -113,16 +123,21 @@ public sealed unsafe class WorldRenderer : IDisposable
         var camObj = cam.SceneObject;
         var eye = camObj.Position + new Vector3(0, InPlay ? HeadBob : 0f, 0);
         var forward = camObj.Forward;
+        var up = camObj.Up;
         var fovY = cam.FieldOfView;
         if (InPlay && PlayFieldOfView > 0)
         {
             fovY = VerticalFov(PlayFieldOfView, aspect);
         }
+        if (InPlay)
+        {
+            Nudge.Apply(ref eye, ref forward, ref up, ref fovY);
+        }
         var camera = new Camera3D
         {
             Position = WorldToRaylib.Point(eye),
             Target = WorldToRaylib.Point(eye + forward),
-            Up = WorldToRaylib.Direction(camObj.Up),
+            Up = WorldToRaylib.Direction(up),
             FovY = fovY,
             Projection = CameraProjection.Perspective,
         };
@@ -178,6 +193,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        Layer?.DrawInWorld(camera);
         Raylib.EndMode3D();
         return true;
     }
@@ -322,6 +338,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             l.LampPositionRange[slot] = new Vector4(WorldToRaylib.Point(p), light.Range);
             l.LampColor[slot] = new Vector3(light.Color.R, light.Color.G, light.Color.B) * intensity;
         }
+        if (Flash.Range > 0)
+        {
+            AddFlash(Flash);
+        }
         if (spot != null)
         {
             SetSpot(spot.SceneObject.Position, spot.SceneObject.Forward, spot.Range, spot.SpotAngle, spot.Color, spot.Intensity);
@@ -332,6 +352,31 @@ public sealed unsafe class WorldRenderer : IDisposable
             var o = cam.SceneObject;
             SetSpot(eye + o.Right * 0.15f - o.Up * 0.12f, forward, 28f, 48f, new EngineColor(1f, 0.95f, 0.82f), 1.6f);
         }
+    }
+
+    // the flash is the brightest thing near the player for its frame: it takes the least useful lamp's slot
+    private void AddFlash(FlashLight flash)
+    {
+        var l = _lighting;
+        var slot = l.LampCount;
+        if (slot == LightingShader.MaxLamps)
+        {
+            slot = 0;
+            for (var k = 1; k < l.LampCount; k++)
+            {
+                if (_lampScore[k] > _lampScore[slot])
+                {
+                    slot = k;
+                }
+            }
+        }
+        else
+        {
+            l.LampCount++;
+        }
+        _lampScore[slot] = float.MinValue;
+        l.LampPositionRange[slot] = new Vector4(WorldToRaylib.Point(flash.Position), flash.Range);
+        l.LampColor[slot] = flash.Color;
     }
 
     private void SetSpot(Vector3 pos, Vector3 dir, float range, float angle, EngineColor color, float intensity)
@@ -481,7 +526,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         s = new InstanceState { Animator = r.SceneObject.GetComponentInParent<Animator>(), KindSince = time };
         s.Voice = s.Animator?.SceneObject.GetComponent<NightRescue.Engine.Audio.AudioSource>();
         var role = r.Role;
-        if (role == RenderRoles.Player)
+        if (role == RenderRoles.Player || role == RenderRoles.Weapon && Layer is { DrawsGuns: true })
         {
             s.DrawAs = DrawAs.Hidden; // the player sees through its own eyes
         }

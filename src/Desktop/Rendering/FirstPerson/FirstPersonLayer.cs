@@ -1,0 +1,161 @@
+using System.Numerics;
+using NightRescue.Desktop.Rendering.Particles;
+using Raylib_cs;
+
+namespace NightRescue.Desktop.Rendering.FirstPerson;
+
+/// <summary>
+/// The player's layer of the world pass: the shot effects among the world's meshes, then the gun
+/// in hand drawn with a projection of its own whose depth sits in front of everything, so the
+/// barrel never sinks into a wall the player stands against, and with a field of view of its own,
+/// so the player's wider setting does not stretch the gun. Owns the guns' meshes and shader.
+/// </summary>
+public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
+{
+    /// <summary>The gun's own vertical field of view, degrees.</summary>
+    public const float GunFov = 54f;
+
+    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
+
+    private readonly GunModel[] _models = new GunModel[GunKinds.Count];
+    private readonly GunShader _shader = new();
+    private readonly EffectsRenderer _effects = new();
+    private Material _material;
+
+    public FirstPersonLayer()
+    {
+        for (var k = 0; k < _models.Length; k++)
+        {
+            _models[k] = GunModels.Build((GunKind)k);
+        }
+        _material = Raylib.LoadMaterialDefault();
+        if (_shader.Valid)
+        {
+            _material.Shader = _shader.Shader;
+        }
+    }
+
+    public bool DrawsGuns => true;
+
+    public GunFrame Frame;
+
+    public ShotEffects? Effects;
+
+    public NightLight Light;
+
+    public GunModel Model(GunKind kind) => _models[(int)kind];
+
+    public void DrawInWorld(Camera3D camera)
+    {
+        if (Effects != null)
+        {
+            _effects.Draw(Effects, camera, Light);
+        }
+        if (Frame.Visible)
+        {
+            DrawGun(Model(Frame.Kind), camera);
+        }
+    }
+
+    private void DrawGun(GunModel model, Camera3D camera)
+    {
+        Rlgl.DrawRenderBatchActive();
+        var worldProjection = Rlgl.GetMatrixProjection();
+        var p = Raymath.MatrixPerspective(GunFov * MathF.PI / 180f, Frame.Aspect, 0.01f, 4f);
+        // squeeze the gun's depth into the nearest tenth of the buffer: always in front of the world
+        p.M31 = 0.1f * p.M31 - 0.9f * p.M41;
+        p.M32 = 0.1f * p.M32 - 0.9f * p.M42;
+        p.M33 = 0.1f * p.M33 - 0.9f * p.M43;
+        p.M34 = 0.1f * p.M34 - 0.9f * p.M44;
+        Rlgl.SetMatrixProjection(p);
+        Rlgl.DisableBackfaceCulling();
+
+        var f = Frame;
+        var muzzle = WorldToRaylib.Point(Vector3.Transform(model.Muzzle, f.GunToWorld));
+        var glowColor = new Vector3(2.4f, 1.5f, 0.7f) * f.Glow;
+        var forward = WorldToRaylib.Direction(f.Forward);
+        var up = WorldToRaylib.Direction(f.Up);
+        var right = Vector3.Normalize(Vector3.Cross(forward, up));
+        var keyDir = Vector3.Normalize(forward * 0.7f - up * 0.55f - right * 0.25f);
+        _shader.SetFrame(WorldToRaylib.Point(f.Eye), f.Ambient * 1.6f + new Vector3(0.03f, 0.035f, 0.045f), keyDir,
+            new Vector3(0.42f, 0.38f, 0.32f), new Vector4(muzzle, f.Glow > 0 ? 1f : 0f), glowColor, f.Brightness);
+        var pose = f.Pose;
+        var actionBack = model.ActionTravel * MathF.Sin(MathF.PI * (1f - pose.Action)) * (pose.Action > 0f ? 1f : 0f);
+        foreach (var part in model.Parts)
+        {
+            var offset = part.Motion switch
+            {
+                PartMotion.Magazine => new Vector3(-0.02f, -0.2f, -0.03f) * pose.MagazineOut,
+                PartMotion.Action => new Vector3(0, 0, -actionBack),
+                PartMotion.SupportHand => new Vector3(-0.04f, -0.24f, -0.12f) * pose.MagazineOut + (model.HandOnAction ? new Vector3(0, 0, -actionBack) : Vector3.Zero),
+                PartMotion.Round => new Vector3(0, 0, 0.35f) * pose.MagazineOut,
+                _ => Vector3.Zero,
+            };
+            if (part.Motion == PartMotion.Round && !f.Loaded && pose.MagazineOut <= 0f)
+            {
+                continue;
+            }
+            _shader.SetShine(part.Shine);
+            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = part.Color;
+            var m = Matrix4x4.CreateTranslation(offset) * f.GunToWorld * MirrorZ;
+            Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(m));
+        }
+        if (f.Glow > 0f)
+        {
+            DrawFlash(muzzle, forward, up, right, model, f.Glow);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(worldProjection);
+    }
+
+    // a star of hot light at the muzzle: a few crossed blades and a bright core
+    private static void DrawFlash(Vector3 at, Vector3 forward, Vector3 up, Vector3 right, GunModel model, float glow)
+    {
+        var size = GunFeel.For(model.Kind).FlashSize * (0.6f + 0.4f * glow);
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        var core = new Color((byte)255, (byte)(230 * glow), (byte)(170 * glow), (byte)255);
+        var hot = new Color((byte)(255 * glow), (byte)(150 * glow), (byte)(50 * glow), (byte)255);
+        var none = new Color(0, 0, 0, 0);
+        var tip = at + forward * size * 0.9f;
+        for (var k = 0; k < 6; k++)
+        {
+            var a = k * MathF.PI / 3f + 0.3f;
+            var side = (right * MathF.Cos(a) + up * MathF.Sin(a)) * size * (k % 2 == 0 ? 0.55f : 0.35f);
+            var cross = (right * -MathF.Sin(a) + up * MathF.Cos(a)) * size * 0.07f;
+            V(at - cross, hot); V(at + cross, hot); V(at + side + forward * size * 0.2f, none);
+            V(at - cross, core); V(at + cross, core); V(tip + side * 0.3f, none);
+        }
+        var ring = size * 0.18f;
+        for (var k = 0; k < 8; k++)
+        {
+            var a0 = k * MathF.Tau / 8f;
+            var a1 = (k + 1) * MathF.Tau / 8f;
+            V(at, core);
+            V(at + (right * MathF.Cos(a0) + up * MathF.Sin(a0)) * ring, hot);
+            V(at + (right * MathF.Cos(a1) + up * MathF.Sin(a1)) * ring, hot);
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+
+        static void V(Vector3 p, Color c)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            Rlgl.Vertex3f(p.X, p.Y, p.Z);
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var m in _models)
+        {
+            m.Dispose();
+        }
+        _shader.Dispose();
+    }
+}

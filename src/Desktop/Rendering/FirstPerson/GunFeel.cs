@@ -1,0 +1,22 @@
+namespace NightRescue.Desktop.Rendering.FirstPerson;
+
+/// <summary>
+/// How a gun moves and flashes in the hands: how far a shot throws it back and up, how fast it
+/// settles again, how big its flash is, and where it sits on the screen at the hip and in the sights.
+/// </summary>
+public readonly record struct GunFeel(
+    float KickBack,
+    float KickPitch,
+    float RecoverySeconds,
+    float FlashSize,
+    float FlashRange,
+    float Shake)
+{
+    public static GunFeel For(GunKind kind) => kind switch
+    {
+        GunKind.Shotgun => new GunFeel(0.085f, 11f, 0.45f, 0.34f, 9f, 0.55f),
+        GunKind.Sniper => new GunFeel(0.1f, 9f, 0.6f, 0.3f, 8f, 0.6f),
+        GunKind.Rocket => new GunFeel(0.12f, 6f, 0.7f, 0.45f, 10f, 0.8f),
+        _ => new GunFeel(0.035f, 3.2f, 0.16f, 0.2f, 6f, 0.18f),
+    };
+}

@@ -1,0 +1,70 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace NightRescue.Desktop.Rendering.FirstPerson;
+
+/// <summary>
+/// A gun in hand, built once at load: its parts (gun space: x right, y up, z along the barrel, the
+/// grip's top at the origin), where its muzzle and ejection port are, and where it sits in view
+/// space at the hip and in the sights.
+/// </summary>
+public sealed class GunModel : IDisposable
+{
+    public GunModel(GunKind kind, GunPart[] parts, Vector3 muzzle, Vector3 ejector, Vector3 hold, Vector3 aimHold, bool scoped)
+    {
+        Kind = kind;
+        Parts = parts;
+        Muzzle = muzzle;
+        Ejector = ejector;
+        Hold = hold;
+        AimHold = aimHold;
+        Scoped = scoped;
+    }
+
+    public GunKind Kind { get; }
+
+    public GunPart[] Parts { get; }
+
+    public Vector3 Muzzle { get; }
+
+    /// <summary>Where spent cases leave (none for the rocket launcher).</summary>
+    public Vector3 Ejector { get; }
+
+    /// <summary>The gun's origin in view space at the hip.</summary>
+    public Vector3 Hold { get; }
+
+    /// <summary>The gun's origin in view space looking down the sights: the sight line on the view's centre.</summary>
+    public Vector3 AimHold { get; }
+
+    /// <summary>Aiming looks through a scope: the view zooms and the scope picture replaces the gun.</summary>
+    public bool Scoped { get; }
+
+    public bool EjectsCases => Kind != GunKind.Rocket;
+
+    /// <summary>How far the pump or bolt travels back after a shot (0: none).</summary>
+    public float ActionTravel { get; init; }
+
+    /// <summary>The support hand rides on the pump.</summary>
+    public bool HandOnAction { get; init; }
+
+    public int Triangles
+    {
+        get
+        {
+            var n = 0;
+            foreach (var p in Parts)
+            {
+                n += p.Mesh.TriangleCount;
+            }
+            return n;
+        }
+    }
+
+    public void Dispose()
+    {
+        foreach (var p in Parts)
+        {
+            Raylib.UnloadMesh(p.Mesh);
+        }
+    }
+}

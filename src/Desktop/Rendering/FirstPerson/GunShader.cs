@@ -1,0 +1,103 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace NightRescue.Desktop.Rendering.FirstPerson;
+
+/// <summary>
+/// Lights the gun in hand: the night's ambient, the spill of the flashlight held beside it (a
+/// warm key from above and behind), the muzzle flash, and a glint on metal. Its own small program,
+/// so the world's shader can change without the gun going dark. Uniforms from fields: no allocation.
+/// </summary>
+public sealed unsafe class GunShader : IDisposable
+{
+    private const string VertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec3 fragNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 ambient;
+        uniform vec3 keyDir;
+        uniform vec3 keyColor;
+        uniform vec4 flashPos;
+        uniform vec3 flashColor;
+        uniform float shine;
+        uniform float brightness;
+        out vec4 finalColor;
+        void main()
+        {
+            vec3 n = normalize(fragNormal);
+            vec3 toEye = normalize(viewPos - fragPos);
+            float key = max(dot(n, -keyDir), 0.0);
+            vec3 light = ambient + keyColor * (0.25 + 0.75 * key);
+            vec3 h = normalize(toEye - keyDir);
+            float spec = pow(max(dot(n, h), 0.0), 8.0 + 40.0 * shine) * shine;
+            vec3 d = flashPos.xyz - fragPos;
+            float d2 = dot(d, d);
+            if (flashPos.w > 0.0) {
+                float f = max(dot(n, d * inversesqrt(max(d2, 1e-6))), 0.0) * 0.7 + 0.3;
+                light += flashColor * f / (1.0 + d2 * 30.0);
+            }
+            vec3 lit = colDiffuse.rgb * light + keyColor * spec * 0.6;
+            lit = max(lit, vec3(0.0));
+            lit = lit * (1.6 / (lit + vec3(0.6))) * brightness;
+            finalColor = vec4(lit, colDiffuse.a);
+        }
+        """;
+
+    private readonly int _viewPos, _ambient, _keyDir, _keyColor, _flashPos, _flashColor, _shine, _brightness;
+
+    public GunShader()
+    {
+        Shader = Raylib.LoadShaderFromMemory(VertexSource, FragmentSource);
+        Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
+        _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
+        _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _keyDir = Raylib.GetShaderLocation(Shader, "keyDir");
+        _keyColor = Raylib.GetShaderLocation(Shader, "keyColor");
+        _flashPos = Raylib.GetShaderLocation(Shader, "flashPos");
+        _flashColor = Raylib.GetShaderLocation(Shader, "flashColor");
+        _shine = Raylib.GetShaderLocation(Shader, "shine");
+        _brightness = Raylib.GetShaderLocation(Shader, "brightness");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
+        Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
+    }
+
+    public Shader Shader { get; }
+
+    public bool Valid { get; }
+
+    /// <summary>The frame's light on the gun, all in raylib's space.</summary>
+    public void SetFrame(Vector3 viewPos, Vector3 ambient, Vector3 keyDir, Vector3 keyColor, Vector4 flashPosRange, Vector3 flashColor, float brightness)
+    {
+        var s = Shader;
+        Raylib.SetShaderValue(s, _viewPos, &viewPos, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _ambient, &ambient, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _keyDir, &keyDir, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _keyColor, &keyColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _flashPos, &flashPosRange, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(s, _flashColor, &flashColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(s, _brightness, &brightness, ShaderUniformDataType.Float);
+    }
+
+    public void SetShine(float shine) => Raylib.SetShaderValue(Shader, _shine, &shine, ShaderUniformDataType.Float);
+
+    public void Dispose() => Raylib.UnloadShader(Shader);
+}

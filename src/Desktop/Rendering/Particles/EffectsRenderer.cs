@@ -1,0 +1,197 @@
+using System.Numerics;
+using Raylib_cs;
+
+namespace NightRescue.Desktop.Rendering.Particles;
+
+/// <summary>
+/// Draws the shot effects inside the world's 3D pass: marks on surfaces, lit dust, smoke and
+/// blood, tumbling cases, then sparks, fire, tracers and rockets added on top as light. Camera-facing
+/// quads in raylib's immediate batch; nothing is allocated per frame.
+/// </summary>
+public sealed class EffectsRenderer
+{
+    private const int Triangles = (int)DrawMode.Triangles;
+
+    private Vector3 _right;
+    private Vector3 _up;
+    private Vector3 _eye;
+
+    public void Draw(ShotEffects fx, Camera3D camera, in NightLight light)
+    {
+        _eye = camera.Position;
+        var forward = Vector3.Normalize(camera.Target - camera.Position);
+        _right = Vector3.Normalize(Vector3.Cross(forward, camera.Up));
+        _up = Vector3.Cross(_right, forward);
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin(Triangles);
+        foreach (ref readonly var d in fx.Decals.Items)
+        {
+            if (d.Alive)
+            {
+                DrawDecal(d, light);
+            }
+        }
+        foreach (ref readonly var p in fx.Particles.Items)
+        {
+            if (p.Alive && p.Kind is ParticleKind.Dust or ParticleKind.Blood or ParticleKind.Smoke)
+            {
+                var lit = p.Kind == ParticleKind.Blood ? Vector3.Min(light.At(p.Position), new Vector3(1.2f)) : light.At(p.Position);
+                var c = new Vector3(p.Color.X, p.Color.Y, p.Color.Z) * lit;
+                Billboard(p.Position, p.Size, c, p.Color.W * p.Remaining);
+            }
+        }
+        foreach (ref readonly var p in fx.Cases.Items)
+        {
+            if (p.Alive)
+            {
+                DrawCase(p, light);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+
+        Rlgl.SetBlendMode(BlendMode.Additive);
+        Rlgl.Begin(Triangles);
+        foreach (ref readonly var p in fx.Particles.Items)
+        {
+            if (p.Alive && p.Kind is ParticleKind.Spark or ParticleKind.Ember)
+            {
+                var fade = p.Remaining;
+                var c = new Vector3(p.Color.X, p.Color.Y, p.Color.Z) * fade;
+                if (p.Kind == ParticleKind.Spark)
+                {
+                    // a spark is a short streak along its flight
+                    Streak(p.Position, p.Position - p.Velocity * 0.02f, p.Size, c, 1f);
+                }
+                else
+                {
+                    Billboard(p.Position, p.Size, c, 1f);
+                }
+            }
+        }
+        foreach (ref readonly var t in fx.Tracers)
+        {
+            if (t.Alive)
+            {
+                var fade = 1f - t.Age / t.Life;
+                Streak(t.To, t.From, t.Width, new Vector3(1f, 0.8f, 0.5f) * fade, 1f);
+            }
+        }
+        foreach (ref readonly var r in fx.Rockets)
+        {
+            if (r.InFlight)
+            {
+                Billboard(r.Position - r.Direction * 0.25f, 0.18f, new Vector3(1f, 0.7f, 0.3f), 1f);
+                Streak(r.Position, r.Position - r.Direction * 0.6f, 0.06f, new Vector3(0.9f, 0.5f, 0.2f), 1f);
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.SetBlendMode(BlendMode.Alpha);
+        foreach (ref readonly var r in fx.Rockets)
+        {
+            if (r.InFlight)
+            {
+                var head = WorldToRaylib.Point(r.Position);
+                var tail = WorldToRaylib.Point(r.Position - r.Direction * 0.35f);
+                Raylib.DrawCylinderEx(tail, head, 0.04f, 0.01f, 8, new Color(60, 66, 56, 255));
+            }
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawDecal(in Decal d, in NightLight light)
+    {
+        var n = d.Normal;
+        var side = MathF.Abs(n.Y) < 0.9f ? Vector3.UnitY : Vector3.UnitX;
+        var u = Vector3.Normalize(Vector3.Cross(side, n));
+        var v = Vector3.Cross(n, u);
+        var (s, c) = MathF.SinCos(d.Angle);
+        var a = (u * c + v * s) * d.Size;
+        var b = (v * c - u * s) * d.Size;
+        var fade = d.Life - d.Age < 3f ? (d.Life - d.Age) / 3f : 1f;
+        var lit = Vector3.Min(light.At(d.Position), Vector3.One);
+        var col = new Vector3(d.Color.X, d.Color.Y, d.Color.Z) * lit;
+        // a dark centre with a softer ring: two quads
+        Quad(d.Position, a, b, col, d.Color.W * fade);
+        Quad(d.Position, a * 1.7f, b * 1.7f, col, d.Color.W * fade * 0.35f);
+    }
+
+    private void DrawCase(in Particle p, in NightLight light)
+    {
+        var lit = Vector3.Min(light.At(p.Position), new Vector3(1.5f));
+        var c = new Vector3(p.Color.X, p.Color.Y, p.Color.Z) * (lit + new Vector3(0.15f));
+        var (s, k) = MathF.SinCos(p.Spin);
+        var along = new Vector3(k, s * 0.4f, s) * (p.Size * 2.2f);
+        var across = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitY + new Vector3(0.01f, 0, 0))) * p.Size;
+        Quad(p.Position, along, across, c, 1f);
+        Quad(p.Position, along, new Vector3(0, p.Size, 0), c * 0.7f, 1f);
+    }
+
+    private void Billboard(Vector3 at, float size, Vector3 color, float alpha)
+    {
+        var p = WorldToRaylib.Point(at);
+        var r = _right * size;
+        var u = _up * size;
+        var c = ToBytes(color, alpha);
+        var edge = c with { A = 0 };
+        // a diamond bright in the middle and clear at its points reads as a soft round puff
+        Vertex(p + u, edge); Vertex(p - r, edge); Vertex(p, c);
+        Vertex(p - r, edge); Vertex(p - u, edge); Vertex(p, c);
+        Vertex(p - u, edge); Vertex(p + r, edge); Vertex(p, c);
+        Vertex(p + r, edge); Vertex(p + u, edge); Vertex(p, c);
+    }
+
+    private void Streak(Vector3 head, Vector3 tail, float width, Vector3 color, float alpha)
+    {
+        var h = WorldToRaylib.Point(head);
+        var t = WorldToRaylib.Point(tail);
+        var along = h - t;
+        var toEye = _eye - h;
+        var side = Vector3.Cross(along, toEye);
+        if (side.LengthSquared() < 1e-10f)
+        {
+            return;
+        }
+        side = Vector3.Normalize(side) * width;
+        var c = ToBytes(color, alpha);
+        var dim = c with { A = 0 };
+        Vertex(h + side, dim); Vertex(h - side, dim); Vertex(t, dim);
+        Vertex(h, c); Vertex(h + side, dim); Vertex(t, dim);
+        Vertex(h - side, dim); Vertex(h, c); Vertex(t, dim);
+    }
+
+    private static void Quad(Vector3 center, Vector3 a, Vector3 b, Vector3 color, float alpha)
+    {
+        var p = WorldToRaylib.Point(center);
+        var ra = WorldToRaylib.Direction(a);
+        var rb = WorldToRaylib.Direction(b);
+        var c = ToBytes(color, alpha);
+        Vertex(p - ra - rb, c); Vertex(p + ra - rb, c); Vertex(p + ra + rb, c);
+        Vertex(p - ra - rb, c); Vertex(p + ra + rb, c); Vertex(p - ra + rb, c);
+    }
+
+    private static void Vertex(Vector3 p, Color c)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.Vertex3f(p.X, p.Y, p.Z);
+    }
+
+    private static Color ToBytes(Vector3 c, float alpha)
+    {
+        // the same soft lift of the dark end as the world's shader
+        c = Vector3.Max(c, Vector3.Zero);
+        c = c * 1.6f / (c + new Vector3(0.6f));
+        return new Color(
+            (byte)(Math.Clamp(c.X, 0f, 1f) * 255f),
+            (byte)(Math.Clamp(c.Y, 0f, 1f) * 255f),
+            (byte)(Math.Clamp(c.Z, 0f, 1f) * 255f),
+            (byte)(Math.Clamp(alpha, 0f, 1f) * 255f));
+    }
+}
