@@ -119,6 +119,7 @@ internal static class Tour
             Seconds(0.2f);
             FigureTour.Run(engine, player, Shot, Seconds);
         }
+        WeaponsTour.InHand(window, engine, Shot, Seconds);
         var monster = FirstWithRole(engine, RenderRoles.Monster);
         if (player != null && monster != null)
         {
@@ -138,7 +139,7 @@ internal static class Tour
         if (health != null)
         {
             health.ChangeHealth(-10000);
-            Seconds(4f);
+            WeaponsTour.Fall(Shot, Seconds);
             ads?.CloseAd();
             Seconds(0.2f);
             Shot("07-game-over");

@@ -4,6 +4,7 @@ using NightRescue.Desktop.Cli;
 using NightRescue.Desktop.Input;
 using NightRescue.Desktop.Options;
 using NightRescue.Desktop.Rendering;
+using NightRescue.Desktop.Ui.Feedback;
 using NightRescue.Engine.Ads;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
@@ -35,6 +36,7 @@ public sealed class GameWindow : IDisposable
     private readonly InputFeeder _feeder = new();
     private readonly Action _render;
     private RenderPipeline _pipeline = null!;
+    private CombatLayer _combat = null!;
     private AudioBridge? _audio;
     private OptionsOverlay _options = null!;
     private NightRescue.Autoplay.MissionBot? _bot;
@@ -113,6 +115,7 @@ public sealed class GameWindow : IDisposable
         _play = new PlayState(_engine);
         _audio = AudioBridge.Install(_engine, _settings); // before the pipeline: it sets up the caption feed the captions read
         _pipeline = new RenderPipeline(_engine, _play, _options, Timings) { LaunchShotPath = _launch.Screenshot };
+        _combat = new CombatLayer(_engine, _pipeline, _play);
 
         _engine.Services.Set<IGraphics>(_pipeline.Graphics);
         _engine.Services.Set(_optionsRequest);
@@ -175,6 +178,7 @@ public sealed class GameWindow : IDisposable
     {
         _pipeline.OnSceneLoaded(scene);
         _play.OnSceneLoaded(scene);
+        _combat.OnSceneLoaded(scene);
         _bot?.Release();
         _bot = null;
         // the game's own autoplay service (installed by --autoplay) already plays every scene; a second bot would fight it
@@ -290,7 +294,14 @@ public sealed class GameWindow : IDisposable
         }
     }
 
-    private void Render() => _pipeline.Draw(_settings, _cursorCaptured);
+    private void Render()
+    {
+        _combat.Prepare(_settings, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        _pipeline.Draw(_settings, _cursorCaptured);
+    }
+
+    /// <summary>The fighting feedback (tools look at it).</summary>
+    public CombatLayer Combat => _combat;
 
     /// <summary>
     /// A panel over the middle of the screen (the mission's end panels, a notice with a button):
@@ -324,6 +335,7 @@ public sealed class GameWindow : IDisposable
         }
         _open = false;
         _audio?.Shutdown();
+        _combat.Dispose();
         _pipeline.Dispose();
         Raylib.CloseWindow();
         RaylibLog.Detach();

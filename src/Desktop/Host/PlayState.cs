@@ -43,7 +43,9 @@ public sealed class PlayState
     {
         Player = scene.FindWithTag("Player");
         Health = Player?.GetComponent<Health>();
-        Inventory = Player?.GetComponentInChildren<Inventory>(includeInactive: true);
+        // the level keeps the inventory on its HUD canvas, not under the player (the weapons look for it the same way)
+        Inventory = Player?.GetComponentInChildren<Inventory>(includeInactive: true)
+            ?? (Player != null ? scene.FindObjectOfType<Inventory>(includeInactive: true) : null);
         Controller = Player?.GetComponent<FirstPersonController>();
         _pause = scene.FindObjectOfType<Pause>(includeInactive: true);
         _hostPaused = false;

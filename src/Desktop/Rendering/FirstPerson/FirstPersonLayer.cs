@@ -78,7 +78,7 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
         var right = Vector3.Normalize(Vector3.Cross(forward, up));
         var keyDir = Vector3.Normalize(forward * 0.7f - up * 0.55f - right * 0.25f);
         _shader.SetFrame(WorldToRaylib.Point(f.Eye), f.Ambient * 1.6f + new Vector3(0.03f, 0.035f, 0.045f), keyDir,
-            new Vector3(0.42f, 0.38f, 0.32f), new Vector4(muzzle, f.Glow > 0 ? 1f : 0f), glowColor, f.Brightness);
+            new Vector3(0.6f, 0.55f, 0.46f), new Vector4(muzzle, f.Glow > 0 ? 1f : 0f), glowColor, f.Brightness);
         var pose = f.Pose;
         var actionBack = model.ActionTravel * MathF.Sin(MathF.PI * (1f - pose.Action)) * (pose.Action > 0f ? 1f : 0f);
         foreach (var part in model.Parts)

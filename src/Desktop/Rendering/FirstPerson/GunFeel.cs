@@ -14,9 +14,9 @@ public readonly record struct GunFeel(
 {
     public static GunFeel For(GunKind kind) => kind switch
     {
-        GunKind.Shotgun => new GunFeel(0.085f, 11f, 0.45f, 0.34f, 9f, 0.55f),
-        GunKind.Sniper => new GunFeel(0.1f, 9f, 0.6f, 0.3f, 8f, 0.6f),
-        GunKind.Rocket => new GunFeel(0.12f, 6f, 0.7f, 0.45f, 10f, 0.8f),
-        _ => new GunFeel(0.035f, 3.2f, 0.16f, 0.2f, 6f, 0.18f),
+        GunKind.Shotgun => new GunFeel(0.085f, 11f, 0.45f, 0.55f, 9f, 0.55f),
+        GunKind.Sniper => new GunFeel(0.1f, 9f, 0.6f, 0.5f, 8f, 0.6f),
+        GunKind.Rocket => new GunFeel(0.12f, 6f, 0.7f, 0.6f, 10f, 0.8f),
+        _ => new GunFeel(0.035f, 3.2f, 0.16f, 0.36f, 6f, 0.18f),
     };
 }

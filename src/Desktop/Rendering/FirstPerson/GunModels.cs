@@ -16,7 +16,7 @@ public static class GunModels
     private static readonly Color Green = new(44, 52, 38, 255);
     private static readonly Color Olive = new(66, 72, 46, 255);
     private static readonly Color Warhead = new(74, 82, 70, 255);
-    private static readonly Color Glove = new(40, 35, 31, 255);
+    private static readonly Color Glove = new(58, 46, 38, 255);
     private static readonly Color Sleeve = new(52, 58, 50, 255);
     private static readonly Color Shell = new(140, 32, 26, 255);
     private static readonly Color Glass = new(30, 55, 80, 255);
@@ -57,7 +57,7 @@ public static class GunModels
         };
         Hands(parts, new Vector3(0.006f, -0.055f, -0.04f), new Vector3(0f, 0.012f, 0.29f), new Vector3(-0.26f, -0.28f, 0.02f));
         return new GunModel(GunKind.Rifle, parts.ToArray(), new Vector3(0, 0.045f, 0.59f), new Vector3(0.03f, 0.06f, 0.06f),
-            new Vector3(0.13f, -0.17f, 0.26f), new Vector3(0f, -0.1f, 0.17f), scoped: false);
+            new Vector3(0.15f, -0.19f, 0.36f), new Vector3(0f, -0.1f, 0.2f), scoped: false);
     }
 
     private static GunModel Shotgun()
@@ -83,7 +83,7 @@ public static class GunModels
         };
         Hands(parts, new Vector3(0.006f, -0.06f, -0.08f), new Vector3(0f, -0.012f, 0.37f), new Vector3(-0.26f, -0.3f, 0.1f));
         return new GunModel(GunKind.Shotgun, parts.ToArray(), new Vector3(0, 0.055f, 0.69f), new Vector3(0.03f, 0.04f, 0.06f),
-            new Vector3(0.13f, -0.17f, 0.24f), new Vector3(0f, -0.078f, 0.16f), scoped: false)
+            new Vector3(0.15f, -0.19f, 0.33f), new Vector3(0f, -0.078f, 0.18f), scoped: false)
         { ActionTravel = 0.08f, HandOnAction = true };
     }
 
@@ -124,7 +124,7 @@ public static class GunModels
         };
         Hands(parts, new Vector3(0.006f, -0.06f, -0.06f), new Vector3(0f, -0.02f, 0.33f), new Vector3(-0.26f, -0.3f, 0.06f));
         return new GunModel(GunKind.Sniper, parts.ToArray(), new Vector3(0, 0.04f, 0.84f), new Vector3(0.03f, 0.05f, 0.05f),
-            new Vector3(0.13f, -0.16f, 0.22f), new Vector3(0f, -0.11f, 0.1f), scoped: true)
+            new Vector3(0.16f, -0.19f, 0.34f), new Vector3(0f, -0.11f, 0.12f), scoped: true)
         { ActionTravel = 0.06f };
     }
 
@@ -154,7 +154,7 @@ public static class GunModels
         };
         Hands(parts, new Vector3(0.006f, -0.11f, -0.07f), new Vector3(0f, -0.12f, 0.2f), new Vector3(-0.28f, -0.34f, -0.02f));
         return new GunModel(GunKind.Rocket, parts.ToArray(), new Vector3(0, 0, 0.6f), Vector3.Zero,
-            new Vector3(0.17f, -0.11f, 0.2f), new Vector3(0.055f, -0.085f, 0.12f), scoped: false);
+            new Vector3(0.2f, -0.13f, 0.3f), new Vector3(0.055f, -0.085f, 0.16f), scoped: false);
     }
 
     // the right hand round the grip with its finger on the trigger, the left under the fore-end

@@ -118,9 +118,22 @@ public sealed class EffectsRenderer
         var fade = d.Life - d.Age < 3f ? (d.Life - d.Age) / 3f : 1f;
         var lit = Vector3.Min(light.At(d.Position), Vector3.One);
         var col = new Vector3(d.Color.X, d.Color.Y, d.Color.Z) * lit;
-        // a dark centre with a softer ring: two quads
-        Quad(d.Position, a, b, col, d.Color.W * fade);
-        Quad(d.Position, a * 1.7f, b * 1.7f, col, d.Color.W * fade * 0.35f);
+        // a dark round hole with a softer, torn ring round it
+        var p0 = WorldToRaylib.Point(d.Position);
+        var solid = ToBytes(col, d.Color.W * fade);
+        var ring = ToBytes(col, d.Color.W * fade * 0.45f);
+        var clear = ring with { A = 0 };
+        for (var k = 0; k < 8; k++)
+        {
+            var (s0, c0) = MathF.SinCos(k * MathF.Tau / 8f);
+            var (s1, c1) = MathF.SinCos((k + 1) * MathF.Tau / 8f);
+            var e0 = WorldToRaylib.Direction(a * c0 + b * s0);
+            var e1 = WorldToRaylib.Direction(a * c1 + b * s1);
+            var torn = 1.6f + 0.5f * ((k * 5) % 3) / 2f;
+            Vertex(p0, solid); Vertex(p0 + e0, solid); Vertex(p0 + e1, solid);
+            Vertex(p0 + e0, ring); Vertex(p0 + e0 * torn, clear); Vertex(p0 + e1, ring);
+            Vertex(p0 + e1, ring); Vertex(p0 + e0 * torn, clear); Vertex(p0 + e1 * torn, clear);
+        }
     }
 
     private void DrawCase(in Particle p, in NightLight light)

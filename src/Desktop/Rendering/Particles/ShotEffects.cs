@@ -239,11 +239,13 @@ public sealed class ShotEffects
             });
             return;
         }
-        for (var i = 0; i < (int)(7 * scale); i++)
+        for (var i = 0; i < (int)(9 * scale); i++)
         {
             Emit(ParticleKind.Spark, at + normal * 0.02f, Reflect(normal) * _random.Range(2f, 6f), new Vector4(1f, 0.75f, 0.35f, 1f),
-                _random.Range(0.012f, 0.025f), 0f, _random.Range(0.12f, 0.3f), 1.5f, 9.8f, Floor);
+                _random.Range(0.015f, 0.03f), 0f, _random.Range(0.15f, 0.4f), 1.5f, 9.8f, Floor);
         }
+        // a puff of hot light where it struck
+        Emit(ParticleKind.Ember, at + normal * 0.03f, Vector3.Zero, new Vector4(1f, 0.7f, 0.35f, 1f), 0.09f * scale, 0.3f, 0.07f, 0f, 0f, -100f);
         for (var i = 0; i < (int)(5 * scale); i++)
         {
             Emit(ParticleKind.Dust, at + normal * 0.05f, normal * _random.Range(0.4f, 1.4f) + Jitter(0.5f), new Vector4(0.55f, 0.5f, 0.45f, 0.5f),
@@ -252,7 +254,7 @@ public sealed class ShotEffects
         Decals.Add(new Decal
         {
             Position = at + normal * 0.004f, Normal = normal, Color = new Vector4(0.05f, 0.045f, 0.04f, 0.9f),
-            Size = 0.06f * MathF.Sqrt(scale), Angle = _random.Range(0f, MathF.Tau), Life = 30f,
+            Size = 0.045f * MathF.Sqrt(scale), Angle = _random.Range(0f, MathF.Tau), Life = 30f,
         });
     }
 

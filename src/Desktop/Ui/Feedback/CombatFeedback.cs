@@ -89,6 +89,9 @@ public sealed class CombatFeedback
 
     public GunKind Kind => Motion.Kind;
 
+    /// <summary>Holds the sights up as the aim button would (tools that picture the sights set it).</summary>
+    public bool AimHeldByTool { get; set; }
+
     /// <summary>Shots seen since the scene started (tools read it).</summary>
     public int Shots { get; private set; }
 
@@ -139,8 +142,11 @@ public sealed class CombatFeedback
         _firedDir[slot] = muzzle.Forward;
     }
 
-    /// <summary>Works out the frame; <paramref name="headBob"/> is the view's bob as the world renderer adds it.</summary>
-    public void Update(float headBob, float brightness, float aspect)
+    /// <summary>
+    /// Works out the frame; <paramref name="headBob"/> is the view's bob as the world renderer adds
+    /// it, <paramref name="worldFovY"/> the world's vertical field of view before any zoom.
+    /// </summary>
+    public void Update(float headBob, float brightness, float aspect, float worldFovY)
     {
         var play = _play;
         var time = _engine.Time;
@@ -211,7 +217,7 @@ public sealed class CombatFeedback
             _wasReloading = weapon.IsReloading;
         }
         var alive = health == null || !health.IsDead;
-        var aiming = alive && weapon != null && time.TimeScale > 0f && (_input?.GetPointer(PointerButton.Secondary) ?? false);
+        var aiming = alive && weapon != null && time.TimeScale > 0f && (AimHeldByTool || (_input?.GetPointer(PointerButton.Secondary) ?? false));
         if (aiming && !_wasAiming)
         {
             Sounds.Aim();
@@ -246,10 +252,15 @@ public sealed class CombatFeedback
         var eye = camObj.Position + new Vector3(0, headBob, 0);
         var forward = camObj.Forward;
         var up = camObj.Up;
-        var fov = 60f;
+        var fov = worldFovY;
         Nudge.Apply(ref eye, ref forward, ref up, ref fov);
         var right = Vector3.Normalize(Vector3.Cross(up, forward));
         var gunToWorld = GunPlacement(model, eye, right, up, forward);
+        // the gun is drawn with its own field of view: a point on it shows in the world where this puts it
+        var spread = MathF.Tan(fov * 0.5f * Deg) / MathF.Tan(FirstPersonLayer.GunFov * 0.5f * Deg);
+        var seen = new Matrix4x4(spread, 0, 0, 0, 0, spread, 0, 0, 0, 0, 1, 0, 0, 0, 0, 1);
+        var gunAsSeen = GunPlacement(model, Vector3.Zero, Vector3.UnitX, Vector3.UnitY, Vector3.UnitZ) * seen
+            * new Matrix4x4(right.X, right.Y, right.Z, 0, up.X, up.Y, up.Z, 0, forward.X, forward.Y, forward.Z, 0, eye.X, eye.Y, eye.Z, 1);
 
         for (var i = 0; i < _weapons.Count && i < _fired.Length; i++)
         {
@@ -261,7 +272,7 @@ public sealed class CombatFeedback
             Shots++;
             var kind = GunKinds.Of(_weapons[i].WeaponName);
             var feel = GunFeel.For(kind);
-            var muzzleAt = model != null ? Vector3.Transform(model.Muzzle, gunToWorld) : _firedFrom[i];
+            var muzzleAt = model != null ? Vector3.Transform(model.Muzzle, gunAsSeen) : _firedFrom[i];
             var reach = MathF.Max(1f, _weapons[i].BulletSpeed * _weapons[i].BulletLifetime);
             Effects.Shot(kind, _engine.Scene.TryGetSystem<PhysicsWorld>(), _firedFrom[i], _firedDir[i], reach, muzzleAt, feel);
             if (ReferenceEquals(_weapons[i], weapon))
@@ -271,7 +282,7 @@ public sealed class CombatFeedback
             Shake.Add(feel.Shake * 0.5f);
             if (model != null && model.EjectsCases)
             {
-                Effects.Eject(Vector3.Transform(model.Ejector, gunToWorld), right, up, forward, Effects.Floor, kind == GunKind.Shotgun);
+                Effects.Eject(Vector3.Transform(model.Ejector, gunAsSeen), right, up, forward, Effects.Floor, kind == GunKind.Shotgun);
                 _tinkAt = now + 0.45;
             }
         }

@@ -1,0 +1,157 @@
+using System.Numerics;
+using NightRescue.Desktop.Host;
+using NightRescue.Engine.Animation;
+using NightRescue.Engine.Character;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Physics;
+using NightRescue.Game.Enemies;
+
+namespace NightRescue.DesktopBench;
+
+/// <summary>
+/// The tour's fighting moments: each of the four guns in hand, a shot with its flash and what
+/// it leaves on a wall, a hit marker on a monster, the red marker of a blow from the side, the
+/// sights and the scope, low health, and the fall at death.
+/// </summary>
+internal static class WeaponsTour
+{
+    public static void InHand(GameWindow window, GameEngine engine, Action<string> shot, Action<float> seconds)
+    {
+        var player = engine.Scene.FindWithTag("Player");
+        var inventory = engine.Scene.FindObjectOfType<Inventory>(includeInactive: true);
+        if (player == null || inventory == null)
+        {
+            Console.WriteLine("tour: no player with an inventory");
+            return;
+        }
+        // the whole loadout, as a player who bought everything has it
+        foreach (var name in new[] { "Ak47", "ShotGun", "Sniper", "RPG" })
+        {
+            player.FindDescendant(name)?.SetActive(true);
+        }
+        var (start, startRot) = (player.Position, player.Rotation);
+        FaceOpenWall(engine, player);
+        string[] names = ["15-rifle-in-hand", "16-shotgun-in-hand", "17-sniper-in-hand", "18-rocket-launcher-in-hand"];
+        for (var i = 0; i < inventory.Weapons.Count && i < names.Length; i++)
+        {
+            inventory.Equip(i);
+            seconds(0.8f);
+            shot(names[i]);
+        }
+
+        inventory.Equip(0);
+        seconds(0.6f);
+        var rifle = inventory.CurrentWeapon!;
+        rifle.Fire();
+        window.RunFrames(1);
+        shot("19-shot-flash-and-impact");
+        seconds(0.35f);
+        shot("19b-after-the-shot");
+        Console.WriteLine("tour: shots seen " + window.Combat.Combat.Shots + ", the last landed at " + window.Combat.Combat.Effects.LastImpact);
+
+        inventory.Equip(3);
+        seconds(0.6f);
+        inventory.CurrentWeapon!.Fire();
+        seconds(0.05f);
+        shot("19c-rocket-in-flight");
+        seconds(0.6f);
+
+        // a monster close in front, shot until a counted hit shows its marker
+        var monster = engine.Scene.FindObjectsOfType<EnemyHealth>(includeInactive: true).FirstOrDefault();
+        if (monster != null)
+        {
+            for (var o = monster.SceneObject; o != null; o = o.Parent)
+            {
+                o.SetActive(true);
+            }
+            inventory.Equip(0);
+            var root = monster.SceneObject;
+            var ahead = player.Position + player.Forward * 3.5f;
+            root.Position = new Vector3(ahead.X, root.Position.Y, ahead.Z);
+            root.Rotation = MathX.LookRotation(player.Position - ahead, Vector3.UnitY);
+            seconds(0.8f);
+            var marked = false;
+            for (var tries = 0; tries < 30 && !marked; tries++)
+            {
+                inventory.CurrentWeapon!.Fire();
+                for (var f = 0; f < 3 && !marked; f++)
+                {
+                    window.RunFrames(1);
+                    marked = window.Combat.Combat.Markers.Strength(engine.Time.UnscaledTime) > 0.5f;
+                }
+                seconds(0.15f);
+            }
+            shot("20-hit-marker-on-a-monster");
+            Console.WriteLine("tour: counted hits " + window.Combat.Combat.Hits.Hits + ", health of the monster " + monster.CurrentHealth);
+
+            // the monster steps round to the player's left and strikes
+            var left = player.Position - player.Right * 1.6f;
+            root.Position = new Vector3(left.X, root.Position.Y, left.Z);
+            player.GetComponent<Health>()?.ChangeHealth(-35f);
+            seconds(0.12f);
+            shot("21-damage-from-the-left");
+            root.Position = new Vector3(start.X + 40f, root.Position.Y, start.Z + 40f);
+            seconds(1.5f);
+        }
+
+        inventory.Equip(0);
+        seconds(0.5f);
+        var combat = window.Combat.Combat;
+        combat.AimHeldByTool = true;
+        seconds(0.4f);
+        shot("22-rifle-in-the-sights");
+        combat.AimHeldByTool = false;
+        inventory.Equip(2);
+        seconds(0.6f);
+        combat.AimHeldByTool = true;
+        seconds(0.5f);
+        shot("23-sniper-scope");
+        combat.AimHeldByTool = false;
+        inventory.Equip(0);
+
+        var health = player.GetComponent<Health>();
+        if (health != null)
+        {
+            health.ChangeHealth(-(health.CurrentHealth - 18f));
+            seconds(1.2f);
+            shot("24-low-health");
+            health.ChangeHealth(100f);
+        }
+        player.Position = start;
+        player.Rotation = startRot;
+        seconds(0.3f);
+    }
+
+    /// <summary>The death, pictured as the view falls and as the picture fades; as long as the four seconds the tour waited before.</summary>
+    public static void Fall(Action<string> shot, Action<float> seconds)
+    {
+        seconds(0.45f);
+        shot("25-falling-at-death");
+        seconds(1.6f);
+        shot("25b-fallen-and-fading");
+        seconds(1.9f);
+    }
+
+    // turn to the nearest wall a few metres off, so a shot lands where the picture shows it
+    private static void FaceOpenWall(GameEngine engine, SceneObject player)
+    {
+        var physics = engine.Scene.TryGetSystem<PhysicsWorld>();
+        if (physics == null)
+        {
+            return;
+        }
+        var best = float.MaxValue;
+        var bestDir = player.Forward;
+        for (var k = 0; k < 24; k++)
+        {
+            var a = k * MathF.Tau / 24f;
+            var dir = new Vector3(MathF.Sin(a), 0f, MathF.Cos(a));
+            if (physics.Raycast(player.Position + new Vector3(0, 0.5f, 0), dir, out var hit, 12f) && hit.Distance > 3f && hit.Distance < best)
+            {
+                best = hit.Distance;
+                bestDir = dir;
+            }
+        }
+        player.Rotation = MathX.LookRotation(bestDir, Vector3.UnitY);
+    }
+}
