@@ -10,6 +10,7 @@ using NightRescue.Scenes;
 
 namespace NightRescue.Desktop.Tests.Feedback;
 
+[Collection("game state")]
 public sealed class DeathFallTests
 {
     [Fact]

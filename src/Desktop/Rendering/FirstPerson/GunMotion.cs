@@ -70,7 +70,8 @@ public sealed class GunMotion
     /// <summary>The weapon says it is no longer reloading (done, or put away).</summary>
     public void EndReload() => _reloadElapsed = -1f;
 
-    /// <summary>Advances by <paramref name="dt"/> game seconds.</summary>
+    /// <summary>Advances the motion by one frame.</summary>
+    /// <param name="dt">The frame's game seconds.</param>
     /// <param name="walking">The player moved this frame.</param>
     /// <param name="aiming">The aim button is held.</param>
     /// <param name="look">This frame's turn of the view in degrees (x right, y up).</param>
