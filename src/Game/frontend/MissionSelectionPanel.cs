@@ -105,17 +105,5 @@ public sealed class MissionSelectionPanel : Component
 
     public void Mission20() => Choose(20);
 
-    private void Choose(int mission)
-    {
-        Engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, mission);
-        var loading = LoadingScreen?.GetComponent<LoadingScreenBarSystem>();
-        if (loading == null)
-        {
-            // Without the loading screen the level still loads, only without its bar.
-            Log.Write("MissionSelectionPanel: LoadingScreen has no LoadingScreenBarSystem; loading the mission level directly");
-            Engine.LoadScene(GameLevelName);
-            return;
-        }
-        loading.loadingScreen(GameLevelName);
-    }
+    private void Choose(int mission) => MissionStart.Begin(Engine, Log, mission, LoadingScreen, nameof(MissionSelectionPanel));
 }

@@ -84,6 +84,18 @@ public sealed class LevelHud
         hud.NeedKeyParent = scene.CreateObject("NeedKeyNotificationParent", canvas);
         Notice(hud.NeedKeyParent, "YouNeedKey", "Locked. You need the key for this door");
 
+        var card = UiKit.Panel(canvas, "BriefingCard", UiPlace.Centered(0f, -190f, 700f, 92f)).SceneObject;
+        card.Tag = HudTemp;
+        var briefing = card.AddComponent<MissionBriefingCard>();
+        briefing.Heading = UiKit.Text(card, "Heading", "", UiPlace.TopStrip(34f, 8f, 12f), UiTheme.BodySize + 4f, color: UiTheme.AccentBright);
+        briefing.Story = UiKit.Text(card, "Story", "", UiPlace.BottomStrip(34f, 12f, 12f), UiTheme.BodySize, color: UiTheme.Text);
+        var parts = new List<UIElement>();
+        card.GetComponentsInChildren(parts, true);
+        foreach (var part in parts)
+        {
+            part.RaycastTarget = false; // the card never takes a click or a touch meant for the game
+        }
+
         var readout = canvas.AddComponent<PlayerHudReadout>();
         readout.PlayerHealth = rig.Health;
         readout.Inventory = inv;

@@ -8,8 +8,8 @@ namespace NightRescue.Scenes.Loading;
 
 /// <summary>
 /// The loading screen a mission shows while its level loads: the dark backdrop, the slides that
-/// take turns (if any), the red vignette, the scene's own words, the bar that fills from its left
-/// edge and the percentage under it.
+/// take turns (if any), the red vignette, the mission's briefing at the top, the scene's own
+/// words, the bar that fills from its left edge and the percentage under it.
 /// </summary>
 public static class LoadingScreenFactory
 {
@@ -32,6 +32,9 @@ public static class LoadingScreenFactory
         }
         var vignette = UiKit.Image(screen, "VignetteEfect", "vignette", UiPlace.Fill(), new Color(0.12f, 0f, 0.01f, 1f));
         vignette.RaycastTarget = false;
+        var briefing = screen.AddComponent<LoadingBriefing>();
+        briefing.Heading = UiKit.Text(screen, "BriefingHeading", "", UiPlace.TopStrip(40f, 36f, 120f), UiTheme.HeadingSize, color: UiTheme.AccentBright);
+        briefing.Story = UiKit.Text(screen, "BriefingStory", "", UiPlace.TopStrip(34f, 80f, 120f), UiTheme.BodySize + 2f, color: UiTheme.Text);
         words(screen);
         var frame = UiKit.Image(screen, "BarFrame", "", UiPlace.BottomStrip(26f, 80f, 240f), UiTheme.SliderTrack);
         // The bar fills by its x scale, so it grows from its left edge.

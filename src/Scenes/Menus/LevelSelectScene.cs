@@ -58,6 +58,7 @@ public static class LevelSelectScene
         var selection = panel.AddComponent<MissionSelectionPanel>();
         var buttons = new SceneObject[MissionCount];
         var locks = new SceneObject[MissionCount];
+        var notice = BuildLockedNotice(canvas);
         var labels = new UIText[MissionCount];
         for (var i = 0; i < MissionCount; i++)
         {
@@ -67,17 +68,28 @@ public static class LevelSelectScene
             var open = i == 0; // a new player can only start through this one
             var button = UiKit.Button(panel, "Mission" + (i + 1), "", place, out var label, open ? ButtonStyle.Primary : ButtonStyle.Normal);
             button.Interactable = open;
+            // a locked tile keeps its number, so the player sees where the campaign goes
             label.Text = (i + 1).ToString("00", CultureInfo.InvariantCulture);
             label.FontSize = 40f;
-            label.SceneObject.SetActive(open);
             var caption = UiKit.Text(button.SceneObject, "Caption", "MISSION", UiPlace.BottomStrip(22f, 6f), UiTheme.SmallSize - 3f, color: UiTheme.TextDim);
             _ = caption;
-            var lockImage = UiKit.Image(button.SceneObject, "Lock", "lock", UiPlace.Centered(0f, 8f, 44f, 50f), UiTheme.PanelEdge);
-            lockImage.RaycastTarget = false;
-            lockImage.SceneObject.SetActive(!open);
+            // the lock covers the tile and answers a click with how it opens; unlocking switches it off
+            var lockCover = UiKit.Button(button.SceneObject, "Lock", "LOCKED", UiPlace.Fill(), out var lockLabel, ButtonStyle.Quiet);
+            lockCover.Color = new Color(0f, 0f, 0f, 0.45f);
+            lockCover.SceneObject.FindChild("Mark")!.SetActive(false);
+            UiKit.Apply(lockLabel, UiPlace.TopStrip(20f, 6f, 8f));
+            lockLabel.FontSize = UiTheme.SmallSize - 3f;
+            lockLabel.Alignment = TextAlignment.Left;
+            lockLabel.Color = UiTheme.TextDim;
+            var lockPicture = UiKit.Image(lockCover.SceneObject, "Picture", "lock", UiPlace.At(new Vector2(1f, 1f), new Vector2(-20f, -22f), new Vector2(22f, 26f)), UiTheme.PanelEdge);
+            lockPicture.RaycastTarget = false;
+            var mission = i + 1;
+            lockCover.OnClick.AddListener(() => notice.Show(mission));
+            var lockImage = lockCover.SceneObject;
+            lockImage.SetActive(!open);
             button.OnClick.Bind(selection, Choices[i]);
             buttons[i] = button.SceneObject;
-            locks[i] = lockImage.SceneObject;
+            locks[i] = lockImage;
             labels[i] = label;
         }
 
@@ -95,5 +107,15 @@ public static class LevelSelectScene
         selection.LockImage = [.. locks[1..], locks[^1]];
         selection.Labels = [.. labels[1..], labels[^1]];
         selection.LoadingScreen = loading;
+    }
+
+    // "Mission 7 opens when you win mission 6.", under the grid for a few seconds
+    private static LockedTileNotice BuildLockedNotice(SceneObject canvas)
+    {
+        var text = UiKit.Text(canvas, "LockedNotice", "", UiPlace.BottomStrip(32f, 70f, 300f), UiTheme.BodySize, color: UiTheme.Gold);
+        text.RaycastTarget = false;
+        var notice = text.SceneObject.AddComponent<LockedTileNotice>();
+        notice.Text = text;
+        return notice;
     }
 }

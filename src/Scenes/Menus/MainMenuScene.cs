@@ -7,13 +7,14 @@ using NightRescue.Game.Frontend;
 using NightRescue.Game.Shop;
 using NightRescue.Scenes.Catalogue;
 using NightRescue.Scenes.Audio;
+using NightRescue.Scenes.Loading;
 using NightRescue.Scenes.Ui;
 using ShopSystem;
 
 namespace NightRescue.Scenes.Menus;
 
 /// <summary>
-/// "MainMenu": play, shop, information, options and exit down the left; the links and sound
+/// "MainMenu": continue (the next mission), play, shop, information, options and exit down the left; the links and sound
 /// panel, the gun store and withdrawing consent along the foot. It also seeds a first run's
 /// save file, so no mission or shop visit comes before the seeding.
 /// </summary>
@@ -56,11 +57,12 @@ public static class MainMenuScene
             new UiPlace(new Vector2(0f, 1f), new Vector2(0f, 1f), new Vector2(64f, -190f), new Vector2(560f, -150f)), UiTheme.BodySize, TextAlignment.Left, UiTheme.TextDim);
 
         var left = new Vector2(0f, 0.5f);
-        var play = UiKit.Button(canvas, "PlayButton", "Play", UiPlace.Column(left, 210f, 110f, 0, 300f, UiTheme.ButtonHeight + 6f, UiTheme.Gap), ButtonStyle.Primary);
-        var shop = UiKit.Button(canvas, "ShopButton", "Weapon Shop", UiPlace.Column(left, 210f, 110f - 6f, 1, 300f, UiTheme.ButtonHeight, UiTheme.Gap + 2f));
-        var info = UiKit.Button(canvas, "InfoButton", "How to Play", UiPlace.Column(left, 210f, 110f - 6f, 2, 300f, UiTheme.ButtonHeight, UiTheme.Gap + 2f));
-        var options = UiKit.Button(canvas, "OptionsButton", "Options", UiPlace.Column(left, 210f, 110f - 6f, 3, 300f, UiTheme.ButtonHeight, UiTheme.Gap + 2f));
-        var exit = UiKit.Button(canvas, "ExitButton", "Exit", UiPlace.Column(left, 210f, 110f - 6f, 4, 300f, UiTheme.ButtonHeight, UiTheme.Gap + 2f), ButtonStyle.Quiet);
+        var resume = UiKit.Button(canvas, "ContinueButton", "Continue", UiPlace.Column(left, 210f, 110f, 0, 300f, UiTheme.ButtonHeight + 6f, UiTheme.Gap), out var resumeLabel, ButtonStyle.Primary);
+        var play = UiKit.Button(canvas, "PlayButton", "Play", UiPlace.Column(left, 210f, 110f - 6f, 1, 300f, UiTheme.ButtonHeight, UiTheme.Gap + 2f));
+        var shop = UiKit.Button(canvas, "ShopButton", "Weapon Shop", UiPlace.Column(left, 210f, 110f - 6f, 2, 300f, UiTheme.ButtonHeight, UiTheme.Gap + 2f));
+        var info = UiKit.Button(canvas, "InfoButton", "How to Play", UiPlace.Column(left, 210f, 110f - 6f, 3, 300f, UiTheme.ButtonHeight, UiTheme.Gap + 2f));
+        var options = UiKit.Button(canvas, "OptionsButton", "Options", UiPlace.Column(left, 210f, 110f - 6f, 4, 300f, UiTheme.ButtonHeight, UiTheme.Gap + 2f));
+        var exit = UiKit.Button(canvas, "ExitButton", "Exit", UiPlace.Column(left, 210f, 110f - 6f, 5, 300f, UiTheme.ButtonHeight, UiTheme.Gap + 2f), ButtonStyle.Quiet);
 
         var foot = new Vector2(0f, 0f);
         var linksButton = UiKit.Button(canvas, "LinksButton", "Links & Sound", UiPlace.At(foot, new Vector2(150f, 46f), new Vector2(220f, 44f)), ButtonStyle.Quiet);
@@ -83,6 +85,15 @@ public static class MainMenuScene
         withdraw.OnClick.Bind(menu, nameof(MainMenuController.WithrawConsent));
         // The desktop host answers with its options screen; headless nothing opens.
         options.OnClick.Bind(options.SceneObject.AddComponent<OptionsOpener>(), nameof(OptionsOpener.OpenOptions));
+
+        // Last, so it lies over everything while the mission loads.
+        var loading = LoadingScreenFactory.Build(canvas, [], screen =>
+            UiKit.Text(screen, "LoadingTitle", "Loading mission...", UiPlace.BottomStrip(40f, 120f), UiTheme.HeadingSize - 8f, color: UiTheme.TextDim)).SceneObject;
+        loading.SetActive(false);
+        var next = resume.SceneObject.AddComponent<ContinueMission>();
+        next.Label = resumeLabel;
+        next.LoadingScreen = loading;
+        resume.OnClick.Bind(next, nameof(ContinueMission.Continue));
     }
 
     private static SceneObject BuildLinksPanel(SceneObject canvas, MainMenuController menu)

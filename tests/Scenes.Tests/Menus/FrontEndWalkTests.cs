@@ -43,12 +43,16 @@ public sealed class FrontEndWalkTests
             var open = k == 1;
             Assert.Equal(open, rig.Get<UIButton>(entry).Interactable);
             Assert.Equal(!open, rig.Object(entry + "/Lock").ActiveInHierarchy);
-            Assert.Equal(open, rig.Object(entry + "/Label").ActiveInHierarchy);
+            Assert.Equal((k).ToString("00", System.Globalization.CultureInfo.InvariantCulture), rig.Get<UIText>(entry + "/Label").Text);
+            Assert.True(rig.Object(entry + "/Label").ActiveInHierarchy); // a locked tile keeps its number
         }
-        rig.Click("Canvas/MissionSelectionPanel/Mission2"); // locked: nothing happens
+        rig.Click("Canvas/MissionSelectionPanel/Mission7/Lock"); // locked: it only says how it opens
         rig.Host.Step(5);
         Assert.Equal(0, prefs.GetInt(ProgressKeys.Mission));
         Assert.False(rig.Object("Canvas/LoadingScreen").ActiveSelf);
+        Assert.Equal("Mission 7 opens when you win mission 6.", rig.Get<UIText>("Canvas/LockedNotice").Text);
+        rig.Host.RunFor(4.5f);
+        Assert.Equal("", rig.Get<UIText>("Canvas/LockedNotice").Text);
 
         rig.Click("Canvas/BackButton");
         Assert.True(rig.WaitForScene(GameBuild.MainMenu));
