@@ -179,6 +179,10 @@ internal static class Tour
         AdsManager.instance?.TestIntegration();
         Seconds(0.3f);
         Shot("14-mediation-debugger");
+        ads?.CloseMediationDebugger();
+        ads?.CloseAd();
+        engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 1);
+        FigureTour.Helicopter(engine, Shot, Seconds);
         return 0;
     }
 

@@ -145,6 +145,15 @@ public static class RoleModels
         new(Sphere, new(0, 2.9f, -4.95f), new(0.16f, 0.16f, 0.16f), new Color(1f, 0.1f, 0.05f), Rendering.Bone.Blink, Emissive: true),
         new(Sphere, new(-1.1f, 1.5f, 0.2f), new(0.12f, 0.12f, 0.12f), new Color(1f, 0.1f, 0.05f), Rendering.Bone.Blink, Emissive: true),
         new(Sphere, new(1.1f, 1.5f, 0.2f), new(0.12f, 0.12f, 0.12f), new Color(0.1f, 1f, 0.2f), Rendering.Bone.Blink, Emissive: true),
+        // the main rotor: two blades turning over a faint disc where they blur
+        new(Cylinder, new(0, 2.78f, 0), new(0.3f, 0.25f, 0.3f), Gunmetal),
+        new(Box, new(0, 2.9f, 0), new(7.8f, 0.05f, 0.3f), Black, Rendering.Bone.Spin),
+        new(Box, new(0, 2.9f, 0), new(0.3f, 0.05f, 7.8f), Black, Rendering.Bone.Spin),
+        new(Cylinder, new(0, 2.9f, 0), new(7.8f, 0.02f, 7.8f), new Color(0.5f, 0.52f, 0.55f, 0.12f)),
+        // landing lights under the nose, and the searchlight's beam down onto the pad
+        new(Sphere, new(-0.5f, 0.75f, 1.9f), new(0.18f, 0.12f, 0.18f), Warm, Emissive: true),
+        new(Sphere, new(0.5f, 0.75f, 1.9f), new(0.18f, 0.12f, 0.18f), Warm, Emissive: true),
+        new(Cone, new(0, -3.2f, 3.2f), new(3.4f, 8f, 3.4f), new Color(1f, 0.93f, 0.75f, 0.07f), Emissive: true),
     ];
 
     public static readonly ModelPart[] Rotor =

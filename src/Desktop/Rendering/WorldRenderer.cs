@@ -617,6 +617,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             case RenderRoles.Helicopter:
                 pose = default;
                 pose.BlinkOn = time - MathF.Floor(time) < 0.5f;
+                pose.SpinYaw = time * 830f;
                 return pose;
             default:
                 return default;

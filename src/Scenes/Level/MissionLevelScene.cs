@@ -85,6 +85,7 @@ public static class MissionLevelScene
 
         var heli = Helicopter(scene, missions, pads);
         objectives.Helicopter_Came = heli;
+        heli.GetComponent<HelicopterArrival>()!.Objectives = objectives;
 
         var hud = LevelHud.Create(scene, rig);
         var manager = scene.CreateObject("GameManager").AddComponent<GameManager>();

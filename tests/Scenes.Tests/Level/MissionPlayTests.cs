@@ -59,11 +59,20 @@ public sealed class MissionPlayTests
         Assert.True(Vector2.Distance(new Vector2(heli.Position.X, heli.Position.Z), new Vector2(pad.X, pad.Z)) < 0.1f);
 
         PutPlayer(rig, new Vector3(pad.X + 10f, 0, pad.Z));
+        var landed = heli.Position;
+        rig.Host.RunFor(1f);
+        Assert.Equal(landed, heli.Position); // it waits for the player
         PutPlayer(rig, new Vector3(pad.X, 0, pad.Z));
         var success = rig.Scene.Find("MissionSuccessPanel", includeInactive: true)!;
         Assert.False(success.ActiveSelf);
         rig.Host.RunFor(1.2f);
         Assert.True(success.ActiveSelf);
+        // reached with everyone saved: it is lifting off as the panel comes up
+        Assert.False(heli.GetComponent<HelicopterArrival>()!.Landed);
+        Assert.True(heli.Position.Y > landed.Y + 1f, $"at {heli.Position.Y}, landed at {landed.Y}");
+        var climbing = heli.Position.Y;
+        rig.Host.RunFor(1f);
+        Assert.True(heli.Position.Y > climbing + 2f);
         Assert.StartsWith("Earned Money ", success.FindChild("EarnedMoney")!.GetComponent<UIText>()!.Text);
     }
 
