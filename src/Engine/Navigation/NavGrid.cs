@@ -42,6 +42,9 @@ public sealed class NavGrid
 
     public NavBakeSettings Settings { get; }
 
+    /// <summary>The grid's clusters and doorways once a planner asked for them; every scene that uses the grid shares them.</summary>
+    internal NavClusters? Clusters { get; set; }
+
     public float OriginX { get; }
 
     public float OriginZ { get; }

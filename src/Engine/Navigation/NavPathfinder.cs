@@ -100,7 +100,7 @@ internal sealed class NavPathfinder
         }
         var clusters = _clusters;
         var far = clusters != null && clusters.ClusterOfCell(start) != clusters.ClusterOfCell(goal);
-        if (Search(start, goal, far ? _doorwayBudget : int.MaxValue))
+        if (Search(start, goal, far ? _doorwayBudget : clusters != null ? Math.Max(_doorwayBudget, NearBudget) : int.MaxValue))
         {
             Smooth(startPoint, goalPoint, path);
             return true;
@@ -134,6 +134,12 @@ internal sealed class NavPathfinder
 
     private int _routeExpanded;
 
+    /// <summary>
+    /// With the doorways on, a query inside one cluster that still searches more than this many
+    /// cells (its way leads out and back in) goes by the doorways too.
+    /// </summary>
+    private const int NearBudget = 300;
+
     /// <summary>True when the last search stopped at its budget rather than at the goal or the end of the open cells.</summary>
     private bool GaveUp { get; set; }
 
@@ -157,7 +163,7 @@ internal sealed class NavPathfinder
                 return;
             }
             _doorwayBudget = Math.Max(0, budget);
-            _clusters ??= NavClusters.Build(_grid, this);
+            _clusters ??= _grid.Clusters ??= NavClusters.Build(_grid, this);
         }
     }
 

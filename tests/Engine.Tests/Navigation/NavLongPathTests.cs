@@ -139,6 +139,34 @@ public class NavLongPathTests
     }
 
     [Fact]
+    public void Two_points_of_one_cluster_walled_apart_are_joined_by_the_doorways_not_by_searching_the_level()
+    {
+        var grid = Level();
+        var sys = System(grid);
+        // either side of the long wall, in the same cluster: the way leads out round its end and back
+        var a = new Vector3(-20, 0, 9);
+        var b = new Vector3(-20, 0, 12.5f);
+        var path = new NavPath(256);
+
+        Assert.True(sys.FindPath(a, b, path));
+        var viaDoorways = sys.LastExpanded;
+        var prev = a;
+        var length = 0f;
+        foreach (var c in path.Corners)
+        {
+            Assert.True(grid.LineOfSight(prev, c), $"leg {prev} -> {c}");
+            length += Vector2.Distance(new Vector2(prev.X, prev.Z), new Vector2(c.X, c.Z));
+            prev = c;
+        }
+        var cells = GridDistance(grid, grid.CellAt(a), grid.CellAt(b)) * grid.CellSize;
+        Assert.True(length <= cells * 1.03f + grid.CellSize, $"{length} against {cells} over the cells");
+
+        sys.DoorwayBudget = null;
+        Assert.True(sys.FindPath(a, b, path));
+        Assert.True(viaDoorways * 2 < sys.LastExpanded, $"{viaDoorways} cells by the doorways, {sys.LastExpanded} by the cells alone");
+    }
+
+    [Fact]
     public void The_way_up_to_the_terrace_goes_over_the_staircase()
     {
         var grid = Level();
