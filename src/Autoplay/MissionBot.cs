@@ -36,11 +36,12 @@ public sealed class MissionBot
     private readonly missionManager _objectives;
     private readonly List<VitimGirlVoice> _victims = new();
     private readonly List<GameKey> _keys = new();
-    private readonly List<(Door Door, DoorwaySpec Way)> _doors = new();
+    private readonly List<Door> _doors = new();
     private readonly List<EnemyHealth> _monsters = new();
     private readonly List<GhostController> _ghosts = new();
     private readonly NavPath _path = new(64);
     private readonly NavPath _probe = new(64);
+    private readonly BotMap _map;
     private SceneObject? _endZone;
     private EnemyHealth? _aimed;
     private float _lastYaw;
@@ -53,6 +54,22 @@ public sealed class MissionBot
     private float _nextShot;
     private bool _triggerDown;
     private Vector3 _lastPos;
+    private Vector3? _lastPlanned;
+    // the way it came, a point every two units, to back off along when it makes no headway
+    private readonly Vector3[] _trail = new Vector3[16];
+    private int _trailCount;
+    private float _closest = float.MaxValue;
+    private Vector3 _closestTarget;
+    private float _noHeadwayFor;
+    private float _backOffFor;
+    private Vector3 _shunned;
+    private float _shunFor;
+    private float _dashFor;
+    private bool _dashed;
+    private const float DashSeconds = 4f;
+    private const float HeadwaySeconds = 8f;
+    private const float ShunSeconds = 20f;
+    private const float BackOffSeconds = 4f;
     private float _stuckFor;
     private float _sidestepFor;
     private float _sidestepSign = 1f;
@@ -79,15 +96,11 @@ public sealed class MissionBot
             group.GetComponentsInChildren(_keys, includeInactive: true);
             group.GetComponentsInChildren(_monsters, includeInactive: true);
             group.GetComponentsInChildren(_ghosts, includeInactive: true);
-            var doors = new List<Door>();
-            group.GetComponentsInChildren(doors, includeInactive: true);
-            foreach (var d in doors)
-            {
-                _doors.Add((d, CompoundLayout.DoorwayNamed(d.SceneObject.Name["Door_".Length..])));
-            }
+            group.GetComponentsInChildren(_doors, includeInactive: true);
             _endZone = group.FindDescendant(MissionGroupFactory.EndZoneName);
         }
         _lastPos = _player.Position;
+        _map = new BotMap(scene, _nav, _doors);
     }
 
     /// <summary>Sets this frame's input. <paramref name="dt"/> is the game time of the frame.</summary>
@@ -170,16 +183,36 @@ public sealed class MissionBot
 
     private Vector3 Walk(Vector3 me, float dt)
     {
+        if (BackingOff(me, dt, out var retrace))
+        {
+            return retrace;
+        }
         _replanIn -= dt;
+        if (_map.Refresh())
+        {
+            _replanIn = 0f; // a door it could not open is open to it now
+        }
         if (_replanIn <= 0f || !_hasTarget)
         {
             _replanIn = 0.5f;
-            _hasTarget = ChooseTarget(me, out _target) && _nav.FindPath(me, _target, _path);
+            _hasTarget = ChooseTarget(me, out _target) && _map.FindPath(Feet(me), _target, _path);
             _corner = 0;
+            if (_hasTarget)
+            {
+                _lastPlanned = me;
+            }
         }
         if (!_hasTarget)
         {
-            return Vector3.Zero;
+            // pushed off the map's joined cells (backing off a monster, dodging a ghost) into a
+            // pocket nothing can be planned from: walk back to where the last plan was made
+            var back = Horizontal((_lastPlanned ?? me) - me);
+            if (back.LengthSquared() < 0.04f)
+            {
+                return Vector3.Zero;
+            }
+            _replanIn = MathF.Min(_replanIn, 0.1f);
+            return Vector3.Normalize(back);
         }
         var corners = _path.Corners;
         while (_corner < corners.Length - 1 && Horizontal(corners[_corner] - me).Length() < 0.45f)
@@ -192,6 +225,76 @@ public sealed class MissionBot
         }
         var to = Horizontal(corners[_corner] - me);
         return to.LengthSquared() < 1e-4f ? Vector3.Zero : Vector3.Normalize(to);
+    }
+
+    /// <summary>
+    /// Whatever holds it up (a ghost that stands its ground in a narrow street, a monster's
+    /// corner), when it has come no closer to its target for a while it walks back the way it
+    /// came for a few seconds, which lets a chasing ghost lose it, and then plans afresh. This
+    /// keeps its missions from hanging on which of several equally short ways the planner gave.
+    /// </summary>
+    private bool BackingOff(Vector3 me, float dt, out Vector3 move)
+    {
+        move = Vector3.Zero;
+        _shunFor -= dt;
+        _dashFor -= dt;
+        if (_backOffFor <= 0f && (_trailCount == 0 || Horizontal(me - _trail[_trailCount - 1]).Length() >= 2f))
+        {
+            if (_trailCount == _trail.Length)
+            {
+                Array.Copy(_trail, 1, _trail, 0, _trail.Length - 1);
+                _trailCount--;
+            }
+            _trail[_trailCount++] = me;
+        }
+        if (_backOffFor > 0f)
+        {
+            _backOffFor -= dt;
+            // back along the trail, newest point first
+            while (_trailCount > 0 && Horizontal(_trail[_trailCount - 1] - me).Length() < 0.5f)
+            {
+                _trailCount--;
+            }
+            if (_backOffFor <= 0f || _trailCount == 0)
+            {
+                _backOffFor = 0f;
+                _replanIn = 0f;
+                return false;
+            }
+            move = Vector3.Normalize(Horizontal(_trail[_trailCount - 1] - me));
+            return true;
+        }
+        if (!_hasTarget)
+        {
+            return false;
+        }
+        var left = Horizontal(_target - me).Length();
+        if (_target != _closestTarget || left < _closest - 1f)
+        {
+            _closestTarget = _target;
+            _closest = left;
+            _noHeadwayFor = 0f;
+            return false;
+        }
+        _noHeadwayFor += dt;
+        if (_noHeadwayFor < HeadwaySeconds)
+        {
+            return false;
+        }
+        _noHeadwayFor = 0f;
+        _closest = float.MaxValue;
+        if (!_dashed)
+        {
+            // first dash by whatever stands in the way, then, should that not do, go back and try elsewhere
+            _dashed = true;
+            _dashFor = DashSeconds;
+            return false;
+        }
+        _dashed = false;
+        _backOffFor = BackOffSeconds;
+        _shunned = _target;
+        _shunFor = ShunSeconds; // something else first, if there is something else
+        return false;
     }
 
     /// <summary>The nearest key it can reach without a door it cannot open; then the nearest victim; then the pad.</summary>
@@ -233,17 +336,10 @@ public sealed class MissionBot
 
     private void Consider(Vector3 me, Vector3 place, ref float best, ref Vector3 target)
     {
-        if (!_nav.FindPath(me, place, _probe))
+        // the bot's map walls up the doors it cannot open: a path found does not lead through one
+        if (!_map.FindPath(Feet(me), place, _probe))
         {
             return;
-        }
-        foreach (var (door, way) in _doors)
-        {
-            if (door.SceneObject.ActiveInHierarchy && door.Locked && !door.KeyHeld
-                && DoorwayMath.PathCrosses(way, me, _probe.Corners))
-            {
-                return;
-            }
         }
         var length = 0f;
         var from = me;
@@ -251,6 +347,10 @@ public sealed class MissionBot
         {
             length += Horizontal(c - from).Length();
             from = c;
+        }
+        if (_shunFor > 0f && Horizontal(place - _shunned).LengthSquared() < 1f)
+        {
+            length += 1000f;
         }
         if (length < best)
         {
@@ -262,7 +362,7 @@ public sealed class MissionBot
     /// <summary>The free direction closest to <paramref name="away"/>: backing into a wall or a corner gets a player cornered.</summary>
     private Vector3 Retreat(Vector3 me, Vector3 away)
     {
-        var grid = _nav.Grid;
+        var grid = _map.Grid;
         if (grid == null)
         {
             return away;
@@ -360,6 +460,11 @@ public sealed class MissionBot
     private GhostController? ClosestGhost(Vector3 me)
     {
         GhostController? best = null;
+        // dashing past a ghost that holds the only way: a strike or two is the price
+        if (_dashFor > 0f)
+        {
+            return null;
+        }
         var bestD = GhostKeepAway;
         foreach (var g in _ghosts)
         {
@@ -456,4 +561,8 @@ public sealed class MissionBot
     }
 
     private static Vector3 Horizontal(Vector3 v) => new(v.X, 0, v.Z);
+
+    // plans start from the ground under the player: from the middle of the body, a ledge beside
+    // the player can be the nearest walkable cell when the player stands too close to a wall
+    private static Vector3 Feet(Vector3 me) => me with { Y = me.Y - ShooterCharacter.CapsuleHeight * 0.5f };
 }
