@@ -24,7 +24,7 @@ public static class MissionLevelScene
     {
         var b = new LevelBuilder(scene);
         b.Compound();
-        scene.GetSystem<NavigationSystem>().BakeFromScene(NavSettings);
+        CompoundNavigation.Install(scene, NavSettings);
 
         var setup = scene.CreateObject("MissionSetup");
         var levelManager = setup.AddComponent<LevelManger>();

@@ -1,5 +1,6 @@
 using System.Numerics;
 using NightRescue.Engine.Character;
+using NightRescue.Engine.Navigation;
 using NightRescue.Engine.Storage;
 using NightRescue.Game.Progress;
 using ShopSystem;
@@ -39,6 +40,28 @@ public sealed class MissionLevelStartTests
             Assert.Equal(n == group, rig.Scene.Find("Mission" + n, includeInactive: true)!.ActiveSelf);
         }
         Assert.Empty(rig.ErrorLines());
+    }
+
+    [Fact]
+    public void A_second_load_walks_the_grid_of_the_first_with_its_doorways_and_another_engine_bakes_its_own()
+    {
+        using var rig = new FrontEndRig();
+        var prefs = rig.Host.Engine.Services.Get<PreferenceStore>();
+        prefs.SetInt(ProgressKeys.Mission, 3);
+        rig.Host.Load(3);
+        rig.Host.Step();
+        var first = rig.Scene.GetSystem<NavigationSystem>().Grid;
+        prefs.SetInt(ProgressKeys.Mission, 17);
+        rig.Host.Load(3);
+        rig.Host.Step();
+        var nav = rig.Scene.GetSystem<NavigationSystem>();
+
+        Assert.NotNull(first);
+        Assert.Same(first, nav.Grid);
+        Assert.Equal(0, nav.DoorwayBudget);
+        using var other = new FrontEndRig();
+        other.Host.Load(3);
+        Assert.NotSame(first, other.Scene.GetSystem<NavigationSystem>().Grid);
     }
 
     [Fact]
