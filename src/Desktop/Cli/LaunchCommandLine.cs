@@ -1,4 +1,5 @@
 using System.CommandLine;
+using System.CommandLine.Invocation;
 using System.CommandLine.Parsing;
 using System.Globalization;
 
@@ -147,7 +148,24 @@ public static class LaunchCommandLine
                 }
             });
             root.SetAction(static _ => 0);
+            // the game's own version, whatever program hosts the parse (a test runner has its own)
+            foreach (var option in root.Options)
+            {
+                if (option is VersionOption version)
+                {
+                    version.Action = new PrintVersion();
+                }
+            }
             return root;
+        }
+    }
+
+    private sealed class PrintVersion : SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            parseResult.InvocationConfiguration.Output.WriteLine(GameVersion.Text);
+            return 0;
         }
     }
 

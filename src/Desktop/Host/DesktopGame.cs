@@ -19,6 +19,7 @@ public static class DesktopGame
         using var log = new EngineLog(new TerminalEcho(Console.Out, options.Verbose), Console.Error);
         var folder = DataFolder.Resolve(options.DataDir, log);
         log.OpenFile(folder.LogFilePath);
+        log.Write(GameVersion.LogLine);
         var settingsFile = SettingsFile.In(folder, log);
         var settings = settingsFile.Load();
 

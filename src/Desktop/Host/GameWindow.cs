@@ -102,6 +102,7 @@ public sealed class GameWindow : IDisposable
             return false;
         }
         _open = true;
+        GameIcon.ApplyToWindow();
         Raylib.SetExitKey(KeyboardKey.Null); // Escape pauses; it never quits
         Raylib.SetWindowMinSize(640, 360);
         ApplyFrameCap();
