@@ -162,6 +162,38 @@ public sealed class MissionSetupTests : IDisposable
         }
     }
 
+    /// <summary>Start points one short of the chosen layout: the player stays put, nothing reads past the list.</summary>
+    [Theory]
+    [InlineData(3, 3, true)]
+    [InlineData(2, 3, false)]
+    public void AStartPointListThatStopsShortLeavesThePlayerWhereItIs(int mission, int points, bool stays)
+    {
+        _prefs.SetInt(ProgressKeys.Mission, mission);
+        SceneObject player = null!;
+        _host.Load(s =>
+        {
+            player = s.CreateObject("Player");
+            player.Tag = "Player";
+            player.Position = PlayerStart;
+            var level = s.CreateObject("LevelManager").AddComponent<LevelManger>();
+            level.Missions = new SceneObject?[10];
+            for (var i = 0; i < 10; i++)
+            {
+                level.Missions[i] = s.CreateObject("Layout" + i);
+            }
+            level.PlayerPosition = new SceneObject?[points];
+            for (var i = 0; i < points; i++)
+            {
+                level.PlayerPosition[i] = s.CreateObject("Start" + i);
+                level.PlayerPosition[i]!.Position = new Vector3(i, 1, 10 * i);
+            }
+        });
+        _host.Step();
+
+        Assert.Equal(stays ? PlayerStart : new Vector3(mission, 1, 10 * mission), player.Position);
+        Assert.Equal(stays ? [$"LevelManger: start point {mission} is not set in the scene; the player stays put"] : [], _host.Lines);
+    }
+
     [Fact]
     public void UnlockedEntriesZeroAndTwoHandOutTheRifleAndTheSniper()
     {
