@@ -48,6 +48,7 @@ internal static unsafe class RenderBench
         var bareLit = new List<double>();
         var world = new List<double>();
         var instanced = new List<double>();
+        var withoutGuns = new List<double>();
         var cpu = new List<double>();
         DrawItem[] list = [];
         long allocated = 0;
@@ -72,6 +73,11 @@ internal static unsafe class RenderBench
             cpu.Add(c);
             window.World.UseInstancing = true;
             instanced.Add(WorldOnly(window, engine, block).Draw);
+            // the gun in hand and the shot effects taken out: the world as it was drawn before them
+            var layer = window.World.Layer;
+            window.World.Layer = null;
+            withoutGuns.Add(WorldOnly(window, engine, block).Draw);
+            window.World.Layer = layer;
             window.World.UseInstancing = false;
         }
         var lampsPerMesh = list.Length == 0 ? 0 : list.Average(i => System.Numerics.BitOperations.PopCount((uint)i.LampMask));
@@ -87,6 +93,7 @@ internal static unsafe class RenderBench
         var bareLitMs = Median(bareLit) * 1000;
         Console.WriteLine($"bare loop with our lighting shader: {bareLitMs:F2} ms; our world pass = {worldMs / bareLitMs:F2} x that");
         Console.WriteLine($"whole drawing / bare = {draw / bareMs:F2}");
+        Console.WriteLine($"the world pass without the gun in hand and the shot effects: {Median(withoutGuns) * 1000:F2} ms; with them {worldMs:F2} ms");
         Console.WriteLine($"the world pass with instancing switched on: {Median(instanced) * 1000:F2} ms ({window.World.CallsSaved} draw calls saved in its last frame)");
         Console.WriteLine($"world pass allocation: {_worldAllocated / (double)(rounds * (block + 2)):F0} bytes per frame");
         Console.WriteLine($"managed allocation per game frame (engine and drawing, the bot playing): {allocated / (double)(rounds * block):F0} bytes, of which drawing {drawAllocated / (double)(rounds * block):F0} bytes");

@@ -43,7 +43,6 @@ internal static class WeaponsTour
         seconds(0.6f);
         var rifle = inventory.CurrentWeapon!;
         rifle.Fire();
-        window.RunFrames(1);
         shot("19-shot-flash-and-impact");
         seconds(0.35f);
         shot("19b-after-the-shot");
@@ -71,15 +70,19 @@ internal static class WeaponsTour
             root.Rotation = MathX.LookRotation(player.Position - ahead, Vector3.UnitY);
             seconds(0.8f);
             var marked = false;
+            var hits = window.Combat.Combat.Hits.Hits;
             for (var tries = 0; tries < 30 && !marked; tries++)
             {
                 inventory.CurrentWeapon!.Fire();
                 for (var f = 0; f < 3 && !marked; f++)
                 {
                     window.RunFrames(1);
-                    marked = window.Combat.Combat.Markers.Strength(engine.Time.UnscaledTime) > 0.5f;
+                    marked = window.Combat.Combat.Hits.Hits > hits;
                 }
-                seconds(0.15f);
+                if (!marked)
+                {
+                    seconds(0.15f);
+                }
             }
             shot("20-hit-marker-on-a-monster");
             Console.WriteLine("tour: counted hits " + window.Combat.Combat.Hits.Hits + ", health of the monster " + monster.CurrentHealth);

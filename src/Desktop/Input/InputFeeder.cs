@@ -103,7 +103,10 @@ public sealed class InputFeeder
 
         input.SetPointer(pointer);
         input.SetPointerButton(PointerButton.Primary, fire);
-        input.SetPointerButton(PointerButton.Secondary, Raylib.IsMouseButtonDown(MouseButton.Right));
+        // the right button, or the pad's left trigger, raises the sights
+        var aim = Raylib.IsMouseButtonDown(MouseButton.Right)
+            || PadConnected && DeadZone.TriggerHeld((Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftTrigger) + 1f) * 0.5f);
+        input.SetPointerButton(PointerButton.Secondary, aim);
         input.SetPointerButton(PointerButton.Middle, Raylib.IsMouseButtonDown(MouseButton.Middle));
         var wheel = Raylib.GetMouseWheelMove();
         if (PadConnected)

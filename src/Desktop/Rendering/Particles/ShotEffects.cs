@@ -130,7 +130,7 @@ public sealed class ShotEffects
         var c = shotgunShell ? new Vector4(0.55f, 0.1f, 0.08f, 1f) : new Vector4(0.75f, 0.55f, 0.22f, 1f);
         Cases.Emit(new Particle
         {
-            Kind = ParticleKind.Shell, Position = port, Velocity = v, Color = c, Size = shotgunShell ? 0.024f : 0.012f,
+            Kind = ParticleKind.Shell, Position = port, Velocity = v, Color = c, Size = shotgunShell ? 0.013f : 0.0065f,
             Life = 2.5f, Drag = 0.4f, Gravity = 9.8f, Floor = floor, Spin = _random.Range(0f, 6f),
         });
     }

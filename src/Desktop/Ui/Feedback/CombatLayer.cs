@@ -31,12 +31,8 @@ public sealed class CombatLayer : IFrameLayer, IDisposable
 
     public CombatFeedback Combat { get; }
 
-    /// <summary>Also paint the red edge and the fade itself (no finishing pass draws the screen feel).</summary>
-    public bool DrawsFeel
-    {
-        get => _hud.DrawFeel;
-        set => _hud.DrawFeel = value;
-    }
+    /// <summary>The layer paints the red edge and the fade itself: no finishing pass does.</summary>
+    public bool DrawsFeel => _hud.DrawFeel;
 
     public void OnSceneLoaded(Scene scene) => Combat.OnSceneLoaded(scene, _play);
 
@@ -48,6 +44,8 @@ public sealed class CombatLayer : IFrameLayer, IDisposable
         var cam = _engine.Scene.TryGetSystem<NightRescue.Engine.Rendering.RenderRegistry>()?.MainCamera;
         var fovY = settings.FieldOfView > 0 ? NightRescue.Desktop.Rendering.WorldRenderer.VerticalFov(settings.FieldOfView, aspect) : cam?.FieldOfView ?? 60f;
         Combat.Update(bob, settings.Brightness, aspect, fovY);
+        // a finishing pass in the pipeline paints the screen feel itself
+        _hud.DrawFeel = _pipeline.FinishingPasses.Count == 0;
         var world = _pipeline.World;
         world.Nudge = Combat.Nudge;
         world.Flash = Combat.Effects.Flash;

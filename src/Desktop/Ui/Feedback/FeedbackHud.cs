@@ -32,14 +32,17 @@ public sealed class FeedbackHud
         if (strength > 0f)
         {
             var kill = combat.Markers.Kind == HitKind.Kill;
-            var inner = (kill ? 7f : 5f) * s;
-            var outer = inner + (kill ? 9f : 6f) * s * (0.7f + 0.3f * strength);
-            var thick = (kill ? 2.5f : 1.6f) * s;
-            var c = kill ? new Color((byte)230, (byte)40, (byte)30, (byte)(255 * strength)) : new Color((byte)235, (byte)235, (byte)225, (byte)(235 * strength));
+            var inner = (kill ? 8f : 6f) * s;
+            var outer = inner + (kill ? 12f : 8f) * s * (0.7f + 0.3f * strength);
+            var thick = (kill ? 3f : 2f) * s;
+            var c = kill ? new Color((byte)215, (byte)35, (byte)25, (byte)(255 * strength)) : new Color((byte)240, (byte)236, (byte)220, (byte)(240 * strength));
+            var edge = new Color((byte)0, (byte)0, (byte)0, (byte)(170 * strength));
             for (var k = 0; k < 4; k++)
             {
                 var a = MathF.PI / 4f + k * MathF.PI / 2f;
                 var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
+                // a dark edge keeps the marker readable on a lit wall or a pale hide
+                Raylib.DrawLineEx(centre + d * (inner - s), centre + d * (outer + s), thick + 2f * s, edge);
                 Raylib.DrawLineEx(centre + d * inner, centre + d * outer, thick, c);
             }
         }
@@ -72,7 +75,7 @@ public sealed class FeedbackHud
         // everything outside the lens is the scope's tube
         Raylib.DrawRectangle(0, 0, (int)(centre.X - r) + 1, h, black);
         Raylib.DrawRectangle((int)(centre.X + r) - 1, 0, w - (int)(centre.X + r) + 1, h, black);
-        Raylib.DrawRing(centre, r, r * 1.45f, 0f, 360f, 72, black);
+        Raylib.DrawRing(centre, r, r * 1.7f, 0f, 360f, 72, black);
         Raylib.DrawRing(centre, r * 0.93f, r, 0f, 360f, 72, new Color((byte)0, (byte)0, (byte)0, (byte)(140 * amount)));
         var line = new Color((byte)10, (byte)10, (byte)10, (byte)(230 * amount));
         Raylib.DrawLineEx(new Vector2(centre.X - r, centre.Y), new Vector2(centre.X - 6 * s, centre.Y), 1.5f * s, line);
