@@ -17,6 +17,7 @@ internal static class FigureTour
     public static void Run(GameEngine engine, SceneObject player, Action<string> shot, Action<float> seconds)
     {
         var (start, startRot) = (player.Position, player.Rotation);
+        seconds(3f); // past the mission's opening card
         var monsters = engine.Scene.FindObjectsOfType<EnemyAiBehaviour>(includeInactive: true);
         if (monsters.Length == 0)
         {
@@ -77,7 +78,7 @@ internal static class FigureTour
     public static void Helicopter(GameEngine engine, Action<string> shot, Action<float> seconds)
     {
         engine.LoadScene(3);
-        seconds(1.5f);
+        seconds(4f);
         var player = engine.Scene.FindWithTag("Player");
         var objectives = player?.GetComponent<missionManager>();
         if (player == null || objectives == null)

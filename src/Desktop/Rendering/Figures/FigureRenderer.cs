@@ -15,7 +15,7 @@ namespace NightRescue.Desktop.Rendering.Figures;
 /// </summary>
 public sealed class FigureRenderer : IDisposable
 {
-    private static readonly EngineColor BoneColour = new(0.78f, 0.74f, 0.6f);
+    private static readonly EngineColor BoneColour = new(0.45f, 0.42f, 0.32f);
     private static readonly EngineColor HollowColour = new(0.015f, 0.012f, 0.012f);
     private static readonly EngineColor EyeColour = new(1f, 0.72f, 0.3f);
     private static readonly EngineColor ShoeColour = new(0.08f, 0.07f, 0.06f);

@@ -59,23 +59,29 @@ public static class FigureShapes
                 break;
             }
             case FigureMesh.MonsterSkull:
-                // a long skull swept back, a low brow, the upper jaw pushed forward like a muzzle
-                b.Ellipsoid(new(0.095f, 0.115f, 0.17f), 14, 10, Matrix4x4.CreateRotationX(-0.3f) * T(0, 0.1f, -0.04f));
-                b.Ellipsoid(new(0.092f, 0.02f, 0.04f), 12, 6, T(0, 0.108f, 0.09f));
-                b.Ellipsoid(new(0.062f, 0.048f, 0.12f), 12, 8, T(0, 0.035f, 0.11f));
-                b.Ellipsoid(new(0.03f, 0.024f, 0.045f), 8, 6, T(-0.068f, 0.058f, 0.085f)); // cheekbones
-                b.Ellipsoid(new(0.03f, 0.024f, 0.045f), 8, 6, T(0.068f, 0.058f, 0.085f));
+                // a long, narrow skull swept back into a bony crest; a heavy brow over the sockets;
+                // the upper jaw pushed forward like a muzzle; hollow cheeks
+                b.Ellipsoid(new(0.082f, 0.1f, 0.17f), 14, 10, Matrix4x4.CreateRotationX(-0.35f) * T(0, 0.1f, -0.05f));
+                b.Ellipsoid(new(0.018f, 0.05f, 0.15f), 8, 6, Matrix4x4.CreateRotationX(-0.45f) * T(0, 0.17f, -0.09f));
+                b.Ellipsoid(new(0.05f, 0.022f, 0.04f), 10, 6, Matrix4x4.CreateRotationZ(-0.3f) * T(-0.045f, 0.112f, 0.1f));
+                b.Ellipsoid(new(0.05f, 0.022f, 0.04f), 10, 6, Matrix4x4.CreateRotationZ(0.3f) * T(0.045f, 0.112f, 0.1f));
+                b.Ellipsoid(new(0.05f, 0.042f, 0.12f), 12, 8, T(0, 0.035f, 0.115f));
+                b.Ellipsoid(new(0.022f, 0.02f, 0.05f), 8, 6, T(-0.062f, 0.062f, 0.075f)); // cheekbones
+                b.Ellipsoid(new(0.022f, 0.02f, 0.05f), 8, 6, T(0.062f, 0.062f, 0.075f));
                 break;
             case FigureMesh.MonsterHollows:
-                // deep sockets and the throat behind the teeth: dark, so an open jaw shows a hole
-                b.Ellipsoid(new(0.036f, 0.03f, 0.04f), 10, 6, T(-0.047f, 0.082f, 0.125f));
-                b.Ellipsoid(new(0.036f, 0.03f, 0.04f), 10, 6, T(0.047f, 0.082f, 0.125f));
-                b.Ellipsoid(new(0.06f, 0.035f, 0.08f), 10, 6, T(0, 0.0f, 0.12f));
+                // deep sockets slanting down to the snout, the nose a black slit, and the throat
+                // behind the teeth: dark, so an open jaw shows a hole
+                b.Ellipsoid(new(0.036f, 0.026f, 0.04f), 10, 6, Matrix4x4.CreateRotationZ(-0.35f) * T(-0.044f, 0.085f, 0.118f));
+                b.Ellipsoid(new(0.036f, 0.026f, 0.04f), 10, 6, Matrix4x4.CreateRotationZ(0.35f) * T(0.044f, 0.085f, 0.118f));
+                b.Ellipsoid(new(0.012f, 0.02f, 0.02f), 6, 4, T(-0.012f, 0.055f, 0.222f));
+                b.Ellipsoid(new(0.012f, 0.02f, 0.02f), 6, 4, T(0.012f, 0.055f, 0.222f));
+                b.Ellipsoid(new(0.045f, 0.035f, 0.08f), 10, 6, T(0, 0.0f, 0.12f));
                 break;
             case FigureMesh.MonsterEyes:
                 // a pin of light at the back of each socket
-                b.Ellipsoid(new(0.011f, 0.009f, 0.006f), 6, 4, T(-0.047f, 0.08f, 0.163f));
-                b.Ellipsoid(new(0.011f, 0.009f, 0.006f), 6, 4, T(0.047f, 0.08f, 0.163f));
+                b.Ellipsoid(new(0.015f, 0.011f, 0.008f), 6, 4, T(-0.044f, 0.083f, 0.153f));
+                b.Ellipsoid(new(0.015f, 0.011f, 0.008f), 6, 4, T(0.044f, 0.083f, 0.153f));
                 break;
             case FigureMesh.MonsterTeethUpper:
                 Teeth(b, 0.0f, 0.05f, -1, 9);
@@ -113,7 +119,7 @@ public static class FigureShapes
                     var len = f is 1 or 2 ? 0.16f : 0.13f;
                     // at the finger's tip, hooked forward
                     var tip = Vector3.Transform(new Vector3(0, -len, 0), Matrix4x4.CreateRotationX(-0.35f)) + new Vector3(x, -0.1f, 0.005f);
-                    b.Cone(0.009f, 0.07f, 5, Matrix4x4.CreateRotationX(MathF.PI - 0.9f) * Matrix4x4.CreateTranslation(tip));
+                    b.Cone(0.011f, 0.1f, 5, Matrix4x4.CreateRotationX(MathF.PI - 0.9f) * Matrix4x4.CreateTranslation(tip));
                 }
                 break;
             case FigureMesh.MonsterThigh:

@@ -164,10 +164,10 @@ public static class MonsterMotion
         Blend(ref p[Head].Z, v.HeadTilt * 0.5f, amount);
         Blend(ref p[Jaw].X, 46f + shake * 1.5f, amount);
         var trunk = Trunk(p);
-        Blend(ref p[ShoulderL].X, -trunk - 70f, amount);
-        Blend(ref p[ShoulderR].X, -trunk - 70f, amount);
-        Blend(ref p[ShoulderL].Z, -42f - shake, amount);
-        Blend(ref p[ShoulderR].Z, 42f + shake, amount);
+        Blend(ref p[ShoulderL].X, -trunk - 88f, amount);
+        Blend(ref p[ShoulderR].X, -trunk - 88f, amount);
+        Blend(ref p[ShoulderL].Z, -32f - shake, amount);
+        Blend(ref p[ShoulderR].Z, 32f + shake, amount);
         Blend(ref p[ElbowL].X, -40f, amount);
         Blend(ref p[ElbowR].X, -40f, amount);
         Blend(ref p[WristL].X, -30f, amount);

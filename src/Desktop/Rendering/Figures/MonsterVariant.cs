@@ -11,7 +11,7 @@ public sealed class MonsterVariant
     // ashen, corpse-green, bruised, jaundiced and near-black hides; never a bright colour (the beam brightens them)
     private static readonly Color[] Skins =
     [
-        new(0.25f, 0.26f, 0.28f), new(0.21f, 0.24f, 0.2f), new(0.25f, 0.2f, 0.22f), new(0.28f, 0.26f, 0.2f), new(0.11f, 0.11f, 0.12f),
+        new(0.13f, 0.135f, 0.15f), new(0.11f, 0.13f, 0.105f), new(0.135f, 0.1f, 0.11f), new(0.15f, 0.135f, 0.1f), new(0.065f, 0.065f, 0.07f),
     ];
 
     public uint Seed { get; private init; }

@@ -32,10 +32,11 @@ public class MonsterVariantTests
             var v = MonsterVariant.From(FigureSeed.Of("Woken" + i + "_" + (i % 7)));
             Assert.InRange(v.Scale, 0.85f, 1.1f);
             Assert.InRange(v.ArmLength, 0.9f, 1.2f);
-            // never a bright or saturated hide: no channel above 0.35, channels close together
+            // never a bright or saturated hide (the flashlight makes a lot of little): no channel
+            // above 0.2, channels close together
             var max = MathF.Max(v.Skin.R, MathF.Max(v.Skin.G, v.Skin.B));
             var min = MathF.Min(v.Skin.R, MathF.Min(v.Skin.G, v.Skin.B));
-            Assert.True(max <= 0.35f && max - min <= 0.1f, $"skin {v.Skin}");
+            Assert.True(max <= 0.2f && max - min <= 0.06f, $"skin {v.Skin}");
             // standing straight, its hands would hang well below its hips: a long reach
             var b = v.Build;
             var shoulder = b.Offsets[(int)Joint.Spine].Y + b.Offsets[(int)Joint.Chest].Y + b.Offsets[(int)Joint.ShoulderL].Y;
