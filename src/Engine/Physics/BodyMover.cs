@@ -21,6 +21,9 @@ internal sealed class BodyMover
         _events = events;
     }
 
+    /// <summary>Which collision layers meet (the world's matrix).</summary>
+    internal CollisionLayers Layers { get; set; } = new();
+
     /// <summary>Triggers that sweeps crossed this step, with how far along the sweep each was met.</summary>
     internal List<(Collider Mover, Collider Trigger, float Distance)> SweepTouches { get; } = new();
 
@@ -50,7 +53,7 @@ internal sealed class BodyMover
             _grid.Query(reach, _candidates);
             foreach (var other in _candidates)
             {
-                if (!other.Registered || ReferenceEquals(other.Owner, c.Owner))
+                if (!other.Registered || ReferenceEquals(other.Owner, c.Owner) || !Layers.Meet(c.Layer, other.Layer))
                 {
                     continue;
                 }
@@ -108,7 +111,7 @@ internal sealed class BodyMover
                 _grid.Query(shape.Bounds, _solidCandidates);
                 foreach (var other in _solidCandidates)
                 {
-                    if (other.IsTrigger || !other.Registered || ReferenceEquals(other.Owner, c.Owner))
+                    if (other.IsTrigger || !other.Registered || ReferenceEquals(other.Owner, c.Owner) || !Layers.Meet(c.Layer, other.Layer))
                     {
                         continue;
                     }

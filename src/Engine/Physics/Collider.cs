@@ -34,6 +34,32 @@ public abstract class Collider : Component
     internal WorldShape PassShape;
     internal Bounds PassBounds;
     private bool _isTrigger;
+    private int _layer;
+
+    /// <summary>
+    /// Its collision layer, 0 to 31 (0 unless the scene says otherwise): the world's
+    /// <see cref="PhysicsWorld.Layers"/> says which layers meet.
+    /// </summary>
+    public int Layer
+    {
+        get => _layer;
+        set
+        {
+            if ((uint)value >= CollisionLayers.Count)
+            {
+                throw new ArgumentOutOfRangeException(nameof(value), value, "A collision layer is 0 to 31.");
+            }
+            if (_layer == value)
+            {
+                return;
+            }
+            _layer = value;
+            if (Registered)
+            {
+                World?.LayerChanged(this);
+            }
+        }
+    }
 
     /// <summary>A trigger reports what enters and leaves it and stops nothing.</summary>
     public bool IsTrigger

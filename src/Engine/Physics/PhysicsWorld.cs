@@ -62,11 +62,28 @@ public sealed class PhysicsWorld : SceneSystem
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
 
+    /// <summary>Which collision layers meet; the scene sets it while it is built (everything meets everything until then).</summary>
+    public CollisionLayers Layers
+    {
+        get => _mover.Layers;
+        set => _mover.Layers = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>Colliders taking part now (for diagnostics and tests).</summary>
     public int ColliderCount { get; private set; }
 
     /// <summary>Trigger touches in progress.</summary>
     public int ContactCount => _contacts.Count;
+
+    /// <summary>The pairs of colliders touching now (diagnostics and benches; the list is cleared first).</summary>
+    public void CopyContacts(List<(Collider A, Collider B)> into)
+    {
+        into.Clear();
+        foreach (var contact in _contacts.Values)
+        {
+            into.Add((contact.A, contact.B));
+        }
+    }
 
     /// <summary>Colliders tested for touches in the last step (what moved).</summary>
     public int LastStepTested { get; private set; }
@@ -104,6 +121,15 @@ public sealed class PhysicsWorld : SceneSystem
         {
             RemoveContact(contact);
             PhysicsEvents.DeliverExit(contact);
+        }
+    }
+
+    /// <summary>A registered collider changed its layer: its touches are tested again in the next step.</summary>
+    internal void LayerChanged(Collider c)
+    {
+        if (c.Body == null)
+        {
+            MarkDirty(c);
         }
     }
 
@@ -387,7 +413,8 @@ public sealed class PhysicsWorld : SceneSystem
         (c.IsTrigger ? _grid : _triggerGrid).Query(bounds, _candidates);
         foreach (var other in _candidates)
         {
-            if (ReferenceEquals(other, c) || !other.Registered || (!c.IsTrigger && !other.IsTrigger) || ReferenceEquals(other.Owner, c.Owner))
+            if (ReferenceEquals(other, c) || !other.Registered || (!c.IsTrigger && !other.IsTrigger) || ReferenceEquals(other.Owner, c.Owner)
+                || !_mover.Layers.Meet(c.Layer, other.Layer))
             {
                 continue;
             }

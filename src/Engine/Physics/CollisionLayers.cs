@@ -1,0 +1,60 @@
+namespace NightRescue.Engine.Physics;
+
+/// <summary>
+/// Which layers of colliders meet which: 32 layers, a symmetric matrix of yes and no. Two
+/// colliders whose layers do not meet are never tested against each other, so they never touch,
+/// sweep into or push each other. Ray casts see every layer. Everything meets everything until
+/// the scene says otherwise; the scene sets its matrix while it is built.
+/// </summary>
+public sealed class CollisionLayers
+{
+    /// <summary>Layers there are: 0 to 31.</summary>
+    public const int Count = 32;
+
+    private readonly uint[] _meets = new uint[Count];
+
+    public CollisionLayers()
+    {
+        Array.Fill(_meets, uint.MaxValue);
+    }
+
+    /// <summary>True when colliders of the two layers are tested against each other.</summary>
+    public bool Meet(int a, int b) => (_meets[a] & (1u << b)) != 0;
+
+    /// <summary>Lets the two layers meet, or keeps them apart (both ways).</summary>
+    public CollisionLayers Set(int a, int b, bool meet)
+    {
+        Check(a);
+        Check(b);
+        if (meet)
+        {
+            _meets[a] |= 1u << b;
+            _meets[b] |= 1u << a;
+        }
+        else
+        {
+            _meets[a] &= ~(1u << b);
+            _meets[b] &= ~(1u << a);
+        }
+        return this;
+    }
+
+    /// <summary>The layer meets only the layers given (and keeps apart from every other, itself included unless given).</summary>
+    public CollisionLayers Only(int layer, params int[] meets)
+    {
+        Check(layer);
+        for (var other = 0; other < Count; other++)
+        {
+            Set(layer, other, Array.IndexOf(meets, other) >= 0);
+        }
+        return this;
+    }
+
+    private static void Check(int layer)
+    {
+        if ((uint)layer >= Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(layer), layer, "A collision layer is 0 to 31.");
+        }
+    }
+}

@@ -1,0 +1,57 @@
+using System.Numerics;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Physics;
+
+namespace NightRescue.Engine.Tests.Physics;
+
+public class CollisionLayerTests
+{
+    [Fact]
+    public void A_zone_moved_to_a_layer_that_does_not_meet_lets_go_of_what_is_inside_and_takes_it_back_when_moved_again()
+    {
+        var host = new HeadlessHost();
+        SceneObject? zone = null;
+        SceneObject? walker = null;
+        host.Load(s =>
+        {
+            s.GetSystem<PhysicsWorld>().Layers = new CollisionLayers().Set(0, 7, false);
+            zone = PhysicsScene.Box(s, "Zone", Vector3.Zero, new Vector3(4, 4, 4), trigger: true);
+            walker = PhysicsScene.Walker(s, new Vector3(0, -1f, 0));
+            walker.GetComponent<CharacterMotor>()!.UseGravity = false;
+        });
+        host.Step(2);
+        Assert.Equal(["enter:Walker"], PhysicsScene.Heard(zone!));
+
+        zone!.GetComponent<BoxCollider>()!.Layer = 7;
+        host.Step(2);
+        Assert.Equal(["enter:Walker", "exit:Walker"], PhysicsScene.Heard(zone));
+        Assert.Equal(["enter:Zone", "exit:Zone"], PhysicsScene.Heard(walker!));
+
+        zone.GetComponent<BoxCollider>()!.Layer = 3;
+        host.Step(2);
+        Assert.Equal(["enter:Walker", "exit:Walker", "enter:Walker"], PhysicsScene.Heard(zone));
+    }
+
+    [Fact]
+    public void A_body_is_not_stopped_by_a_wall_of_a_layer_it_does_not_meet_and_layers_outside_the_matrix_are_refused()
+    {
+        var host = new HeadlessHost();
+        SceneObject? bullet = null;
+        host.Load(s =>
+        {
+            s.GetSystem<PhysicsWorld>().Layers = new CollisionLayers().Only(4, 0);
+            PhysicsScene.Box(s, "Glass", new Vector3(0, 0, 2), new Vector3(4, 4, 0.2f)).GetComponent<BoxCollider>()!.Layer = 9;
+            PhysicsScene.Box(s, "Wall", new Vector3(0, 0, 6), new Vector3(4, 4, 0.2f));
+            bullet = PhysicsScene.Bullet(s, Vector3.Zero, new Vector3(0, 0, 40));
+            bullet.GetComponent<SphereCollider>()!.Layer = 4;
+        });
+        host.Step(20);
+        Assert.Equal(["hit:Wall"], PhysicsScene.Heard(bullet!).Distinct());
+        Assert.InRange(bullet!.Position.Z, 5.5f, 6f);
+
+        var collider = bullet.GetComponent<SphereCollider>()!;
+        Assert.Throws<ArgumentOutOfRangeException>(() => collider.Layer = 32);
+        Assert.Throws<ArgumentOutOfRangeException>(() => new CollisionLayers().Set(-1, 0, true));
+        Assert.Equal(4, collider.Layer);
+    }
+}
