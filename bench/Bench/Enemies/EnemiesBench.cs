@@ -9,6 +9,7 @@ using NightRescue.Engine.Physics;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Enemies;
 using NightRescue.Game.Mission;
+using NightRescue.Scenes.Level.Data;
 
 namespace NightRescue.Bench.Enemies;
 
@@ -28,16 +29,21 @@ public sealed class EnemiesBench : IBenchmark
 
     public string Name => "enemies";
 
-    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--alloc-types] [--digest]";
+    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--alloc-types] [--digest] [--pairs]";
 
     public int Run(string[] args)
     {
         var seconds = 60f;
         var showTypes = false;
         var digest = false;
+        var pairs = false;
         foreach (var a in args)
         {
-            if (a == "--alloc-types")
+            if (a == "--pairs")
+            {
+                pairs = true;
+            }
+            else if (a == "--alloc-types")
             {
                 showTypes = true;
             }
@@ -87,6 +93,8 @@ public sealed class EnemiesBench : IBenchmark
         var ticksToMs = 1000.0 / Stopwatch.Frequency;
         var direction = 1f;
         using var probe = showTypes ? new AllocProbe() : null;
+        var touching = new List<(Collider A, Collider B)>();
+        var mostPairs = new List<(string Kind, int Count)>();
         for (var f = 0; f < frames; f++)
         {
             if (probe != null)
@@ -120,6 +128,11 @@ public sealed class EnemiesBench : IBenchmark
             if (f >= warmup)
             {
                 allocatingFrames += bytes > 0 ? 1 : 0;
+                if (physics.ContactCount > mostTouches && pairs)
+                {
+                    physics.CopyContacts(touching);
+                    mostPairs = touching.GroupBy(t => Kind(t.A) + " / " + Kind(t.B)).Select(g => (g.Key, g.Count())).OrderByDescending(g => g.Item2).ToList();
+                }
                 mostTouches = Math.Max(mostTouches, physics.ContactCount);
                 steadyBytes += bytes;
                 worstFrameBytes = Math.Max(worstFrameBytes, bytes);
@@ -135,6 +148,10 @@ public sealed class EnemiesBench : IBenchmark
             }
         }
         phases.Print(frames - warmup);
+        foreach (var (kind, count) in mostPairs)
+        {
+            Console.WriteLine($"  touches at the busiest step: {count} x {kind}");
+        }
         var steady = times[warmup..];
         Array.Sort(steady);
         var states = level.Monsters.GroupBy(m => m.GetComponent<Animator>()!.CurrentStateName).OrderBy(g => g.Key)
@@ -201,6 +218,14 @@ public sealed class EnemiesBench : IBenchmark
         MeasureQueries(nav, doorLabel + ", across the whole level", across);
         nav.DoorwayBudget = null;
         return 0;
+    }
+
+    // what a collider is, for counting the touches: its tag, trigger or solid, and what it hangs on
+    private static string Kind(Collider c)
+    {
+        var o = c.SceneObject;
+        var tag = o.Tag == "Untagged" || o.Tag == "" ? o.Name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9') : o.Tag;
+        return (c.IsTrigger ? "trigger " : "solid ") + tag + (o.Parent != null ? " on " + o.Parent.Name.TrimEnd('0', '1', '2', '3', '4', '5', '6', '7', '8', '9') : "");
     }
 
     private static double Percentile(double[] sorted, double q) => sorted[Math.Clamp((int)Math.Ceiling(q * sorted.Length) - 1, 0, sorted.Length - 1)];
@@ -295,6 +320,7 @@ public sealed class EnemiesBench : IBenchmark
         SceneObject player = null!;
         host.Load(s =>
         {
+            s.GetSystem<PhysicsWorld>().Layers = LevelLayers.Matrix(); // the mission level's own matrix
             Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(2 * Half, 1, 2 * Half));
             Box(s, "FenceS", new Vector3(0, 2, -Half), new Vector3(2 * Half, 4, 0.4f));
             Box(s, "FenceN", new Vector3(0, 2, Half), new Vector3(2 * Half, 4, 0.4f));
@@ -313,7 +339,7 @@ public sealed class EnemiesBench : IBenchmark
             player = s.CreateObject("Player");
             player.Tag = "Player";
             player.Position = new Vector3(-60f, 1f, -Half + Pitch);
-            player.AddComponent<CapsuleCollider>().Center = new Vector3(0, 0, 0);
+            player.AddComponent<CapsuleCollider>().Layer = LevelLayers.Player;
             var body = player.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;
@@ -402,6 +428,7 @@ public sealed class EnemiesBench : IBenchmark
         m.Rotation = MathX.LookRotation(new Vector3(look.X, 0, look.Z));
         var capsule = m.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.45f;
+        capsule.Layer = LevelLayers.Monster;
         var rb = m.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
@@ -419,6 +446,7 @@ public sealed class EnemiesBench : IBenchmark
             var box = hand.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.3f, 0.4f, 1.2f);
             box.IsTrigger = true;
+            box.Layer = LevelLayers.MonsterHands;
         }
         var bar = s.CreateObject("HealthBar", m).AddComponent<UISlider>();
         bar.MaxValue = 100;

@@ -36,6 +36,7 @@ public static class DoorFactory
         var deep = d.AlongX ? new Vector3(0, 0, 3f) : new Vector3(3f, 0, 0);
         var zone = door.AddComponent<BoxCollider>();
         zone.IsTrigger = true;
+        zone.Layer = LevelLayers.PlayerZone;
         zone.Center = new Vector3(0, 1.5f, 0);
         zone.Size = across + deep + new Vector3(0, 3f, 0) + (d.AlongX ? new Vector3(0.4f, 0, 0) : new Vector3(0, 0, 0.4f));
         door.AddComponent<Animator>().Controller = ctx.DoorController;

@@ -4,6 +4,7 @@ using NightRescue.Engine.Physics;
 using NightRescue.Engine.Rendering;
 using NightRescue.Game.Doors;
 using NightRescue.Game.Presentation;
+using NightRescue.Scenes.Level.Data;
 using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Level;
@@ -20,6 +21,7 @@ public static class KeyFactory
         var zone = o.AddComponent<SphereCollider>();
         zone.Radius = 1f;
         zone.IsTrigger = true;
+        zone.Layer = LevelLayers.PlayerZone;
         o.AddComponent<Key>().keyType = keyType;
         o.AddComponent<RotateKey>();
         o.AddComponent<Rotate>().RotateSpeed = 90;

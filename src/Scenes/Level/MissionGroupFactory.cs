@@ -84,6 +84,7 @@ public static class MissionGroupFactory
         var zone = end.AddComponent<BoxCollider>();
         zone.Size = new Vector3(6f, 3f, 6f);
         zone.IsTrigger = true;
+        zone.Layer = LevelLayers.PlayerZone;
         var look = scene.CreateObject("PadMarking", pad);
         look.LocalPosition = new Vector3(0, 0.03f, 0);
         var mark = look.AddComponent<MeshRenderer>();

@@ -2,6 +2,7 @@ using System.Numerics;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Navigation;
+using NightRescue.Engine.Physics;
 using NightRescue.Engine.Rendering;
 using NightRescue.Game.Doors;
 using NightRescue.Game.Mission;
@@ -25,6 +26,7 @@ public static class MissionLevelScene
         var b = new LevelBuilder(scene);
         b.Compound();
         CompoundNavigation.Install(scene, NavSettings);
+        scene.GetSystem<PhysicsWorld>().Layers = LevelLayers.Matrix();
 
         var setup = scene.CreateObject("MissionSetup");
         var levelManager = setup.AddComponent<LevelManger>();

@@ -25,6 +25,7 @@ public static class MonsterFactory
         var m = scene.CreateObject(name, parent);
         m.Position = new Vector3(at.X, BaseOffset, at.Z);
         var body = m.AddComponent<CapsuleCollider>();
+        body.Layer = LevelLayers.Monster;
         body.Radius = 0.45f;
         body.Height = 2f;
         var rb = m.AddComponent<Rigidbody>();
@@ -63,6 +64,7 @@ public static class MonsterFactory
             var box = hand.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.3f, 0.4f, 1.2f);
             box.IsTrigger = true;
+            box.Layer = LevelLayers.MonsterHands;
         }
 
         var bar = scene.CreateObject("HealthBar", m);
@@ -110,6 +112,7 @@ public static class MonsterFactory
         var box = zone.AddComponent<BoxCollider>();
         box.Size = new Vector3(a.Width, 6f, a.Depth);
         box.IsTrigger = true;
+        box.Layer = LevelLayers.PlayerZone;
         zone.AddComponent<PlayerInRange>().Enemy = monster;
         monster.SetActive(false);
         return monster;

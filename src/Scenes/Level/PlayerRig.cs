@@ -2,7 +2,9 @@ using System.Numerics;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
+using NightRescue.Engine.Physics;
 using NightRescue.Engine.Rendering;
+using NightRescue.Scenes.Level.Data;
 using NightRescue.Scenes.Audio;
 using NightRescue.Scenes.Rendering;
 
@@ -48,6 +50,7 @@ public sealed class PlayerRig
         body.Role = RenderRoles.Player;
         var camera = player.FindChild(ShooterCharacter.CameraName)!;
         var rig = new PlayerRig(player, camera, player.GetComponent<Health>()!);
+        player.GetComponent<CapsuleCollider>()!.Layer = LevelLayers.Player;
 
         var feet = scene.CreateObject("Footsteps", player);
         var tread = feet.AddComponent<AudioSource>();
@@ -58,6 +61,7 @@ public sealed class PlayerRig
         steps.Clips = Enumerable.Range(0, sounds.FootstepCount).Select(sounds.Footstep).ToArray();
 
         var bullet = ShooterCharacter.CreateBulletTemplate(scene);
+        bullet.GetComponent<Collider>()!.Layer = LevelLayers.Bullet;
         bullet.GetComponent<MeshRenderer>()!.Color = new Color(1f, 0.85f, 0.4f);
         var weapons = scene.CreateObject("Weapons", player);
         rig.Ak47 = Gun(scene, player, bullet, "Ak47", "Assault Rifle", automatic: true, rate: 8f, magazine: 30, length: 0.7f);

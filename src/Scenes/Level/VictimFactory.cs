@@ -26,6 +26,7 @@ public static class VictimFactory
         var zone = marker.AddComponent<BoxCollider>();
         zone.Size = new Vector3(2.2f, 2f, 2.2f);
         zone.IsTrigger = true;
+        zone.Layer = LevelLayers.PlayerZone;
 
         var figure = scene.CreateObject(FigureName, marker);
         figure.Tag = "CompanionAI";
