@@ -46,6 +46,16 @@ internal static class WeaponsTour
         shot("19-shot-flash-and-impact");
         seconds(0.35f);
         shot("19b-after-the-shot");
+        rifle.Reload();
+        seconds(rifle.ReloadTime * 0.4f);
+        shot("19d-rifle-reloading");
+        seconds(rifle.ReloadTime * 0.7f);
+        inventory.Equip(1);
+        seconds(0.12f);
+        shot("19e-shotgun-coming-up");
+        seconds(0.5f);
+        inventory.Equip(0);
+        seconds(0.5f);
         Console.WriteLine("tour: shots seen " + window.Combat.Combat.Shots + ", the last landed at " + window.Combat.Combat.Effects.LastImpact);
 
         inventory.Equip(3);

@@ -34,7 +34,9 @@ public static class GunModels
         var steel = new MeshBuilder()
             .BevelBox(new Vector3(0, 0.035f, 0.04f), new Vector3(0.05f, 0.07f, 0.30f), 0.008f)
             .BevelBox(new Vector3(0, 0.078f, 0f), new Vector3(0.044f, 0.02f, 0.22f), 0.008f)
-            .BevelBox(new Vector3(0, 0.092f, 0.13f), new Vector3(0.024f, 0.016f, 0.03f), 0.004f)
+            .BevelBox(new Vector3(0, 0.09f, 0.13f), new Vector3(0.028f, 0.008f, 0.03f), 0.003f)
+            .BevelBox(new Vector3(-0.01f, 0.098f, 0.13f), new Vector3(0.008f, 0.012f, 0.022f), 0.002f)
+            .BevelBox(new Vector3(0.01f, 0.098f, 0.13f), new Vector3(0.008f, 0.012f, 0.022f), 0.002f)
             .Tube(0, 0.045f, 0.19f, 0.54f, 0.011f, 0.011f)
             .Tube(0, 0.07f, 0.19f, 0.40f, 0.008f, 0.008f)
             .BevelBox(new Vector3(0, 0.09f, 0.43f), new Vector3(0.01f, 0.045f, 0.014f), 0.003f)
@@ -57,7 +59,7 @@ public static class GunModels
         };
         Hands(parts, new Vector3(0.006f, -0.055f, -0.04f), new Vector3(0f, 0.012f, 0.29f), new Vector3(-0.26f, -0.28f, 0.02f));
         return new GunModel(GunKind.Rifle, parts.ToArray(), new Vector3(0, 0.045f, 0.59f), new Vector3(0.03f, 0.06f, 0.06f),
-            new Vector3(0.15f, -0.19f, 0.36f), new Vector3(0f, -0.1f, 0.2f), scoped: false);
+            new Vector3(0.15f, -0.19f, 0.36f), new Vector3(0f, -0.104f, 0.25f), scoped: false);
     }
 
     private static GunModel Shotgun()
@@ -83,7 +85,7 @@ public static class GunModels
         };
         Hands(parts, new Vector3(0.006f, -0.06f, -0.08f), new Vector3(0f, -0.012f, 0.37f), new Vector3(-0.26f, -0.3f, 0.1f));
         return new GunModel(GunKind.Shotgun, parts.ToArray(), new Vector3(0, 0.055f, 0.69f), new Vector3(0.03f, 0.04f, 0.06f),
-            new Vector3(0.15f, -0.19f, 0.33f), new Vector3(0f, -0.078f, 0.18f), scoped: false)
+            new Vector3(0.15f, -0.19f, 0.33f), new Vector3(0f, -0.079f, 0.22f), scoped: false)
         { ActionTravel = 0.08f, HandOnAction = true };
     }
 

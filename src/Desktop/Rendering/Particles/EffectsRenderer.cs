@@ -44,6 +44,7 @@ public sealed class EffectsRenderer
                 Billboard(p.Position, p.Size, c, p.Color.W * p.Remaining);
             }
         }
+        Rlgl.End();
         foreach (ref readonly var p in fx.Cases.Items)
         {
             if (p.Alive)
@@ -51,7 +52,6 @@ public sealed class EffectsRenderer
                 DrawCase(p, light);
             }
         }
-        Rlgl.End();
         Rlgl.DrawRenderBatchActive();
 
         Rlgl.SetBlendMode(BlendMode.Additive);
@@ -136,15 +136,16 @@ public sealed class EffectsRenderer
         }
     }
 
-    private void DrawCase(in Particle p, in NightLight light)
+    // a little brass (or red) cylinder tumbling end over end
+    private static void DrawCase(in Particle p, in NightLight light)
     {
         var lit = Vector3.Min(light.At(p.Position), new Vector3(1.5f));
-        var c = new Vector3(p.Color.X, p.Color.Y, p.Color.Z) * (lit + new Vector3(0.15f));
+        var c = new Vector3(p.Color.X, p.Color.Y, p.Color.Z) * (lit * 0.8f + new Vector3(0.25f));
         var (s, k) = MathF.SinCos(p.Spin);
-        var along = new Vector3(k, s * 0.4f, s) * (p.Size * 2.2f);
-        var across = Vector3.Normalize(Vector3.Cross(along, Vector3.UnitY + new Vector3(0.01f, 0, 0))) * p.Size;
-        Quad(p.Position, along, across, c, 1f);
-        Quad(p.Position, along, new Vector3(0, p.Size, 0), c * 0.7f, 1f);
+        var half = new Vector3(k, s * 0.5f, s) * (p.Size * 2.6f);
+        var a = WorldToRaylib.Point(p.Position - half);
+        var b = WorldToRaylib.Point(p.Position + half);
+        Raylib.DrawCylinderEx(a, b, p.Size, p.Size, 6, ToBytes(c, 1f));
     }
 
     private void Billboard(Vector3 at, float size, Vector3 color, float alpha)
