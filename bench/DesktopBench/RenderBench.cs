@@ -34,12 +34,12 @@ internal static unsafe class RenderBench
             Console.Error.WriteLine("no window: run under xvfb-run");
             return 1;
         }
+        Console.WriteLine($"materials: {window.World.Materials.Count} at {window.World.Materials.TextureSize} px painted in {window.World.Materials.PaintMilliseconds:F0} ms, uploaded in {window.World.Materials.UploadMilliseconds:F0} ms");
         engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, mission);
         engine.LoadSceneNow(3);
 
         // warm up, then measure in alternating blocks so that the machine's other load hits all three alike
         window.RunFrames(warmup);
-        using var meshesForBare = new ShapeMeshes();
         var material = Raylib.LoadMaterialDefault();
         const int block = 30;
         var rounds = Math.Max(3, frames / block);
@@ -49,6 +49,8 @@ internal static unsafe class RenderBench
         var world = new List<double>();
         var instanced = new List<double>();
         var withoutGuns = new List<double>();
+        var noSky = new List<double>();
+        var noShadows = new List<double>();
         var cpu = new List<double>();
         DrawItem[] list = [];
         long allocated = 0;
@@ -66,11 +68,17 @@ internal static unsafe class RenderBench
             game.Add((t.Frames / wall.Elapsed.TotalSeconds, t.UpdateSeconds / t.Frames, t.DrawSeconds / t.Frames));
             list = window.World.LastDrawList.Snapshot();
             var camera = window.World.LastCamera;
-            bare.Add(Bare(list, camera, block, meshesForBare, material, null));
-            bareLit.Add(Bare(list, camera, block, meshesForBare, window.World.LitMaterial, window.World));
+            bare.Add(Bare(list, camera, block, window.World, material, null));
+            bareLit.Add(Bare(list, camera, block, window.World, window.World.LitMaterial, window.World));
             var (w, c) = WorldOnly(window, engine, block);
             world.Add(w);
             cpu.Add(c);
+            window.World.SkipSky = true;
+            noSky.Add(WorldOnly(window, engine, block).Draw);
+            window.World.SkipSky = false;
+            window.World.SkipShadows = true;
+            noShadows.Add(WorldOnly(window, engine, block).Draw);
+            window.World.SkipShadows = false;
             window.World.UseInstancing = true;
             instanced.Add(WorldOnly(window, engine, block).Draw);
             // the gun in hand and the shot effects taken out: the world as it was drawn before them
@@ -95,6 +103,7 @@ internal static unsafe class RenderBench
         Console.WriteLine($"whole drawing / bare = {draw / bareMs:F2}");
         Console.WriteLine($"the world pass without the gun in hand and the shot effects: {Median(withoutGuns) * 1000:F2} ms; with them {worldMs:F2} ms");
         Console.WriteLine($"the world pass with instancing switched on: {Median(instanced) * 1000:F2} ms ({window.World.CallsSaved} draw calls saved in its last frame)");
+        Console.WriteLine($"the world pass without the sky: {Median(noSky) * 1000:F2} ms; without the flashlight's shadow pass: {Median(noShadows) * 1000:F2} ms ({window.World.ShadowCasters} casters)");
         Console.WriteLine($"world pass allocation: {_worldAllocated / (double)(rounds * (block + 2)):F0} bytes per frame");
         Console.WriteLine($"managed allocation per game frame (engine and drawing, the bot playing): {allocated / (double)(rounds * block):F0} bytes, of which drawing {drawAllocated / (double)(rounds * block):F0} bytes");
         try
@@ -116,8 +125,8 @@ internal static unsafe class RenderBench
         return v.Length == 0 ? 0 : v[v.Length / 2];
     }
 
-    /// <summary>The same meshes, the same camera, raylib's default material: what drawing costs at the least.</summary>
-    private static double Bare(DrawItem[] list, Camera3D camera, int frames, ShapeMeshes meshes, Material material, WorldRenderer? lit)
+    /// <summary>The same meshes, the same camera, raylib's default material (or our lit one): what drawing costs at the least.</summary>
+    private static double Bare(DrawItem[] list, Camera3D camera, int frames, WorldRenderer world, Material material, WorldRenderer? lit)
     {
         var sw = new Stopwatch();
         for (var f = 0; f < frames + 2; f++)
@@ -134,8 +143,9 @@ internal static unsafe class RenderBench
             {
                 lit?.SetEmissive(list[i].Emissive);
                 lit?.SetLampMask(list[i].LampMask);
-                material.Maps[(int)MaterialMapIndex.Diffuse].Color = list[i].Color;
-                Raylib.DrawMesh(meshes[list[i].Shape], material, list[i].Model);
+                var m = lit != null ? lit.MaterialOf(list[i]) : material;
+                m.Maps[(int)MaterialMapIndex.Diffuse].Color = list[i].Color;
+                Raylib.DrawMesh(world.MeshOf(list[i]), m, list[i].Model);
             }
             Raylib.EndMode3D();
             Raylib.EndDrawing();

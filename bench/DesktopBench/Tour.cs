@@ -22,7 +22,7 @@ namespace NightRescue.DesktopBench;
 /// </summary>
 internal static class Tour
 {
-    public static int Run(string outDir)
+    public static int Run(string outDir, bool worldOnly = false)
     {
         Directory.CreateDirectory(outDir);
         var dir = Path.Combine(Path.GetTempPath(), "nr-tour-" + Environment.ProcessId);
@@ -52,6 +52,16 @@ internal static class Tour
         }
 
         var ads = engine.Services.TryGet<NightRescue.Engine.Ads.AdNetwork>();
+        if (worldOnly)
+        {
+            engine.LoadSceneNow(0);
+            Seconds(0.5f);
+            Press(engine, "Agree");
+            Seconds(1.5f);
+            Shot("world-0-main-menu");
+            WorldTour.Run(window, engine, outDir, Seconds, Shot);
+            return 0;
+        }
         engine.LoadSceneNow(0);
         Seconds(1);
         Shot("01-consent");
@@ -183,6 +193,7 @@ internal static class Tour
         ads?.CloseAd();
         engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 1);
         FigureTour.Helicopter(engine, Shot, Seconds);
+        WorldTour.Run(window, engine, outDir, Seconds, Shot);
         return 0;
     }
 

@@ -12,6 +12,21 @@ public struct DrawItem
 
     /// <summary>A figure's generated mesh, drawn instead of <see cref="Shape"/> (None for the primitive).</summary>
     public Figures.FigureMesh Figure;
+
+    /// <summary>0 for the bare <see cref="Shape"/>, else one more than its mesh's place in the surface cache (sized, textured in metres).</summary>
+    public int Mesh;
+
+    /// <summary>Which material of the set it is drawn with (0: plain colour).</summary>
+    public int Material;
+
+    /// <summary>Drawn over other surfaces with its texture's alpha, after the solid world.</summary>
+    public bool Decal;
+
+    /// <summary>Its bounding sphere, raylib's axes (for the shadow pass).</summary>
+    public System.Numerics.Vector3 Center;
+
+    public float Radius;
+
     public bool Emissive;
 
     /// <summary>Squared distance from the camera (translucent items are drawn far to near).</summary>
@@ -20,5 +35,5 @@ public struct DrawItem
     /// <summary>Which of the frame's lamps reach this mesh (bit per lamp).</summary>
     public int LampMask;
 
-    public readonly bool Translucent => Color.A < 255;
+    public readonly bool Translucent => Color.A < 255 || Decal;
 }

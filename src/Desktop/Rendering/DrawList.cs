@@ -26,6 +26,8 @@ public sealed class DrawList
             Array.Resize(ref _keys, _keys.Length * 2);
         }
         _items[Count] = default; // a reused slot must not keep last frame's fields
+        // every item starts clean: no field of the last frame's item at this place carries over
+        _items[Count] = default;
         return ref _items[Count++];
     }
 
@@ -39,9 +41,16 @@ public sealed class DrawList
     }
 
     /// <summary>Opaque lit, then opaque glowing, near first; then translucent, far first.</summary>
+    /// <remarks>
+    /// Grounds and other meshes wider than <see cref="Huge"/> go last among the opaque ones: all
+    /// else stands on them, so drawn last they only shade what nothing nearer covered.
+    /// </remarks>
     public static float Key(in DrawItem it) =>
         it.Translucent ? 2 * Band + (Band - Math.Min(it.Depth, Band - 1))
-        : (it.Emissive ? Band : 0) + Math.Min(it.Depth, Band - 1);
+        : (it.Emissive ? Band : 0) + (it.Radius > Huge ? Band - 1 : Math.Min(it.Depth, Band - 2));
+
+    /// <summary>Bounding radius past which a mesh counts as ground.</summary>
+    public const float Huge = 30f;
 
     /// <summary>A copy of this frame's list, for replaying it elsewhere (the render bench).</summary>
     public DrawItem[] Snapshot() => Items.ToArray();

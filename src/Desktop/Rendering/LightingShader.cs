@@ -4,9 +4,12 @@ using Raylib_cs;
 namespace NightRescue.Desktop.Rendering;
 
 /// <summary>
-/// The world's shader: per-pixel ambient, up to <see cref="MaxLamps"/> point lamps, one spot
-/// light (the flashlight), distance fog and the player's brightness setting. Uniforms are set
-/// from fixed arrays, so a frame allocates nothing.
+/// The world's shader: textured surfaces with normal maps and a shine term, a cold sky light
+/// from above and the moon, up to <see cref="MaxLamps"/> point lamps, the flashlight (a spot
+/// with a shadow map sampled with a few soft taps), fog that thickens with distance and drifts
+/// in banks, and the brightness setting when no finishing pass applies it. Untextured meshes
+/// (figures, weapons) draw through it with a white texture and a flat normal map. Uniforms are
+/// set from fixed arrays, so a frame allocates nothing.
 /// </summary>
 public sealed unsafe class LightingShader : IDisposable
 {
@@ -16,15 +19,21 @@ public sealed unsafe class LightingShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexTangent;
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
         out vec3 fragPos;
         out vec3 fragNormal;
+        out vec3 fragTangent;
+        out vec2 fragTexCoord;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragTangent = mat3(matModel) * vertexTangent.xyz;
+            fragTexCoord = vertexTexCoord;
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -34,15 +43,21 @@ public sealed unsafe class LightingShader : IDisposable
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec4 vertexTangent;
         in mat4 instanceTransform;
         uniform mat4 mvp;
         out vec3 fragPos;
         out vec3 fragNormal;
+        out vec3 fragTangent;
+        out vec2 fragTexCoord;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
+            fragTangent = mat3(instanceTransform) * vertexTangent.xyz;
+            fragTexCoord = vertexTexCoord;
             gl_Position = mvp * world;
         }
         """;
@@ -52,11 +67,18 @@ public sealed unsafe class LightingShader : IDisposable
         #define MAX_LAMPS 4
         in vec3 fragPos;
         in vec3 fragNormal;
+        in vec3 fragTangent;
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        uniform sampler2D texture2;
+        uniform sampler2D shadowMap;
         uniform vec4 colDiffuse;
         uniform vec3 viewPos;
         uniform vec3 ambient;
+        uniform vec3 moonDir;
+        uniform vec3 moonColor;
         uniform vec3 fogColor;
-        uniform vec2 fogRange;
+        uniform vec4 fogParams;
         uniform float brightness;
         uniform float emissive;
         uniform int lampCount;
@@ -66,22 +88,59 @@ public sealed unsafe class LightingShader : IDisposable
         uniform vec4 spotPos;
         uniform vec4 spotDir;
         uniform vec4 spotColor;
+        uniform mat4 spotMatrix;
+        uniform vec4 shadowParams;
         out vec4 finalColor;
+
+        // the flashlight's map holds the distance to what it lights, in two channels
+        float spotShadow(vec3 p, vec3 n, vec3 l)
+        {
+            vec4 lp = spotMatrix * vec4(p + n * 0.04, 1.0);
+            vec2 s = lp.xy / lp.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0) return 1.0;
+            float z = length(p - spotPos.xyz) / spotPos.w - shadowParams.y * (1.0 + 2.0 * (1.0 - max(dot(n, l), 0.0)));
+            float t = shadowParams.x;
+        #define TAP(o) step(z, dot(texture(shadowMap, s + (o) * t).rg, vec2(1.0, 1.0 / 255.0)))
+        #if SHADOW_TAPS >= 8
+            return (TAP(vec2(-0.7, -0.3)) + TAP(vec2(0.3, -0.7)) + TAP(vec2(0.7, 0.3)) + TAP(vec2(-0.3, 0.7))
+                + TAP(vec2(-1.6, 0.4)) + TAP(vec2(1.6, -0.4)) + TAP(vec2(-0.4, -1.6)) + TAP(vec2(0.4, 1.6))) * 0.125;
+        #elif SHADOW_TAPS >= 4
+            return (TAP(vec2(-0.7, -0.3)) + TAP(vec2(0.3, -0.7)) + TAP(vec2(0.7, 0.3)) + TAP(vec2(-0.3, 0.7))) * 0.25;
+        #elif SHADOW_TAPS >= 2
+            return (TAP(vec2(-0.5, -0.25)) + TAP(vec2(0.5, 0.25))) * 0.5;
+        #else
+            return TAP(vec2(0.0));
+        #endif
+        }
+
         void main()
         {
-            // fog first: a pixel lost in it needs no light
             vec3 toEye = viewPos - fragPos;
-            float fog = clamp((sqrt(dot(toEye, toEye)) - fogRange.x) / max(fogRange.y - fogRange.x, 0.001), 0.0, 1.0);
-            if (fog >= 1.0) {
-                finalColor = vec4(fogColor, colDiffuse.a);
+            float dist = length(toEye);
+            // fog: thicker with distance, drifting in slow banks, thinner up the walls; full at the cull edge
+            float bank = 0.8 + 0.35 * sin(fragPos.x * 0.07 + fogParams.z * 0.09) * sin(fragPos.z * 0.055 - fogParams.z * 0.06);
+            float k = dist * fogParams.x * bank * mix(0.65, 1.0, exp(-max(fragPos.y, 0.0) * 0.25));
+            float fog = max(1.0 - exp(-k * k), smoothstep(fogParams.y * 0.8, fogParams.y, dist));
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            if (fog >= 0.995) {
+                finalColor = vec4(fogColor, albedo.a);
                 return;
             }
-            vec3 n = normalize(fragNormal);
             vec3 lit;
             if (emissive > 0.5) {
-                lit = colDiffuse.rgb;
+                lit = albedo.rgb;
             } else {
-                vec3 light = ambient;
+                vec4 nm = texture(texture2, fragTexCoord);
+                vec3 n0 = normalize(fragNormal);
+                vec3 tb = cross(n0, fragTangent);
+                vec3 ts = nm.xyz * 2.0 - 1.0;
+                vec3 n = normalize(fragTangent * ts.x + tb * ts.y + n0 * ts.z);
+                float shine = nm.a;
+                vec3 v = toEye / max(dist, 1e-4);
+                // the sky from above and the moon: just enough to read shapes
+                vec3 light = ambient * (0.55 + 0.45 * n.y) + moonColor * max(dot(n, moonDir), 0.0);
+                vec3 spec = vec3(0.0);
+                float power = 8.0 + 56.0 * shine;
                 for (int i = 0; i < lampCount; i++) {
                     vec3 d = lampPos[i].xyz - fragPos;
                     float d2 = dot(d, d);
@@ -89,7 +148,10 @@ public sealed unsafe class LightingShader : IDisposable
                     if ((lampMask & (1 << i)) != 0 && d2 < r2) {
                         float x2 = d2 / r2;
                         float att = (1.0 - x2) * (1.0 - x2) * (1.0 - x2);
-                        light += lampColor[i] * (max(dot(n, d * inversesqrt(max(d2, 1e-6))), 0.0) * 0.8 + 0.2) * att;
+                        vec3 l = d * inversesqrt(max(d2, 1e-6));
+                        float nl = max(dot(n, l), 0.0);
+                        light += lampColor[i] * (nl * 0.85 + 0.15) * att;
+                        spec += lampColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * att * step(0.0, dot(n0, l));
                     }
                 }
                 if (spotPos.w > 0.0) {
@@ -100,38 +162,53 @@ public sealed unsafe class LightingShader : IDisposable
                     if (c > spotDir.w && d2 < spotPos.w * spotPos.w) {
                         float cone = smoothstep(spotDir.w, spotColor.w, c);
                         float x2 = d2 / (spotPos.w * spotPos.w);
-                        float att = (1.0 - x2) * (1.0 - x2) / (1.0 + 2.0 * x2);
-                        // a little wrap, so floors seen at a grazing angle still catch the beam
+                        float att = (1.0 - x2) * (1.0 - x2) / (1.0 + 2.5 * x2);
                         float nl = dot(n, l);
-                        light += spotColor.rgb * (max(nl, 0.0) * 0.6 + 0.4 * step(0.0, nl + 0.3)) * cone * att;
+                        float sh = shadowParams.z > 0.5 ? spotShadow(fragPos, n0, l) : 1.0;
+                        // a little wrap, so floors seen at a grazing angle still catch the beam
+                        vec3 beam = spotColor.rgb * cone * att * sh;
+                                                light += beam * (max(nl, 0.0) * 0.75 + 0.25 * step(0.0, nl + 0.3));
+                        spec += beam * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * 1.5 * step(0.0, dot(n0, l));
                     }
                 }
-                lit = colDiffuse.rgb * light;
+                lit = albedo.rgb * light + spec;
             }
-            // the lit colour is linear; lift the dark end the way a screen expects (cheaper than pow)
+            // the lit colour is linear; a soft shoulder keeps the beam's centre from clipping
             lit = max(lit, vec3(0.0));
             lit = lit * (1.6 / (lit + vec3(0.6))) * brightness;
-            finalColor = vec4(mix(lit, fogColor, fog * fog * (3.0 - 2.0 * fog)), colDiffuse.a);
+            finalColor = vec4(mix(lit, fogColor, fog), albedo.a);
         }
         """;
 
-    private readonly int _viewPos, _ambient, _fogColor, _fogRange, _brightness, _emissive;
+    private readonly int _viewPos, _ambient, _moonDir, _moonColor, _fogColor, _fogParams, _brightness, _emissive;
     private readonly int _lampMask;
     private int _lastMask = -1;
-    private readonly int _lampCount, _lampPos, _lampColor, _spotPos, _spotDir, _spotColor;
+    private readonly int _shadowMap;
+
+    /// <summary>The texture unit the shadow map sits in for the whole pass (the materials use the first few).</summary>
+    public const int ShadowUnit = 10;
+
+    private readonly int _lampCount, _lampPos, _lampColor, _spotPos, _spotDir, _spotColor, _spotMatrix, _shadowParams;
     private readonly Vector4[] _lampPosData = new Vector4[MaxLamps];
     private readonly Vector3[] _lampColorData = new Vector3[MaxLamps];
     private float _lastEmissive = -1;
 
-    public LightingShader(bool instanced = false)
+    /// <param name="instanced">Draws copies with <c>DrawMeshInstanced</c>.</param>
+    /// <param name="shadowTaps">Taps of the flashlight's shadow per pixel: 1, 4 or 8.</param>
+    public LightingShader(bool instanced = false, int shadowTaps = 4)
     {
         Instanced = instanced;
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, FragmentSource);
+        ShadowTaps = shadowTaps;
+        var defines = "#define MAX_LAMPS 4\n#define SHADOW_TAPS " + shadowTaps;
+        var fragment = FragmentSource.Replace("#define MAX_LAMPS 4", defines, StringComparison.Ordinal);
+        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
+        _moonDir = Raylib.GetShaderLocation(Shader, "moonDir");
+        _moonColor = Raylib.GetShaderLocation(Shader, "moonColor");
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
-        _fogRange = Raylib.GetShaderLocation(Shader, "fogRange");
+        _fogParams = Raylib.GetShaderLocation(Shader, "fogParams");
         _brightness = Raylib.GetShaderLocation(Shader, "brightness");
         _emissive = Raylib.GetShaderLocation(Shader, "emissive");
         _lampCount = Raylib.GetShaderLocation(Shader, "lampCount");
@@ -141,6 +218,11 @@ public sealed unsafe class LightingShader : IDisposable
         _spotPos = Raylib.GetShaderLocation(Shader, "spotPos");
         _spotDir = Raylib.GetShaderLocation(Shader, "spotDir");
         _spotColor = Raylib.GetShaderLocation(Shader, "spotColor");
+        _spotMatrix = Raylib.GetShaderLocation(Shader, "spotMatrix");
+        _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
+        _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "texture2");
+        Shader.Locs[(int)ShaderLocationIndex.VertexTangent] = Raylib.GetShaderLocationAttrib(Shader, "vertexTangent");
         if (instanced)
         {
             // raylib 5.5 feeds the instance matrices through the model-matrix slot
@@ -156,6 +238,8 @@ public sealed unsafe class LightingShader : IDisposable
     /// <summary>This program draws instances (<c>DrawMeshInstanced</c>).</summary>
     public bool Instanced { get; }
 
+    public int ShadowTaps { get; }
+
     public Shader Shader { get; }
 
     /// <summary>False when the driver refused the program (raylib then falls back to its own).</summary>
@@ -168,10 +252,14 @@ public sealed unsafe class LightingShader : IDisposable
         Raylib.SetShaderValue(s, _viewPos, &v3, ShaderUniformDataType.Vec3);
         v3 = l.Ambient;
         Raylib.SetShaderValue(s, _ambient, &v3, ShaderUniformDataType.Vec3);
+        v3 = l.MoonDirection;
+        Raylib.SetShaderValue(s, _moonDir, &v3, ShaderUniformDataType.Vec3);
+        v3 = l.MoonColor;
+        Raylib.SetShaderValue(s, _moonColor, &v3, ShaderUniformDataType.Vec3);
         v3 = l.FogColor;
         Raylib.SetShaderValue(s, _fogColor, &v3, ShaderUniformDataType.Vec3);
-        var v2 = l.FogRange;
-        Raylib.SetShaderValue(s, _fogRange, &v2, ShaderUniformDataType.Vec2);
+        var v4 = new Vector4(l.FogDensity, l.FogRange.Y, l.Clock, 0);
+        Raylib.SetShaderValue(s, _fogParams, &v4, ShaderUniformDataType.Vec4);
         var f = l.Brightness;
         Raylib.SetShaderValue(s, _brightness, &f, ShaderUniformDataType.Float);
         var count = Math.Min(l.LampCount, MaxLamps);
@@ -192,12 +280,17 @@ public sealed unsafe class LightingShader : IDisposable
                 Raylib.SetShaderValueV(s, _lampColor, c, ShaderUniformDataType.Vec3, count);
             }
         }
-        var v4 = l.SpotPositionRange;
+        v4 = l.SpotPositionRange;
         Raylib.SetShaderValue(s, _spotPos, &v4, ShaderUniformDataType.Vec4);
         v4 = l.SpotDirectionCosOuter;
         Raylib.SetShaderValue(s, _spotDir, &v4, ShaderUniformDataType.Vec4);
         v4 = l.SpotColorCosInner;
         Raylib.SetShaderValue(s, _spotColor, &v4, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValueMatrix(s, _spotMatrix, l.SpotMatrix);
+        v4 = l.ShadowParams;
+        Raylib.SetShaderValue(s, _shadowParams, &v4, ShaderUniformDataType.Vec4);
+        var unit = ShadowUnit;
+        Raylib.SetShaderValue(s, _shadowMap, &unit, ShaderUniformDataType.Int);
         _lastEmissive = -1;
         SetEmissive(false);
         _lastMask = -1;

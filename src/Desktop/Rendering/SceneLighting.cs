@@ -8,7 +8,21 @@ public sealed class SceneLighting
     public Vector3 ViewPosition;
     public Vector3 Ambient;
     public Vector3 FogColor;
+
+    /// <summary>x where the fog starts to matter, y the distance at which it hides everything (the cull edge).</summary>
     public Vector2 FogRange;
+
+    /// <summary>How fast the fog thickens with distance (per unit, squared exponential).</summary>
+    public float FogDensity = 0.03f;
+
+    /// <summary>Towards the moon (unit length), and its light on what faces it.</summary>
+    public Vector3 MoonDirection = Vector3.UnitY;
+
+    public Vector3 MoonColor;
+
+    /// <summary>Seconds of unscaled time, for the drifting fog.</summary>
+    public float Clock;
+
     public float Brightness = 1f;
     public int LampCount;
     public readonly Vector4[] LampPositionRange = new Vector4[LightingShader.MaxLamps];
@@ -22,4 +36,10 @@ public sealed class SceneLighting
 
     /// <summary>rgb colour times intensity, w cosine of the inner half-angle.</summary>
     public Vector4 SpotColorCosInner;
+
+    /// <summary>World to the flashlight's shadow map (raylib's view times projection).</summary>
+    public Matrix4x4 SpotMatrix = Matrix4x4.Identity;
+
+    /// <summary>x one texel of the shadow map, y depth bias, z 1 when the shadow map is on.</summary>
+    public Vector4 ShadowParams;
 }

@@ -4,6 +4,11 @@ using NightRescue.Desktop.Rendering.FirstPerson;
 using NightRescue.Engine.Animation;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
+using NightRescue.Desktop.Options;
+using NightRescue.Desktop.Rendering.Materials;
+using NightRescue.Desktop.Rendering.Props;
+using NightRescue.Desktop.Rendering.Shadows;
+using NightRescue.Desktop.Rendering.Sky;
 using Raylib_cs;
 using EngineColor = NightRescue.Engine.Rendering.Color;
 using RlColor = Raylib_cs.Color;
@@ -12,9 +17,11 @@ namespace NightRescue.Desktop.Rendering;
 
 /// <summary>
 /// Draws the live scene from its main camera: gathers the frame's meshes from the render registry
-/// (culled by distance and view angle), poses role models from their animation state, lights them
-/// with the scene's lamps and the flashlight, and fogs them. Labels of keys, cards and doors are
-/// collected for the overlay pass. Allocation-free once warm.
+/// (culled by distance and view angle), poses role models from their animation state, draws
+/// what the flashlight can reach into its shadow map, then the world with its materials, lit by
+/// the moon, the nearest lamps and the flashlight, and fogged; then the sky over what is left,
+/// then decals and see-through things. Labels of keys, cards and doors are collected for the
+/// overlay pass. Allocation-free once warm.
 /// </summary>
 public sealed unsafe class WorldRenderer : IDisposable
 {
@@ -22,8 +29,13 @@ public sealed unsafe class WorldRenderer : IDisposable
     private const float LabelDistance = 14f;
 
     private readonly ShapeMeshes _meshes = new();
-    private readonly LightingShader _shader = new();
+    private LightingShader _shader;
     private readonly LightingShader _instancedShader = new(instanced: true);
+    private readonly SurfaceMeshes _surfaceMeshes = new();
+    private readonly MaterialSet _materialSet;
+    private readonly SkyDome _sky = new();
+    private ShadowMap? _spotShadow;
+    private GraphicsQuality _quality = GraphicsQuality.Low;
     private readonly InstanceBatches _batches = new();
     private readonly FigureRenderer _figures = new();
     private readonly SceneLighting _lighting = new();
@@ -35,19 +47,42 @@ public sealed unsafe class WorldRenderer : IDisposable
     private Raylib_cs.Material _instancedMaterial;
     private int _labelCount;
 
-    public WorldRenderer()
+    public WorldRenderer(GraphicsQuality? quality = null)
     {
-        _material = Raylib.LoadMaterialDefault();
-        if (_shader.Valid)
-        {
-            _material.Shader = _shader.Shader;
-        }
+        _quality = quality ?? GraphicsQuality.Low;
+        _spotShadow = new ShadowMap(_quality.ShadowMapSize);
+        _shader = new LightingShader(shadowTaps: _quality.ShadowTaps);
+        _materialSet = new MaterialSet(_shader.Shader, _quality.TextureSize);
+        _material = _materialSet[MaterialSet.Plain];
         _instancedMaterial = Raylib.LoadMaterialDefault();
         if (_instancedShader.Valid)
         {
             _instancedMaterial.Shader = _instancedShader.Shader;
         }
     }
+
+    /// <summary>The quality the world is drawn at.</summary>
+    public GraphicsQuality Quality => _quality;
+
+    /// <summary>The generated materials (the bench reports how long they took).</summary>
+    public MaterialSet Materials => _materialSet;
+
+    /// <summary>The flashlight casts shadows (off when the driver cannot make a depth-only target).</summary>
+    public bool Shadows => _spotShadow is { Valid: true };
+
+    /// <summary>Meshes drawn into the flashlight's shadow map in the last frame.</summary>
+    public int ShadowCasters { get; private set; }
+
+    /// <summary>
+    /// The finishing pass applies the brightness (and the world's shader leaves it out); without
+    /// it the world's shader applies it itself.
+    /// </summary>
+    public bool BrightnessInPost { get; set; }
+
+    /// <summary>Leaves out the sky or the flashlight's shadow pass (the render bench measures each).</summary>
+    internal bool SkipSky { get; set; }
+
+    internal bool SkipShadows { get; set; }
 
     /// <summary>The player's brightness setting, 0.5 to 2.</summary>
     public float Brightness { get; set; } = 1f;
@@ -92,6 +127,40 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     internal void ApplyLastLighting() => _shader.SetFrame(_lighting);
 
+    /// <summary>The mesh and material a listed item is drawn with (for replaying a list).</summary>
+    internal Mesh MeshOf(in DrawItem it) =>
+        it.Figure != FigureMesh.None ? _figures.Mesh(it.Figure) : it.Mesh > 0 ? _surfaceMeshes[it.Mesh - 1] : _meshes[it.Shape];
+
+    internal Raylib_cs.Material MaterialOf(in DrawItem it) => _materialSet[it.Material];
+
+    /// <summary>Switches to another quality: shaders, textures and shadow map are remade as needed.</summary>
+    public void SetQuality(GraphicsQuality quality)
+    {
+        if (quality == _quality)
+        {
+            return;
+        }
+        var old = _quality;
+        _quality = quality;
+        if (quality.ShadowMapSize != old.ShadowMapSize)
+        {
+            _spotShadow?.Dispose();
+            _spotShadow = new ShadowMap(quality.ShadowMapSize);
+        }
+        if (quality.ShadowTaps != old.ShadowTaps)
+        {
+            var shader = new LightingShader(shadowTaps: quality.ShadowTaps);
+            if (shader.Valid)
+            {
+                _shader.Dispose();
+                _shader = shader;
+                _materialSet.SetShader(shader.Shader);
+            }
+        }
+        _materialSet.Rebuild(quality.TextureSize);
+        _material = _materialSet[MaterialSet.Plain];
+    }
+
     internal void SetEmissive(bool on) => _shader.SetEmissive(on);
 
     internal void SetLampMask(int mask) => _shader.SetLampMask(mask);
@@ -101,6 +170,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _states.Clear();
         _figures.OnSceneLoaded();
+        _surfaceMeshes.ForgetRenderers();
     }
 
     /// <summary>The monsters, ghosts and victims, drawn as jointed figures.</summary>
@@ -142,19 +212,28 @@ public sealed unsafe class WorldRenderer : IDisposable
             Projection = CameraProjection.Perspective,
         };
         LastCamera = camera;
-        var far = Math.Min(cam.FarClip, cam.FogEnd > cam.FogStart ? cam.FogEnd * 1.05f : cam.FarClip);
+        var far = Math.Min(cam.FarClip, FogCull(cam));
         var cull = new ViewCone(eye, forward, fovY, aspect, far);
 
         var cpuStart = System.Diagnostics.Stopwatch.GetTimestamp();
-        GatherLights(registry, cam, eye, forward);
+        GatherLights(registry, cam, eye, forward, far);
         BuildList(registry, engine.Time.Time, cull);
         LastListSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(cpuStart).TotalSeconds;
 
-        Raylib.ClearBackground(ToRl(cam.Background));
+        var items = _list.Items;
+        DrawSpotShadow(items);
+
+        Raylib.ClearBackground(ToRl(cam.FogColor));
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
         _shader.SetFrame(_lighting);
-        var items = _list.Items;
+        if (_lighting.ShadowParams.Z > 0 && _spotShadow != null)
+        {
+            // bound once for the pass in a unit of its own; draws only touch the units of their maps
+            Rlgl.ActiveTextureSlot(LightingShader.ShadowUnit);
+            Rlgl.EnableTexture(_spotShadow.Distances.Id);
+            Rlgl.ActiveTextureSlot(0);
+        }
         var instancing = UseInstancing && _instancedShader.Valid && _shader.Valid;
         if (instancing)
         {
@@ -175,20 +254,27 @@ public sealed unsafe class WorldRenderer : IDisposable
                     DrawBatches(items);
                     instancing = false;
                 }
+                DrawSky(cam);
+                _shader.SetFrame(_lighting);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 depthWrite = false;
             }
             _shader.SetEmissive(it.Emissive);
             _shader.SetLampMask(it.LampMask);
-            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = it.Color;
-            Raylib.DrawMesh(it.Figure != FigureMesh.None ? _figures.Mesh(it.Figure) : _meshes[it.Shape], _material, it.Model);
+            var material = _materialSet[it.Material];
+            material.Maps[(int)MaterialMapIndex.Diffuse].Color = it.Color;
+            Raylib.DrawMesh(MeshOf(in it), material, it.Model);
         }
         if (instancing)
         {
             DrawBatches(items);
         }
-        if (!depthWrite)
+        if (depthWrite)
+        {
+            DrawSky(cam);
+        }
+        else
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
@@ -196,6 +282,91 @@ public sealed unsafe class WorldRenderer : IDisposable
         Layer?.DrawInWorld(camera);
         Raylib.EndMode3D();
         return true;
+    }
+
+    /// <summary>How far the fog lets anything be seen: past it nothing is drawn.</summary>
+    public static float FogCull(Camera cam) => cam.FogEnd > cam.FogStart ? cam.FogEnd * 1.7f : cam.FarClip;
+
+    /// <summary>Things smaller than this (bounding radius)...</summary>
+    private const float SmallThing = 1.2f;
+
+    /// <summary>...are not drawn further away than this: the fog has them.</summary>
+    private const float SmallThingDistance = 32f;
+
+    /// <summary>Fog density that makes the camera's fog end about three quarters thick.</summary>
+    public static float FogDensity(Camera cam) => cam.FogEnd > 0.1f ? 1.1f / cam.FogEnd : 0f;
+
+    private void DrawSky(Camera cam)
+    {
+        if (_materialSet.Clouds.Id == 0 || SkipSky)
+        {
+            return;
+        }
+        // the glow at the horizon is the fog's colour lifted: far roofs and fences stand dark against it
+        var fog = _lighting.FogColor;
+        var horizon = fog * 2.1f + new Vector3(0.012f, 0.014f, 0.02f);
+        var zenith = fog * 0.45f;
+        _sky.Draw(_materialSet.Clouds, _lighting, horizon, zenith);
+    }
+
+    /// <summary>What the flashlight can reach, drawn from it into its shadow map.</summary>
+    private void DrawSpotShadow(Span<DrawItem> items)
+    {
+        ShadowCasters = 0;
+        var map = _spotShadow;
+        var l = _lighting;
+        l.ShadowParams = default;
+        if (map is not { Valid: true } || l.SpotPositionRange.W <= 0 || !_shader.Valid || SkipShadows)
+        {
+            return;
+        }
+        var pos = new Vector3(l.SpotPositionRange.X, l.SpotPositionRange.Y, l.SpotPositionRange.Z);
+        var dir = new Vector3(l.SpotDirectionCosOuter.X, l.SpotDirectionCosOuter.Y, l.SpotDirectionCosOuter.Z);
+        var range = l.SpotPositionRange.W;
+        var cosOuter = l.SpotDirectionCosOuter.W;
+        var halfAngle = MathF.Acos(Math.Clamp(cosOuter, -1f, 1f));
+        var sinOuter = MathF.Sin(halfAngle);
+        var light = new Camera3D
+        {
+            Position = pos,
+            Target = pos + dir,
+            Up = MathF.Abs(dir.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY,
+            FovY = halfAngle * 2f * 180f / MathF.PI + 4f,
+            Projection = CameraProjection.Perspective,
+        };
+        Rlgl.SetClipPlanes(0.1f, range);
+        map.Begin(light, range);
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            // parts listed without a sphere (figures) are judged from where their matrix puts them
+            var (centre, radius) = it.Radius > 0 ? (it.Center, it.Radius) : (new Vector3(it.Model.M14, it.Model.M24, it.Model.M34), 1f);
+            if (it.Translucent || it.Emissive || !InBeam(centre, radius, pos, dir, range, cosOuter, sinOuter))
+            {
+                continue;
+            }
+            Raylib.DrawMesh(MeshOf(in it), map.Material, it.Model);
+            ShadowCasters++;
+        }
+        map.End();
+        l.SpotMatrix = map.ViewProjection;
+        l.ShadowParams = new Vector4(1.2f / map.Size, 0.04f / range, 1f, 0f);
+
+    }
+
+    /// <summary>Whether a sphere can touch the cone of a spot (apex, unit axis, range, cone cosine and sine).</summary>
+    public static bool InBeam(Vector3 center, float radius, Vector3 apex, Vector3 axis, float range, float cosHalf, float sinHalf)
+    {
+        var v = center - apex;
+        var along = Vector3.Dot(v, axis);
+        if (along < -radius || along > range + radius)
+        {
+            return false;
+        }
+        var d2 = v.LengthSquared();
+        var across = MathF.Sqrt(MathF.Max(0f, d2 - along * along));
+        // distance from the centre to the cone's side
+        return across * cosHalf - along * sinHalf <= radius;
     }
 
     /// <summary>
@@ -263,14 +434,23 @@ public sealed unsafe class WorldRenderer : IDisposable
         return 2f * MathF.Atan(MathF.Tan(h / 2f) / aspect) * 180f / MathF.PI;
     }
 
-    private void GatherLights(RenderRegistry registry, Camera cam, Vector3 eye, Vector3 forward)
+    /// <summary>Towards the moon, engine axes: high in the north-east, behind the far buildings from the gate.</summary>
+    public static readonly Vector3 MoonDirection = Vector3.Normalize(new Vector3(0.35f, 0.5f, 0.8f));
+
+    private static readonly Vector3 MoonLight = new(0.05f, 0.06f, 0.085f);
+
+    private void GatherLights(RenderRegistry registry, Camera cam, Vector3 eye, Vector3 forward, float far)
     {
         var l = _lighting;
         l.ViewPosition = WorldToRaylib.Point(eye);
         l.Ambient = new Vector3(cam.Ambient.R, cam.Ambient.G, cam.Ambient.B);
         l.FogColor = new Vector3(cam.FogColor.R, cam.FogColor.G, cam.FogColor.B);
-        l.FogRange = new Vector2(cam.FogStart, cam.FogEnd);
-        l.Brightness = Brightness;
+        l.FogRange = new Vector2(cam.FogStart, far);
+        l.FogDensity = FogDensity(cam);
+        l.MoonDirection = WorldToRaylib.Direction(MoonDirection);
+        l.MoonColor = MoonLight;
+        l.Clock = (float)cam.Engine.Time.UnscaledTime;
+        l.Brightness = BrightnessInPost ? 1f : Brightness;
         l.LampCount = 0;
         l.SpotPositionRange = default;
         Light? spot = null;
@@ -301,7 +481,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                     continue;
                 }
             }
-            if (d - light.Range > cam.FogEnd)
+            if (d - light.Range > far)
             {
                 continue; // its glow could not reach anything we can see
             }
@@ -348,9 +528,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         else if (InPlay)
         {
-            // the player's own flashlight, held a little below and right of the eye
+            // the player's own flashlight, held low on the right so that what it lights throws a shadow
+            // the player can see; it aims where the eye looks, a few metres on
             var o = cam.SceneObject;
-            SetSpot(eye + o.Right * 0.15f - o.Up * 0.12f, forward, 28f, 48f, new EngineColor(1f, 0.95f, 0.82f), 1.6f);
+            var at = eye + o.Right * 0.45f - o.Up * 0.38f;
+            var aim = Vector3.Normalize(eye + forward * 9f - at);
+            SetSpot(at, aim, 28f, 50f, new EngineColor(1f, 0.9f, 0.72f), 1.5f);
         }
     }
 
@@ -424,7 +607,31 @@ public sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
             var depth = Vector3.DistanceSquared(center, view.Eye);
+            if (radius < SmallThing && depth > SmallThingDistance * SmallThingDistance && !r.Emissive)
+            {
+                Culled++; // a post or a bucket that far out is lost in the fog
+                continue;
+            }
             var lampMask = LampsReaching(center, radius);
+            if (how == DrawAs.Shape && (r.Form.Length > 0 || r.Surface.Length > 0))
+            {
+                // a surfaced mesh at its own size: its texture repeats in metres along each face
+                var material = _materialSet.IndexOf(r.Surface);
+                var mesh = _surfaceMeshes.For(r, scale, _materialSet.TileOf(material), _materialSet.IsDecal(material));
+                ref var st = ref _list.Add();
+                st.Model = WorldToRaylib.Transform(Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(center));
+                st.Color = ToRl(r.Color);
+                st.Shape = r.Shape;
+                st.Mesh = mesh + 1;
+                st.Material = material;
+                st.Decal = _materialSet.IsDecal(material);
+                st.Emissive = r.Emissive;
+                st.Depth = depth;
+                st.LampMask = lampMask;
+                st.Center = WorldToRaylib.Point(center);
+                st.Radius = _surfaceMeshes.Radius(mesh);
+                continue;
+            }
             if (how != DrawAs.Model)
             {
                 var shapeWorld = _meshes.Pivot(r.Shape) * Matrix4x4.CreateScale(scale);
@@ -436,9 +643,14 @@ public sealed unsafe class WorldRenderer : IDisposable
                 it.Model = WorldToRaylib.Transform(shapeWorld * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(center));
                 it.Color = ToRl(r.Color);
                 it.Shape = r.Shape;
+                it.Mesh = 0;
+                it.Material = MaterialSet.Plain;
+                it.Decal = false;
                 it.Emissive = r.Emissive;
                 it.Depth = depth;
                 it.LampMask = lampMask;
+                it.Center = WorldToRaylib.Point(center);
+                it.Radius = radius;
                 if (r.Label.Length > 0 && r.Role != RenderRoles.Weapon)
                 {
                     AddLabel(r, center + new Vector3(0, 0.5f * MathF.Abs(scale.Y) + 0.25f, 0), depth);
@@ -485,9 +697,14 @@ public sealed unsafe class WorldRenderer : IDisposable
                 var c = part.Tinted ? r.Color.WithAlpha(part.Color.A) : part.Color;
                 it.Color = ToRl(c.WithAlpha(c.A * MathF.Min(1f, r.Color.A / 0.45f)));
                 it.Shape = part.Shape;
+                it.Mesh = 0;
+                it.Material = MaterialSet.Plain;
+                it.Decal = false;
                 it.Emissive = part.Emissive || r.Emissive && part.Tinted;
                 it.Depth = depth;
                 it.LampMask = lampMask;
+                it.Center = WorldToRaylib.Point(center);
+                it.Radius = radius;
             }
             AddFigureLabel(r, objectWorld, depth);
         }
@@ -686,6 +903,10 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        _sky.Dispose();
+        _spotShadow?.Dispose();
+        _materialSet.Dispose();
+        _surfaceMeshes.Dispose();
         _shader.Dispose();
         _instancedShader.Dispose();
         _meshes.Dispose();

@@ -26,6 +26,15 @@ public sealed class MeshRenderer : Component
     /// <summary>A short symbol or label drawn on the model, so keys and doors differ by more than colour.</summary>
     public string Label { get; set; } = "";
 
+    /// <summary>
+    /// What the surface is made of, by a name the scene data declares ("" draws the plain colour).
+    /// The renderer looks the name up in its own set; one it does not know draws plain.
+    /// </summary>
+    public string Surface { get; set; } = "";
+
+    /// <summary>A named mesh the renderer makes in place of the bare <see cref="Shape"/> ("" for the shape itself).</summary>
+    public string Form { get; set; } = "";
+
     /// <summary>Which kind of thing this is, for the renderer's pose rules and the radar; the game declares the names.</summary>
     public string Role { get; set; } = "";
 

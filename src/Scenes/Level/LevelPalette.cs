@@ -10,6 +10,9 @@ namespace NightRescue.Scenes.Level;
 /// </summary>
 public static class LevelPalette
 {
+    /// <summary>The tint of a surfaced mesh: its material's own colours, untouched.</summary>
+    public static readonly Color Surfaced = new(1f, 1f, 1f);
+
     public static readonly Color Monster = new(0.75f, 0.08f, 0.06f);
     public static readonly Color MonsterEyes = new(1f, 0.85f, 0.1f);
     public static readonly Color Ghost = new(0.7f, 0.85f, 1f, 0.45f);
@@ -43,6 +46,14 @@ public static class LevelPalette
         "candle" => new(0.9f, 0.8f, 0.6f),
         _ => new(0.3f, 0.3f, 0.3f),
     };
+
+    /// <summary>Tint of a prop drawn with its look's material (colours that are not a material keep the plain colour).</summary>
+    public static Color PropTint(string look) => Surfaces.ForLook(look).Length > 0 ? look switch
+    {
+        "crate" => new(1f, 0.92f, 0.8f),
+        "linen" => new(0.95f, 0.95f, 0.9f),
+        _ => Surfaced,
+    } : Prop(look);
 
     /// <summary>Colour of a key and of the doors it opens.</summary>
     public static Color KeyColour(Key.KeyType keyType) => keyType switch

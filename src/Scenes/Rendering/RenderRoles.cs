@@ -32,4 +32,5 @@ public static class RenderRoles
     public const string Wall = "wall";
     public const string Floor = "floor";
     public const string Prop = "prop";
+    public const string Decal = "decal";
 }

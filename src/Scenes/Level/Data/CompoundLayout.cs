@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace NightRescue.Scenes.Level.Data;
 
 /// <summary>
@@ -16,19 +18,19 @@ public static class CompoundLayout
 
     public static readonly IReadOnlyList<RoomSpec> Rooms =
     [
-        new("HospitalLobby", new(-56, -22, -28, -8), "tile", true),
-        new("WardA", new(-56, -8, -42, 14), "tile", true),
-        new("WardB", new(-42, -8, -28, 14), "tile", false),
-        new("WarehouseHall", new(28, -22, 56, 6), "concrete", true),
-        new("WarehouseOffice", new(28, 6, 42, 16), "wood", true),
-        new("ColdStore", new(42, 6, 56, 16), "tile", true),
-        new("ChapelNave", new(-52, 28, -30, 44), "stone", false),
-        new("Crypt", new(-52, 44, -30, 54), "stone", true),
-        new("BarracksHall", new(30, 28, 54, 36), "wood", true),
-        new("DormOne", new(30, 36, 42, 54), "wood", true),
-        new("DormTwo", new(42, 36, 54, 54), "wood", false),
-        new("Garage", new(24, -54, 52, -36), "concrete", true),
-        new("Guardhouse", new(-14, -44, -4, -36), "wood", true),
+        new("HospitalLobby", new(-56, -22, -28, -8), "tile", true, Surfaces.Plaster),
+        new("WardA", new(-56, -8, -42, 14), "tile", true, Surfaces.Plaster),
+        new("WardB", new(-42, -8, -28, 14), "tile", false, Surfaces.Plaster),
+        new("WarehouseHall", new(28, -22, 56, 6), "concrete", true, Surfaces.CorrugatedSheet),
+        new("WarehouseOffice", new(28, 6, 42, 16), "wood", true, Surfaces.Plaster),
+        new("ColdStore", new(42, 6, 56, 16), "tile", true, Surfaces.Concrete),
+        new("ChapelNave", new(-52, 28, -30, 44), "stone", false, Surfaces.Brick),
+        new("Crypt", new(-52, 44, -30, 54), "stone", true, Surfaces.Brick),
+        new("BarracksHall", new(30, 28, 54, 36), "wood", true, Surfaces.WoodPlanks),
+        new("DormOne", new(30, 36, 42, 54), "wood", true, Surfaces.WoodPlanks),
+        new("DormTwo", new(42, 36, 54, 54), "wood", false, Surfaces.WoodPlanks),
+        new("Garage", new(24, -54, 52, -36), "concrete", true, Surfaces.Concrete),
+        new("Guardhouse", new(-14, -44, -4, -36), "wood", true, Surfaces.Brick),
     ];
 
     public static readonly IReadOnlyList<DoorwaySpec> Doorways =
@@ -66,28 +68,94 @@ public static class CompoundLayout
     public static readonly IReadOnlyList<PropSpec> Props =
     [
         new("Fountain", 0, 0, 4, 1.2f, 4, 0, "stone"),
-        new("WreckedCar", -12, -22, 2, 1.5f, 4.4f, 20, "rust"),
-        new("WreckedVan", 20, 2, 2.4f, 2.2f, 5, -35, "rust"),
-        new("SandbagsYard", -19, 8, 4, 1, 1, 0, "sandbag"),
-        new("HospitalBed1", -53, 0, 1, 0.7f, 2.2f, 0, "linen"),
-        new("HospitalBed2", -53, 5, 1, 0.7f, 2.2f, 0, "linen"),
-        new("HospitalBed3", -45, 0, 1, 0.7f, 2.2f, 0, "linen"),
-        new("ReceptionDesk", -44, -10.5f, 4, 1.1f, 1, 0, "wood"),
-        new("CrateStack1", 34, -14, 2, 2, 2, 0, "crate"),
-        new("CrateStack2", 44, -4, 3, 2.4f, 2, 15, "crate"),
-        new("CrateStack3", 50, -12, 2, 1.6f, 2, 0, "crate"),
-        new("ShelfRow", 44, -13, 8, 2.6f, 1, 0, "rust"),
-        new("OfficeDesk", 38, 10, 2, 0.9f, 1, 0, "wood"),
-        new("Pew1", -41, 33, 10, 0.9f, 0.8f, 0, "wood"),
-        new("Pew2", -41, 37, 10, 0.9f, 0.8f, 0, "wood"),
-        new("Altar", -41, 41, 3, 1.2f, 1, 0, "stone"),
-        new("Bunk1", 30.7f, 44, 1, 1.6f, 2.2f, 0, "wood"),
-        new("Bunk2", 41.3f, 48, 1, 1.6f, 2.2f, 0, "wood"),
-        new("Bunk3", 53.3f, 44, 1, 1.6f, 2.2f, 0, "wood"),
-        new("Truck", 32, -44, 2.6f, 2.8f, 7, 0, "rust"),
-        new("Barrels", 46, -52, 2, 1.2f, 1.2f, 0, "rust"),
-        new("WatchTower", -50, -50, 3, 6, 3, 0, "wood"),
-        new("FuelTank", 23, 38, 3, 2.5f, 6, 0, "rust"),
+        new("WreckedCar", -12, -22, 2, 1.5f, 4.4f, 20, "rust", Forms.Car),
+        new("WreckedVan", 20, 2, 2.4f, 2.2f, 5, -35, "rust", Forms.Van),
+        new("SandbagsYard", -19, 8, 4, 1, 1, 0, "sandbag", Forms.Sandbags),
+        new("HospitalBed1", -53, 0, 1, 0.7f, 2.2f, 0, "linen", Forms.Bed),
+        new("HospitalBed2", -53, 5, 1, 0.7f, 2.2f, 0, "linen", Forms.Bed),
+        new("HospitalBed3", -45, 0, 1, 0.7f, 2.2f, 0, "linen", Forms.Bed),
+        new("ReceptionDesk", -44, -10.5f, 4, 1.1f, 1, 0, "wood", Forms.Crate),
+        new("CrateStack1", 34, -14, 2, 2, 2, 0, "crate", Forms.Crate),
+        new("CrateStack2", 44, -4, 3, 2.4f, 2, 15, "crate", Forms.Crate),
+        new("CrateStack3", 50, -12, 2, 1.6f, 2, 0, "crate", Forms.Crate),
+        new("ShelfRow", 44, -13, 8, 2.6f, 1, 0, "rust", Forms.Shelf),
+        new("OfficeDesk", 38, 10, 2, 0.9f, 1, 0, "wood", Forms.Crate),
+        new("Pew1", -41, 33, 10, 0.9f, 0.8f, 0, "wood", Forms.Pew),
+        new("Pew2", -41, 37, 10, 0.9f, 0.8f, 0, "wood", Forms.Pew),
+        new("Altar", -45, 41.6f, 3, 1.2f, 1, 0, "stone"),
+        new("Bunk1", 30.7f, 44, 1, 1.6f, 2.2f, 0, "wood", Forms.Bed),
+        new("Bunk2", 41.3f, 48, 1, 1.6f, 2.2f, 0, "wood", Forms.Bed),
+        new("Bunk3", 53.3f, 44, 1, 1.6f, 2.2f, 0, "wood", Forms.Bed),
+        new("Truck", 40, -45, 2.6f, 2.8f, 7, 90, "rust", Forms.Van),
+        new("Barrels", 46, -52, 2, 1.2f, 1.2f, 0, "rust", Forms.Barrel),
+        new("WatchTower", -51, -55, 3, 6, 3, 0, "wood", Forms.Crate),
+        new("FuelTank", 23, 38, 3, 2.5f, 6, 0, "rust", Forms.Tank),
+
+        // dressing added round the yard and the buildings
+        new("YardBarrels", -21, -19, 1.2f, 1.1f, 0.6f, 10, "rust", Forms.Barrel),
+        new("YardBarrel", 6, -19.5f, 0.6f, 1.1f, 0.6f, 0, "rust", Forms.Barrel),
+        new("YardBench", 7, -9, 2, 0.6f, 0.7f, 0, "wood", Forms.Bench),
+        new("YardCrate", -20, -3, 1.2f, 1.2f, 1.2f, 25, "crate", Forms.Crate),
+        new("YardPallet", -20.5f, 1, 1.2f, 0.15f, 1, -10, "crate", Forms.Pallet, Solid: false),
+        new("LotCar", -8, -45, 2, 1.5f, 4.4f, 75, "rust", Forms.Car),
+        new("LotBin", 8, -34, 1.6f, 1.3f, 1, 0, "rust", Forms.Bin),
+        new("HallPallets", 54.4f, -7, 1.2f, 0.3f, 1.2f, 0, "crate", Forms.Pallet, Solid: false),
+        new("HallCrateSmall", 54.2f, -2.5f, 1, 1, 1, 10, "crate", Forms.Crate),
+        new("HallCrateTall", 30.2f, -14, 1.2f, 1.8f, 1.2f, 0, "crate", Forms.Crate),
+        new("HallBarrels", 30.2f, -2.5f, 1.2f, 1.1f, 0.6f, 90, "rust", Forms.Barrel),
+        new("HallPipe", 42, 5.4f, 27, 0.35f, 0.35f, 0, "rust", Forms.Pipe, Solid: false),
+        new("WardBBed", -40.5f, 2, 1, 0.7f, 2.2f, 0, "linen", Forms.Bed),
+        new("LobbyBench", -50, -21, 3, 0.6f, 0.7f, 0, "wood", Forms.Bench),
+        new("EastYardBin", 40, -23.5f, 1.6f, 1.3f, 1, 0, "rust", Forms.Bin),
+        new("EastYardCrates", 58.5f, -31, 1.2f, 1.2f, 1.2f, 0, "crate", Forms.Crate),
+        new("GuardBarrel", -12.4f, -34.3f, 0.6f, 1.1f, 0.6f, 0, "rust", Forms.Barrel),
+        new("GarageBarrels", 26, -38, 1.8f, 1.1f, 0.6f, 0, "rust", Forms.Barrel),
+        new("FieldTree1", -44, -36, 4, 7, 4, 0, "bark", Forms.Tree, Solid: false),
+        new("FieldTree2", -36, -56, 4, 6, 4, 40, "bark", Forms.Tree, Solid: false),
+        new("YardTree1", -22, 14, 4, 6.5f, 4, 10, "bark", Forms.Tree, Solid: false),
+        new("YardTree2", 22, 16, 4, 7, 4, 70, "bark", Forms.Tree, Solid: false),
+        new("PadTree1", -23, 45, 4, 7.5f, 4, 0, "bark", Forms.Tree, Solid: false),
+        new("PadTree2", 24, 56, 4, 6.5f, 4, 120, "bark", Forms.Tree, Solid: false),
+        new("Bush1", -17, -28, 1.4f, 1, 1.4f, 0, "bark", Forms.Bush, Solid: false),
+        new("Bush2", 16, -27, 1.2f, 0.9f, 1.2f, 0, "bark", Forms.Bush, Solid: false),
+        new("Bush3", -58, -20, 1.4f, 1.1f, 1.4f, 0, "bark", Forms.Bush, Solid: false),
+        new("Bush4", -24, 30, 1.3f, 1, 1.3f, 0, "bark", Forms.Bush, Solid: false),
+        new("Bush5", 57, -45, 1.3f, 1, 1.3f, 0, "bark", Forms.Bush, Solid: false),
+        new("Bush6", 5, 20.5f, 1.2f, 0.9f, 1.2f, 0, "bark", Forms.Bush, Solid: false),
+        new("Puddle1", -4, -27, 3, 0.02f, 2, 0, "water", Forms.Puddle, Solid: false),
+        new("Puddle2", 3, -12, 2.2f, 0.02f, 1.6f, 30, "water", Forms.Puddle, Solid: false),
+        new("Puddle3", 2, -42, 3.2f, 0.02f, 2.4f, -20, "water", Forms.Puddle, Solid: false),
+        new("Puddle4", -16, 4, 2, 0.02f, 1.5f, 0, "water", Forms.Puddle, Solid: false),
+        new("Puddle5", 16, -12, 2.5f, 0.02f, 2, 60, "water", Forms.Puddle, Solid: false),
+        new("Puddle6", 4, 40, 3, 0.02f, 2, 0, "water", Forms.Puddle, Solid: false),
+    ];
+
+    /// <summary>Stains, cracks and posters on the walls and floors (centres a hair off the surface).</summary>
+    public static readonly IReadOnlyList<DecalSpec> Decals =
+    [
+        // the hospital lobby: damp, a smear by the desk, a notice on the wall
+        new(Surfaces.Poster, new(-40, 1.7f, -21.79f), Vector3.UnitZ, 0.7f, 1f),
+        new(Surfaces.Grime, new(-47, 1.2f, -21.79f), Vector3.UnitZ, 3f, 2.4f),
+        new(Surfaces.Blood, new(-42, 0.025f, -13), Vector3.UnitY, 1.8f, 1.6f),
+        new(Surfaces.Cracks, new(-55.79f, 2f, -15), Vector3.UnitX, 2f, 1.6f),
+        new(Surfaces.Grime, new(-36, 0.025f, -18), Vector3.UnitY, 3f, 3f),
+        // the wards
+        new(Surfaces.Blood, new(-51, 1.1f, 13.79f), -Vector3.UnitZ, 1.2f, 1.4f),
+        new(Surfaces.Grime, new(-31, 0.025f, 4), Vector3.UnitY, 2.5f, 2.5f),
+        // the warehouse
+        new(Surfaces.Grime, new(40, 0.025f, -16), Vector3.UnitY, 4f, 3f),
+        new(Surfaces.Blood, new(48, 0.025f, -2), Vector3.UnitY, 1.5f, 1.5f),
+        new(Surfaces.Poster, new(55.79f, 1.6f, -16), -Vector3.UnitX, 0.7f, 1f),
+        // the guardhouse, the garage, the chapel
+        new(Surfaces.Poster, new(-13.79f, 1.6f, -40), Vector3.UnitX, 0.7f, 1f),
+        new(Surfaces.Cracks, new(-4.21f, 1.8f, -39), -Vector3.UnitX, 1.6f, 1.6f),
+        new(Surfaces.Grime, new(38, 0.025f, -48), Vector3.UnitY, 4f, 3f),
+        new(Surfaces.Blood, new(-34, 0.025f, 36), Vector3.UnitY, 2f, 1.6f),
+        new(Surfaces.Cracks, new(-51.79f, 2f, 36), Vector3.UnitX, 2f, 2f),
+        // outside: oil on the lot, a poster on the guardhouse's front
+        new(Surfaces.Grime, new(-6, 0.015f, -48), Vector3.UnitY, 3f, 2.5f),
+        new(Surfaces.Poster, new(-6, 1.6f, -35.79f), Vector3.UnitZ, 0.7f, 1f),
+        new(Surfaces.Grime, new(-12.4f, 1.1f, -35.79f), Vector3.UnitZ, 2f, 2f),
     ];
 
     public static readonly IReadOnlyList<LampSpec> Lamps =

@@ -5,4 +5,5 @@ namespace NightRescue.Scenes.Level.Data;
 /// <param name="Bounds">Inner floor plan.</param>
 /// <param name="Floor">Floor look, one of the level palette's floor names.</param>
 /// <param name="Roofed">A roof over it (the derelict ones have lost theirs).</param>
-public sealed record RoomSpec(string Name, Area Bounds, string Floor, bool Roofed);
+/// <param name="Walls">What its walls are made of, one of the <see cref="Surfaces"/>.</param>
+public sealed record RoomSpec(string Name, Area Bounds, string Floor, bool Roofed, string Walls = Surfaces.Plaster);

@@ -1,0 +1,191 @@
+using System.Diagnostics;
+using NightRescue.Scenes.Level;
+using Raylib_cs;
+
+namespace NightRescue.Desktop.Rendering.Materials;
+
+/// <summary>
+/// The compound's materials on the GPU: one lit material per surface (its colour texture and
+/// normal map, mipmapped, repeating), and slot 0, the plain one, with a white texture and a flat
+/// normal map for figures, weapons and anything without a surface. The pixels are painted once
+/// per run at the quality's texture size and kept; a change of size paints again.
+/// </summary>
+public sealed unsafe class MaterialSet : IDisposable
+{
+    public const int Plain = 0;
+
+    private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
+    private readonly List<Material> _materials = new();
+    private readonly List<Texture2D> _textures = new();
+    private readonly List<float> _tiles = new();
+    private readonly List<bool> _decal = new();
+    private readonly Dictionary<int, SurfacePixels[]> _painted = new();
+
+    public MaterialSet(Shader shader, int textureSize)
+    {
+        Shader = shader;
+        Build(textureSize);
+    }
+
+    public Shader Shader { get; private set; }
+
+    /// <summary>Draws every material with another program (a quality change remade it).</summary>
+    public void SetShader(Shader shader)
+    {
+        Shader = shader;
+        for (var i = 0; i < _materials.Count; i++)
+        {
+            var m = _materials[i];
+            m.Shader = shader;
+            _materials[i] = m;
+        }
+    }
+
+    public int TextureSize { get; private set; }
+
+    /// <summary>Milliseconds the last painting of the set took (0 when it came from the run's cache).</summary>
+    public double PaintMilliseconds { get; private set; }
+
+    public int Count => _materials.Count;
+
+    /// <summary>The material of a surface name; the plain one for "" or a name the set does not know.</summary>
+    public int IndexOf(string surface) => surface.Length > 0 && _index.TryGetValue(surface, out var i) ? i : Plain;
+
+    public Material this[int index] => _materials[index];
+
+    public float TileOf(int index) => _tiles[index];
+
+    public bool IsDecal(int index) => _decal[index];
+
+    /// <summary>Paints every surface at the given size (in parallel), once per size per run.</summary>
+    public static SurfacePixels[] PaintAll(int size)
+    {
+        var names = new List<string>(Surfaces.Solid);
+        names.AddRange(Surfaces.Decals);
+        names.Add(SkyClouds);
+        var result = new SurfacePixels[names.Count];
+        Parallel.For(0, names.Count, i => result[i] = names[i] == SkyClouds ? PaintClouds(size) : SurfacePainter.Paint(names[i], size));
+        return result;
+    }
+
+    /// <summary>The sky's cloud layer, painted with the rest.</summary>
+    public const string SkyClouds = "sky-clouds";
+
+    /// <summary>The cloud texture (for the sky).</summary>
+    public Texture2D Clouds { get; private set; }
+
+    private static SurfacePixels PaintClouds(int size)
+    {
+        var a = new byte[size * size * 4];
+        Parallel.For(0, size, y =>
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var c = Noise.Fbm(u, v, 4, 5, 77);
+                var d = Noise.Fbm(u, v, 8, 3, 91);
+                var i = (y * size + x) * 4;
+                a[i] = (byte)(Math.Clamp(c, 0, 1) * 255);
+                a[i + 1] = (byte)(Math.Clamp(d, 0, 1) * 255);
+                a[i + 2] = 0;
+                a[i + 3] = 255;
+            }
+        });
+        return new SurfacePixels(SkyClouds, size, a, a, 1);
+    }
+
+    /// <summary>Makes the set at another texture size (a quality change).</summary>
+    public void Rebuild(int textureSize)
+    {
+        if (textureSize == TextureSize)
+        {
+            return;
+        }
+        Release();
+        Build(textureSize);
+    }
+
+    private void Build(int size)
+    {
+        TextureSize = size;
+        var sw = Stopwatch.StartNew();
+        if (!_painted.TryGetValue(size, out var pixels))
+        {
+            pixels = PaintAll(size);
+            _painted[size] = pixels;
+            PaintMilliseconds = sw.Elapsed.TotalMilliseconds;
+        }
+        else
+        {
+            PaintMilliseconds = 0;
+        }
+        var white = Upload([255, 255, 255, 255], 1, mipmaps: false);
+        var flat = Upload([128, 128, 255, 20], 1, mipmaps: false);
+        Add("", white, flat, 1f, decal: false);
+        foreach (var p in pixels)
+        {
+            if (p.Surface == SkyClouds)
+            {
+                Clouds = Upload(p.Albedo, p.Size, mipmaps: true);
+                continue;
+            }
+            Add(p.Surface, Upload(p.Albedo, p.Size, mipmaps: true), Upload(p.Normal, p.Size, mipmaps: true), p.Tile, Surfaces.IsDecal(p.Surface));
+        }
+        UploadMilliseconds = sw.Elapsed.TotalMilliseconds - PaintMilliseconds;
+    }
+
+    /// <summary>Milliseconds the last upload to the GPU took.</summary>
+    public double UploadMilliseconds { get; private set; }
+
+    private void Add(string name, Texture2D albedo, Texture2D normal, float tile, bool decal)
+    {
+        var m = Raylib.LoadMaterialDefault();
+        m.Shader = Shader;
+        m.Maps[(int)MaterialMapIndex.Albedo].Texture = albedo;
+        m.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        m.Maps[(int)MaterialMapIndex.Normal].Texture = normal;
+        _index[name] = _materials.Count;
+        _materials.Add(m);
+        _tiles.Add(tile);
+        _decal.Add(decal);
+    }
+
+    private Texture2D Upload(byte[] rgba, int size, bool mipmaps)
+    {
+        Texture2D tex;
+        fixed (byte* p = rgba)
+        {
+            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            tex = Raylib.LoadTextureFromImage(img);
+        }
+        if (mipmaps)
+        {
+            Raylib.GenTextureMipmaps(ref tex);
+            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+        }
+        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        _textures.Add(tex);
+        return tex;
+    }
+
+    private void Release()
+    {
+        foreach (var t in _textures)
+        {
+            Raylib.UnloadTexture(t);
+        }
+        foreach (var m in _materials)
+        {
+            // the textures are gone already; free the map array only
+            Raylib.MemFree(m.Maps);
+        }
+        _textures.Clear();
+        _materials.Clear();
+        _tiles.Clear();
+        _decal.Clear();
+        _index.Clear();
+    }
+
+    public void Dispose() => Release();
+}

@@ -1,0 +1,318 @@
+using System.Numerics;
+using NightRescue.Scenes.Level;
+
+namespace NightRescue.Desktop.Rendering.Materials;
+
+/// <summary>
+/// Paints the compound's surfaces in code: each is a height field and a colour from noise, cells,
+/// courses of bricks, planks, tiles or ridges, with stains, rust and worn edges as masks; the
+/// normal map comes from the height by a Sobel filter. Rows are painted in parallel.
+/// </summary>
+public static class SurfacePainter
+{
+    /// <summary>Metres of wall or floor one copy of the texture covers.</summary>
+    public static float TileOf(string surface) => surface switch
+    {
+        Surfaces.Brick => 1.6f,
+        Surfaces.FloorTiles => 1.2f,
+        Surfaces.WoodPlanks => 1.6f,
+        Surfaces.CorrugatedSheet => 1.5f,
+        Surfaces.EarthGrass => 4f,
+        Surfaces.Asphalt => 4f,
+        Surfaces.Concrete => 3f,
+        Surfaces.Plaster => 2.5f,
+        Surfaces.RustyMetal => 1.5f,
+        Surfaces.Bark => 1f,
+        Surfaces.Cloth => 1f,
+        Surfaces.Water => 2f,
+        _ => 1f,
+    };
+
+    /// <summary>Relief strength of each surface's height in the normal map.</summary>
+    private static float Relief(string surface) => surface switch
+    {
+        Surfaces.Brick => 5f,
+        Surfaces.FloorTiles => 3f,
+        Surfaces.WoodPlanks => 3f,
+        Surfaces.CorrugatedSheet => 4f,
+        Surfaces.Concrete => 2.5f,
+        Surfaces.Asphalt => 1.2f,
+        Surfaces.EarthGrass => 3f,
+        Surfaces.Bark => 5f,
+        Surfaces.Water => 0.3f,
+        Surfaces.Cracks => 2f,
+        _ => 2f,
+    };
+
+    public static SurfacePixels Paint(string surface, int size)
+    {
+        var height = new float[size * size];
+        var albedo = new byte[size * size * 4];
+        var shine = new float[size * size];
+        var seed = (int)(Noise.Hash(surface.Length, surface[0] + surface[^1] * 31, 99) & 0xFFFF);
+        Parallel.For(0, size, y =>
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var u = x / (float)size;
+                var v = y / (float)size;
+                var (c, h, s, a) = Sample(surface, u, v, seed);
+                var i = y * size + x;
+                height[i] = h;
+                shine[i] = s;
+                albedo[i * 4] = ToByte(c.X);
+                albedo[i * 4 + 1] = ToByte(c.Y);
+                albedo[i * 4 + 2] = ToByte(c.Z);
+                albedo[i * 4 + 3] = ToByte(a);
+            }
+        });
+        var normal = NormalsFromHeight(height, shine, size, Relief(surface) * size / 256f);
+        return new SurfacePixels(surface, size, albedo, normal, TileOf(surface));
+    }
+
+    /// <summary>Sobel of the height (wrapping round the edges); alpha carries the shine.</summary>
+    public static byte[] NormalsFromHeight(float[] height, float[] shine, int size, float strength)
+    {
+        var normal = new byte[size * size * 4];
+        Parallel.For(0, size, y =>
+        {
+            var ym = (y + size - 1) % size;
+            var yp = (y + 1) % size;
+            for (var x = 0; x < size; x++)
+            {
+                var xm = (x + size - 1) % size;
+                var xp = (x + 1) % size;
+                float H(int xx, int yy) => height[yy * size + xx];
+                var dx = (H(xp, ym) + 2 * H(xp, y) + H(xp, yp)) - (H(xm, ym) + 2 * H(xm, y) + H(xm, yp));
+                var dy = (H(xm, yp) + 2 * H(x, yp) + H(xp, yp)) - (H(xm, ym) + 2 * H(x, ym) + H(xp, ym));
+                var n = Vector3.Normalize(new Vector3(-dx * strength, -dy * strength, 1f));
+                var i = (y * size + x) * 4;
+                normal[i] = ToByte(n.X * 0.5f + 0.5f);
+                normal[i + 1] = ToByte(n.Y * 0.5f + 0.5f);
+                normal[i + 2] = ToByte(n.Z * 0.5f + 0.5f);
+                normal[i + 3] = ToByte(shine[y * size + x]);
+            }
+        });
+        return normal;
+    }
+
+    private static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);
+
+    private static float Smooth(float e0, float e1, float x)
+    {
+        var t = Math.Clamp((x - e0) / (e1 - e0), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
+
+    private static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
+
+    /// <summary>Colour, height (0..1), shine (0..1) and coverage of one texel.</summary>
+    private static (Vector3 Color, float Height, float Shine, float Alpha) Sample(string surface, float u, float v, int seed)
+    {
+        switch (surface)
+        {
+            case Surfaces.Brick:
+            {
+                const int courses = 12;
+                const int across = 6;
+                var row = (int)(v * courses);
+                var bu = u * across + (row % 2) * 0.5f;
+                var col = (int)MathF.Floor(bu);
+                var fu = bu - col;
+                var fv = v * courses - row;
+                var mortar = MathF.Min(MathF.Min(fu, 1 - fu) * 2.1f, MathF.Min(fv, 1 - fv) * 1.05f);
+                var edge = Smooth(0.02f, 0.09f, mortar + (Noise.Fbm(u, v, 16, 3, seed) - 0.5f) * 0.06f);
+                var tone = Noise.Rand(col % across, row, seed);
+                var grain = Noise.Fbm(u, v, 64, 3, seed + 3);
+                var soot = Smooth(0.45f, 0.8f, Noise.Fbm(u, v * 0.5f, 4, 4, seed + 5));
+                var brick = Vector3.Lerp(Rgb(0.34f, 0.17f, 0.12f), Rgb(0.25f, 0.15f, 0.12f), tone) * (0.8f + 0.4f * grain);
+                brick = Vector3.Lerp(brick, Rgb(0.1f, 0.09f, 0.08f), soot * 0.7f);
+                var mortarCol = Rgb(0.3f, 0.29f, 0.27f) * (0.7f + 0.3f * grain) * (1 - soot * 0.6f);
+                var c = Vector3.Lerp(mortarCol, brick, edge);
+                return (c, edge * (0.85f + 0.15f * grain), 0.12f * edge, 1);
+            }
+            case Surfaces.FloorTiles:
+            {
+                const int n = 4;
+                var tu = u * n;
+                var tv = v * n;
+                var ix = (int)tu;
+                var iy = (int)tv;
+                var fu = tu - ix;
+                var fv = tv - iy;
+                var grout = MathF.Min(MathF.Min(fu, 1 - fu), MathF.Min(fv, 1 - fv));
+                var edge = Smooth(0.015f, 0.05f, grout);
+                var tone = Noise.Rand(ix, iy, seed);
+                var dirt = Noise.Fbm(u, v, 6, 4, seed + 1);
+                var checker = (ix + iy) % 2 == 0;
+                var tile = checker ? Rgb(0.55f, 0.58f, 0.52f) : Rgb(0.42f, 0.46f, 0.42f);
+                tile *= 0.85f + 0.2f * tone;
+                tile = Vector3.Lerp(tile, Rgb(0.16f, 0.15f, 0.1f), Smooth(0.5f, 0.85f, dirt) * 0.8f);
+                var cracked = tone > 0.85f ? Smooth(0.02f, 0.0f, MathF.Abs(Noise.Fbm(u * 2, v * 2, 8, 3, seed + 9) - 0.5f)) : 0f;
+                var c = Vector3.Lerp(Rgb(0.12f, 0.12f, 0.1f), tile, edge * (1 - cracked * 0.8f));
+                return (c, edge * (1 - cracked * 0.5f), (0.55f - dirt * 0.4f) * edge, 1);
+            }
+            case Surfaces.WoodPlanks:
+            {
+                const int planks = 5;
+                var pv = v * planks;
+                var ip = (int)pv;
+                var fv = pv - ip;
+                var offset = Noise.Rand(ip, 0, seed);
+                var pu = u + offset;
+                var joint = MathF.Abs(((pu * 2) % 1f + 1f) % 1f - 0.5f) > 0.49f ? 0f : 1f;
+                var gap = Smooth(0.0f, 0.06f, MathF.Min(fv, 1 - fv)) * joint;
+                var grain = MathF.Sin((fv * 9f + Noise.Fbm(pu * 0.5f, v, 8, 3, seed + ip) * 6f) * MathF.PI * 2) * 0.5f + 0.5f;
+                var tone = Noise.Rand(ip, 3, seed);
+                var rot = Smooth(0.55f, 0.8f, Noise.Fbm(u, v, 4, 4, seed + 4));
+                var wood = Vector3.Lerp(Rgb(0.32f, 0.21f, 0.12f), Rgb(0.22f, 0.14f, 0.08f), grain * 0.6f + tone * 0.4f);
+                wood = Vector3.Lerp(wood, Rgb(0.09f, 0.08f, 0.07f), rot * 0.7f);
+                var c = Vector3.Lerp(Rgb(0.03f, 0.02f, 0.02f), wood, gap);
+                return (c, gap * (0.9f + 0.1f * grain), 0.15f * gap, 1);
+            }
+            case Surfaces.CorrugatedSheet:
+            {
+                var ridge = MathF.Sin(u * 12 * MathF.PI * 2) * 0.5f + 0.5f;
+                var rust = Smooth(0.45f, 0.7f, Noise.Fbm(u, v * 0.3f, 4, 5, seed) + (1 - v) * 0.15f);
+                var streak = Noise.Fbm(u * 4, v * 0.25f, 8, 3, seed + 2);
+                var metal = Rgb(0.36f, 0.38f, 0.38f) * (0.75f + 0.25f * ridge) * (0.8f + 0.3f * streak);
+                var rustCol = Vector3.Lerp(Rgb(0.35f, 0.15f, 0.06f), Rgb(0.2f, 0.09f, 0.05f), streak);
+                var c = Vector3.Lerp(metal, rustCol, rust);
+                return (c, ridge * 0.8f + streak * 0.1f, 0.6f * (1 - rust), 1);
+            }
+            case Surfaces.RustyMetal:
+            {
+                var rust = Smooth(0.4f, 0.65f, Noise.Fbm(u, v, 4, 5, seed));
+                var pits = Noise.Fbm(u, v, 32, 3, seed + 1);
+                var paint = Rgb(0.22f, 0.27f, 0.26f) * (0.85f + 0.2f * pits);
+                var rustCol = Vector3.Lerp(Rgb(0.38f, 0.17f, 0.07f), Rgb(0.18f, 0.08f, 0.04f), pits);
+                var c = Vector3.Lerp(paint, rustCol, rust);
+                return (c, 0.5f + (1 - rust) * 0.2f - pits * rust * 0.3f, 0.55f * (1 - rust) + 0.05f, 1);
+            }
+            case Surfaces.Concrete:
+            {
+                var base_ = Noise.Fbm(u, v, 8, 5, seed);
+                var speck = Noise.Rand((int)(u * 512), (int)(v * 512), seed) > 0.93f ? 0.08f : 0f;
+                var stain = Smooth(0.5f, 0.8f, Noise.Fbm(u, v * 0.6f, 3, 4, seed + 7));
+                var (f1, f2, _) = Noise.Cells(u, v, 5, seed + 3);
+                var crack = Smooth(0.05f, 0f, f2 - f1) * Smooth(0.55f, 0.7f, Noise.Fbm(u, v, 4, 2, seed + 11));
+                var c = Rgb(0.33f, 0.33f, 0.31f) * (0.75f + 0.4f * base_) - new Vector3(speck);
+                c = Vector3.Lerp(c, Rgb(0.12f, 0.12f, 0.1f), stain * 0.6f);
+                c = Vector3.Lerp(c, Rgb(0.05f, 0.05f, 0.05f), crack);
+                return (c, base_ * 0.6f - crack * 0.5f, 0.1f + 0.15f * stain, 1);
+            }
+            case Surfaces.Plaster:
+            {
+                var base_ = Noise.Fbm(u, v, 6, 5, seed);
+                var damp = Smooth(0.4f, 0.8f, Noise.Fbm(u * 2, v * 0.35f, 4, 4, seed + 1) * 0.7f + (1 - v) * 0.45f);
+                var (f1, _, id) = Noise.Cells(u, v, 5, seed + 5);
+                var ragged = f1 + (Noise.Fbm(u, v, 24, 3, seed + 6) - 0.5f) * 0.5f;
+                var chipped = (id & 31) == 0 ? Smooth(0.3f, 0.24f, ragged) : 0f;
+                var c = Rgb(0.5f, 0.53f, 0.46f) * (0.85f + 0.2f * base_);
+                c = Vector3.Lerp(c, Rgb(0.2f, 0.2f, 0.14f), damp * 0.75f);
+                c = Vector3.Lerp(c, Rgb(0.26f, 0.24f, 0.21f), chipped);
+                return (c, 0.7f + base_ * 0.1f - chipped * 0.4f, 0.08f + damp * 0.25f, 1);
+            }
+            case Surfaces.Asphalt:
+            {
+                var grain = Noise.Fbm(u, v, 64, 2, seed);
+                var patch = Noise.Fbm(u, v, 3, 4, seed + 2);
+                var (f1, f2, _) = Noise.Cells(u, v, 4, seed + 3);
+                var crack = Smooth(0.04f, 0f, f2 - f1) * Smooth(0.5f, 0.65f, patch);
+                var c = Rgb(0.13f, 0.13f, 0.135f) * (0.7f + 0.6f * grain) * (0.8f + 0.35f * patch);
+                c = Vector3.Lerp(c, Rgb(0.02f, 0.02f, 0.02f), crack);
+                return (c, grain * 0.25f - crack * 0.4f, 0.05f + 0.12f * (1 - patch), 1);
+            }
+            case Surfaces.EarthGrass:
+            {
+                var soil = Noise.Fbm(u, v, 8, 5, seed);
+                var grassMask = Smooth(0.45f, 0.62f, Noise.Fbm(u, v, 4, 4, seed + 1));
+                var blades = Noise.Fbm(u * 3, v * 0.4f, 64, 2, seed + 2);
+                var stones = Noise.Cells(u, v, 24, seed + 3);
+                var stone = Smooth(0.25f, 0.15f, stones.F1) * (1 - grassMask);
+                var earth = Vector3.Lerp(Rgb(0.16f, 0.12f, 0.08f), Rgb(0.1f, 0.08f, 0.06f), soil);
+                var grass = Vector3.Lerp(Rgb(0.2f, 0.2f, 0.1f), Rgb(0.12f, 0.14f, 0.07f), blades);
+                var c = Vector3.Lerp(earth, grass, grassMask * (0.6f + 0.4f * blades));
+                c = Vector3.Lerp(c, Rgb(0.17f, 0.16f, 0.14f), stone * 0.7f);
+                return (c, soil * 0.4f + grassMask * blades * 0.4f + stone * 0.3f, 0.05f + 0.1f * (1 - grassMask), 1);
+            }
+            case Surfaces.Bark:
+            {
+                var ridges = Noise.Fbm(u * 6, v * 0.5f, 8, 4, seed);
+                var c = Rgb(0.14f, 0.11f, 0.09f) * (0.6f + 0.6f * ridges);
+                return (c, ridges, 0.05f, 1);
+            }
+            case Surfaces.Cloth:
+            {
+                var weave = (MathF.Sin(u * 128 * MathF.PI) * MathF.Sin(v * 128 * MathF.PI)) * 0.5f + 0.5f;
+                var stain = Smooth(0.5f, 0.75f, Noise.Fbm(u, v, 4, 4, seed));
+                var c = Vector3.Lerp(Rgb(0.52f, 0.52f, 0.48f), Rgb(0.3f, 0.24f, 0.14f), stain * 0.8f) * (0.9f + 0.1f * weave);
+                return (c, weave * 0.2f, 0.05f, 1);
+            }
+            case Surfaces.Water:
+            {
+                var ripple = Noise.Fbm(u, v, 8, 3, seed);
+                return (Rgb(0.03f, 0.035f, 0.04f), ripple, 1f, 1);
+            }
+            case Surfaces.Grime:
+            {
+                var blot = Noise.Fbm(u, v, 4, 5, seed);
+                var r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2;
+                var drip = Smooth(0.6f, 0.3f, MathF.Abs(u - 0.5f) * 2) * Noise.Fbm(u * 3, v * 0.2f, 8, 2, seed + 1) * (1 - v);
+                var a = Smooth(0.4f, 0.7f, blot * (1.3f - r)) * 0.85f + drip * 0.4f;
+                return (Rgb(0.05f, 0.045f, 0.03f), 0.5f, 0.3f, Math.Clamp(a, 0, 0.9f));
+            }
+            case Surfaces.Blood:
+            {
+                var r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f, 0.55f)) * 2;
+                var blot = Noise.Fbm(u, v, 6, 5, seed);
+                var splat = Smooth(0.45f, 0.55f, blot * (1.35f - r));
+                var (f1, _, id) = Noise.Cells(u, v, 10, seed + 2);
+                var drops = (id & 3) == 0 && f1 < 0.18f * (1.2f - r) ? 1f : 0f;
+                var streak = Smooth(0.05f, 0f, MathF.Abs(u - 0.45f - 0.05f * MathF.Sin(v * 20))) * Smooth(0.1f, 0.5f, 0.55f - v) * 0.8f;
+                var a = MathF.Max(MathF.Max(splat, drops), streak);
+                var c = Vector3.Lerp(Rgb(0.22f, 0.05f, 0.03f), Rgb(0.12f, 0.03f, 0.02f), blot);
+                return (c, 0.5f + a * 0.1f, 0.7f, a * 0.95f);
+            }
+            case Surfaces.Cracks:
+            {
+                var (f1, f2, _) = Noise.Cells(u, v, 5, seed);
+                var r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2;
+                var line = Smooth(0.05f, 0f, f2 - f1) * Smooth(1f, 0.4f, r);
+                var fine = Smooth(0.02f, 0f, MathF.Abs(Noise.Fbm(u, v, 8, 3, seed + 3) - 0.5f)) * Smooth(0.8f, 0.2f, r);
+                var a = MathF.Max(line, fine * 0.7f);
+                return (Rgb(0.03f, 0.03f, 0.03f), 1 - a, 0f, a);
+            }
+            case Surfaces.Poster:
+            {
+                // a faded notice: a pale sheet with a dark block and rows of print, torn at one corner
+                var margin = 0.06f;
+                var inside = u > margin && u < 1 - margin && v > margin && v < 1 - margin;
+                var torn = u + (1 - v) * 0.9f > 1.55f + Noise.Fbm(u, v, 16, 2, seed) * 0.15f;
+                if (!inside || torn)
+                {
+                    return (Vector3.Zero, 0, 0, 0);
+                }
+                var paper = Rgb(0.4f, 0.36f, 0.27f) * (0.75f + 0.3f * Noise.Fbm(u, v, 8, 4, seed + 1));
+                var stain = Smooth(0.5f, 0.8f, Noise.Fbm(u, v, 3, 4, seed + 2));
+                paper = Vector3.Lerp(paper, Rgb(0.3f, 0.25f, 0.15f), stain);
+                var photo = u > 0.2f && u < 0.8f && v > 0.38f && v < 0.82f;
+                var printRow = v > 0.12f && v < 0.34f && ((int)(v * 40) % 2 == 0) && u > 0.14f && u < 0.86f
+                    && Noise.Rand((int)(u * 30), (int)(v * 40), seed) > 0.25f;
+                var title = v > 0.85f && v < 0.92f && u > 0.15f && u < 0.85f && ((int)(u * 24) % 3 != 2);
+                var c = paper;
+                if (photo)
+                {
+                    c = Rgb(0.12f, 0.11f, 0.1f) * (0.7f + 0.8f * Noise.Fbm(u, v, 6, 4, seed + 5));
+                }
+                else if (printRow || title)
+                {
+                    c = Rgb(0.1f, 0.08f, 0.07f);
+                }
+                return (c, 0.5f, 0.1f, 0.92f);
+            }
+            default:
+                return (Rgb(0.5f, 0.5f, 0.5f), 0.5f, 0.1f, 1);
+        }
+    }
+}

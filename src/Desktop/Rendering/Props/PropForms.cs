@@ -1,0 +1,400 @@
+using System.Numerics;
+using NightRescue.Scenes.Level;
+
+namespace NightRescue.Desktop.Rendering.Props;
+
+/// <summary>
+/// Builds each named prop shape to fill a box of the prop's size, centred on the origin, in the
+/// engine's axes (+z is the prop's front). Unknown names give the plain box.
+/// </summary>
+public static class PropForms
+{
+    public static MeshData Build(string form, Vector3 size, float tile)
+    {
+        var m = new MeshData();
+        var h = size * 0.5f;
+        switch (form)
+        {
+            case Forms.Crate:
+                Crate(m, Vector3.Zero, size, tile);
+                break;
+            case Forms.Barrel:
+                Barrels(m, size, tile);
+                break;
+            case Forms.Pallet:
+                Pallet(m, size, tile);
+                break;
+            case Forms.Car:
+                Car(m, size, tile, van: false);
+                break;
+            case Forms.Van:
+                Car(m, size, tile, van: true);
+                break;
+            case Forms.Bin:
+                Bin(m, size, tile);
+                break;
+            case Forms.Bench:
+                Bench(m, size, tile, back: false);
+                break;
+            case Forms.Pew:
+                Bench(m, size, tile, back: true);
+                break;
+            case Forms.Bed:
+                Bed(m, size, tile);
+                break;
+            case Forms.Shelf:
+                Shelf(m, size, tile);
+                break;
+            case Forms.Pipe:
+                Pipe(m, size, tile);
+                break;
+            case Forms.FencePost:
+                m.Cylinder(new Vector3(0, -h.Y, 0), MathF.Min(h.X, h.Z), size.Y, 8, tile);
+                break;
+            case Forms.Tree:
+                Tree(m, size, tile);
+                break;
+            case Forms.Bush:
+                Bush(m, size, tile);
+                break;
+            case Forms.Puddle:
+                Puddle(m, size, tile);
+                break;
+            case Forms.LampPost:
+                LampPost(m, size, tile);
+                break;
+            case Forms.Tank:
+                Tank(m, size, tile);
+                break;
+            case Forms.Sandbags:
+                Sandbags(m, size, tile);
+                break;
+            default:
+                m.Box(Vector3.Zero, size, tile);
+                break;
+        }
+        return m;
+    }
+
+    private static void Crate(MeshData m, Vector3 c, Vector3 size, float tile)
+    {
+        m.BevelBox(c, size, 0.05f, tile);
+        // a frame of battens proud of each side face
+        var h = size * 0.5f;
+        var t = MathF.Min(0.08f, MathF.Min(size.X, size.Z) * 0.08f);
+        for (var side = -1; side <= 1; side += 2)
+        {
+            m.Box(c + new Vector3(0, h.Y - t, side * (h.Z + t * 0.3f)), new Vector3(size.X * 0.94f, t * 1.5f, t * 0.6f), tile);
+            m.Box(c + new Vector3(0, -h.Y + t, side * (h.Z + t * 0.3f)), new Vector3(size.X * 0.94f, t * 1.5f, t * 0.6f), tile);
+            var diag = MathF.Atan2(size.Y - 3 * t, size.X - 3 * t);
+            var len = MathF.Sqrt((size.X - 3 * t) * (size.X - 3 * t) + (size.Y - 3 * t) * (size.Y - 3 * t));
+            m.Box(c + new Vector3(0, 0, side * (h.Z + t * 0.3f)), new Vector3(len, t * 1.5f, t * 0.6f), tile, Matrix4x4.CreateRotationZ(diag * side));
+        }
+    }
+
+    private static void Barrels(MeshData m, Vector3 size, float tile)
+    {
+        var across = MathF.Max(size.X, size.Z);
+        var deep = MathF.Min(size.X, size.Z);
+        var count = Math.Max(1, (int)MathF.Round(across / deep));
+        var r = MathF.Min(across / count, deep) * 0.47f;
+        var h = size.Y;
+        for (var i = 0; i < count; i++)
+        {
+            var off = (i - (count - 1) * 0.5f) * across / count;
+            var at = size.X >= size.Z ? new Vector3(off, -h * 0.5f, 0) : new Vector3(0, -h * 0.5f, off);
+            // ribs where the hoops sit, a rolled rim top and bottom
+            Span<Vector2> p =
+            [
+                new(r * 0.92f, 0), new(r * 0.97f, 0.03f * h), new(r, 0.22f * h), new(r * 1.03f, 0.25f * h), new(r, 0.28f * h),
+                new(r * 1.01f, 0.5f * h), new(r, 0.72f * h), new(r * 1.03f, 0.75f * h), new(r, 0.78f * h),
+                new(r * 0.97f, 0.97f * h), new(r * 0.92f, h),
+            ];
+            m.Lathe(p, 16, tile, at);
+        }
+    }
+
+    private static void Pallet(MeshData m, Vector3 size, float tile)
+    {
+        var h = size * 0.5f;
+        var slat = size.Y * 0.25f;
+        for (var i = 0; i < 5; i++)
+        {
+            var x = -h.X + (i + 0.5f) * size.X / 5;
+            m.Box(new Vector3(x, h.Y - slat * 0.5f, 0), new Vector3(size.X / 5 * 0.75f, slat, size.Z), tile);
+        }
+        for (var i = 0; i < 3; i++)
+        {
+            var z = -h.Z + 0.06f + i * (size.Z - 0.12f) / 2;
+            m.Box(new Vector3(0, -slat * 0.5f, z), new Vector3(size.X, size.Y - slat * 2, 0.12f), tile);
+            m.Box(new Vector3(0, -h.Y + slat * 0.5f, z), new Vector3(size.X, slat, 0.14f), tile);
+        }
+    }
+
+    private static void Car(MeshData m, Vector3 size, float tile, bool van)
+    {
+        // side outline along the car's length (x here), pushed out across its width, then turned
+        var L = size.Z * 0.5f;
+        var H = size.Y;
+        var wheel = MathF.Min(0.36f, H * 0.22f);
+        var floor = -H * 0.5f + wheel * 0.9f;
+        var top = H * 0.5f;
+        var belt = floor + (top - floor) * (van ? 0.45f : 0.42f);
+        Span<Vector2> body = van
+            ?
+            [
+                new(-L, floor), new(L * 0.98f, floor), new(L, belt - 0.1f), new(L * 0.78f, top - 0.05f),
+                new(L * 0.6f, top), new(-L * 0.98f, top), new(-L, top - 0.1f),
+            ]
+            :
+            [
+                new(-L, floor), new(L, floor), new(L, belt - 0.05f), new(L * 0.55f, belt), new(L * 0.2f, top),
+                new(-L * 0.45f, top), new(-L * 0.72f, belt + 0.02f), new(-L, belt - 0.05f),
+            ];
+        var start = m.VertexCount;
+        m.Extrude(body, size.X * 0.96f, tile, Vector3.Zero);
+        // the body sags onto a burst tyre: a wreck
+        m.Transform(start, Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateRotationZ(0.04f));
+        for (var i = 0; i < 4; i++)
+        {
+            var x = (i % 2 == 0 ? -1 : 1) * size.X * 0.5f;
+            var z = (i < 2 ? -1 : 1) * L * 0.65f;
+            var y = -H * 0.5f + wheel * (i == 3 ? 0.6f : 1f);
+            m.Tube(new Vector3(x * 0.98f, y, z), new Vector3(x * 0.72f, y, z), wheel, 12, tile);
+        }
+    }
+
+    private static void Bin(MeshData m, Vector3 size, float tile)
+    {
+        var r = MathF.Min(size.X, size.Z) * 0.5f;
+        var h = size.Y;
+        if (MathF.Max(size.X, size.Z) > 1.5f * MathF.Min(size.X, size.Z))
+        {
+            // a skip: a tapered box with a lip
+            Span<Vector2> side = [new(-size.X * 0.42f, -h * 0.5f), new(size.X * 0.42f, -h * 0.5f), new(size.X * 0.5f, h * 0.42f), new(-size.X * 0.5f, h * 0.42f)];
+            m.Extrude(side, size.Z * 0.92f, tile, Vector3.Zero);
+            m.Box(new Vector3(0, h * 0.46f, 0), new Vector3(size.X, h * 0.08f, size.Z), tile);
+            return;
+        }
+        Span<Vector2> p = [new(r * 0.8f, 0), new(r * 0.95f, h * 0.85f), new(r, h * 0.88f), new(r, h * 0.95f), new(r * 0.6f, h)];
+        m.Lathe(p, 14, tile, new Vector3(0, -h * 0.5f, 0));
+    }
+
+    private static void Bench(MeshData m, Vector3 size, float tile, bool back)
+    {
+        var h = size * 0.5f;
+        var seat = back ? size.Y * 0.5f : size.Y * 0.9f;
+        var seatDepth = back ? size.Z * 0.75f : size.Z;
+        var sz = back ? -h.Z + seatDepth * 0.5f : 0f;
+        for (var i = 0; i < 3; i++)
+        {
+            m.Box(new Vector3(0, -h.Y + seat - 0.03f, sz - seatDepth * 0.5f + (i + 0.5f) * seatDepth / 3), new Vector3(size.X, 0.05f, seatDepth / 3 * 0.8f), tile);
+        }
+        var legs = Math.Max(2, (int)(size.X / 2.5f) + 1);
+        for (var i = 0; i < legs; i++)
+        {
+            var x = -h.X + 0.1f + i * (size.X - 0.2f) / (legs - 1);
+            Span<Vector2> end = back
+                ? [new(-h.Z, -h.Y), new(-h.Z + 0.08f, -h.Y), new(-h.Z + 0.08f, -h.Y + seat - 0.06f), new(h.Z - 0.05f, -h.Y + seat - 0.06f), new(h.Z, h.Y), new(h.Z - 0.1f, h.Y), new(-h.Z, -h.Y + seat - 0.06f)]
+                : [new(-h.Z, -h.Y), new(-h.Z + 0.08f, -h.Y), new(0, -h.Y + seat - 0.12f), new(h.Z - 0.08f, -h.Y), new(h.Z, -h.Y), new(h.Z, -h.Y + seat - 0.06f), new(-h.Z, -h.Y + seat - 0.06f)];
+            var start = m.VertexCount;
+            m.Extrude(end, 0.07f, tile, Vector3.Zero);
+            m.Transform(start, Matrix4x4.CreateRotationY(MathF.PI / 2) * Matrix4x4.CreateTranslation(x, 0, 0));
+        }
+        if (back)
+        {
+            m.Box(new Vector3(0, h.Y - size.Y * 0.18f, h.Z - 0.08f), new Vector3(size.X, size.Y * 0.3f, 0.05f), tile, Matrix4x4.CreateRotationX(-0.12f));
+        }
+    }
+
+    private static void Bed(MeshData m, Vector3 size, float tile)
+    {
+        var h = size * 0.5f;
+        var frame = 0.03f;
+        var top = -h.Y + size.Y * 0.6f;
+        // a tube frame on four legs, head and foot rails, a thin mattress
+        foreach (var x in new[] { -h.X + frame, h.X - frame })
+        {
+            m.Tube(new Vector3(x, top, -h.Z + frame), new Vector3(x, top, h.Z - frame), frame, 6, tile);
+            foreach (var z in new[] { -h.Z + frame, h.Z - frame })
+            {
+                m.Tube(new Vector3(x, -h.Y, z), new Vector3(x, z > 0 ? h.Y : top + 0.25f, z), frame, 6, tile);
+            }
+        }
+        m.Tube(new Vector3(-h.X, h.Y - 0.05f, h.Z - frame), new Vector3(h.X, h.Y - 0.05f, h.Z - frame), frame, 6, tile);
+        m.Tube(new Vector3(-h.X, top + 0.22f, -h.Z + frame), new Vector3(h.X, top + 0.22f, -h.Z + frame), frame, 6, tile);
+        m.BevelBox(new Vector3(0, top + 0.08f, 0), new Vector3(size.X * 0.94f, 0.14f, size.Z * 0.92f), 0.05f, tile);
+    }
+
+    private static void Shelf(MeshData m, Vector3 size, float tile)
+    {
+        var h = size * 0.5f;
+        var along = size.X >= size.Z;
+        var len = along ? size.X : size.Z;
+        var deep = along ? size.Z : size.X;
+        var bays = Math.Max(1, (int)(len / 2f));
+        var start = m.VertexCount;
+        for (var i = 0; i <= bays; i++)
+        {
+            var x = -len * 0.5f + i * len / bays;
+            m.Box(new Vector3(x, 0, -deep * 0.45f), new Vector3(0.06f, size.Y, 0.06f), tile);
+            m.Box(new Vector3(x, 0, deep * 0.45f), new Vector3(0.06f, size.Y, 0.06f), tile);
+        }
+        for (var k = 0; k < 4; k++)
+        {
+            var y = -h.Y + 0.15f + k * (size.Y - 0.3f) / 3;
+            m.Box(new Vector3(0, y, 0), new Vector3(len, 0.04f, deep), tile);
+            // boxes left on the shelves
+            for (var i = 0; i < bays * 2; i++)
+            {
+                if ((i * 7 + k * 3) % 5 < 2)
+                {
+                    continue;
+                }
+                var bw = 0.35f + ((i + k) % 3) * 0.12f;
+                var bh = MathF.Min(0.45f, (size.Y - 0.3f) / 3 - 0.1f) * (0.6f + ((i * 3 + k) % 4) * 0.1f);
+                var x = -len * 0.5f + (i + 0.5f) * len / (bays * 2);
+                m.BevelBox(new Vector3(x, y + 0.02f + bh * 0.5f, ((i + k) % 2 - 0.5f) * deep * 0.2f), new Vector3(bw, bh, deep * 0.6f), 0.02f, tile);
+            }
+        }
+        if (!along)
+        {
+            m.Transform(start, Matrix4x4.CreateRotationY(MathF.PI / 2));
+        }
+    }
+
+    private static void Pipe(MeshData m, Vector3 size, float tile)
+    {
+        var h = size * 0.5f;
+        Vector3 a, b;
+        float r;
+        if (size.X >= size.Y && size.X >= size.Z)
+        {
+            (a, b, r) = (new Vector3(-h.X, 0, 0), new Vector3(h.X, 0, 0), MathF.Min(h.Y, h.Z));
+        }
+        else if (size.Z >= size.Y)
+        {
+            (a, b, r) = (new Vector3(0, 0, -h.Z), new Vector3(0, 0, h.Z), MathF.Min(h.X, h.Y));
+        }
+        else
+        {
+            (a, b, r) = (new Vector3(0, -h.Y, 0), new Vector3(0, h.Y, 0), MathF.Min(h.X, h.Z));
+        }
+        m.Tube(a, b, r * 0.8f, 12, tile);
+        var len = Vector3.Distance(a, b);
+        var flanges = Math.Max(2, (int)(len / 3f) + 1);
+        for (var i = 0; i < flanges; i++)
+        {
+            var p = Vector3.Lerp(a, b, i / (float)(flanges - 1));
+            var dir = Vector3.Normalize(b - a) * 0.04f;
+            m.Tube(p - dir, p + dir, r, 12, tile);
+        }
+    }
+
+    private static void Tree(MeshData m, Vector3 size, float tile)
+    {
+        var h = size.Y;
+        var r = MathF.Min(size.X, size.Z) * 0.08f;
+        Span<Vector2> trunk = [new(r * 1.6f, 0), new(r, h * 0.1f), new(r * 0.8f, h * 0.5f), new(r * 0.45f, h * 0.8f), new(r * 0.1f, h)];
+        m.Lathe(trunk, 9, tile, new Vector3(0, -h * 0.5f, 0), capTop: false);
+        // bare branches, crooked, in a spiral up the trunk
+        for (var i = 0; i < 7; i++)
+        {
+            var y = -h * 0.5f + h * (0.35f + i * 0.08f);
+            var ang = i * 2.4f;
+            var reach = MathF.Min(size.X, size.Z) * 0.5f * (1f - i * 0.07f);
+            var dir = new Vector3(MathF.Cos(ang), 0.6f + 0.1f * (i % 3), MathF.Sin(ang));
+            var from = new Vector3(0, y, 0);
+            var mid = from + dir * reach * 0.55f;
+            var end = mid + new Vector3(MathF.Cos(ang + 0.5f), 0.8f, MathF.Sin(ang + 0.5f)) * reach * 0.5f;
+            m.Tube(from, mid, r * 0.35f, 5, tile);
+            m.Tube(mid, end, r * 0.18f, 4, tile);
+            m.Tube(mid, mid + new Vector3(MathF.Cos(ang - 0.7f), 0.3f, MathF.Sin(ang - 0.7f)) * reach * 0.35f, r * 0.12f, 4, tile);
+        }
+    }
+
+    private static void Bush(MeshData m, Vector3 size, float tile)
+    {
+        var h = size * 0.5f;
+        for (var i = 0; i < 11; i++)
+        {
+            var ang = i * 2.1f;
+            var lean = 0.4f + 0.5f * ((i * 5) % 7) / 7f;
+            var tip = new Vector3(MathF.Cos(ang) * h.X * lean * 1.6f, h.Y * (0.4f + 0.6f * ((i * 3) % 5) / 5f), MathF.Sin(ang) * h.Z * lean * 1.6f);
+            var basePt = new Vector3(0, -h.Y, 0);
+            var mid = Vector3.Lerp(basePt, tip, 0.5f) + new Vector3(0.05f * MathF.Sin(i), 0, 0.05f * MathF.Cos(i));
+            m.Tube(basePt, mid, 0.025f, 4, tile);
+            m.Tube(mid, tip, 0.015f, 4, tile);
+            m.Tube(mid, mid + (tip - mid) * 0.6f + new Vector3(MathF.Sin(ang * 3) * 0.2f, 0.1f, MathF.Cos(ang * 3) * 0.2f), 0.01f, 3, tile);
+        }
+    }
+
+    private static void Puddle(MeshData m, Vector3 size, float tile)
+    {
+        // an uneven pool: a fan whose rim wanders in and out
+        var h = size * 0.5f;
+        var n = Vector3.UnitY;
+        var c = m.Vertex(Vector3.Zero, n, Vector2.Zero, Vector3.UnitX);
+        const int rim = 20;
+        for (var s = 0; s <= rim; s++)
+        {
+            var a = s / (float)rim * 2 * MathF.PI;
+            var wobble = 0.75f + 0.25f * MathF.Sin(a * 3 + 1) * MathF.Cos(a * 2);
+            var p = new Vector3(MathF.Cos(a) * h.X * wobble, 0, MathF.Sin(a) * h.Z * wobble);
+            m.Vertex(p, n, new Vector2(p.X, p.Z) / tile, Vector3.UnitX);
+        }
+        for (var s = 0; s < rim; s++)
+        {
+            m.Triangle(c, c + 1 + s, c + 2 + s);
+        }
+    }
+
+    private static void LampPost(MeshData m, Vector3 size, float tile)
+    {
+        var h = size.Y;
+        Span<Vector2> pole = [new(0.12f, 0), new(0.09f, 0.1f), new(0.06f, 0.3f), new(0.05f, h - 0.2f), new(0.04f, h)];
+        m.Lathe(pole, 8, tile, new Vector3(0, -h * 0.5f, 0));
+        var top = new Vector3(0, h * 0.5f - 0.08f, 0);
+        m.Tube(top, top + new Vector3(0, 0, 0.5f), 0.035f, 6, tile);
+        Span<Vector2> head = [new(0.05f, 0), new(0.22f, -0.05f), new(0.25f, -0.12f)];
+        m.Lathe(head, 10, tile, top + new Vector3(0, 0.05f, 0.55f), capTop: false, capBottom: false);
+    }
+
+    private static void Tank(MeshData m, Vector3 size, float tile)
+    {
+        var h = size * 0.5f;
+        var r = MathF.Min(h.X, h.Y) * 0.92f;
+        var start = m.VertexCount;
+        Span<Vector2> p = [new(0.1f, -h.Z), new(r * 0.7f, -h.Z + 0.08f), new(r, -h.Z + 0.35f), new(r, h.Z - 0.35f), new(r * 0.7f, h.Z - 0.08f), new(0.1f, h.Z)];
+        m.Lathe(p, 18, tile, Vector3.Zero);
+        m.Transform(start, Matrix4x4.CreateRotationX(MathF.PI / 2) * Matrix4x4.CreateTranslation(0, h.Y - r, 0));
+        for (var i = -1; i <= 1; i += 2)
+        {
+            m.Box(new Vector3(0, -h.Y + (h.Y - r) * 0.5f + 0.1f, i * h.Z * 0.6f), new Vector3(size.X * 0.8f, MathF.Max(0.2f, size.Y - 2 * r + 0.2f), 0.2f), tile);
+        }
+    }
+
+    private static void Sandbags(MeshData m, Vector3 size, float tile)
+    {
+        var h = size * 0.5f;
+        var along = size.X >= size.Z;
+        var len = along ? size.X : size.Z;
+        var rows = Math.Max(1, (int)MathF.Round(size.Y / 0.25f));
+        var bag = 0.6f;
+        var start = m.VertexCount;
+        for (var row = 0; row < rows; row++)
+        {
+            var y = -h.Y + (row + 0.5f) * size.Y / rows;
+            var count = Math.Max(1, (int)(len / bag));
+            for (var i = 0; i < count; i++)
+            {
+                var x = -len * 0.5f + (i + 0.5f + (row % 2) * 0.25f) * len / (count + 0.25f);
+                m.BevelBox(new Vector3(x, y, 0), new Vector3(len / (count + 0.25f) * 0.96f, size.Y / rows * 0.95f, (along ? size.Z : size.X) * 0.9f), 0.07f, tile);
+            }
+        }
+        if (!along)
+        {
+            m.Transform(start, Matrix4x4.CreateRotationY(MathF.PI / 2));
+        }
+    }
+}
