@@ -134,22 +134,22 @@ public static class PropForms
     private static void Car(MeshData m, Vector3 size, float tile, bool van)
     {
         // side outline along the car's length (x here), pushed out across its width, then turned
-        var L = size.Z * 0.5f;
-        var H = size.Y;
-        var wheel = MathF.Min(0.36f, H * 0.22f);
-        var floor = -H * 0.5f + wheel * 0.9f;
-        var top = H * 0.5f;
+        var len = size.Z * 0.5f;
+        var tall = size.Y;
+        var wheel = MathF.Min(0.36f, tall * 0.22f);
+        var floor = -tall * 0.5f + wheel * 0.9f;
+        var top = tall * 0.5f;
         var belt = floor + (top - floor) * (van ? 0.45f : 0.42f);
         Span<Vector2> body = van
             ?
             [
-                new(-L, floor), new(L * 0.98f, floor), new(L, belt - 0.1f), new(L * 0.78f, top - 0.05f),
-                new(L * 0.6f, top), new(-L * 0.98f, top), new(-L, top - 0.1f),
+                new(-len, floor), new(len * 0.98f, floor), new(len, belt - 0.1f), new(len * 0.78f, top - 0.05f),
+                new(len * 0.6f, top), new(-len * 0.98f, top), new(-len, top - 0.1f),
             ]
             :
             [
-                new(-L, floor), new(L, floor), new(L, belt - 0.05f), new(L * 0.55f, belt), new(L * 0.2f, top),
-                new(-L * 0.45f, top), new(-L * 0.72f, belt + 0.02f), new(-L, belt - 0.05f),
+                new(-len, floor), new(len, floor), new(len, belt - 0.05f), new(len * 0.55f, belt), new(len * 0.2f, top),
+                new(-len * 0.45f, top), new(-len * 0.72f, belt + 0.02f), new(-len, belt - 0.05f),
             ];
         var start = m.VertexCount;
         m.Extrude(body, size.X * 0.96f, tile, Vector3.Zero);
@@ -158,8 +158,8 @@ public static class PropForms
         for (var i = 0; i < 4; i++)
         {
             var x = (i % 2 == 0 ? -1 : 1) * size.X * 0.5f;
-            var z = (i < 2 ? -1 : 1) * L * 0.65f;
-            var y = -H * 0.5f + wheel * (i == 3 ? 0.6f : 1f);
+            var z = (i < 2 ? -1 : 1) * len * 0.65f;
+            var y = -tall * 0.5f + wheel * (i == 3 ? 0.6f : 1f);
             m.Tube(new Vector3(x * 0.98f, y, z), new Vector3(x * 0.72f, y, z), wheel, 12, tile);
         }
     }

@@ -85,7 +85,7 @@ public sealed unsafe class SkyDome : IDisposable
 
     public bool Valid { get; }
 
-    /// <summary>Draws the sky round <paramref name="eye"/> (raylib's axes) into the current 3D pass.</summary>
+    /// <summary>Draws the sky round the frame's eye (raylib's axes) into the current 3D pass.</summary>
     public void Draw(Texture2D clouds, SceneLighting l, Vector3 horizon, Vector3 zenith)
     {
         if (!Valid)
