@@ -18,6 +18,7 @@ public sealed class LevelContext
         Roars = GameSounds.For(builder.Scene.Engine).Roars();
         ThankYou = GameSounds.For(builder.Scene.Engine).VictimThanks;
         RescueEffect = VictimFactory.CreateRescueEffect(builder.Scene);
+        GhostCry = GhostFactory.Cry(GameSounds.For(builder.Scene.Engine));
     }
 
     public LevelBuilder Builder { get; }
@@ -35,6 +36,9 @@ public sealed class LevelContext
     public AudioClip ThankYou { get; }
 
     public SceneObject RescueEffect { get; }
+
+    /// <summary>One clip for every ghost's warning cry.</summary>
+    public AudioClip GhostCry { get; }
 
     /// <summary>Every ghost of every mission, for the game manager's list.</summary>
     public List<SceneObject> Ghosts { get; } = new();

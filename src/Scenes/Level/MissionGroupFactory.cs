@@ -64,7 +64,7 @@ public static class MissionGroupFactory
 
         for (var i = 0; i < m.Ghosts.Count; i++)
         {
-            GhostFactory.Create(ctx, group, $"Ghost{m.Number}_{i}", Route(m.Ghosts[i].Route), m.GhostSpeed);
+            GhostFactory.Create(ctx, group, $"Ghost{m.Number}_{i}", Route(m.Ghosts[i].Route), m.Ghosts[i]);
         }
 
         var keysPlaced = new HashSet<Key.KeyType>();

@@ -15,5 +15,4 @@ public sealed record MissionSpec(
     IReadOnlyList<LockSpec> Locks,
     Spot Pad,
     float MonsterSpeed,
-    float MonsterHealth,
-    float GhostSpeed);
+    float MonsterHealth);

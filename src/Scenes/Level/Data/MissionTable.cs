@@ -98,13 +98,27 @@ public static class MissionTable
 
     public static MissionSpec Mission(int number) => All[number - 1];
 
-    // Harder with each mission: monsters walk faster and take more hits, ghosts drift faster.
+    // Harder with each mission: monsters walk faster and take more hits, ghosts drift faster and
+    // notice the player from farther.
     private static MissionSpec M(int n, string story, Spot[] victims, MonsterSpec[] patrols, MonsterSpec[] woken,
         GhostSpec[] ghosts, LockSpec[] locks, Spot pad) =>
-        new(n, story, victims, patrols, woken, ghosts, locks, pad,
+        new(n, story, victims, patrols, woken, Array.ConvertAll(ghosts, g => Haunting(n, g)), locks, pad,
             MonsterSpeed: 2.2f + 0.1f * (n - 1),
-            MonsterHealth: 30f + 3f * (n - 1),
-            GhostSpeed: 1.2f + 0.05f * (n - 1));
+            MonsterHealth: 30f + 3f * (n - 1));
+
+    // Three tiers. Every ghost is slower than a walking player (3.5), so walking away, or putting a
+    // wall between, always saves the player; what grows is how far off a ghost takes up the chase
+    // and how wide it looks. The first ghost missions give the player room to learn that.
+    private static GhostSpec Haunting(int n, GhostSpec g)
+    {
+        var speed = 1.5f + 0.06f * (n - 4);
+        return n switch
+        {
+            <= 7 => g with { Speed = speed, SightDistance = 11f, ChaseRange = 11f, SightAngle = 45f },
+            <= 13 => g with { Speed = speed, SightDistance = 13f, ChaseRange = 13f, SightAngle = 50f },
+            _ => g with { Speed = speed, SightDistance = 15f, ChaseRange = 15f, SightAngle = 55f },
+        };
+    }
 
     private static MonsterSpec Zone(string route) => new(route, Zoned: true);
 

@@ -1,0 +1,56 @@
+using NightRescue.Engine.Audio;
+using NightRescue.Engine.Core;
+using NightRescue.Game.Enemies;
+
+namespace NightRescue.Scenes.Level;
+
+/// <summary>
+/// The ghost gives itself away as it takes up the chase: a captioned cry from where it is, long
+/// before it is close enough to strike. Once per approach, and not again for
+/// <see cref="QuietSeconds"/>, so a ghost that loses and finds the player at the edge of its
+/// range does not cry on every step.
+/// </summary>
+public sealed class GhostWarning : Component
+{
+    private GhostController? _ghost;
+    private AudioSource? _source;
+    private bool _wasClosing;
+    private float _quietUntil = float.NegativeInfinity;
+
+    public float QuietSeconds { get; set; } = 8f;
+
+    /// <summary>True while the ghost chases or strikes the player (the screen's edge reads it).</summary>
+    public bool ClosingIn { get; private set; }
+
+    /// <summary>Times it cried out (tests read it).</summary>
+    public int Warned { get; private set; }
+
+    /// <summary>Game time of the last cry.</summary>
+    public float LastWarnedAt { get; private set; } = float.NegativeInfinity;
+
+    protected override void OnCreate()
+    {
+        _source = GetComponent<AudioSource>();
+        _ghost = GetComponentInParent<GhostController>();
+    }
+
+    protected override void OnUpdate()
+    {
+        if (_ghost == null || !_ghost.IsActiveAndEnabled)
+        {
+            ClosingIn = false;
+            return;
+        }
+        var closing = _ghost.curState is GhostController.State.Chase or GhostController.State.Attack
+            && _ghost.distanceFromPlayer < GhostController.RestDistance;
+        ClosingIn = closing;
+        if (closing && !_wasClosing && Time.Time >= _quietUntil)
+        {
+            _quietUntil = Time.Time + QuietSeconds;
+            LastWarnedAt = Time.Time;
+            Warned++;
+            _source?.Play();
+        }
+        _wasClosing = closing;
+    }
+}
