@@ -21,7 +21,8 @@ namespace NightRescue.Autoplay;
 /// </summary>
 public sealed class MissionBot
 {
-    private const float GhostKeepAway = 4.6f; // a ghost strikes from 3 units; closer than its chasing range (5) it only holds still
+    private const float GhostMargin = 2.5f; // kept beyond a ghost's reach
+    private const float DrainedHealth = 60f; // a monster's blow and a ghost's strike from death: run from hunting ghosts
     private const float FightRange = 20f;
     private const float ShotInterval = 0.52f; // a monster counts one hit each half second; faster shots are wasted
 
@@ -159,27 +160,76 @@ public sealed class MissionBot
                 (look, pitch) = Aim(me + move * 5f + new Vector3(0, ShooterCharacter.EyeHeight, 0));
             }
         }
-        var ghost = ClosestGhost(me);
-        if (ghost != null && (ghost != striker || Horizontal(ghost.SceneObject.Position - me).Length() < 3.8f))
+        var kept = KeepFromGhosts(me, move, striker);
+        if (kept != move && enemy == null && kept != Vector3.Zero)
         {
-            var away = Horizontal(me - ghost.SceneObject.Position);
-            if (away.LengthSquared() > 1e-4f)
-            {
-                // go round it rather than stop in front of it: drop the part of the walk that leads
-                // towards the ghost, keep the part that passes it, and lean away a little
-                away = Vector3.Normalize(away);
-                var towards = Vector3.Dot(move, -away);
-                var pass = towards > 0f ? move + away * towards : move;
-                if (pass.LengthSquared() < 0.04f)
-                {
-                    pass = new Vector3(away.Z, 0, -away.X);
-                }
-                move = Vector3.Normalize(Vector3.Normalize(pass) + away * 0.5f);
-            }
+            (look, pitch) = Aim(me + kept * 5f + new Vector3(0, ShooterCharacter.EyeHeight, 0));
         }
+        move = kept;
         Stuck(me, dt, ref move);
         Apply(look, pitch, move, fire);
     }
+
+    /// <summary>
+    /// A ghost strikes only from close by and is slower than a running player: the bot goes round
+    /// one that comes near, runs where the way is free from one about to reach it, and, worn down,
+    /// runs from every ghost that hunts it until they give up.
+    /// </summary>
+    private Vector3 KeepFromGhosts(Vector3 me, Vector3 move, GhostController? striker)
+    {
+        var near = ClosestGhost(me, g => g.AttackRange + GhostMargin);
+        var drained = _health.CurrentHealth <= DrainedHealth;
+        var hunter = drained ? ClosestGhost(me, g => IsHunting(g) ? g.chasingRange + 1f : 0f) : null;
+        var ghost = hunter ?? near;
+        if (ghost == null || ghost == striker && hunter == null && Horizontal(ghost.SceneObject.Position - me).Length() >= 3.8f)
+        {
+            return move;
+        }
+        var away = Horizontal(me - ghost.SceneObject.Position);
+        if (away.LengthSquared() < 1e-4f)
+        {
+            return move;
+        }
+        var d = away.Length();
+        away /= d;
+        if (hunter != null || d < ghost.AttackRange + 1f)
+        {
+            // away from every ghost that hunts it, the nearest counting most: running from one
+            // straight into another is how two of them corner a player
+            return Retreat(me, AwayFromHunters(me, away));
+        }
+        // go round it rather than stop in front of it: drop the part of the walk that leads
+        // towards the ghost, keep the part that passes it, and lean away a little
+        var towards = Vector3.Dot(move, -away);
+        var pass = towards > 0f ? move + away * towards : move;
+        if (pass.LengthSquared() < 0.04f)
+        {
+            pass = new Vector3(away.Z, 0, -away.X);
+        }
+        return Vector3.Normalize(Vector3.Normalize(pass) + away * 0.5f);
+    }
+
+    private Vector3 AwayFromHunters(Vector3 me, Vector3 fallback)
+    {
+        var sum = Vector3.Zero;
+        foreach (var g in _ghosts)
+        {
+            if (g.IsDestroyed || !g.SceneObject.ActiveInHierarchy || !IsHunting(g))
+            {
+                continue;
+            }
+            var away = Horizontal(me - g.SceneObject.Position);
+            var d = away.Length();
+            if (d > 1e-3f && d < g.chasingRange + 1f)
+            {
+                sum += away / (d * d);
+            }
+        }
+        return sum.LengthSquared() > 1e-8f ? Vector3.Normalize(sum) : fallback;
+    }
+
+    private static bool IsHunting(GhostController g) =>
+        g.curState is GhostController.State.Chase or GhostController.State.Attack;
 
     private Vector3 Walk(Vector3 me, float dt)
     {
@@ -378,6 +428,10 @@ public sealed class MissionBot
             {
                 continue; // not towards the monster
             }
+            if (!grid.IsWalkable(me + dir * 0.75f) && grid.IsWalkable(me))
+            {
+                continue; // straight into a wall or a wreck
+            }
             var free = 0;
             for (var step = 1; step <= 6; step++)
             {
@@ -457,15 +511,16 @@ public sealed class MissionBot
         return null;
     }
 
-    private GhostController? ClosestGhost(Vector3 me)
+    /// <summary>The nearest ghost closer than the distance <paramref name="within"/> gives for it.</summary>
+    private GhostController? ClosestGhost(Vector3 me, Func<GhostController, float> within)
     {
-        GhostController? best = null;
         // dashing past a ghost that holds the only way: a strike or two is the price
         if (_dashFor > 0f)
         {
             return null;
         }
-        var bestD = GhostKeepAway;
+        GhostController? best = null;
+        var bestD = float.MaxValue;
         foreach (var g in _ghosts)
         {
             if (g.IsDestroyed || !g.SceneObject.ActiveInHierarchy)
@@ -473,7 +528,7 @@ public sealed class MissionBot
                 continue;
             }
             var d = Horizontal(g.SceneObject.Position - me).Length();
-            if (d < bestD)
+            if (d < within(g) && d < bestD)
             {
                 best = g;
                 bestD = d;

@@ -12,7 +12,9 @@ namespace NightRescue.Autoplay.Tests;
 
 /// <summary>
 /// The bot plays a mission straight from the level (the save file seeded as the main menu would)
-/// and must reach the success panel within <see cref="BoundSeconds"/> of game time.
+/// and must reach the success panel within <see cref="BoundSeconds"/> of game time. Ghosts can
+/// wear it down: a death is answered as a watched video answers it, with a revival, and the bot
+/// must take up the mission again from where it fell.
 /// </summary>
 public sealed class MissionBotTests(ITestOutputHelper output)
 {
@@ -49,9 +51,22 @@ public sealed class MissionBotTests(ITestOutputHelper output)
         var panel = rig.Scene.Find("MissionSuccessPanel", includeInactive: true)!;
         var player = rig.Scene.FindWithTag("Player")!;
         var mm = player.GetComponent<missionManager>()!;
+        var health = player.GetComponent<NightRescue.Engine.Character.Health>()!;
+        var gameOver = new[] { rig.Scene.Find("GameOver1panel", includeInactive: true)!, rig.Scene.Find("SecondGameOverPanel", includeInactive: true)! };
         var frames = 0;
+        var deaths = 0;
+        var wasDead = false;
         var ok = rig.Host.StepUntil(() =>
         {
+            if (health.IsDead && !wasDead)
+            {
+                deaths++;
+            }
+            wasDead = health.IsDead;
+            if (gameOver.Any(p => p.ActiveSelf))
+            {
+                GameManager.Instance!.RespawnPlayer(); // the video's reward
+            }
             bot.Drive(rig.Host.FrameTime);
             if (++frames % 1500 == 0)
             {
@@ -59,7 +74,8 @@ public sealed class MissionBotTests(ITestOutputHelper output)
             }
             return panel.ActiveSelf;
         }, (int)(30 * BoundSeconds));
-        output.WriteLine($"mission {mission}: {(ok ? "won" : "not won")} after {frames / 30f:F1} s, kills {GameManager.Instance?.MonstersKilled}");
+        output.WriteLine($"mission {mission}: {(ok ? "won" : "not won")} after {frames / 30f:F1} s, kills {GameManager.Instance?.MonstersKilled}, deaths {deaths}");
         Assert.True(ok);
+        Assert.False(health.IsDead);
     }
 }
