@@ -1,5 +1,6 @@
 using NightRescue.Autoplay;
 using NightRescue.Desktop.Cli;
+using NightRescue.Desktop.Crash;
 using NightRescue.Desktop.Options;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Storage;
@@ -20,10 +21,20 @@ public static class DesktopGame
         var folder = DataFolder.Resolve(options.DataDir, log);
         log.OpenFile(folder.LogFilePath);
         log.Write(GameVersion.LogLine);
+        CrashReport.NoticeEarlier(folder, log);
+        GameEngine? engine = null;
+        var guard = new CrashGuard(folder, log, Console.Error, () => Where(engine));
+        guard.WatchOtherThreads();
+        return guard.Run(() => Play(options, log, folder, e => engine = e));
+    }
+
+    private static int Play(LaunchOptions options, EngineLog log, DataFolder folder, Action<GameEngine> started)
+    {
         var settingsFile = SettingsFile.In(folder, log);
         var settings = settingsFile.Load();
 
         var engine = new GameEngine(GameBuild.CreateSceneList(), log, options.Seed);
+        started(engine);
         engine.Services.Set(folder);
         if (options.Autoplay)
         {
@@ -61,5 +72,17 @@ public static class DesktopGame
             engine.LoadSceneNow(0);
         }
         return window.Run();
+    }
+
+    // the scene and, in the mission level, the mission: read from a game that may be half broken
+    private static CrashContext Where(GameEngine? engine)
+    {
+        if (engine == null)
+        {
+            return new CrashContext(null, null, null);
+        }
+        var scene = engine.Scene.Name;
+        int? mission = scene == GameBuild.MissionLevel ? engine.Services.TryGet<PreferenceStore>()?.GetInt(ProgressKeys.Mission) : null;
+        return new CrashContext(scene, mission, null);
     }
 }
