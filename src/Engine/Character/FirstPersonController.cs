@@ -10,7 +10,9 @@ namespace NightRescue.Engine.Character;
 /// joystick) and turns the view with the hardware axes "Mouse X" and "Mouse Y". Those are
 /// per-frame movements of the pointer, so they are not multiplied by the frame time; they are
 /// ignored while time stands still (pause, game over). Turning left and right turns the body,
-/// up and down tilts only the camera, within <see cref="PitchLimit"/>. A dead player stays put.
+/// up and down tilts only the camera, within <see cref="PitchLimit"/>. The sprint key runs, the
+/// jump key jumps from the ground, the crouch key (held) crouches: lower, slower, and up again
+/// once there is room. A dead player stays put.
 /// </summary>
 public sealed class FirstPersonController : Component
 {
@@ -20,12 +22,28 @@ public sealed class FirstPersonController : Component
     private InputState? _input;
     private float _pitch;
     private float _bobPhase;
+    private float _eyeHeight = float.NaN;
 
     public float WalkSpeed { get; set; } = 3.5f;
 
     public float SprintSpeed { get; set; } = 6f;
 
     public Key SprintKey { get; set; } = Key.LeftShift;
+
+    public Key JumpKey { get; set; } = Key.Space;
+
+    public Key CrouchKey { get; set; } = Key.LeftControl;
+
+    /// <summary>Upward speed of a jump; 4.2 lifts the feet about 0.9 units, well short of any wall, fence or door.</summary>
+    public float JumpSpeed { get; set; } = 4.2f;
+
+    public float CrouchSpeed { get; set; } = 1.8f;
+
+    /// <summary>The capsule's height while crouched.</summary>
+    public float CrouchHeight { get; set; } = 1.2f;
+
+    /// <summary>True while the player is crouched.</summary>
+    public bool IsCrouching => _motor?.IsCrouched ?? false;
 
     /// <summary>Degrees of turn per unit of "Mouse X" / "Mouse Y".</summary>
     public float LookSensitivity { get; set; } = 0.15f;
@@ -79,7 +97,43 @@ public sealed class FirstPersonController : Component
             return;
         }
         Look();
+        Crouch();
+        Jump();
         Walk();
+    }
+
+    private void Crouch()
+    {
+        if (_motor == null || _input == null)
+        {
+            return;
+        }
+        if (CameraObject != null && float.IsNaN(_eyeHeight))
+        {
+            _eyeHeight = CameraObject.LocalPosition.Y;
+        }
+        var wasCrouched = _motor.IsCrouched;
+        var before = _motor.Capsule.Height;
+        var crouched = _motor.SetCrouched(_input.GetKey(CrouchKey), CrouchHeight);
+        if (crouched != wasCrouched && CameraObject != null)
+        {
+            // the eye follows the top of the capsule down and back up; the feet stay on the floor
+            var drop = crouched ? before - _motor.Capsule.Height : 0f;
+            var p = CameraObject.LocalPosition;
+            CameraObject.LocalPosition = new Vector3(p.X, _eyeHeight - drop, p.Z);
+        }
+    }
+
+    private void Jump()
+    {
+        if (_motor == null || _input == null || _motor.IsCrouched)
+        {
+            return;
+        }
+        if (_input.GetKeyDown(JumpKey))
+        {
+            _motor.Jump(JumpSpeed);
+        }
     }
 
     private void Look()
@@ -125,7 +179,7 @@ public sealed class FirstPersonController : Component
             return;
         }
         var sprinting = _input != null && _input.GetKey(SprintKey);
-        var speed = sprinting ? SprintSpeed : WalkSpeed;
+        var speed = IsCrouching ? CrouchSpeed : sprinting ? SprintSpeed : WalkSpeed;
         var delta = dir * speed * Time.DeltaTime;
         if (_motor != null)
         {

@@ -68,4 +68,44 @@ public class FirstPersonControllerTests
         rig.Host.Step(3);
         Assert.Equal(Vector3.UnitZ.Z, rig.Player.Forward.Z, 4);
     }
+
+    [Fact]
+    public void Space_jumps_from_the_ground_and_holding_ctrl_crouches_low_and_slow_until_let_go()
+    {
+        var rig = new CharacterRig();
+        rig.Host.Step(5);
+        var floorY = rig.Player.Position.Y;
+        var eye = rig.Camera.LocalPosition.Y;
+
+        // a tap of Space: one jump, about a unit high
+        rig.Input.SetKey(Key.Space, true);
+        rig.Host.Step();
+        rig.Input.SetKey(Key.Space, false);
+        var highest = floorY;
+        for (var i = 0; i < 60; i++)
+        {
+            rig.Host.Step();
+            highest = MathF.Max(highest, rig.Player.Position.Y);
+        }
+        Assert.InRange(highest - floorY, 0.7f, 1.0f);
+        Assert.InRange(rig.Player.Position.Y, floorY - 0.05f, floorY + 0.05f);
+
+        // held Ctrl: the eye drops by what the capsule lost, walking slows, Space does nothing
+        rig.Input.SetKey(Key.LeftControl, true);
+        rig.Host.Step();
+        Assert.True(rig.Controller.IsCrouching);
+        Assert.Equal(eye - (1.8f - rig.Controller.CrouchHeight), rig.Camera.LocalPosition.Y, 3);
+        var start = rig.Player.Position;
+        rig.Input.SetAxis("Vertical", 1f);
+        rig.Input.SetKey(Key.Space, true);
+        rig.Host.RunFor(1f);
+        Assert.InRange(rig.Player.Position.Z - start.Z, rig.Controller.CrouchSpeed * 0.9f, rig.Controller.CrouchSpeed * 1.05f);
+        Assert.InRange(rig.Player.Position.Y, floorY - 0.05f, floorY + 0.05f);
+
+        rig.Input.SetKey(Key.Space, false);
+        rig.Input.SetKey(Key.LeftControl, false);
+        rig.Host.Step();
+        Assert.False(rig.Controller.IsCrouching);
+        Assert.Equal(eye, rig.Camera.LocalPosition.Y, 3);
+    }
 }
