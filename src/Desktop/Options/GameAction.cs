@@ -1,6 +1,9 @@
 namespace NightRescue.Desktop.Options;
 
-/// <summary>What a player can bind a key to, in the order the options screen lists them.</summary>
+/// <summary>
+/// What a player can bind a key to, in the order the options screen lists them: the control
+/// table's actions, name for name (a test holds the two together).
+/// </summary>
 public enum GameAction
 {
     MoveForward,
@@ -8,7 +11,10 @@ public enum GameAction
     MoveLeft,
     MoveRight,
     Sprint,
+    Jump,
+    Crouch,
     Fire,
+    Aim,
     Reload,
     Weapon1,
     Weapon2,

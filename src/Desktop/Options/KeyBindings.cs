@@ -1,4 +1,5 @@
 using NightRescue.Engine.Input;
+using NightRescue.Scenes.Controls;
 
 namespace NightRescue.Desktop.Options;
 
@@ -26,22 +27,7 @@ public sealed class KeyBindings
     }
 
     /// <summary>The key an action has out of the box. The game itself reads these keys: the host turns a rebound key into its action's default one.</summary>
-    public static Key DefaultKey(GameAction action) => action switch
-    {
-        GameAction.MoveForward => Key.W,
-        GameAction.MoveBack => Key.S,
-        GameAction.MoveLeft => Key.A,
-        GameAction.MoveRight => Key.D,
-        GameAction.Sprint => Key.LeftShift,
-        GameAction.Fire => Key.None, // the left mouse button always fires; a key is extra
-        GameAction.Reload => Key.R,
-        GameAction.Weapon1 => Key.Digit1,
-        GameAction.Weapon2 => Key.Digit2,
-        GameAction.Weapon3 => Key.Digit3,
-        GameAction.Weapon4 => Key.Digit4,
-        GameAction.Pause => Key.P, // Escape pauses as well, always
-        _ => Key.None,
-    };
+    public static Key DefaultKey(GameAction action) => ControlTable.Find(action.ToString())?.DefaultKey ?? Key.None;
 
     public Key this[GameAction action] => Map.TryGetValue(action, out var key) ? key : Key.None;
 

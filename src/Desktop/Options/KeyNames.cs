@@ -1,4 +1,5 @@
 using NightRescue.Engine.Input;
+using NightRescue.Scenes.Controls;
 
 namespace NightRescue.Desktop.Options;
 
@@ -41,20 +42,7 @@ public static class KeyNames
         var t = new string[actions.Length];
         foreach (var a in actions)
         {
-            t[(int)a] = a switch
-            {
-                GameAction.MoveForward => "Move forward",
-                GameAction.MoveBack => "Move back",
-                GameAction.MoveLeft => "Move left",
-                GameAction.MoveRight => "Move right",
-                GameAction.Fire => "Fire (and left mouse)",
-                GameAction.Pause => "Pause (and Esc)",
-                GameAction.Weapon1 => "Weapon 1",
-                GameAction.Weapon2 => "Weapon 2",
-                GameAction.Weapon3 => "Weapon 3",
-                GameAction.Weapon4 => "Weapon 4",
-                _ => a.ToString(),
-            };
+            t[(int)a] = ControlTable.Find(a.ToString())?.Label ?? a.ToString();
         }
         return t;
     }

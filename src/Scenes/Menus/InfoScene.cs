@@ -4,6 +4,7 @@ using NightRescue.Engine.Core;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Frontend;
 using NightRescue.Scenes.Audio;
+using NightRescue.Scenes.Controls;
 using NightRescue.Scenes.Ui;
 
 namespace NightRescue.Scenes.Menus;
@@ -12,18 +13,9 @@ namespace NightRescue.Scenes.Menus;
 public static class InfoScene
 {
     // The panels are narrow and the renderer shrinks a text to its widest line: keep lines short.
-    public const string Controls =
-        "W A S D  -  move\n" +
-        "Mouse  -  look\n" +
-        "Left button  -  shoot\n" +
-        "R  -  reload\n" +
-        "E  -  open doors, pick up\n" +
-        "1 to 4  -  weapons\n" +
-        "Shift  -  run\n" +
-        "Space  -  jump\n" +
-        "Ctrl  -  crouch\n" +
-        "Esc  -  pause\n" +
-        "F11  -  full screen\n\n" +
+    /// <summary>The controls panel: the control table's list, then where to change it.</summary>
+    public static readonly string Controls =
+        ControlTable.HelpText() + "\n\n" +
         "Change keys in Options;\n" +
         "a game pad works too.";
 
@@ -38,7 +30,9 @@ public static class InfoScene
         "Ghosts drain your life while\n" +
         "you stay near them.\n" +
         "Locked doors need the key or\n" +
-        "key card of the mission.\n\n" +
+        "key card of the mission:\n" +
+        "walk into the key,\n" +
+        "then into the door.\n\n" +
         "Coins buy and upgrade\n" +
         "weapons in the shop.";
 

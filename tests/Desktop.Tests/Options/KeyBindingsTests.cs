@@ -6,17 +6,19 @@ namespace NightRescue.Desktop.Tests.Options;
 public class KeyBindingsTests
 {
     [Fact]
-    public void The_defaults_share_no_key_and_only_fire_waits_for_one()
+    public void The_defaults_share_no_key_and_only_fire_and_aim_wait_for_one()
     {
         var k = KeyBindings.Defaults();
         Assert.Empty(k.SharedKeys());
         foreach (var a in Enum.GetValues<GameAction>())
         {
-            Assert.Equal(a == GameAction.Fire, k[a] == Key.None); // the left mouse button always fires
+            Assert.Equal(a is GameAction.Fire or GameAction.Aim, k[a] == Key.None); // the mouse buttons always fire and aim
             Assert.False(KeyBindings.IsReserved(k[a]));
         }
         Assert.Equal(Key.W, k[GameAction.MoveForward]);
         Assert.Equal(Key.Digit4, k[GameAction.Weapon4]);
+        Assert.Equal(Key.Space, k[GameAction.Jump]);
+        Assert.Equal(Key.LeftControl, k[GameAction.Crouch]);
     }
 
     [Fact]

@@ -109,7 +109,7 @@ public sealed class SettingsFileTests : IDisposable
         { "\"keys\": { \"Reload\": \"Escape\" }", s => s.Keys[GameAction.Reload], Key.R, "Reload cannot be on Escape" },
         { "\"keys\": { \"Reload\": \"Banana\" }", s => s.Keys[GameAction.Reload], Key.R, "Reload has no key the game knows (\"Banana\")" },
         { "\"keys\": { \"Reload\": \"42\" }", s => s.Keys[GameAction.Reload], Key.R, "Reload has no key the game knows" },
-        { "\"keys\": { \"Jump\": \"Space\" }", s => s.Keys[GameAction.Reload], Key.R, "keys: Jump is no action of the game, ignored" },
+        { "\"keys\": { \"Fly\": \"Space\" }", s => s.Keys[GameAction.Reload], Key.R, "keys: Fly is no action of the game, ignored" },
         { "\"keys\": { \"Sprint\": \"R\", \"Reload\": \"R\" }", s => s.Keys[GameAction.Sprint], Key.R, "R is bound to Sprint and Reload" },
         { "\"keys\": 5", s => s.Keys[GameAction.MoveForward], Key.W, "using the default keys" },
     };
