@@ -20,6 +20,7 @@ using ShopSystem;
 namespace NightRescue.Desktop.Tests.Input;
 
 /// <summary>The one table of controls: what the key page, the help screen and the README show, and that each of its actions does something in a mission.</summary>
+[Collection("game state")] // missions run on the game's static managers
 public sealed class ControlTableTests
 {
     [Fact]
