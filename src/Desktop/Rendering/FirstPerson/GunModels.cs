@@ -9,7 +9,7 @@ namespace NightRescue.Desktop.Rendering.FirstPerson;
 /// </summary>
 public static class GunModels
 {
-    private static readonly Color Steel = new(40, 42, 46, 255);
+    private static readonly Color Steel = new(34, 36, 40, 255);
     private static readonly Color DarkSteel = new(26, 27, 30, 255);
     private static readonly Color Wood = new(96, 54, 30, 255);
     private static readonly Color Polymer = new(30, 31, 32, 255);
@@ -59,7 +59,7 @@ public static class GunModels
         };
         Hands(parts, new Vector3(0.006f, -0.055f, -0.04f), new Vector3(0f, 0.012f, 0.29f), new Vector3(-0.26f, -0.28f, 0.02f));
         return new GunModel(GunKind.Rifle, parts.ToArray(), new Vector3(0, 0.045f, 0.59f), new Vector3(0.03f, 0.06f, 0.06f),
-            new Vector3(0.15f, -0.19f, 0.36f), new Vector3(0f, -0.104f, 0.25f), scoped: false);
+            new Vector3(0.16f, -0.2f, 0.37f), new Vector3(0f, -0.104f, 0.25f), scoped: false);
     }
 
     private static GunModel Shotgun()

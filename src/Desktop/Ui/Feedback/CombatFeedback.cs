@@ -347,7 +347,10 @@ public sealed class CombatFeedback
         var pose = Motion.Pose;
         var hold = model == null ? new Vector3(0.13f, -0.17f, 0.26f) : Vector3.Lerp(model.Hold, model.AimHold, Ease(pose.Aim));
         hold += pose.Offset + new Vector3(0f, -0.6f * Fall.Lowered, 0f);
-        var turn = Matrix4x4.CreateRotationZ(pose.Roll * Deg) * Matrix4x4.CreateRotationX(-pose.Pitch * Deg) * Matrix4x4.CreateRotationY(pose.Yaw * Deg);
+        // at the hip the muzzle leans in towards the crosshair; in the sights it lies along the view
+        var hip = 1f - Ease(pose.Aim);
+        var turn = Matrix4x4.CreateRotationZ(pose.Roll * Deg) * Matrix4x4.CreateRotationX(-(pose.Pitch + 2f * hip) * Deg)
+            * Matrix4x4.CreateRotationY((pose.Yaw - 3.5f * hip) * Deg);
         var view = new Matrix4x4(
             right.X, right.Y, right.Z, 0,
             up.X, up.Y, up.Z, 0,
