@@ -254,7 +254,7 @@ public sealed class ShotEffects
         Decals.Add(new Decal
         {
             Position = at + normal * 0.004f, Normal = normal, Color = new Vector4(0.05f, 0.045f, 0.04f, 0.9f),
-            Size = 0.045f * MathF.Sqrt(scale), Angle = _random.Range(0f, MathF.Tau), Life = 30f,
+            Size = 0.075f * MathF.Sqrt(scale), Angle = _random.Range(0f, MathF.Tau), Life = 30f,
         });
     }
 
