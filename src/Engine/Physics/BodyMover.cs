@@ -24,6 +24,13 @@ internal sealed class BodyMover
     /// <summary>Which collision layers meet (the world's matrix).</summary>
     internal CollisionLayers Layers { get; set; } = new();
 
+    internal void Reserve(int touches, int candidates)
+    {
+        SweepTouches.Capacity = Math.Max(SweepTouches.Capacity, touches);
+        _candidates.Capacity = Math.Max(_candidates.Capacity, candidates);
+        _solidCandidates.Capacity = Math.Max(_solidCandidates.Capacity, candidates);
+    }
+
     /// <summary>Triggers that sweeps crossed this step, with how far along the sweep each was met.</summary>
     internal List<(Collider Mover, Collider Trigger, float Distance)> SweepTouches { get; } = new();
 

@@ -20,6 +20,8 @@ internal sealed class PhysicsEvents
 
     private readonly record struct PendingEvent(EventKind Kind, Collider A, Collider B, TriggerContact? Contact);
 
+    internal void Reserve(int events) => _events.Capacity = Math.Max(_events.Capacity, events);
+
     internal void Enter(Collider a, Collider b, TriggerContact contact) => _events.Add(new PendingEvent(EventKind.Enter, a, b, contact));
 
     internal void Exit(Collider a, Collider b, TriggerContact contact) => _events.Add(new PendingEvent(EventKind.Exit, a, b, contact));

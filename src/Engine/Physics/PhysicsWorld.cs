@@ -75,6 +75,35 @@ public sealed class PhysicsWorld : SceneSystem
     /// <summary>Trigger touches in progress.</summary>
     public int ContactCount => _contacts.Count;
 
+    /// <summary>
+    /// Makes room for this many touches at once and for the colliders the scene holds, so a burst
+    /// of touches later in play (a crowd closing in) finds its contacts, maps and lists ready
+    /// instead of growing them mid-frame. The scene calls it at load with what it knows it holds.
+    /// </summary>
+    public void Reserve(int touches, int colliders)
+    {
+        touches = Math.Max(0, touches);
+        colliders = Math.Max(0, colliders);
+        _contacts.EnsureCapacity(touches);
+        _retired.Capacity = Math.Max(_retired.Capacity, touches);
+        _rebind.Capacity = Math.Max(_rebind.Capacity, 64);
+        for (var i = _contactPool.Count + _contacts.Count; i < touches; i++)
+        {
+            _contactPool.Push(new TriggerContact());
+        }
+        _movers.Capacity = Math.Max(_movers.Capacity, colliders);
+        _dirty.Capacity = Math.Max(_dirty.Capacity, colliders);
+        _pass.Capacity = Math.Max(_pass.Capacity, colliders);
+        _candidates.Capacity = Math.Max(_candidates.Capacity, Math.Min(colliders, 1024));
+        _moved.Capacity = Math.Max(_moved.Capacity, colliders);
+        _movedSpare.Capacity = Math.Max(_movedSpare.Capacity, colliders);
+        _events.Reserve(2 * touches);
+        // movers spread over the level: a few cells each, and the cells of what stands still
+        _grid.Reserve(colliders * 4, colliders * 8);
+        _triggerGrid.Reserve(colliders * 2, colliders * 4);
+        _mover.Reserve(touches, Math.Min(colliders, 1024));
+    }
+
     /// <summary>The pairs of colliders touching now (diagnostics and benches; the list is cleared first).</summary>
     public void CopyContacts(List<(Collider A, Collider B)> into)
     {

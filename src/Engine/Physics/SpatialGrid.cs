@@ -51,6 +51,16 @@ internal sealed class SpatialGrid
 
     private ref GridSlot Slot(Collider c) => ref _triggerSlot ? ref c.TriggerSlot : ref c.MainSlot;
 
+    /// <summary>Room for this many cells and filings, so movers that reach new ground do not grow the maps mid-frame.</summary>
+    public void Reserve(int cells, int filings)
+    {
+        _cells.EnsureCapacity(cells);
+        if (_nodes.Length < filings)
+        {
+            Array.Resize(ref _nodes, filings);
+        }
+    }
+
     /// <summary>True when the collider is filed here.</summary>
     public bool Holds(Collider c) => Slot(c).InGrid;
 

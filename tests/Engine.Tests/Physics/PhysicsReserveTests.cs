@@ -1,0 +1,62 @@
+using System.Numerics;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Physics;
+
+namespace NightRescue.Engine.Tests.Physics;
+
+public class PhysicsReserveTests
+{
+    /// <summary>A row of zones and as many bodies that all walk into them in the same step.</summary>
+    private static (HeadlessHost Host, List<SceneObject> Walkers) Burst(int count, bool reserve)
+    {
+        var host = new HeadlessHost();
+        var walkers = new List<SceneObject>();
+        host.Load(s =>
+        {
+            for (var i = 0; i < count; i++)
+            {
+                var zone = s.CreateObject("Zone" + i);
+                zone.Position = new Vector3(i * 3f, 0, 0);
+                var box = zone.AddComponent<BoxCollider>();
+                box.IsTrigger = true;
+                var w = s.CreateObject("Walker" + i);
+                w.Position = new Vector3(i * 3f, 0, -10);
+                w.AddComponent<SphereCollider>();
+                var body = w.AddComponent<Rigidbody>();
+                body.IsKinematic = true;
+                body.UseGravity = false;
+                walkers.Add(w);
+            }
+            if (reserve)
+            {
+                s.GetSystem<PhysicsWorld>().Reserve(touches: count, colliders: 2 * count);
+            }
+        });
+        host.Step(2);
+        return (host, walkers);
+    }
+
+    private static long StepInto(HeadlessHost host, List<SceneObject> walkers)
+    {
+        foreach (var w in walkers)
+        {
+            w.Position = w.Position with { Z = 0 };
+        }
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step();
+        return GC.GetAllocatedBytesForCurrentThread() - before;
+    }
+
+    [Fact]
+    public void A_burst_of_touches_in_a_world_reserved_for_it_allocates_nothing()
+    {
+        var (warm, warmWalkers) = Burst(300, reserve: false);
+        var grown = StepInto(warm, warmWalkers); // also runs every path of the step once
+        Assert.Equal(300, warm.Scene.GetSystem<PhysicsWorld>().ContactCount);
+        Assert.True(grown > 0, "without room set aside the maps grow");
+
+        var (host, walkers) = Burst(300, reserve: true);
+        Assert.Equal(0, StepInto(host, walkers));
+        Assert.Equal(300, host.Scene.GetSystem<PhysicsWorld>().ContactCount);
+    }
+}
