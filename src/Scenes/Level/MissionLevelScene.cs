@@ -103,6 +103,15 @@ public static class MissionLevelScene
         objective.Helicopter = heli;
 
         LevelScreens.Create(scene, hud, manager, objectives);
+        ReservePhysics(scene);
+    }
+
+    // room for what the level can touch at once: every trigger holding something, and the bullets
+    private static void ReservePhysics(Scene scene)
+    {
+        var colliders = scene.FindObjectsOfType<Collider>(includeInactive: true);
+        var triggers = colliders.Count(c => c.IsTrigger);
+        scene.GetSystem<PhysicsWorld>().Reserve(touches: 2 * triggers + 64, colliders: colliders.Length + 64);
     }
 
     private static void SetEnemyGroup(missionManager m, int mission, SceneObject group)
