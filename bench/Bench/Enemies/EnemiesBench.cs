@@ -9,27 +9,34 @@ using NightRescue.Engine.Physics;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Enemies;
 using NightRescue.Game.Mission;
+#if !OLD_MAIN
 using NightRescue.Scenes.Level.Data;
+#endif
 
 namespace NightRescue.Bench.Enemies;
 
 /// <summary>
 /// A stand-in for the mission level: 200 x 200 units of streets between 64 blocks, 300 monsters
-/// and 60 ghosts. Half of each hunt the player, who walks up and down a street; the rest patrol
+/// and 60 ghosts. _half of each hunt the player, who walks up and down a street; the rest patrol
 /// far away. Stepped headless at 60 frames a second for 60 s of game time, with the log going
 /// nowhere. Prints frame times, bytes allocated per steady-state frame and the cost of a path
 /// query on the level's grid.
 /// </summary>
 public sealed class EnemiesBench : IBenchmark
 {
-    private const float Half = 100f;
-    private const int Blocks = 8;
-    private const float Pitch = 2 * Half / Blocks; // 25: a 13-unit block and a 12-unit street
     private const float BlockSize = 13f;
+
+    // the level's size: 200 x 200 with 8 x 8 blocks for 300 monsters; grown with the crowd at
+    // constant density, or kept for a denser crowd
+    private float _half = 100f;
+    private int _blocks = 8;
+    private float Pitch => 2 * _half / _blocks; // 25: a 13-unit block and a 12-unit street
+    private float _k = 1f;
+    private int _monsters = 300;
 
     public string Name => "enemies";
 
-    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--alloc-types] [--digest] [--pairs]";
+    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--monsters N [--fixed-area]] [--alloc-types] [--digest] [--pairs]";
 
     public int Run(string[] args)
     {
@@ -37,9 +44,20 @@ public sealed class EnemiesBench : IBenchmark
         var showTypes = false;
         var digest = false;
         var pairs = false;
-        foreach (var a in args)
+        var fixedArea = false;
+        for (var i = 0; i < args.Length; i++)
         {
-            if (a == "--pairs")
+            var a = args[i];
+            if (a == "--monsters" && i + 1 < args.Length && int.TryParse(args[i + 1], System.Globalization.CultureInfo.InvariantCulture, out var n) && n >= 2)
+            {
+                _monsters = n;
+                i++;
+            }
+            else if (a == "--fixed-area")
+            {
+                fixedArea = true;
+            }
+            else if (a == "--pairs")
             {
                 pairs = true;
             }
@@ -57,10 +75,18 @@ public sealed class EnemiesBench : IBenchmark
             }
             else
             {
-                Console.Error.WriteLine($"enemies: unknown argument \"{a}\"; give the seconds of game time, --alloc-types and/or --digest");
+                Console.Error.WriteLine($"enemies: unknown argument \"{a}\"; give the seconds of game time, --monsters N, --fixed-area, --alloc-types, --digest, --pairs");
                 return 2;
             }
         }
+        if (!fixedArea)
+        {
+            _k = MathF.Sqrt(_monsters / 300f);
+            _blocks = Math.Max(8, (int)MathF.Round(8 * _k));
+            _half = 12.5f * _blocks;
+            _k = _half / 100f;
+        }
+        Console.WriteLine($"crowd: {_monsters} monsters and {_monsters / 5} ghosts on {2 * _half:0} x {2 * _half:0} units ({(fixedArea ? "the area of 300" : "the density of 300")})");
         var host = new HeadlessHost(frameTime: 1f / 60f, seed: 11);
         host.Log.Capture = false; // the log goes nowhere: no console, no file, nothing kept
 
@@ -74,6 +100,11 @@ public sealed class EnemiesBench : IBenchmark
         }
         var build = Stopwatch.StartNew();
         var level = Build(host);
+#if !OLD_MAIN
+        // as the mission level does at load: room for every trigger holding something
+        var all = host.Scene.FindObjectsOfType<Collider>(includeInactive: true);
+        host.Scene.GetSystem<PhysicsWorld>().Reserve(touches: 2 * all.Count(c => c.IsTrigger) + 64, colliders: all.Length + 64);
+#endif
         build.Stop();
         var grid = host.Scene.GetSystem<NavigationSystem>().Grid!;
         Console.WriteLine($"level: {grid.Width} x {grid.Depth} cells ({grid.WalkableCount} walkable), built and baked in {build.Elapsed.TotalMilliseconds:0} ms");
@@ -104,7 +135,7 @@ public sealed class EnemiesBench : IBenchmark
             // the player walks the street at z = -62.5, back and forth
             var p = level.Player.Position;
             var x = p.X + direction * 3f / 60f;
-            if (x > -20f || x < -95f)
+            if (x > -20f * _k || x < -95f * _k)
             {
                 direction = -direction;
             }
@@ -130,7 +161,9 @@ public sealed class EnemiesBench : IBenchmark
                 allocatingFrames += bytes > 0 ? 1 : 0;
                 if (physics.ContactCount > mostTouches && pairs)
                 {
+#if !OLD_MAIN
                     physics.CopyContacts(touching);
+#endif
                     mostPairs = touching.GroupBy(t => Kind(t.A) + " / " + Kind(t.B)).Select(g => (g.Key, g.Count())).OrderByDescending(g => g.Item2).ToList();
                 }
                 mostTouches = Math.Max(mostTouches, physics.ContactCount);
@@ -269,12 +302,12 @@ public sealed class EnemiesBench : IBenchmark
     }
 
     /// <summary>A random point in the streets (the gaps between blocks).</summary>
-    private static Vector3 StreetPoint(GameRandom rng)
+    private Vector3 StreetPoint(GameRandom rng)
     {
-        var street = rng.Range(0, Blocks + 1);
-        var along = rng.Range(-Half + 2f, Half - 2f);
-        var across = -Half + street * Pitch + rng.Range(-3f, 3f);
-        across = Math.Clamp(across, -Half + 2f, Half - 2f);
+        var street = rng.Range(0, _blocks + 1);
+        var along = rng.Range(-_half + 2f, _half - 2f);
+        var across = -_half + street * Pitch + rng.Range(-3f, 3f);
+        across = Math.Clamp(across, -_half + 2f, _half - 2f);
         return rng.Range(0, 2) == 0 ? new Vector3(across, 1f, along) : new Vector3(along, 1f, across);
     }
 
@@ -313,24 +346,26 @@ public sealed class EnemiesBench : IBenchmark
 
     private sealed record Level(SceneObject Player, List<SceneObject> Monsters, List<SceneObject> Ghosts);
 
-    private static Level Build(HeadlessHost host)
+    private Level Build(HeadlessHost host)
     {
         var monsters = new List<SceneObject>();
         var ghosts = new List<SceneObject>();
         SceneObject player = null!;
         host.Load(s =>
         {
+#if !OLD_MAIN
             s.GetSystem<PhysicsWorld>().Layers = LevelLayers.Matrix(); // the mission level's own matrix
-            Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(2 * Half, 1, 2 * Half));
-            Box(s, "FenceS", new Vector3(0, 2, -Half), new Vector3(2 * Half, 4, 0.4f));
-            Box(s, "FenceN", new Vector3(0, 2, Half), new Vector3(2 * Half, 4, 0.4f));
-            Box(s, "FenceW", new Vector3(-Half, 2, 0), new Vector3(0.4f, 4, 2 * Half));
-            Box(s, "FenceE", new Vector3(Half, 2, 0), new Vector3(0.4f, 4, 2 * Half));
-            for (var i = 0; i < Blocks; i++)
+#endif
+            Box(s, "Ground", new Vector3(0, -0.5f, 0), new Vector3(2 * _half, 1, 2 * _half));
+            Box(s, "FenceS", new Vector3(0, 2, -_half), new Vector3(2 * _half, 4, 0.4f));
+            Box(s, "FenceN", new Vector3(0, 2, _half), new Vector3(2 * _half, 4, 0.4f));
+            Box(s, "FenceW", new Vector3(-_half, 2, 0), new Vector3(0.4f, 4, 2 * _half));
+            Box(s, "FenceE", new Vector3(_half, 2, 0), new Vector3(0.4f, 4, 2 * _half));
+            for (var i = 0; i < _blocks; i++)
             {
-                for (var j = 0; j < Blocks; j++)
+                for (var j = 0; j < _blocks; j++)
                 {
-                    var c = new Vector3(-Half + Pitch * (i + 0.5f), 3, -Half + Pitch * (j + 0.5f));
+                    var c = new Vector3(-_half + Pitch * (i + 0.5f), 3, -_half + Pitch * (j + 0.5f));
                     Box(s, $"Block{i}{j}", c, new Vector3(BlockSize, 6, BlockSize));
                 }
             }
@@ -338,8 +373,11 @@ public sealed class EnemiesBench : IBenchmark
             // the player: the street between the first and second rows of blocks
             player = s.CreateObject("Player");
             player.Tag = "Player";
-            player.Position = new Vector3(-60f, 1f, -Half + Pitch);
-            player.AddComponent<CapsuleCollider>().Layer = LevelLayers.Player;
+            player.Position = new Vector3(-60f * _k, 1f, -_half + Pitch);
+            var playerCapsule = player.AddComponent<CapsuleCollider>();
+#if !OLD_MAIN
+            playerCapsule.Layer = LevelLayers.Player;
+#endif
             var body = player.AddComponent<Rigidbody>();
             body.IsKinematic = true;
             body.UseGravity = false;
@@ -353,36 +391,38 @@ public sealed class EnemiesBench : IBenchmark
             var controller = MonsterAnimatorController.Create();
             AudioClip[] roars = [new AudioClip("roar", new float[11025])];
             var rng = new GameRandom(3);
-            var streetZ = -Half + Pitch;
-            // 150 hunters in the streets round the player, facing it
-            for (var k = 0; k < 150; k++)
+            var streetZ = -_half + Pitch;
+            var kk = _k;
+            // half the crowd hunts in the streets round the player, facing it
+            for (var k = 0; k < _monsters / 2; k++)
             {
-                var at = new Vector3(rng.Range(-95f, -20f), 1f, streetZ + rng.Range(-5f, 5f));
+                var at = new Vector3(rng.Range(-95f, -20f) * kk, 1f, streetZ + rng.Range(-5f, 5f));
                 if (k % 3 == 0)
                 {
-                    at = new Vector3(-Half + Pitch * rng.Range(1, 4) + rng.Range(-5f, 5f), 1f, rng.Range(-95f, -50f));
+                    at = new Vector3(-_half + Pitch * rng.Range(1, (int)(4 * kk)) + rng.Range(-5f, 5f), 1f, rng.Range(-95f, -50f) * kk);
                 }
                 monsters.Add(Monster(s, controller, roars, $"Hunter{k}", at, player.Position, []));
             }
-            // 150 patrollers on the far side, beyond their activity radius
-            for (var k = 0; k < 150; k++)
+            // the other half patrols on the far side, beyond their activity radius
+            for (var k = 0; k < _monsters - _monsters / 2; k++)
             {
-                var street = 5 + k % 3;
-                var x = -Half + Pitch * street + rng.Range(-4f, 4f);
-                var z = rng.Range(20f, 95f);
+                var street = _blocks - 3 + k % 3;
+                var x = -_half + Pitch * street + rng.Range(-4f, 4f);
+                var z = rng.Range(20f, 95f) * kk;
                 var wps = new[]
                 {
                     Marker(s, $"P{k}a", new Vector3(x, 1, z)),
-                    Marker(s, $"P{k}b", new Vector3(x, 1, Math.Clamp(z + 20f, 0f, 97f))),
-                    Marker(s, $"P{k}c", new Vector3(x, 1, Math.Clamp(z - 20f, 0f, 97f))),
+                    Marker(s, $"P{k}b", new Vector3(x, 1, Math.Clamp(z + 20f, 0f, _half - 3f))),
+                    Marker(s, $"P{k}c", new Vector3(x, 1, Math.Clamp(z - 20f, 0f, _half - 3f))),
                 };
                 monsters.Add(Monster(s, controller, roars, $"Patroller{k}", new Vector3(x, 1, z), new Vector3(x, 1, z + 10), wps));
             }
-            // 30 ghosts near the player's street, 30 far away
-            for (var k = 0; k < 60; k++)
+            // a ghost for five monsters: half near the player's street, half far away
+            var ghostCount = _monsters / 5;
+            for (var k = 0; k < ghostCount; k++)
             {
-                var near = k < 30;
-                var at = near ? new Vector3(rng.Range(-95f, -20f), 1f, streetZ + rng.Range(-4f, 4f)) : new Vector3(-Half + Pitch * (5 + k % 3) + rng.Range(-3f, 3f), 1f, rng.Range(20f, 95f));
+                var near = k < ghostCount / 2;
+                var at = near ? new Vector3(rng.Range(-95f, -20f) * kk, 1f, streetZ + rng.Range(-4f, 4f)) : new Vector3(-_half + Pitch * (_blocks - 3 + k % 3) + rng.Range(-3f, 3f), 1f, rng.Range(20f, 95f) * kk);
                 var wps = new[] { Marker(s, $"G{k}a", at + new Vector3(0, 0, near ? 0 : 8)), Marker(s, $"G{k}b", at + new Vector3(near ? 8 : 0, 0, near ? 0 : -8)) };
                 var g = s.CreateObject($"Ghost{k}");
                 g.Position = at;
@@ -399,7 +439,7 @@ public sealed class EnemiesBench : IBenchmark
                 }
                 ghosts.Add(g);
             }
-            s.GetSystem<NavigationSystem>().BakeFromScene(new NavBakeSettings { CellSize = 0.5f, AgentRadius = 0.45f, AreaMin = new Vector2(-Half, -Half), AreaMax = new Vector2(Half, Half) });
+            s.GetSystem<NavigationSystem>().BakeFromScene(new NavBakeSettings { CellSize = 0.5f, AgentRadius = 0.45f, AreaMin = new Vector2(-_half, -_half), AreaMax = new Vector2(_half, _half) });
         });
         return new Level(player, monsters, ghosts);
     }
@@ -428,7 +468,9 @@ public sealed class EnemiesBench : IBenchmark
         m.Rotation = MathX.LookRotation(new Vector3(look.X, 0, look.Z));
         var capsule = m.AddComponent<CapsuleCollider>();
         capsule.Radius = 0.45f;
+#if !OLD_MAIN
         capsule.Layer = LevelLayers.Monster;
+#endif
         var rb = m.AddComponent<Rigidbody>();
         rb.IsKinematic = true;
         rb.UseGravity = false;
@@ -446,7 +488,9 @@ public sealed class EnemiesBench : IBenchmark
             var box = hand.AddComponent<BoxCollider>();
             box.Size = new Vector3(0.3f, 0.4f, 1.2f);
             box.IsTrigger = true;
+#if !OLD_MAIN
             box.Layer = LevelLayers.MonsterHands;
+#endif
         }
         var bar = s.CreateObject("HealthBar", m).AddComponent<UISlider>();
         bar.MaxValue = 100;

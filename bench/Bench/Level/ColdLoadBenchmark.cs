@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using System.Globalization;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Storage;
+using NightRescue.Game.Progress;
+using NightRescue.Scenes;
+
+namespace NightRescue.Bench.Level;
+
+/// <summary>
+/// The first load of the mission level in a fresh process, as a player meets it after starting
+/// the game (mission 20: the most objects), and the load after it in the same process. Each run
+/// is a process of its own; the figures are the load and its first frame, not the process start.
+/// </summary>
+public sealed class ColdLoadBenchmark : IBenchmark
+{
+    public string Name => "cold-load";
+
+    public string Description => "the first mission level load in fresh processes: cold-load [runs] (default 7)";
+
+    public int Run(string[] args)
+    {
+        if (args.Length > 0 && args[0] == "--once")
+        {
+            return Once();
+        }
+        var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 7;
+        var cold = new List<double>();
+        var warm = new List<double>();
+        var self = Environment.ProcessPath!;
+        var dll = typeof(ColdLoadBenchmark).Assembly.Location;
+        for (var i = 0; i < runs; i++)
+        {
+            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+            if (!self.EndsWith(Path.GetFileNameWithoutExtension(dll), StringComparison.Ordinal) && !self.EndsWith(Path.GetFileNameWithoutExtension(dll) + ".exe", StringComparison.Ordinal))
+            {
+                start.ArgumentList.Add(dll); // run through the dotnet host
+            }
+            start.ArgumentList.Add(Name);
+            start.ArgumentList.Add("--once");
+            using var p = Process.Start(start)!;
+            var line = p.StandardOutput.ReadToEnd().Trim();
+            p.WaitForExit();
+            var parts = line.Split(' ');
+            cold.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
+            warm.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+        }
+        cold.Sort();
+        warm.Sort();
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+            $"cold-load: {runs} fresh processes; first load median {cold[runs / 2]:F1} ms, worst {cold[^1]:F1} ms; the load after it median {warm[runs / 2]:F1} ms, worst {warm[^1]:F1} ms"));
+        return 0;
+    }
+
+    private static int Once()
+    {
+        using var data = new TemporaryDataFolder();
+        var host = new HeadlessHost(GameBuild.CreateSceneList());
+        host.Log.Capture = false;
+        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root });
+        host.Engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 20);
+        var level = host.Engine.Scenes.IndexOf(GameBuild.MissionLevel);
+        var sw = Stopwatch.StartNew();
+        host.Load(level);
+        host.Step();
+        var first = sw.Elapsed.TotalMilliseconds;
+        sw.Restart();
+        host.Load(level);
+        host.Step();
+        var second = sw.Elapsed.TotalMilliseconds;
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:F2} {second:F2}"));
+        return 0;
+    }
+}

@@ -1,0 +1,40 @@
+#!/bin/sh
+# The headline benches on this tree and on an older commit, built and run side by side in one go,
+# so both sides meet the same machine and the same load. The older tree gets this tree's bench
+# modes (built with OLD_MAIN, which leaves out what its engine lacks: collision layers).
+#
+#   bench/compare.sh [commit] [rounds]      (default: 3205722, the main before this work; 2 rounds)
+set -eu
+old_commit=${1:-3205722}
+rounds=${2:-2}
+here=$(git rev-parse --show-toplevel)
+old=${TMPDIR:-/tmp}/night-rescue-bench-$old_commit
+if [ ! -d "$old" ]; then
+    git -C "$here" worktree add --detach "$old" "$old_commit" >/dev/null
+fi
+for f in IBenchmark.cs Program.cs Enemies/EnemiesBench.cs Enemies/PhaseTimes.cs Enemies/AllocProbe.cs Paths/PathBench.cs Level/ColdLoadBenchmark.cs Level/LevelLoadBenchmark.cs; do
+    mkdir -p "$(dirname "$old/bench/Bench/$f")"
+    cp "$here/bench/Bench/$f" "$old/bench/Bench/$f"
+done
+dotnet build "$here/bench/Bench" -c Release -nologo -v q >/dev/null
+dotnet build "$old/bench/Bench" -c Release -nologo -v q -p:DefineConstants=OLD_MAIN >/dev/null
+new_dll="$here/bench/Bench/bin/Release/net10.0/NightRescue.Bench.dll"
+old_dll="$old/bench/Bench/bin/Release/net10.0/NightRescue.Bench.dll"
+run() {
+    for r in $(seq "$rounds"); do
+        for side in old new; do
+            dll=$old_dll
+            [ "$side" = new ] && dll=$new_dll
+            echo "== $side ($([ "$side" = new ] && git -C "$here" rev-parse --short HEAD || echo "$old_commit")), round $r: $*"
+            dotnet "$dll" "$@"
+        done
+    done
+}
+run paths 20
+run enemies 60
+run enemies 30 --monsters 1000
+run enemies 30 --monsters 1000 --fixed-area
+run enemies 20 --monsters 3000
+run enemies 20 --monsters 3000 --fixed-area
+run cold-load 7
+run level-load 3
