@@ -19,14 +19,8 @@ public sealed class GhostWarning : Component
 
     public float QuietSeconds { get; set; } = 8f;
 
-    /// <summary>True while the ghost chases or strikes the player (the screen's edge reads it).</summary>
-    public bool ClosingIn { get; private set; }
-
     /// <summary>Times it cried out (tests read it).</summary>
     public int Warned { get; private set; }
-
-    /// <summary>Game time of the last cry.</summary>
-    public float LastWarnedAt { get; private set; } = float.NegativeInfinity;
 
     protected override void OnCreate()
     {
@@ -38,16 +32,15 @@ public sealed class GhostWarning : Component
     {
         if (_ghost == null || !_ghost.IsActiveAndEnabled)
         {
-            ClosingIn = false;
             return;
         }
-        var closing = _ghost.curState is GhostController.State.Chase or GhostController.State.Attack
-            && _ghost.distanceFromPlayer < GhostController.RestDistance;
-        ClosingIn = closing;
+        // a ghost left chasing when the player went out of its world is not closing in until it is near again
+        var d = _ghost.distanceFromPlayer;
+        var closing = d < GhostController.RestDistance
+            && (_ghost.curState == GhostController.State.Attack || _ghost.curState == GhostController.State.Chase && d <= _ghost.chasingRange);
         if (closing && !_wasClosing && Time.Time >= _quietUntil)
         {
             _quietUntil = Time.Time + QuietSeconds;
-            LastWarnedAt = Time.Time;
             Warned++;
             _source?.Play();
         }

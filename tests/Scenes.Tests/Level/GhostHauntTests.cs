@@ -76,6 +76,7 @@ public sealed class GhostHauntTests
             Assert.Equal(health - 20f * h.Strikes, h.Health.CurrentHealth);
             // it never drifts into the player's body, where it could no longer see the player
             Assert.True(closest > NightRescue.Engine.Character.ShooterCharacter.CapsuleRadius + 0.3f, $"{where}: came within {closest:F2} of the player's middle");
+            Assert.Equal(1, h.Warning.Warned - warnedBefore); // one cry for the whole approach, not one a step
             if (ahead > h.Spec.Reach)
             {
                 // out of reach at first: the cry comes well before the first strike
