@@ -116,7 +116,7 @@ public static class MissionTable
         {
             <= 7 => g with { Speed = speed, SightDistance = 11f, ChaseRange = 11f, SightAngle = 45f },
             <= 13 => g with { Speed = speed, SightDistance = 13f, ChaseRange = 13f, SightAngle = 50f },
-            _ => g with { Speed = speed, SightDistance = 15f, ChaseRange = 15f, SightAngle = 55f },
+            _ => g with { Speed = speed, SightDistance = 14f, ChaseRange = 14f, SightAngle = 55f },
         };
     }
 
