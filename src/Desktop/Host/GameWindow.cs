@@ -3,6 +3,7 @@ using NightRescue.Desktop.Audio;
 using NightRescue.Desktop.Cli;
 using NightRescue.Desktop.Input;
 using NightRescue.Desktop.Options;
+using NightRescue.Desktop.Overlay;
 using NightRescue.Desktop.Rendering;
 using NightRescue.Desktop.Ui.Feedback;
 using NightRescue.Engine.Ads;
@@ -32,8 +33,10 @@ public sealed class GameWindow : IDisposable
     private readonly InputState _input;
     private readonly UIService _ui;
     private readonly AdNetwork? _ads;
+    private readonly AdOverlayControls? _adControls;
     private readonly OptionsRequest _optionsRequest = new();
     private readonly InputFeeder _feeder = new();
+    private readonly TouchControls _touch = new();
     private readonly Action _render;
     private RenderPipeline _pipeline = null!;
     private CombatLayer _combat = null!;
@@ -56,6 +59,8 @@ public sealed class GameWindow : IDisposable
         _input = engine.Services.Get<InputState>();
         _ui = UIServices.For(engine);
         _ads = engine.Services.TryGet<AdNetwork>();
+        _adControls = _ads == null ? null : new AdOverlayControls(_ads);
+        _adControls?.Apply(settings);
         _render = Render;
     }
 
@@ -179,6 +184,7 @@ public sealed class GameWindow : IDisposable
     {
         _pipeline.OnSceneLoaded(scene);
         _play.OnSceneLoaded(scene);
+        _touch.OnSceneLoaded(scene, _settings.ShowTouchControls);
         _combat.OnSceneLoaded(scene);
         _bot?.Release();
         _bot = null;
@@ -196,6 +202,7 @@ public sealed class GameWindow : IDisposable
 
     private void OnSettingsChanged(GameSettings s)
     {
+        _adControls?.Apply(s);
         var old = _settings;
         _settings = s;
         _audio?.Apply(s);
@@ -252,18 +259,16 @@ public sealed class GameWindow : IDisposable
         {
             _options.Open();
         }
-        // Escape (or the pad's Start, or the bound pause key) closes our own screens first, otherwise pauses the game
+        // an intermission card, the second chance or the debugger take Esc, B and clicks first
+        var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
+        var padBack = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight);
+        var adTook = !optionsWereOpen && _adControls != null && _adControls.Handle(escape || padBack,
+            Raylib.IsMouseButtonPressed(MouseButton.Left) ? Raylib.GetMousePosition() : null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        // Escape (or the pad's Start, or the bound pause key) otherwise pauses the game
         var pauseKey = KeyMap.ToRaylib(_settings.Keys[GameAction.Pause]);
-        if (!optionsWereOpen && (Raylib.IsKeyPressed(KeyboardKey.Escape) || _feeder.PadStartPressed || pauseKey != KeyboardKey.Null && Raylib.IsKeyPressed(pauseKey)))
+        if (!optionsWereOpen && !adTook && (escape || _feeder.PadStartPressed || pauseKey != KeyboardKey.Null && Raylib.IsKeyPressed(pauseKey)) && _play.InPlay)
         {
-            if (_ads != null && _ads.Debugger.IsOpen)
-            {
-                _ads.CloseMediationDebugger();
-            }
-            else if (_play.InPlay)
-            {
-                _play.TogglePause();
-            }
+            _play.TogglePause();
         }
         if (playing && !focused && _frames > 0 && !_launch.Unattended)
         {
@@ -279,12 +284,10 @@ public sealed class GameWindow : IDisposable
             _cursorCaptured = capture;
         }
         var pointer = capture ? new Vector2(Raylib.GetScreenWidth() / 2f, Raylib.GetScreenHeight() / 2f) : Raylib.GetMousePosition();
+        // the stick shows once pressed (the UI's y grows upwards) or once a finger touched the screen
+        Vector2? pressedAt = !capture && Raylib.IsMouseButtonPressed(MouseButton.Left) ? new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y) : null;
+        _touch.Update(_ui, _settings.ShowTouchControls, Raylib.GetTouchPointCount() > 0, pressedAt);
 
-        if (_ads != null && _ads.BlocksGameInput && Raylib.IsMouseButtonPressed(MouseButton.Left))
-        {
-            var m = Raylib.GetMousePosition();
-            _ads.PointerDown(m.X, m.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-        }
         if (_bot != null && !overlayUp)
         {
             _bot.Drive(_engine.Time.TimeScale * dt);

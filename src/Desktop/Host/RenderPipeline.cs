@@ -59,7 +59,7 @@ public sealed class RenderPipeline : IDisposable
         _uiRenderer = new UiRenderer(Font);
         _hud = new HudRenderer(Font);
         _uiRenderer.LivePicture = _hud.DrawPicture;
-        _adOverlay = new AdOverlayRenderer(Font);
+        _adOverlay = new AdOverlayRenderer(Font, engine.Services.TryGet<NightRescue.Engine.Storage.PreferenceStore>());
         _captions = new Captions(Font, engine.Services.Get<CaptionFeed>());
     }
 

@@ -67,6 +67,12 @@ public sealed record GameSettings
     /// <summary>Names over monsters, ghosts, victims and keys; off, only the keys' and doors' colour letters show.</summary>
     public bool CharacterLabels { get; init; }
 
+    /// <summary>The on-screen stick from the start, even without a touch screen (otherwise it shows once touched).</summary>
+    public bool ShowTouchControls { get; init; }
+
+    /// <summary>Interstitials as closable intermission cards; off, the ad stand-in reports no fill for them.</summary>
+    public bool IntermissionCards { get; init; } = true;
+
     public KeyBindings Keys { get; init; } = KeyBindings.Defaults();
 
     /// <summary>This with every value pulled back into its range (and missing key bindings restored).</summary>

@@ -136,6 +136,8 @@ public sealed class SettingsFile
             w.WriteBoolean("crosshair", s.Crosshair);
             w.WriteBoolean("captions", s.Captions);
             w.WriteBoolean("characterLabels", s.CharacterLabels);
+            w.WriteBoolean("showTouchControls", s.ShowTouchControls);
+            w.WriteBoolean("intermissionCards", s.IntermissionCards);
             w.WriteStartObject("keys");
             foreach (var a in Enum.GetValues<GameAction>())
             {
@@ -173,6 +175,8 @@ public sealed class SettingsFile
                 case "crosshair": s = s with { Crosshair = Flag(p, true, problems) }; break;
                 case "captions": s = s with { Captions = Flag(p, true, problems) }; break;
                 case "characterlabels": s = s with { CharacterLabels = Flag(p, false, problems) }; break;
+                case "showtouchcontrols": s = s with { ShowTouchControls = Flag(p, false, problems) }; break;
+                case "intermissioncards": s = s with { IntermissionCards = Flag(p, true, problems) }; break;
                 case "frameratecap": s = s with { FrameRateCap = FrameCap(p, problems) }; break;
                 case "keys": s = s with { Keys = Bindings(v, problems) }; break;
                 default: (unknown ??= new List<string>()).Add(p.Name); break;

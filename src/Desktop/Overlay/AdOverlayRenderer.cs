@@ -1,6 +1,8 @@
 using System.Numerics;
 using NightRescue.Desktop.Ui;
 using NightRescue.Engine.Ads;
+using NightRescue.Engine.Storage;
+using NightRescue.Game.Progress;
 using Raylib_cs;
 using RlColor = Raylib_cs.Color;
 
@@ -8,19 +10,24 @@ namespace NightRescue.Desktop.Overlay;
 
 /// <summary>
 /// Draws the local ad network's screens over everything, by the network's own layout so the close
-/// button is where the network hit-tests it: an interstitial (close button greyed with its countdown
-/// for the first seconds), a rewarded video (a progress bar and "Reward in N s", then "Reward
-/// earned"; the close button works at once but closing early earns nothing) and the mediation
-/// debugger's lines.
+/// button is where the network hit-tests it: an interstitial as an intermission card (the next
+/// briefing, the totals or a tip; closed at once), a rewarded video as the "second chance" (a
+/// countdown and its bar; leaving early earns nothing) and the mediation debugger's lines.
 /// </summary>
 public sealed class AdOverlayRenderer
 {
     private readonly PixelFont _font;
+    private readonly PreferenceStore? _prefs;
     private readonly char[] _buffer = new char[64];
+    private bool _wasShowing;
+    private int _cards;
+    private string _heading = "";
+    private string _line = "";
 
-    public AdOverlayRenderer(PixelFont font)
+    public AdOverlayRenderer(PixelFont font, PreferenceStore? prefs = null)
     {
         _font = font;
+        _prefs = prefs;
     }
 
     public void Draw(AdNetwork ads, int w, int h)
@@ -34,8 +41,16 @@ public sealed class AdOverlayRenderer
         var o = ads.Overlay;
         if (!o.IsShowing)
         {
+            _wasShowing = false;
             return;
         }
+        if (!_wasShowing && o.Kind == AdOverlayKind.Interstitial)
+        {
+            // a new card: its words are chosen once, as it appears
+            var card = IntermissionCard.For(_cards++, _prefs?.GetInt(ProgressKeys.Mission) ?? 0, _prefs?.GetInt(ProgressKeys.DoneMission) ?? 0, _prefs?.GetInt(ProgressKeys.Coins) ?? 0);
+            (_heading, _line) = card;
+        }
+        _wasShowing = true;
         Raylib.DrawRectangle(0, 0, w, h, new RlColor(8, 8, 12, 245));
         var body = AdOverlayLayout.Body(w, h);
         var rect = new Rectangle(body.X, body.Y, body.Width, body.Height);
@@ -44,9 +59,14 @@ public sealed class AdOverlayRenderer
         Raylib.DrawRectangleGradientV((int)rect.X, (int)rect.Y, (int)rect.Width, (int)rect.Height, top, new RlColor(15, 15, 20, 255));
         var pulse = 0.5f + 0.5f * MathF.Sin(t * 3f);
         Raylib.DrawCircleV(new Vector2(rect.X + rect.Width * 0.5f, rect.Y + rect.Height * 0.42f), rect.Height * (0.16f + 0.03f * pulse), new RlColor(255, 255, 255, 40));
-        var title = o.Kind == AdOverlayKind.Rewarded ? "REWARDED VIDEO" : "ADVERTISEMENT";
+        var title = o.Kind == AdOverlayKind.Rewarded ? "SECOND CHANCE" : "INTERMISSION";
         Centered(title, rect.Y + 12 * s, 3 * s, RlColor.White, w);
-        Centered("a stand-in ad of the local ad network", rect.Y + rect.Height * 0.42f - 4 * s, s, new RlColor(220, 220, 220, 255), w);
+        if (o.Kind == AdOverlayKind.Interstitial)
+        {
+            Centered(_heading, rect.Y + rect.Height * 0.36f, 2 * s, new RlColor(255, 200, 120, 255), w);
+            Fitted(_line, rect.Y + rect.Height * 0.36f + _font.LineHeight(2 * s) + 4 * s, rect.Width - 16 * s, s, new RlColor(230, 230, 230, 255), w);
+            Centered("Esc, a click or B: continue", rect.Y + rect.Height - 16 * s, s, new RlColor(200, 200, 200, 255), w);
+        }
 
         if (o.Kind == AdOverlayKind.Rewarded)
         {
@@ -56,15 +76,15 @@ public sealed class AdOverlayRenderer
             Raylib.DrawRectangleRec(new Rectangle(bar.X, bar.Y, bar.Width * f, bar.Height), new RlColor(250, 200, 40, 255));
             if (o.RewardEarned)
             {
-                Centered("Reward earned - close to continue", bar.Y - 26 * s, 2 * s, new RlColor(140, 255, 140, 255), w);
+                Centered("On your feet - Esc, a click or B to go on", bar.Y - 26 * s, 2 * s, new RlColor(140, 255, 140, 255), w);
             }
             else
             {
                 // the countdown sits a full line above the hint, so the two never touch
                 var hintY = bar.Y - _font.LineHeight(s);
-                var n = Join("Reward in ", o.SecondsUntilReward, " s");
+                var n = Join("You stand up again in ", o.SecondsUntilReward, " s");
                 Centered(_buffer.AsSpan(0, n), hintY - _font.LineHeight(2 * s), 2 * s, new RlColor(255, 230, 150, 255), w);
-                Centered("closing now earns nothing", hintY, s, new RlColor(200, 200, 200, 255), w);
+                Centered("leaving now (Esc or B) gives it up", hintY, s, new RlColor(200, 200, 200, 255), w);
             }
         }
 
@@ -117,6 +137,13 @@ public sealed class AdOverlayRenderer
         n += m;
         after.CopyTo(_buffer.AsSpan(n));
         return n + after.Length;
+    }
+
+    // one line, one step smaller when it would not fit the card
+    private void Fitted(string text, float y, float room, int scale, RlColor color, int w)
+    {
+        var big = scale * 2;
+        Centered(text, y, _font.Measure(text, big) <= room ? big : scale, color, w);
     }
 
     private void Centered(ReadOnlySpan<char> text, float y, int scale, RlColor color, int w)

@@ -236,6 +236,10 @@ public sealed class AdNetwork : IFrameService, IEndOfFrameService
     private void Show(string unitId, AdUnitKind kind)
     {
         var u = UnitFor(unitId, kind);
+        if (kind == AdUnitKind.Interstitial && !Settings.InterstitialsFill && u.State == AdUnitState.Ready)
+        {
+            u.State = AdUnitState.Idle; // loaded before intermissions were switched off: dropped, never shown
+        }
         if (!IsInitialized || u.Kind != kind || u.State != AdUnitState.Ready)
         {
             Enqueue(kind == AdUnitKind.Interstitial ? EventKind.InterstitialDisplayFailed : EventKind.RewardedDisplayFailed, unitId,
@@ -359,6 +363,7 @@ public sealed class AdNetwork : IFrameService, IEndOfFrameService
             "Age restricted: " + IsAgeRestrictedUser,
             "Do not sell: " + DoNotSell,
             "Fill rate: " + Settings.FillRate.ToString(System.Globalization.CultureInfo.InvariantCulture),
+            "Interstitials: " + (Settings.InterstitialsFill ? "fill as the rate says" : "switched off, every load reports no fill"),
         };
         foreach (var u in _units)
         {
@@ -438,9 +443,10 @@ public sealed class AdNetwork : IFrameService, IEndOfFrameService
             {
                 continue;
             }
-            var filled = Draw(Settings.FillRate);
-            var code = !IsInitialized ? AdErrorCodes.NotInitialized : !IsSdkKeyValid ? AdErrorCodes.InvalidSdkKey : filled ? 0 : AdErrorCodes.NoFill;
             var interstitial = u.Kind == AdUnitKind.Interstitial;
+            // the draw is taken either way, so switching intermissions off leaves the other draws as they were
+            var filled = Draw(Settings.FillRate) && (!interstitial || Settings.InterstitialsFill);
+            var code = !IsInitialized ? AdErrorCodes.NotInitialized : !IsSdkKeyValid ? AdErrorCodes.InvalidSdkKey : filled ? 0 : AdErrorCodes.NoFill;
             if (code == 0)
             {
                 u.State = AdUnitState.Ready;

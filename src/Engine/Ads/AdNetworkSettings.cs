@@ -19,6 +19,12 @@ public sealed class AdNetworkSettings
     /// <summary>Share of loads that fill, 0 to 1 (values outside are clamped when drawn).</summary>
     public double FillRate { get; set; } = 1;
 
+    /// <summary>
+    /// False: every interstitial load reports no fill and a waiting one is not shown (the player
+    /// switched intermissions off), so the caller's own retry path runs; the rewarded unit is untouched.
+    /// </summary>
+    public bool InterstitialsFill { get; set; } = true;
+
     /// <summary>Share of shows of a ready ad that fail to display, 0 to 1.</summary>
     public double DisplayFailureRate { get; set; }
 

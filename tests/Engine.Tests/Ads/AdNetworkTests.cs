@@ -67,6 +67,33 @@ public sealed class AdNetworkTests
     }
 
     [Fact]
+    public void Intermissions_switched_off_make_interstitials_report_no_fill_and_drop_a_waiting_one_while_videos_still_fill()
+    {
+        var (host, ads, owner) = Start(new AdNetworkSettings { InitializationSeconds = 0, LoadLatencySeconds = 0 });
+        var outcome = new List<string>();
+        ads.InterstitialLoaded.Subscribe(owner, id => outcome.Add("loaded " + id));
+        ads.InterstitialLoadFailed.Subscribe(owner, (id, code) => outcome.Add($"failed {id} {code}"));
+        ads.InterstitialDisplayFailed.Subscribe(owner, (id, code) => outcome.Add($"not shown {id} {code}"));
+        ads.RewardedLoaded.Subscribe(owner, id => outcome.Add("loaded " + id));
+
+        ads.LoadInterstitial(Inter);
+        host.Step();
+        Assert.True(ads.IsInterstitialReady(Inter)); // loaded while they were on
+        ads.Settings.InterstitialsFill = false;
+        ads.ShowInterstitial(Inter);
+        host.Step();
+        Assert.False(ads.Overlay.IsShowing);
+        ads.LoadInterstitial(Inter);
+        ads.LoadRewarded(Reward);
+        host.Step();
+
+        Assert.Equal(["loaded " + Inter, $"not shown {Inter} {AdErrorCodes.AdNotReady}", $"failed {Inter} {AdErrorCodes.NoFill}", "loaded " + Reward], outcome);
+        Assert.True(ads.IsRewardedReady(Reward));
+        ads.ShowMediationDebugger();
+        Assert.Contains(ads.Debugger.Lines, l => l.Contains("every load reports no fill", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public void The_same_seed_gives_the_same_fills()
     {
         static string Run(ulong seed)

@@ -15,6 +15,8 @@ internal sealed class GamePage : OptionsPage
             OptionsRow.Toggle("Crosshair", s => s.Crosshair, (s, v) => s with { Crosshair = v }),
             OptionsRow.Toggle("Captions", s => s.Captions, (s, v) => s with { Captions = v }),
             OptionsRow.Toggle("Labels for characters and keys", s => s.CharacterLabels, (s, v) => s with { CharacterLabels = v }),
+            OptionsRow.Toggle("Show touch controls", s => s.ShowTouchControls, (s, v) => s with { ShowTouchControls = v }),
+            OptionsRow.Toggle("Intermission cards", s => s.IntermissionCards, (s, v) => s with { IntermissionCards = v }),
         ])
     {
     }
