@@ -106,6 +106,7 @@ internal static unsafe class RenderBench
         Console.WriteLine($"the world pass without the sky: {Median(noSky) * 1000:F2} ms; without the flashlight's shadow pass: {Median(noShadows) * 1000:F2} ms ({window.World.ShadowCasters} casters)");
         Console.WriteLine($"world pass allocation: {_worldAllocated / (double)(rounds * (block + 2)):F0} bytes per frame");
         Console.WriteLine($"managed allocation per game frame (engine and drawing, the bot playing): {allocated / (double)(rounds * block):F0} bytes, of which drawing {drawAllocated / (double)(rounds * block):F0} bytes");
+        FigureCrowd.Measure(window, engine, 120);
         try
         {
             Directory.Delete(dir, recursive: true);

@@ -14,57 +14,60 @@ public static class Anatomy
         thigh: MonsterThighLength * legs, shin: MonsterShinLength * legs, spine: 0.4f, chest: 0.4f, neck: 0.17f, shoulderWidth: 0.25f,
         upperArm: MonsterUpperArmLength * arms, forearm: MonsterForearmLength * arms, hipWidth: 0.11f, ankle: 0.08f);
 
+    /// <summary>Small parts are drawn only this near (metres); the ones that shape the silhouette's details, a little farther.</summary>
+    public const float Near = 9f, Mid = 18f;
+
     public static Build PersonBuild { get; } = Build.Humanoid(
         thigh: PersonThighLength, shin: PersonShinLength, spine: 0.26f, chest: 0.32f, neck: 0.09f, shoulderWidth: 0.19f,
         upperArm: PersonUpperArmLength, forearm: PersonForearmLength, hipWidth: 0.09f, ankle: 0.07f);
 
     public static readonly FigurePart[] Monster =
     [
-        new(MonsterPelvis, Hips, Paint.Dark),
+        new(MonsterPelvis, Hips, Paint.Dark, SeenWithin: Mid),
         new(MonsterBelly, Spine, Paint.Skin),
         new(MonsterRibs, Chest, Paint.Skin),
-        new(MonsterNeck, Neck, Paint.Skin),
+        new(MonsterNeck, Neck, Paint.Skin, SeenWithin: Near),
         new(MonsterSkull, Head, Paint.Skin),
-        new(MonsterHollows, Head, Paint.Hollow),
+        new(MonsterHollows, Head, Paint.Hollow, SeenWithin: Near),
         new(MonsterEyes, Head, Paint.Glow),
-        new(MonsterTeethUpper, Head, Paint.Bone),
-        new(MonsterJaw, Jaw, Paint.Skin),
-        new(MonsterTeethLower, Jaw, Paint.Bone),
+        new(MonsterTeethUpper, Head, Paint.Bone, SeenWithin: Near),
+        new(MonsterJaw, Jaw, Paint.Skin, SeenWithin: Mid),
+        new(MonsterTeethLower, Jaw, Paint.Bone, SeenWithin: Near),
         new(MonsterUpperArm, ShoulderL, Paint.Skin, Stretch.UpperArm),
         new(MonsterUpperArm, ShoulderR, Paint.Skin, Stretch.UpperArm),
         new(MonsterForearm, ElbowL, Paint.Dark, Stretch.Forearm),
         new(MonsterForearm, ElbowR, Paint.Dark, Stretch.Forearm),
-        new(MonsterHand, WristL, Paint.Dark),
-        new(MonsterHand, WristR, Paint.Dark),
-        new(MonsterClaws, WristL, Paint.Bone),
-        new(MonsterClaws, WristR, Paint.Bone),
+        new(MonsterHand, WristL, Paint.Dark, SeenWithin: Mid),
+        new(MonsterHand, WristR, Paint.Dark, SeenWithin: Mid),
+        new(MonsterClaws, WristL, Paint.Bone, SeenWithin: Near),
+        new(MonsterClaws, WristR, Paint.Bone, SeenWithin: Near),
         new(MonsterThigh, HipL, Paint.Skin, Stretch.Thigh),
         new(MonsterThigh, HipR, Paint.Skin, Stretch.Thigh),
         new(MonsterShin, KneeL, Paint.Dark, Stretch.Shin),
         new(MonsterShin, KneeR, Paint.Dark, Stretch.Shin),
-        new(MonsterFoot, AnkleL, Paint.Dark),
-        new(MonsterFoot, AnkleR, Paint.Dark),
+        new(MonsterFoot, AnkleL, Paint.Dark, SeenWithin: Near),
+        new(MonsterFoot, AnkleR, Paint.Dark, SeenWithin: Near),
     ];
 
     public static readonly FigurePart[] Person =
     [
         new(PersonPelvis, Hips, Paint.Trousers),
         new(PersonTorso, Spine, Paint.Shirt),
-        new(PersonBadge, Spine, Paint.Badge),
-        new(PersonNeck, Neck, Paint.Skin),
+        new(PersonBadge, Spine, Paint.Badge, SeenWithin: Mid),
+        new(PersonNeck, Neck, Paint.Skin, SeenWithin: Near),
         new(PersonHead, Head, Paint.Skin),
         new(PersonHair, Head, Paint.Hair),
         new(PersonUpperArm, ShoulderL, Paint.Shirt),
         new(PersonUpperArm, ShoulderR, Paint.Shirt),
         new(PersonForearm, ElbowL, Paint.Skin),
         new(PersonForearm, ElbowR, Paint.Skin),
-        new(PersonHand, WristL, Paint.Skin),
-        new(PersonHand, WristR, Paint.Skin),
+        new(PersonHand, WristL, Paint.Skin, SeenWithin: Near),
+        new(PersonHand, WristR, Paint.Skin, SeenWithin: Near),
         new(PersonThigh, HipL, Paint.Trousers),
         new(PersonThigh, HipR, Paint.Trousers),
         new(PersonShin, KneeL, Paint.Trousers),
         new(PersonShin, KneeR, Paint.Trousers),
-        new(PersonShoe, AnkleL, Paint.Shoe),
-        new(PersonShoe, AnkleR, Paint.Shoe),
+        new(PersonShoe, AnkleL, Paint.Shoe, SeenWithin: Mid),
+        new(PersonShoe, AnkleR, Paint.Shoe, SeenWithin: Mid),
     ];
 }

@@ -129,6 +129,10 @@ public sealed class FigureRenderer : IDisposable
         for (var i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
+            if (depth > part.SeenWithin * part.SeenWithin)
+            {
+                continue;
+            }
             var (colour, emissive) = part.Paint switch
             {
                 Paint.Skin => (v.Skin, false),
@@ -174,6 +178,10 @@ public sealed class FigureRenderer : IDisposable
         for (var i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
+            if (depth > part.SeenWithin * part.SeenWithin)
+            {
+                continue;
+            }
             var colour = part.Paint switch
             {
                 Paint.Shirt => look.Shirt,
@@ -218,8 +226,11 @@ public sealed class FigureRenderer : IDisposable
         Emit(list, FigureMesh.GhostShroud, shroud, ShroudColour.WithAlpha(0.34f * flicker), true, depth + 0.04f, lampMask);
         Emit(list, FigureMesh.GhostWisps, Matrix4x4.CreateScale(1f, 1f + 0.2f * MathF.Sin(time * 2f + phase), 1f)
             * Matrix4x4.CreateRotationY(time * 0.5f) * world, ShroudColour.WithAlpha(0.2f * flicker), true, depth + 0.035f, lampMask);
-        Emit(list, FigureMesh.GhostFace, world, FaceColour.WithAlpha(0.65f * faceShows * flicker), true, depth + 0.03f, lampMask);
-        Emit(list, FigureMesh.GhostHollows, mouth * world, HollowColour.WithAlpha(0.9f * faceShows * flicker), false, depth + 0.02f, lampMask);
+        // the face hangs crooked in the hood
+        var tilt = Matrix4x4.CreateTranslation(0, -1.72f, 0) * Matrix4x4.CreateRotationZ(Rad(12f + 6f * MathF.Sin(time * 0.6f + phase)))
+            * Matrix4x4.CreateTranslation(0, 1.72f, 0);
+        Emit(list, FigureMesh.GhostFace, tilt * world, FaceColour.WithAlpha(0.5f * faceShows * flicker), true, depth + 0.03f, lampMask);
+        Emit(list, FigureMesh.GhostHollows, mouth * tilt * world, HollowColour.WithAlpha(0.9f * faceShows * flicker), false, depth + 0.02f, lampMask);
         // long arms that drift at its sides and reach for the player as it comes
         var reach = -25f - 60f * near - (draining ? 20f : 0f);
         for (var side = -1; side <= 1; side += 2)

@@ -159,9 +159,10 @@ public static class FigureShapes
                 b.Ellipsoid(new(0.09f, 0.13f, 0.05f), 12, 8, T(0, 1.74f, 0.13f));
                 break;
             case FigureMesh.GhostHollows:
-                b.Ellipsoid(new(0.025f, 0.03f, 0.02f), 8, 6, T(-0.035f, 1.78f, 0.175f));
-                b.Ellipsoid(new(0.025f, 0.03f, 0.02f), 8, 6, T(0.035f, 1.78f, 0.175f));
-                b.Ellipsoid(new(0.025f, 0.055f, 0.02f), 8, 6, T(0, 1.66f, 0.17f)); // the mouth, stretched open
+                // sockets of unequal size, the mouth hanging open and askew
+                b.Ellipsoid(new(0.028f, 0.036f, 0.02f), 8, 6, T(-0.037f, 1.775f, 0.172f));
+                b.Ellipsoid(new(0.022f, 0.026f, 0.02f), 8, 6, T(0.035f, 1.785f, 0.175f));
+                b.Ellipsoid(new(0.03f, 0.065f, 0.02f), 8, 6, Matrix4x4.CreateRotationZ(0.22f) * T(0.008f, 1.655f, 0.168f));
                 break;
             case FigureMesh.GhostArm:
                 b.Limb(0.75f, 0.05f, 0.018f, 8, id);
