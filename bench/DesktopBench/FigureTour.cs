@@ -133,7 +133,7 @@ internal static class FigureTour
         }
         Wake(rescue.SceneObject);
         var at = rescue.SceneObject.Position;
-        player.Position = new Vector3(at.X + 1.2f, player.Position.Y, at.Z - 2.6f);
+        player.Position = new Vector3(at.X + 1.4f, player.Position.Y, at.Z - 3.4f);
         player.Rotation = MathX.LookRotation(new Vector3(at.X - player.Position.X, 0, at.Z - player.Position.Z), Vector3.UnitY);
         seconds(0.4f);
         shot("23-victim-waiting");

@@ -11,18 +11,9 @@ namespace NightRescue.Desktop.Rendering;
 /// </summary>
 public static class RoleModels
 {
-    private static readonly Color MonsterSkin = new(0.30f, 0.33f, 0.27f);
-    private static readonly Color MonsterDark = new(0.16f, 0.18f, 0.15f);
-    private static readonly Color EyeRed = new(1f, 0.08f, 0.02f);
-    private static readonly Color BoneWhite = new(0.82f, 0.8f, 0.7f);
     private static readonly Color ZombieSkin = new(0.42f, 0.55f, 0.32f);
     private static readonly Color ZombieShirt = new(0.2f, 0.25f, 0.45f);
-    private static readonly Color GhostWhite = new(0.72f, 0.84f, 1f, 0.42f);
-    private static readonly Color GhostEye = new(0.02f, 0.02f, 0.05f, 0.8f);
-    private static readonly Color VictimShirt = new(1f, 0.55f, 0.08f);
     private static readonly Color Jeans = new(0.16f, 0.26f, 0.5f);
-    private static readonly Color Skin = new(0.92f, 0.72f, 0.56f);
-    private static readonly Color Hair = new(0.25f, 0.15f, 0.08f);
     private static readonly Color Frame = new(0.12f, 0.1f, 0.09f);
     private static readonly Color Brass = new(0.85f, 0.7f, 0.3f);
     private static readonly Color Gunmetal = new(0.2f, 0.21f, 0.23f);
@@ -36,21 +27,14 @@ public static class RoleModels
 
     private static readonly Vector3 HipL = new(-0.2f, 0.9f, 0), HipR = new(0.2f, 0.9f, 0);
     private static readonly Vector3 Waist = new(0, 0.9f, 0), Neck = new(0, 1.75f, 0);
-    private static readonly Vector3 ShoulderL = new(-0.5f, 1.7f, 0), ShoulderR = new(0.5f, 1.7f, 0);
 
-    public static readonly ModelPart[] Monster =
+    /// <summary>
+    /// Monsters, ghosts and victims are jointed figures of their own (<see cref="Figures.FigureRenderer"/>);
+    /// this stand-in only marks them as drawn by a model, and is what a bare loop would draw.
+    /// </summary>
+    public static readonly ModelPart[] JointedFigure =
     [
-        new(Box, new(-0.2f, 0.45f, 0), new(0.28f, 0.9f, 0.3f), MonsterDark, Rendering.Bone.LegL, HipL),
-        new(Box, new(0.2f, 0.45f, 0), new(0.28f, 0.9f, 0.3f), MonsterDark, Rendering.Bone.LegR, HipR),
-        new(Box, new(0, 1.33f, 0.02f), new(0.8f, 0.86f, 0.46f), MonsterSkin, Rendering.Bone.Torso, Waist, Tinted: true),
-        new(Sphere, new(0, 1.97f, 0.06f), new(0.44f, 0.46f, 0.44f), MonsterSkin, Rendering.Bone.Head, Neck, Tinted: true),
-        new(Sphere, new(-0.1f, 2.01f, 0.25f), new(0.09f, 0.07f, 0.05f), EyeRed, Rendering.Bone.Head, Neck, Emissive: true),
-        new(Sphere, new(0.1f, 2.01f, 0.25f), new(0.09f, 0.07f, 0.05f), EyeRed, Rendering.Bone.Head, Neck, Emissive: true),
-        new(Box, new(0, 1.87f, 0.25f), new(0.24f, 0.07f, 0.05f), new Color(0.12f, 0.01f, 0.01f), Rendering.Bone.Head, Neck),
-        new(Box, new(-0.52f, 1.22f, 0.02f), new(0.2f, 1.05f, 0.22f), MonsterSkin, Rendering.Bone.ArmL, ShoulderL, Tinted: true),
-        new(Box, new(0.52f, 1.22f, 0.02f), new(0.2f, 1.05f, 0.22f), MonsterSkin, Rendering.Bone.ArmR, ShoulderR, Tinted: true),
-        new(Box, new(-0.52f, 0.66f, 0.08f), new(0.22f, 0.12f, 0.2f), BoneWhite, Rendering.Bone.ArmL, ShoulderL),
-        new(Box, new(0.52f, 0.66f, 0.08f), new(0.22f, 0.12f, 0.2f), BoneWhite, Rendering.Bone.ArmR, ShoulderR),
+        new(Capsule, new(0, 0.9f, 0), new(0.6f, 1.8f, 0.6f), Color.Gray),
     ];
 
     public static readonly ModelPart[] Zombie =
@@ -63,29 +47,6 @@ public static class RoleModels
         new(Sphere, new(0.07f, 1.92f, 0.18f), new(0.06f, 0.05f, 0.04f), new Color(0.95f, 0.9f, 0.3f), Rendering.Bone.Head, Neck, Emissive: true),
         new(Box, new(-0.38f, 1.25f, 0), new(0.15f, 0.8f, 0.16f), ZombieSkin, Rendering.Bone.ArmL, new(-0.38f, 1.62f, 0)),
         new(Box, new(0.38f, 1.25f, 0), new(0.15f, 0.8f, 0.16f), ZombieSkin, Rendering.Bone.ArmR, new(0.38f, 1.62f, 0)),
-    ];
-
-    public static readonly ModelPart[] Ghost =
-    [
-        new(Cone, new(0, 0.8f, 0), new(1.0f, 1.5f, 1.0f), GhostWhite, Rendering.Bone.Torso, Waist, Emissive: true, Tinted: true),
-        new(Sphere, new(0, 1.6f, 0), new(0.62f, 0.62f, 0.62f), GhostWhite, Rendering.Bone.Head, Neck, Emissive: true, Tinted: true),
-        new(Sphere, new(-0.12f, 1.66f, 0.27f), new(0.12f, 0.16f, 0.05f), GhostEye, Rendering.Bone.Head, Neck),
-        new(Sphere, new(0.12f, 1.66f, 0.27f), new(0.12f, 0.16f, 0.05f), GhostEye, Rendering.Bone.Head, Neck),
-        new(Sphere, new(0, 1.45f, 0.29f), new(0.14f, 0.18f, 0.05f), GhostEye, Rendering.Bone.Head, Neck),
-        new(Capsule, new(-0.45f, 1.15f, 0.1f), new(0.16f, 0.6f, 0.16f), GhostWhite, Rendering.Bone.ArmL, new(-0.4f, 1.4f, 0), Emissive: true),
-        new(Capsule, new(0.45f, 1.15f, 0.1f), new(0.16f, 0.6f, 0.16f), GhostWhite, Rendering.Bone.ArmR, new(0.4f, 1.4f, 0), Emissive: true),
-    ];
-
-    public static readonly ModelPart[] Victim =
-    [
-        new(Box, new(-0.12f, 0.42f, 0), new(0.18f, 0.84f, 0.2f), Jeans, Rendering.Bone.LegL, new(-0.12f, 0.84f, 0)),
-        new(Box, new(0.12f, 0.42f, 0), new(0.18f, 0.84f, 0.2f), Jeans, Rendering.Bone.LegR, new(0.12f, 0.84f, 0)),
-        new(Box, new(0, 1.17f, 0), new(0.46f, 0.66f, 0.26f), VictimShirt, Rendering.Bone.Torso, new(0, 0.84f, 0), Tinted: true),
-        new(Sphere, new(0, 1.68f, 0), new(0.3f, 0.34f, 0.3f), Skin, Rendering.Bone.Head, new(0, 1.5f, 0)),
-        new(Sphere, new(0, 1.78f, -0.03f), new(0.32f, 0.2f, 0.32f), Hair, Rendering.Bone.Head, new(0, 1.5f, 0)),
-        new(Box, new(-0.3f, 1.15f, 0), new(0.12f, 0.62f, 0.14f), VictimShirt, Rendering.Bone.ArmL, new(-0.3f, 1.45f, 0)),
-        new(Box, new(0.3f, 1.15f, 0), new(0.12f, 0.62f, 0.14f), VictimShirt, Rendering.Bone.ArmR, new(0.3f, 1.45f, 0)),
-        new(Box, new(0, 1.25f, 0.135f), new(0.3f, 0.06f, 0.01f), White, Rendering.Bone.Torso, new(0, 0.84f, 0), Emissive: true),
     ];
 
     public static readonly ModelPart[] Key =
@@ -186,10 +147,8 @@ public static class RoleModels
     /// <summary>The model for a role, or null: the renderer then draws the bare shape.</summary>
     public static ModelPart[]? For(string role) => role switch
     {
-        RenderRoles.Monster => Monster,
+        RenderRoles.Monster or RenderRoles.Ghost or RenderRoles.Victim => JointedFigure,
         RenderRoles.Zombie => Zombie,
-        RenderRoles.Ghost => Ghost,
-        RenderRoles.Victim => Victim,
         RenderRoles.Key => Key,
         RenderRoles.KeyCard => KeyCard,
         RenderRoles.Door => Door,

@@ -797,7 +797,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Pose pose;
         switch (role)
         {
-            case RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Victim or RenderRoles.Ghost:
+            case RenderRoles.Zombie:
             {
                 var s = State(r, time, out var normalized);
                 var kind = s.Kind;
@@ -806,21 +806,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 {
                     kind = StateKind.Roar; // it throws its head back while the roar sounds
                 }
-                pose = PoseRules.Creature(kind, normalized, time - s.KindSince, time + (r.SceneObject.GetHashCode() & 63));
-                if (role == RenderRoles.Ghost)
-                {
-                    pose.Lift += 0.35f + 0.12f * MathF.Sin(time * 2.1f + (r.SceneObject.GetHashCode() & 15));
-                    pose.LegL = pose.LegR = 0;
-                    pose.ArmL = -40 + 15 * MathF.Sin(time * 1.7f);
-                    pose.ArmR = -40 + 15 * MathF.Sin(time * 1.9f + 1);
-                    pose.ArmSpread = 20;
-                }
-                else if (role == RenderRoles.Victim && s.Kind == StateKind.Idle)
-                {
-                    pose.ArmR = -160 + 18 * MathF.Sin(time * 7f); // waving for help
-                    pose.ArmSpread = 10;
-                }
-                return pose;
+                return PoseRules.Creature(kind, normalized, time - s.KindSince, time + (r.SceneObject.GetHashCode() & 63));
             }
             case RenderRoles.Key or RenderRoles.KeyCard:
                 pose = default;
