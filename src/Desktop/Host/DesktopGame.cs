@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using NightRescue.Autoplay;
 using NightRescue.Desktop.Cli;
 using NightRescue.Desktop.Crash;
@@ -15,12 +16,28 @@ public static class DesktopGame
     /// <summary>The mission level's place in the build list.</summary>
     public const int MissionLevelIndex = 3;
 
+    /// <summary>The exit code of a second copy started on a data folder that a running game holds.</summary>
+    public const int AlreadyRunningExitCode = 3;
+
     public static int Run(LaunchOptions options)
     {
         using var log = new EngineLog(new TerminalEcho(Console.Out, options.Verbose), Console.Error);
         var folder = DataFolder.Resolve(options.DataDir, log);
+        // before anything is opened: a second copy must leave the first one's files alone
+        using var folderLock = DataFolderLock.TryTake(folder, out var heldBy, out var lockProblem);
+        if (heldBy != null)
+        {
+            var message = "Night Rescue is already running with the data folder " + folder.Path + " (" + heldBy + "). Close it before starting another.";
+            Console.Error.WriteLine(message);
+            AlreadyRunningWindow.Show(message, options.Frames, options.Screenshot);
+            return AlreadyRunningExitCode;
+        }
         log.OpenFile(folder.LogFilePath);
         log.Write(GameVersion.LogLine);
+        if (lockProblem != null)
+        {
+            log.Write("the data folder is not locked against a second copy: " + lockProblem);
+        }
         CrashReport.NoticeEarlier(folder, log);
         GameEngine? engine = null;
         var guard = new CrashGuard(folder, log, Console.Error, () => Where(engine));
@@ -54,6 +71,10 @@ public static class DesktopGame
         {
             return 1;
         }
+        // asked to stop (a shutdown, a terminal closed, Ctrl+C): leave like a closed window, saving as it goes
+        using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGently(window, log));
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopGently(window, log));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGently(window, log));
         if (options.Mission is { } mission)
         {
             // straight into a mission skips the main menu's seeding; a new install still gets its rifle
@@ -85,4 +106,11 @@ public static class DesktopGame
         int? mission = scene == GameBuild.MissionLevel ? engine.Services.TryGet<PreferenceStore>()?.GetInt(ProgressKeys.Mission) : null;
         return new CrashContext(scene, mission, null);
     }
+
+    private static Action<PosixSignalContext> StopGently(GameWindow window, EngineLog log) => context =>
+    {
+        context.Cancel = true;
+        log.Write("asked to stop (" + context.Signal + "); closing");
+        window.RequestClose();
+    };
 }

@@ -29,7 +29,7 @@ public sealed class GameWindow : IDisposable
 
     private readonly GameEngine _engine;
     private readonly LaunchOptions _launch;
-    private readonly SettingsFile _settingsFile;
+    private readonly SettingsSaver _settingsSaver;
     private readonly InputState _input;
     private readonly UIService _ui;
     private readonly AdNetwork? _ads;
@@ -47,7 +47,7 @@ public sealed class GameWindow : IDisposable
     private GameSettings _settings;
     private bool _open;
     private bool _cursorCaptured;
-    private bool _quit;
+    private volatile bool _quit;
     private long _frames;
 
     public GameWindow(GameEngine engine, LaunchOptions launch, GameSettings settings, SettingsFile settingsFile)
@@ -55,7 +55,7 @@ public sealed class GameWindow : IDisposable
         _engine = engine;
         _launch = launch;
         _settings = settings;
-        _settingsFile = settingsFile;
+        _settingsSaver = new SettingsSaver(settingsFile, engine.Log.Notices);
         _input = engine.Services.Get<InputState>();
         _ui = UIServices.For(engine);
         _ads = engine.Services.TryGet<AdNetwork>();
@@ -132,15 +132,23 @@ public sealed class GameWindow : IDisposable
         _engine.QuitAsked += () => _quit = true;
         _engine.SceneLoaded += OnSceneLoaded;
         _options.Changed += OnSettingsChanged;
-        _options.Closed += s => _settingsFile.Save(s);
+        _options.Closed += _settingsSaver.SaveNow;
         _options.OpenOnFirstStart(unattended: _launch.Unattended);
         return true;
     }
+
+    /// <summary>
+    /// Ends the frame loop after the current frame, as closing the window does (a request to stop
+    /// from the system comes here, from another thread).
+    /// </summary>
+    public void RequestClose() => _quit = true;
 
     /// <summary>Runs frames until the player quits, the window closes or the frame limit is reached. Returns the exit code.</summary>
     public int Run()
     {
         RunFrames(_launch.Frames ?? long.MaxValue);
+        // whatever the way out, an options change still waiting is written now
+        _settingsSaver.SaveNow();
         if (_launch.Screenshot != null && !_pipeline.LaunchShotTaken && _frames > 0)
         {
             // the player closed the window (or the game quit) before the frame limit: keep that frame
@@ -175,6 +183,9 @@ public sealed class GameWindow : IDisposable
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             _engine.Step(dt, _render);
             _audio?.Update();
+            var real = Raylib.GetFrameTime();
+            _settingsSaver.Tick(real);
+            _engine.Log.Notices.Advance(real);
             Timings.Add(start, _pipeline.RenderStart, _pipeline.RenderEnd, System.Diagnostics.Stopwatch.GetTimestamp());
             _frames++;
         }
@@ -205,6 +216,7 @@ public sealed class GameWindow : IDisposable
         _adControls?.Apply(s);
         var old = _settings;
         _settings = s;
+        _settingsSaver.Changed(s);
         _audio?.Apply(s);
         if (s.Fullscreen != old.Fullscreen)
         {
@@ -231,7 +243,7 @@ public sealed class GameWindow : IDisposable
             SetFullscreen(full);
             _settings = _settings with { Fullscreen = full };
             _options.Reset(_settings);
-            _settingsFile.Save(_settings);
+            _settingsSaver.SaveNow(_settings);
         }
     }
 
@@ -338,6 +350,7 @@ public sealed class GameWindow : IDisposable
             return;
         }
         _open = false;
+        _settingsSaver.SaveNow();
         _audio?.Shutdown();
         _combat.Dispose();
         _pipeline.Dispose();

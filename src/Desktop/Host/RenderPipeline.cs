@@ -17,7 +17,7 @@ namespace NightRescue.Desktop.Host;
 /// passes over its picture (<see cref="FinishingPasses"/>); the layers over the world
 /// (<see cref="FrameStage.OverWorld"/>); the world's labels and the host's HUD; the scene's
 /// screens; the layers over those (<see cref="FrameStage.OverScreens"/>); then the host's own
-/// screens, always on top: captions, options, the ad. A picture asked for is taken last.
+/// screens, always on top: captions, options, the ad, the player's notices. A picture asked for is taken last.
 /// Owns every GPU resource of the window.
 /// </summary>
 public sealed class RenderPipeline : IDisposable
@@ -33,6 +33,7 @@ public sealed class RenderPipeline : IDisposable
     private readonly HudRenderer _hud;
     private readonly AdOverlayRenderer _adOverlay;
     private readonly Captions _captions;
+    private readonly NoticeRenderer _notices;
     private readonly List<IFinishingPass> _finishing = new();
     private readonly List<IFrameLayer> _overWorld = new();
     private readonly List<IFrameLayer> _overScreens = new();
@@ -61,6 +62,7 @@ public sealed class RenderPipeline : IDisposable
         _uiRenderer.LivePicture = _hud.DrawPicture;
         _adOverlay = new AdOverlayRenderer(Font, engine.Services.TryGet<NightRescue.Engine.Storage.PreferenceStore>());
         _captions = new Captions(Font, engine.Services.Get<CaptionFeed>());
+        _notices = new NoticeRenderer(Font, engine.Log.Notices);
     }
 
     public WorldRenderer World { get; }
@@ -132,6 +134,7 @@ public sealed class RenderPipeline : IDisposable
         {
             _adOverlay.Draw(_ads, w, h);
         }
+        _notices.Draw(w, h);
         TakeShots();
         Raylib.EndDrawing();
         RenderEnd = System.Diagnostics.Stopwatch.GetTimestamp();

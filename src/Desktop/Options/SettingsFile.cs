@@ -8,13 +8,14 @@ using NightRescue.Engine.Storage;
 namespace NightRescue.Desktop.Options;
 
 /// <summary>
-/// The options file, <c>options.json</c> in the config folder. A missing file gives the defaults.
-/// A file that is not a JSON object is moved aside (<c>options.json.corrupt</c>) with one log line
-/// and the defaults are used. In a file that parses, each value stands alone: one of the wrong
-/// kind, out of its range or unknown is defaulted or pulled into range with a log line of its
-/// own, and a copy of the file as it was is kept beside it before the game ever writes over it.
-/// A file that cannot be read or moved is left alone and never overwritten. Writes replace the
-/// file whole, never leaving it torn.
+/// The options file, <c>options.json</c> in the config folder, with its last good version beside
+/// it as <c>options.json.bak</c>. A missing file gives the defaults. A file that cannot be used (not
+/// UTF-8, not a JSON object, not a regular file) is moved aside (<c>options.json.corrupt</c>) with
+/// one log line, and the backup is used, or else the defaults. In a file that parses, each value
+/// stands alone: one of the wrong kind, out of its range or unknown is defaulted or pulled into
+/// range with a log line of its own, and a copy of the file as it was is kept beside it before the
+/// game ever writes over it. A bad file that cannot be moved aside is left alone and never
+/// overwritten. Writes replace the file whole, never leaving it torn.
 /// </summary>
 public sealed class SettingsFile
 {
@@ -45,50 +46,48 @@ public sealed class SettingsFile
     /// <summary>True when the file on disk could not be read, moved or copied: saving is then refused, so it is never lost.</summary>
     public bool Protected => _protected;
 
+    /// <summary>True when the last load had to take the backup.</summary>
+    public bool RestoredFromBackup { get; private set; }
+
     public GameSettings Load()
     {
-        string text;
-        try
-        {
-            text = AtomicFile.ReadAllText(Path);
-        }
-        catch (FileNotFoundException)
+        var read = BackedUpFile.Read(Path, ProblemOf, "options file", _log);
+        _protected = read.KeepOff;
+        RestoredFromBackup = read.State == StoredFileState.Restored;
+        if (read.Bytes == null)
         {
             return new GameSettings();
         }
-        catch (IOException e)
+        AtomicFile.TryDecode(read.Bytes, out var text);
+        using var doc = JsonDocument.Parse(text, ReadOptions);
+        var problems = new List<string>();
+        var settings = Read(doc.RootElement, problems);
+        foreach (var p in problems)
         {
-            _protected = true;
-            _log?.Write("options file unreadable, using default options for this run and leaving it untouched: " + e.Message);
-            return new GameSettings();
+            _log?.Write("options file " + Path + ": " + p);
         }
+        if (problems.Count > 0 && !_protected)
+        {
+            KeepCopy();
+        }
+        return settings;
+    }
 
-        JsonDocument? doc = null;
+    // Why the bytes are no options file at all, or null when they are a JSON object.
+    private static string? ProblemOf(byte[] bytes)
+    {
+        if (!AtomicFile.TryDecode(bytes, out var text))
+        {
+            return "it is not UTF-8 text";
+        }
         try
         {
-            doc = JsonDocument.Parse(text, ReadOptions);
+            using var doc = JsonDocument.Parse(text, ReadOptions);
+            return doc.RootElement.ValueKind == JsonValueKind.Object ? null : "it is not a JSON object";
         }
-        catch (JsonException)
+        catch (JsonException e)
         {
-        }
-        using (doc)
-        {
-            if (doc == null || doc.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                SetAside();
-                return new GameSettings();
-            }
-            var problems = new List<string>();
-            var settings = Read(doc.RootElement, problems);
-            foreach (var p in problems)
-            {
-                _log?.Write("options file " + Path + ": " + p);
-            }
-            if (problems.Count > 0)
-            {
-                KeepCopy();
-            }
-            return settings;
+            return e.Message;
         }
     }
 
@@ -101,7 +100,11 @@ public sealed class SettingsFile
         }
         try
         {
-            AtomicFile.WriteAllText(Path, Serialize(settings));
+            var backupError = BackedUpFile.Write(Path, Encoding.UTF8.GetBytes(Serialize(settings)));
+            if (backupError != null)
+            {
+                _log?.Write("the options were saved but their backup was not: " + backupError.Message);
+            }
             return true;
         }
         catch (IOException e)
@@ -302,20 +305,6 @@ public sealed class SettingsFile
     }
 
     private static string Show(double v) => v.ToString("0.###", CultureInfo.InvariantCulture);
-
-    private void SetAside()
-    {
-        try
-        {
-            var aside = AtomicFile.MoveCorruptAside(Path);
-            _log?.Write("options file " + Path + " does not parse; kept it as " + aside + " and started from default options");
-        }
-        catch (IOException e)
-        {
-            _protected = true;
-            _log?.Write("options file " + Path + " does not parse and could not be moved aside (" + e.Message + "); using default options for this run and leaving it untouched");
-        }
-    }
 
     private void KeepCopy()
     {

@@ -156,15 +156,73 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(Directory.GetFiles(Dir, "*.corrupt*"));
     }
 
-    [Fact]
-    public void A_file_that_cannot_be_read_is_never_overwritten()
+    [Theory]
+    [InlineData("a folder")]
+    [InlineData("not UTF-8")]
+    [InlineData("Latin-1 text")]
+    public void A_file_that_cannot_be_decoded_is_kept_aside_and_later_changes_are_saved(string form)
     {
-        Directory.CreateDirectory(FilePath); // a folder where the file should be
+        Directory.CreateDirectory(Dir);
+        byte[]? bytes = form switch
+        {
+            "not UTF-8" => [0xFF, 0xFE, 0x00, 0x7B],
+            "Latin-1 text" => System.Text.Encoding.Latin1.GetBytes("{\"fieldOfView\":100,\"name\":\"Jürgen\"}"),
+            _ => null,
+        };
+        if (bytes == null)
+        {
+            Directory.CreateDirectory(Path.Combine(FilePath, "inside"));
+        }
+        else
+        {
+            File.WriteAllBytes(FilePath, bytes);
+        }
         var file = new SettingsFile(FilePath, _log);
+
         Assert.True(file.Load().SameAs(new GameSettings()));
-        Assert.True(file.Protected);
-        Assert.False(file.Save(new GameSettings()));
-        Assert.True(Directory.Exists(FilePath));
-        Assert.Single(_log.Lines);
+        Assert.False(file.Protected);
+        Assert.Contains(FilePath + ".corrupt", Assert.Single(_log.Lines));
+        if (bytes != null)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(FilePath + ".corrupt"));
+        }
+        else
+        {
+            Assert.True(Directory.Exists(Path.Combine(FilePath + ".corrupt", "inside")));
+        }
+
+        Assert.True(file.Save(new GameSettings { FieldOfView = 75 }));
+        Assert.Equal(75, new SettingsFile(FilePath).Load().FieldOfView);
+    }
+
+    [Fact]
+    public void A_damaged_file_gives_way_to_the_last_good_one()
+    {
+        var file = new SettingsFile(FilePath, _log);
+        Assert.True(file.Save(new GameSettings { FieldOfView = 101, Captions = false }));
+        File.WriteAllText(FilePath, "{\"fieldOfView\": 1");
+
+        var again = new SettingsFile(FilePath, _log);
+        var s = again.Load();
+
+        Assert.True(again.RestoredFromBackup);
+        Assert.Equal(101, s.FieldOfView);
+        Assert.False(s.Captions);
+        Assert.Equal("{\"fieldOfView\": 1", File.ReadAllText(FilePath + ".corrupt"));
+    }
+
+    [Fact]
+    public void Names_and_values_with_line_breaks_and_escapes_cannot_forge_log_lines()
+    {
+        var console = new StringWriter();
+        var log = new EngineLog(console) { Capture = true };
+        Write("{\"x\\nerror: forged\\u001b[2J\": 1, \"keys\": {\"Fire\": \"K\\r\\nscene error: forged\"}}");
+
+        new SettingsFile(FilePath, log).Load();
+
+        Assert.NotEmpty(log.Lines);
+        Assert.All(log.Lines, l => Assert.DoesNotContain(l, c => char.IsControl(c)));
+        Assert.DoesNotContain(console.ToString().Split(Environment.NewLine), l => l.StartsWith("error", StringComparison.Ordinal) || l.StartsWith("scene error", StringComparison.Ordinal));
+        Assert.Contains(log.Lines, l => l.Contains("x\\nerror: forged\\u001b[2J", StringComparison.Ordinal));
     }
 }
