@@ -17,7 +17,7 @@ public static class DesktopGame
     public const int MissionLevelIndex = 3;
 
     /// <summary>The exit code of a second copy started on a data folder that a running game holds.</summary>
-    public const int AlreadyRunningExitCode = 3;
+    public const int AlreadyRunningExitCode = 4;
 
     public static int Run(LaunchOptions options)
     {

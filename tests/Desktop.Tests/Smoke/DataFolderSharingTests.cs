@@ -49,7 +49,7 @@ public sealed class DataFolderSharingTests : IDisposable
         var second = Start("--frames", "20");
         Assert.True(second.WaitForExit(60_000), "the second copy did not end");
         var said = second.StandardError.ReadToEnd();
-        Assert.Equal(3, second.ExitCode);
+        Assert.Equal(4, second.ExitCode);
         Assert.Contains("already running with the data folder " + Data + " (process " + pid + ")", said);
         Assert.Equal(before, Snapshot());
         Assert.Single(File.ReadAllLines(LogFile), l => l.StartsWith("game settings:", StringComparison.Ordinal)); // only the first copy's start
