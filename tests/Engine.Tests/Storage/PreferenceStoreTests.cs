@@ -88,6 +88,7 @@ public sealed class PreferenceStoreTests : IDisposable
             var line = Assert.Single(_log.Lines);
             Assert.StartsWith("preferences not saved, keeping them for this run: ", line, StringComparison.Ordinal);
             Assert.Contains(_data.Folder.PreferencesFilePath, line);
+            Assert.Equal([NoticeBoard.NotSaved], _log.Notices.History); // and the player is told on screen
             store.SetInt("GameStarted", 1);
             store.SetInt("Coins", 650);
 

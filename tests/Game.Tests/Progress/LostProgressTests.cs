@@ -67,6 +67,21 @@ public sealed class LostProgressTests : IDisposable
         Assert.Equal(CatalogueFile.ToJson(Bought()), File.ReadAllText(rig.SavePath));
     }
 
+    /// <summary>A player from before saves had backups: the save file stands alone beside a lost store.</summary>
+    [Fact]
+    public void ASaveFileWithoutABackupOfItsOwnIsKeptToo()
+    {
+        SetUpAPlayer();
+        File.Delete(_data.Folder.PreferencesFilePath + ".bak");
+        File.Delete(CatalogueFile.SavePath(_data.Folder) + ".bak");
+        Break("cut short");
+
+        using var rig = StartGame();
+
+        Assert.Equal(CatalogueFile.ToJson(Bought()), File.ReadAllText(rig.SavePath));
+        Assert.DoesNotContain("saved", rig.Host.Lines);
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(2)]
