@@ -33,6 +33,11 @@ public sealed class NavAgent : Component
     private NavigationSystem? _system;
 
     internal int SystemSlot = -1;
+    // a search held over to the navigation phase: in the queue, and still wanted for this goal
+    internal bool Queued;
+    private bool _waiting;
+    private Vector3 _waitingGoal;
+    private int _waitingCell;
 
     /// <summary>Top speed in world units per second.</summary>
     public float Speed { get; set; } = 3.5f;
@@ -104,6 +109,7 @@ public sealed class NavAgent : Component
         }
         IsStopped = false;
         Destination = target;
+        _waiting = false;
         var sys = System();
         var finder = sys.Finder; // the first query bakes the grid if the scene did not
         var grid = sys.Grid;
@@ -140,8 +146,24 @@ public sealed class NavAgent : Component
             _goalCell = goalCell;
             return true;
         }
+        if (!sys.CanSearch)
+        {
+            // this frame's search effort is spent: plan in the navigation phase, walk on meanwhile
+            if (!finder.CanReach(pos, goalPoint))
+            {
+                ResetPath();
+                return false;
+            }
+            _waiting = true;
+            _waitingGoal = goalPoint;
+            _waitingCell = goalCell;
+            sys.Wait(this);
+            return true;
+        }
         _next = 0;
-        if (!finder.FindPath(pos, goalPoint, _path))
+        var found = finder.FindPath(pos, goalPoint, _path);
+        sys.Spent(finder.LastExpanded);
+        if (!found)
         {
             ResetPath();
             return false;
@@ -150,9 +172,35 @@ public sealed class NavAgent : Component
         return true;
     }
 
+    /// <summary>Runs the search held over from an earlier frame, if it is still wanted.</summary>
+    internal void PlanWaiting()
+    {
+        if (!_waiting)
+        {
+            return;
+        }
+        _waiting = false;
+        var sys = System();
+        var finder = sys.Finder;
+        if (!IsActiveAndEnabled || finder == null)
+        {
+            return;
+        }
+        _next = 0;
+        var found = finder.FindPath(SceneObject.Position, _waitingGoal, _path);
+        sys.Spent(finder.LastExpanded);
+        if (!found)
+        {
+            ResetPath();
+            return;
+        }
+        _goalCell = _waitingCell;
+    }
+
     /// <summary>Forgets the path; the agent stands still from the next movement step.</summary>
     public void ResetPath()
     {
+        _waiting = false;
         _path.Clear();
         _next = 0;
         _goalCell = -1;
@@ -273,6 +321,7 @@ public sealed class NavAgent : Component
     protected internal override void OnCopied()
     {
         SystemSlot = -1;
+        Queued = false;
         _system = null;
         _path = new NavPath();
         ResetPath();

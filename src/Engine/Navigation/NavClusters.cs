@@ -167,6 +167,96 @@ internal sealed class NavClusters
     /// <summary>Finds the doorways and measures the distances inside each cluster; the finder's flood does the measuring.</summary>
     public static NavClusters Build(NavGrid grid, NavPathfinder finder)
     {
+        var build = StartBuild(grid);
+        NavClusters? done;
+        while ((done = build.Advance(finder, int.MaxValue)) == null)
+        {
+        }
+        return done;
+    }
+
+    /// <summary>
+    /// A build of the clusters that goes a number of floods at a time, so it can be spread over
+    /// frames: finding the doorways is quick, measuring the distances inside the clusters is not.
+    /// </summary>
+    internal sealed class Building
+    {
+        private readonly NavClusters _shape;
+        private readonly List<int> _cells;
+        private readonly List<(int From, int To, float Cost)> _edges;
+        private int _cluster;
+        private int _node = -1;
+        private NavClusters? _done;
+
+        internal Building(NavClusters shape, List<int> cells, List<(int From, int To, float Cost)> edges)
+        {
+            _shape = shape;
+            _cells = cells;
+            _edges = edges;
+        }
+
+        /// <summary>Floods still to go.</summary>
+        public int FloodsLeft => _done != null ? 0 : _shape._cell.Length - Math.Max(0, _node);
+
+        /// <summary>Measures up to <paramref name="floods"/> more doorways; the clusters once every one is measured, else null.</summary>
+        public NavClusters? Advance(NavPathfinder finder, int floods)
+        {
+            if (_done != null)
+            {
+                return _done;
+            }
+            var shape = _shape;
+            var grid = shape._grid;
+            var w = grid.Width;
+            var clusters = shape._across * shape._down;
+            var budget = floods;
+            while (_cluster < clusters && budget > 0)
+            {
+                var from = shape._clusterStart[_cluster];
+                var to = shape._clusterStart[_cluster + 1];
+                if (_node < from)
+                {
+                    _node = from;
+                }
+                if (_node >= to)
+                {
+                    _cluster++;
+                    continue;
+                }
+                shape.Box(_cluster, out var x0, out var z0, out var x1, out var z1);
+                var node = shape._clusterNodes[_node++];
+                budget--;
+                finder.Flood(_cells[node], x0, z0, x1, z1);
+                var table = node * Size * Size;
+                for (var z = z0; z <= z1; z++)
+                {
+                    for (var x = x0; x <= x1; x++)
+                    {
+                        var d = finder.FloodDistance(z * w + x);
+                        shape._reach[table + (z - z0) * Size + (x - x0)] = float.IsFinite(d) ? (ushort)Math.Min(Unreached - 1, MathF.Round(d * ReachScale)) : Unreached;
+                    }
+                }
+                for (var j = from; j < to; j++)
+                {
+                    var other = shape._clusterNodes[j];
+                    var d = finder.FloodDistance(_cells[other]);
+                    if (other != node && float.IsFinite(d))
+                    {
+                        _edges.Add((node, other, d));
+                    }
+                }
+            }
+            if (_cluster < clusters)
+            {
+                return null;
+            }
+            return _done = new NavClusters(shape, _edges);
+        }
+    }
+
+    /// <summary>Finds the doorways at once; the distances inside the clusters are measured by <see cref="Building.Advance"/>.</summary>
+    public static Building StartBuild(NavGrid grid)
+    {
         var w = grid.Width;
         var across = (grid.Width + Size - 1) / Size;
         var down = (grid.Depth + Size - 1) / Size;
@@ -265,37 +355,7 @@ internal sealed class NavClusters
         }
 
         var shape = new NavClusters(grid, cells, across, down);
-        var edges = new List<(int From, int To, float Cost)>(borders);
-        for (var c = 0; c < across * down; c++)
-        {
-            shape.Box(c, out var x0, out var z0, out var x1, out var z1);
-            var from = shape._clusterStart[c];
-            var to = shape._clusterStart[c + 1];
-            for (var i = from; i < to; i++)
-            {
-                var node = shape._clusterNodes[i];
-                finder.Flood(cells[node], x0, z0, x1, z1);
-                var table = node * Size * Size;
-                for (var z = z0; z <= z1; z++)
-                {
-                    for (var x = x0; x <= x1; x++)
-                    {
-                        var d = finder.FloodDistance(z * w + x);
-                        shape._reach[table + (z - z0) * Size + (x - x0)] = float.IsFinite(d) ? (ushort)Math.Min(Unreached - 1, MathF.Round(d * ReachScale)) : Unreached;
-                    }
-                }
-                for (var j = from; j < to; j++)
-                {
-                    var other = shape._clusterNodes[j];
-                    var d = finder.FloodDistance(cells[other]);
-                    if (other != node && float.IsFinite(d))
-                    {
-                        edges.Add((node, other, d));
-                    }
-                }
-            }
-        }
-        return new NavClusters(shape, edges);
+        return new Building(shape, cells, new List<(int From, int To, float Cost)>(borders));
     }
 
     /// <summary>

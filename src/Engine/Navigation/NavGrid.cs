@@ -45,6 +45,9 @@ public sealed class NavGrid
     /// <summary>The grid's clusters and doorways once a planner asked for them; every scene that uses the grid shares them.</summary>
     internal NavClusters? Clusters { get; set; }
 
+    /// <summary>A build of the clusters spread over frames, until it is done.</summary>
+    internal NavClusters.Building? ClusterBuild { get; set; }
+
     public float OriginX { get; }
 
     public float OriginZ { get; }

@@ -80,6 +80,7 @@ internal sealed class NavPathfinder
     public bool FindPath(Vector3 from, Vector3 to, NavPath path)
     {
         path.Clear();
+        LastExpanded = 0;
         if (!Resolve(from, out var start, out var startPoint, out var startSnapped) || !Resolve(to, out var goal, out var goalPoint, out _))
         {
             return false;
@@ -153,18 +154,64 @@ internal sealed class NavPathfinder
     /// </summary>
     public int? DoorwayBudget
     {
-        get => _clusters == null ? null : _doorwayBudget;
+        get => _clusters == null && !_doorwaysWanted ? null : _doorwayBudget;
         set
         {
             if (value is not { } budget)
             {
                 _clusters = null;
+                _doorwaysWanted = false;
                 _doorwayBudget = int.MaxValue;
                 return;
             }
             _doorwayBudget = Math.Max(0, budget);
-            _clusters ??= _grid.Clusters ??= NavClusters.Build(_grid, this);
+            _doorwaysWanted = true;
+            if (_clusters == null)
+            {
+                // finish a build that was being spread over frames, or build at once
+                while (!AdvanceDoorways(int.MaxValue))
+                {
+                }
+            }
         }
+    }
+
+    private bool _doorwaysWanted;
+
+    /// <summary>
+    /// Asks for the doorways with this budget but measures them a few floods at a time through
+    /// <see cref="AdvanceDoorways"/>; until they are ready every query is the cell search's.
+    /// </summary>
+    public void PrepareDoorways(int budget)
+    {
+        _doorwayBudget = Math.Max(0, budget);
+        _doorwaysWanted = true;
+        _clusters ??= _grid.Clusters;
+    }
+
+    /// <summary>True once the doorways asked for are ready (at once when another planner on the grid built them).</summary>
+    public bool DoorwaysReady => _clusters != null;
+
+    /// <summary>Measures up to <paramref name="floods"/> more doorways of the build asked for; true when they are ready (or none were asked for).</summary>
+    public bool AdvanceDoorways(int floods)
+    {
+        if (!_doorwaysWanted || _clusters != null)
+        {
+            return true;
+        }
+        if (_grid.Clusters == null)
+        {
+            _grid.ClusterBuild ??= NavClusters.StartBuild(_grid);
+            var done = _grid.ClusterBuild.Advance(this, floods);
+            if (done == null)
+            {
+                return false;
+            }
+            _grid.Clusters = done;
+            _grid.ClusterBuild = null;
+        }
+        _clusters = _grid.Clusters;
+        return true;
     }
 
     /// <summary>
@@ -217,6 +264,10 @@ internal sealed class NavPathfinder
     }
 
     /// <summary>The walkable cell for a position and the point to use there (the position itself, on the floor, when its cell is walkable).</summary>
+    /// <summary>True when a path joins the two points (both resolve to cells of one region), without searching.</summary>
+    public bool CanReach(Vector3 from, Vector3 to) =>
+        Resolve(from, out var a, out _, out _) && Resolve(to, out var b, out _, out _) && _grid.Region(a) == _grid.Region(b);
+
     public bool Resolve(Vector3 p, out int cell, out Vector3 point, out bool snapped)
     {
         var exact = _grid.CellAt(p);

@@ -19,6 +19,9 @@ public sealed class NavigationSystem : SceneSystem
     private static readonly Action<NavAgent, float> MoveAgent = static (a, dt) => a.Move(dt);
     private readonly PassList<NavAgent> _agents = new(static a => ref a.SystemSlot);
     private bool _triedAutoBake;
+    // agents whose search waits for the next navigation phase, in the order they asked
+    private readonly List<NavAgent> _waiting = new();
+    private int _spent;
     private float _searchWeight = DefaultSearchWeight;
 
     public NavGrid? Grid { get; private set; }
@@ -61,6 +64,7 @@ public sealed class NavigationSystem : SceneSystem
         set
         {
             _doorwayBudget = value;
+            _doorwayFloodsPerFrame = 0;
             if (_finder != null)
             {
                 _finder.DoorwayBudget = value;
@@ -69,6 +73,58 @@ public sealed class NavigationSystem : SceneSystem
     }
 
     private int? _doorwayBudget;
+    private int _doorwayFloodsPerFrame;
+
+    /// <summary>
+    /// Asks for the doorways (as <see cref="DoorwayBudget"/> does) but measures them
+    /// <paramref name="floodsPerFrame"/> doorways a frame in the navigation phase, so a level
+    /// load does not wait for them; until they are ready the queries are the cell search's. A grid
+    /// whose doorways were built before (a level loaded again) has them at once.
+    /// </summary>
+    public void PrepareDoorways(int budget, int floodsPerFrame)
+    {
+        _doorwayBudget = budget;
+        _doorwayFloodsPerFrame = Math.Max(1, floodsPerFrame);
+        Finder?.PrepareDoorways(budget);
+    }
+
+    /// <summary>True when the doorways asked for are in use.</summary>
+    public bool DoorwaysReady => _finder?.DoorwaysReady ?? false;
+
+    /// <summary>Measures the next doorways of a build asked for with <see cref="PrepareDoorways"/> (the navigation phase does this each frame).</summary>
+    public void AdvanceDoorways()
+    {
+        if (_finder != null && _doorwayFloodsPerFrame > 0 && !_finder.AdvanceDoorways(_doorwayFloodsPerFrame))
+        {
+            return;
+        }
+        _doorwayFloodsPerFrame = 0;
+    }
+
+    /// <summary>
+    /// Cells the agents' searches may expand from one navigation phase to the next. An agent whose
+    /// search would start after that is spent keeps walking the path it has (or stands) and is
+    /// planned in the navigation phase, first come first served, so a crowd that turns at once
+    /// spreads its searches over a few frames instead of stalling one. Queries made through
+    /// <see cref="FindPath"/> are never held back.
+    /// </summary>
+    public int SearchCellsPerFrame { get; set; } = 8000;
+
+    /// <summary>Agents waiting for their search (diagnostics and tests).</summary>
+    public int WaitingAgents => _waiting.Count;
+
+    internal bool CanSearch => _spent < SearchCellsPerFrame;
+
+    internal void Spent(int cells) => _spent += cells;
+
+    internal void Wait(NavAgent a)
+    {
+        if (!a.Queued)
+        {
+            a.Queued = true;
+            _waiting.Add(a);
+        }
+    }
 
     /// <summary>Grid searches run so far by queries and agents (a goal in straight sight needs none).</summary>
     public long SearchCount => _finder?.SearchCount ?? 0;
@@ -107,7 +163,15 @@ public sealed class NavigationSystem : SceneSystem
     {
         ArgumentNullException.ThrowIfNull(grid);
         Grid = grid;
-        _finder = new NavPathfinder(grid) { HeuristicWeight = _searchWeight, DoorwayBudget = _doorwayBudget };
+        _finder = new NavPathfinder(grid) { HeuristicWeight = _searchWeight };
+        if (_doorwayFloodsPerFrame > 0 && _doorwayBudget is { } budget)
+        {
+            _finder.PrepareDoorways(budget);
+        }
+        else
+        {
+            _finder.DoorwayBudget = _doorwayBudget;
+        }
         return grid;
     }
 
@@ -145,9 +209,32 @@ public sealed class NavigationSystem : SceneSystem
         }
     }
 
-    internal void Add(NavAgent a) => _agents.Add(a);
+    internal void Add(NavAgent a)
+    {
+        _agents.Add(a);
+        if (_waiting.Capacity < _agents.Count)
+        {
+            _waiting.Capacity = 2 * _agents.Count; // the queue never grows in play
+        }
+    }
 
     internal void Remove(NavAgent a) => _agents.Remove(a);
 
-    protected internal override void AfterUpdate(float dt) => _agents.Run(dt, MoveAgent);
+    protected internal override void AfterUpdate(float dt)
+    {
+        if (_doorwayFloodsPerFrame > 0)
+        {
+            AdvanceDoorways();
+        }
+        _spent = 0;
+        var done = 0;
+        while (done < _waiting.Count && CanSearch)
+        {
+            var a = _waiting[done++];
+            a.Queued = false;
+            a.PlanWaiting();
+        }
+        _waiting.RemoveRange(0, done);
+        _agents.Run(dt, MoveAgent);
+    }
 }

@@ -167,6 +167,44 @@ public class NavLongPathTests
     }
 
     [Fact]
+    public void Doorways_measured_over_frames_come_on_when_done_give_the_paths_of_a_build_at_once_and_serve_the_next_scene_at_once()
+    {
+        var grid = Level();
+        var host = new HeadlessHost();
+        host.Load(_ => { });
+        var spread = host.Scene.GetSystem<NavigationSystem>();
+        spread.Use(grid);
+        spread.PrepareDoorways(0, floodsPerFrame: 5);
+        var a = new Vector3(25, 0, -25);
+        var b = new Vector3(-25, 1.2f, 25);
+        var path = new NavPath(256);
+
+        Assert.False(spread.DoorwaysReady);
+        Assert.True(spread.FindPath(a, b, path));
+        var cellsWhileBuilding = spread.LastExpanded;
+        var frames = 0;
+        while (!spread.DoorwaysReady && frames++ < 1000)
+        {
+            host.Step();
+        }
+        Assert.InRange(frames, 2, 999);
+        Assert.True(spread.FindPath(a, b, path));
+        var viaSpread = path.Corners.ToArray();
+        Assert.True(spread.LastExpanded < cellsWhileBuilding, $"{spread.LastExpanded} cells by the doorways, {cellsWhileBuilding} before they were ready");
+
+        var atOnce = System(Level());
+        Assert.True(atOnce.FindPath(a, b, path));
+        Assert.Equal(viaSpread, path.Corners.ToArray());
+
+        var next = new HeadlessHost();
+        next.Load(_ => { });
+        var again = next.Scene.GetSystem<NavigationSystem>();
+        again.Use(grid);
+        again.PrepareDoorways(0, floodsPerFrame: 5);
+        Assert.True(again.DoorwaysReady);
+    }
+
+    [Fact]
     public void The_way_up_to_the_terrace_goes_over_the_staircase()
     {
         var grid = Level();
