@@ -43,6 +43,7 @@ internal sealed class BotMap
     /// <summary>Bakes afresh when the set of doors the bot cannot open changed; true when it did.</summary>
     public bool Refresh()
     {
+        _map?.AdvanceDoorways();
         var changed = _map == null;
         for (var i = 0; i < _doors.Count; i++)
         {
@@ -65,7 +66,10 @@ internal sealed class BotMap
         }
         _map = new NavigationSystem { SearchWeight = _level.SearchWeight };
         _map.Use(NavGrid.Bake(_level.Grid.Settings, solids.ToArray()));
-        _map.DoorwayBudget = _level.DoorwayBudget;
+        if (_level.DoorwayBudget is { } budget)
+        {
+            _map.PrepareDoorways(budget, CompoundNavigation.DoorwayFloodsPerFrame);
+        }
         return true;
     }
 

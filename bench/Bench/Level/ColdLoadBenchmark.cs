@@ -9,7 +9,8 @@ namespace NightRescue.Bench.Level;
 
 /// <summary>
 /// The first load of the mission level in a fresh process, as a player meets it after starting
-/// the game (mission 20: the most objects), and the load after it in the same process. Each run
+/// the game (mission 20: the most objects), the worst of the 120 frames after it, and a second
+/// load in the same process. Each run
 /// is a process of its own; the figures are the load and its first frame, not the process start.
 /// </summary>
 public sealed class ColdLoadBenchmark : IBenchmark
@@ -27,6 +28,7 @@ public sealed class ColdLoadBenchmark : IBenchmark
         var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 7;
         var cold = new List<double>();
         var warm = new List<double>();
+        var after = new List<double>();
         var self = Environment.ProcessPath!;
         var dll = typeof(ColdLoadBenchmark).Assembly.Location;
         for (var i = 0; i < runs; i++)
@@ -44,11 +46,13 @@ public sealed class ColdLoadBenchmark : IBenchmark
             var parts = line.Split(' ');
             cold.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
             warm.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+            after.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
         }
         cold.Sort();
         warm.Sort();
+        after.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"cold-load: {runs} fresh processes; first load median {cold[runs / 2]:F1} ms, worst {cold[^1]:F1} ms; the load after it median {warm[runs / 2]:F1} ms, worst {warm[^1]:F1} ms"));
+            $"cold-load: {runs} fresh processes; first load median {cold[runs / 2]:F1} ms, worst {cold[^1]:F1} ms; the next load median {warm[runs / 2]:F1} ms, worst {warm[^1]:F1} ms; the worst of the 120 frames after the first load median {after[runs / 2]:F1} ms, worst {after[^1]:F1} ms"));
         return 0;
     }
 
@@ -64,11 +68,19 @@ public sealed class ColdLoadBenchmark : IBenchmark
         host.Load(level);
         host.Step();
         var first = sw.Elapsed.TotalMilliseconds;
+        // the frames after the first load, where work put off from the load lands
+        var worst = 0.0;
+        for (var f = 0; f < 120; f++)
+        {
+            sw.Restart();
+            host.Step();
+            worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds);
+        }
         sw.Restart();
         host.Load(level);
         host.Step();
         var second = sw.Elapsed.TotalMilliseconds;
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:F2} {second:F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:F2} {second:F2} {worst:F2}"));
         return 0;
     }
 }

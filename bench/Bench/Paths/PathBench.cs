@@ -34,6 +34,15 @@ public sealed class PathBench : IBenchmark
         host.Load(GameBuild.MissionLevel);
         host.Step();
         var nav = host.Scene.GetSystem<NavigationSystem>();
+#if !OLD_MAIN
+        // the level measures its doorways over its first frames
+        var frames = 1;
+        while (!nav.DoorwaysReady && nav.DoorwayBudget != null && frames++ < 3600)
+        {
+            host.Step();
+        }
+        Console.WriteLine($"paths: the doorways were ready after {frames} frames");
+#endif
         var grid = nav.Grid!;
         Console.WriteLine($"paths: mission {mission}, grid {grid.Width} x {grid.Depth} cells ({grid.WalkableCount} walkable), level defaults: search weight {nav.SearchWeight}, doorway budget {(nav.DoorwayBudget?.ToString(CultureInfo.InvariantCulture) ?? "off")}");
 

@@ -17,6 +17,9 @@ public sealed class CompoundNavigation
 
     public NavGrid Grid { get; }
 
+    /// <summary>Doorways measured a frame while the level starts: about a millisecond's work.</summary>
+    public const int DoorwayFloodsPerFrame = 24;
+
     /// <summary>Gives the scene's navigation the compound's grid, baking it from the scene the first time.</summary>
     public static NavigationSystem Install(Scene scene, NavBakeSettings settings)
     {
@@ -30,8 +33,10 @@ public sealed class CompoundNavigation
         {
             scene.Engine.Services.Set(new CompoundNavigation(nav.BakeFromScene(settings)));
         }
-        // far queries go from doorway to doorway: a path costs tens of microseconds, not hundreds
-        nav.DoorwayBudget = 0;
+        // far queries go from doorway to doorway: a path costs tens of microseconds, not hundreds;
+        // the doorways are measured over the first frames rather than in the load (the cell search
+        // answers until then), and a later load finds them ready
+        nav.PrepareDoorways(0, DoorwayFloodsPerFrame);
         return nav;
     }
 }
