@@ -103,7 +103,27 @@ internal static class WeaponsTour
             player.GetComponent<Health>()?.ChangeHealth(-35f);
             seconds(0.12f);
             shot("21-damage-from-the-left");
-            root.Position = new Vector3(start.X + 40f, root.Position.Y, start.Z + 40f);
+
+            // back in front, shot until it falls: the kill's own marker
+            ahead = player.Position + player.Forward * 3.5f;
+            root.Position = new Vector3(ahead.X, root.Position.Y, ahead.Z);
+            root.Rotation = MathX.LookRotation(player.Position - ahead, Vector3.UnitY);
+            var kills = window.Combat.Combat.Hits.Kills;
+            for (var tries = 0; tries < 40 && window.Combat.Combat.Hits.Kills == kills; tries++)
+            {
+                root.Position = new Vector3(ahead.X, root.Position.Y, ahead.Z);
+                inventory.CurrentWeapon!.Fire();
+                for (var f = 0; f < 3 && window.Combat.Combat.Hits.Kills == kills; f++)
+                {
+                    window.RunFrames(1);
+                }
+                if (window.Combat.Combat.Hits.Kills == kills)
+                {
+                    seconds(0.2f);
+                }
+            }
+            shot("21b-kill-marker");
+            Console.WriteLine("tour: kills seen " + window.Combat.Combat.Hits.Kills);
             seconds(1.5f);
         }
 

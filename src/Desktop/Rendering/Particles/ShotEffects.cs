@@ -126,11 +126,11 @@ public sealed class ShotEffects
     /// <summary>A spent case thrown out of the port to the right, falling to <paramref name="floor"/>.</summary>
     public void Eject(Vector3 port, Vector3 right, Vector3 up, Vector3 forward, float floor, bool shotgunShell)
     {
-        var v = right * _random.Range(1.4f, 2.0f) + up * _random.Range(1.2f, 1.8f) - forward * _random.Range(0.1f, 0.5f);
+        var v = right * _random.Range(1.6f, 2.2f) + up * _random.Range(1.2f, 1.8f) + forward * _random.Range(0.2f, 0.6f);
         var c = shotgunShell ? new Vector4(0.55f, 0.1f, 0.08f, 1f) : new Vector4(0.75f, 0.55f, 0.22f, 1f);
         Cases.Emit(new Particle
         {
-            Kind = ParticleKind.Shell, Position = port, Velocity = v, Color = c, Size = shotgunShell ? 0.013f : 0.0065f,
+            Kind = ParticleKind.Shell, Position = port, Velocity = v, Color = c, Size = shotgunShell ? 0.011f : 0.005f,
             Life = 2.5f, Drag = 0.4f, Gravity = 9.8f, Floor = floor, Spin = _random.Range(0f, 6f),
         });
     }
