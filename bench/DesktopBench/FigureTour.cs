@@ -35,6 +35,14 @@ internal static class FigureTour
         shot("20b-monster-strike");
         Sleep(m);
 
+        // one crossing the beam a few steps off, seen from the side as it stalks
+        Wake(m);
+        Place(m, player, 5.5f, 0f);
+        m.Rotation = MathX.LookRotation(player.Right, Vector3.UnitY);
+        seconds(0.15f);
+        shot("20c-monster-stalking");
+        Sleep(m);
+
         // a group at fifteen steps, in the fog at the edge of the beam
         player.Position = start;
         player.Rotation = startRot;
@@ -69,6 +77,7 @@ internal static class FigureTour
         }
 
         Victim(engine, player, shot, seconds);
+        Trades(engine, player, shot, seconds);
         player.Position = start;
         player.Rotation = startRot;
         seconds(0.2f);
@@ -147,6 +156,23 @@ internal static class FigureTour
         shot("23b-victim-getting-up");
         seconds(0.9f);
         shot("23c-victim-saved");
+    }
+
+    /// <summary>Victims of other missions lined up in the beam: who they are shows in their clothes.</summary>
+    private static void Trades(GameEngine engine, SceneObject player, Action<string> shot, Action<float> seconds)
+    {
+        var waiting = engine.Scene.FindObjectsOfType<VitimGirlVoice>(includeInactive: true).Where(v => !v.saved).Take(5).ToList();
+        for (var i = 0; i < waiting.Count; i++)
+        {
+            Wake(waiting[i].SceneObject);
+            Place(waiting[i].SceneObject, player, 4.2f + (i % 2) * 0.8f, (i - (waiting.Count - 1) * 0.5f) * 1.3f);
+        }
+        seconds(0.3f);
+        shot("23d-victims-by-trade");
+        foreach (var v in waiting)
+        {
+            v.SceneObject.SetActive(false);
+        }
     }
 
     private static void Wake(SceneObject o)

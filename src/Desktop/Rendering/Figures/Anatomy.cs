@@ -54,6 +54,7 @@ public static class Anatomy
         new(PersonPelvis, Hips, Paint.Trousers),
         new(PersonTorso, Spine, Paint.Shirt),
         new(PersonBadge, Spine, Paint.Badge, SeenWithin: Mid),
+        new(PersonCross, Spine, Paint.Badge, SeenWithin: Mid),
         new(PersonNeck, Neck, Paint.Skin, SeenWithin: Near),
         new(PersonHead, Head, Paint.Skin),
         new(PersonHair, Head, Paint.Hair),

@@ -30,6 +30,7 @@ public enum FigureMesh
     PersonPelvis,
     PersonTorso,
     PersonBadge,
+    PersonCross,
     PersonNeck,
     PersonHead,
     PersonHair,

@@ -178,7 +178,7 @@ public sealed class FigureRenderer : IDisposable
         for (var i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
-            if (depth > part.SeenWithin * part.SeenWithin)
+            if (depth > part.SeenWithin * part.SeenWithin || part.Mesh == FigureMesh.PersonCross && look.Trade != Trade.Nurse)
             {
                 continue;
             }

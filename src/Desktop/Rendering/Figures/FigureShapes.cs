@@ -189,10 +189,13 @@ public static class FigureShapes
                 break;
             }
             case FigureMesh.PersonBadge:
-                // the mark of the trade on the chest: a cross, a reflective band, a vest
-                b.Box(new(0.06f, 0.02f, 0.01f), T(0.07f, 0.44f, 0.12f));
-                b.Box(new(0.02f, 0.06f, 0.01f), T(0.07f, 0.44f, 0.12f));
+                // the mark of the trade round the waist: a belt, a reflective band, webbing
                 b.Box(new(0.19f, 0.025f, 0.13f), T(0, 0.2f, 0));
+                break;
+            case FigureMesh.PersonCross:
+                // a nurse's cross on the chest
+                b.Box(new(0.045f, 0.015f, 0.01f), T(0.07f, 0.44f, 0.12f));
+                b.Box(new(0.015f, 0.045f, 0.01f), T(0.07f, 0.44f, 0.12f));
                 break;
             case FigureMesh.PersonNeck:
                 b.Limb(0.1f, 0.045f, 0.05f, 8, Matrix4x4.CreateRotationX(MathF.PI) * T(0, 0, 0));
