@@ -5,6 +5,8 @@ using NightRescue.Desktop.Input;
 using NightRescue.Desktop.Options;
 using NightRescue.Desktop.Overlay;
 using NightRescue.Desktop.Rendering;
+using NightRescue.Desktop.Ui;
+using NightRescue.Desktop.Rendering.Pipeline;
 using NightRescue.Desktop.Ui.Feedback;
 using NightRescue.Engine.Ads;
 using NightRescue.Engine.Audio;
@@ -37,6 +39,8 @@ public sealed class GameWindow : IDisposable
     private readonly OptionsRequest _optionsRequest = new();
     private readonly InputFeeder _feeder = new();
     private readonly TouchControls _touch = new();
+    private SystemPlatform _platform = null!;
+    private LinkNotice _linkNotice = null!;
     private readonly Action _render;
     private RenderPipeline _pipeline = null!;
     private CombatLayer _combat = null!;
@@ -128,7 +132,16 @@ public sealed class GameWindow : IDisposable
         _options.Attach(_optionsRequest);
         _options.GameSound = _engine.Services.TryGet<AudioSettings>();
         var build = _engine.Services.TryGet<BuildSettings>() ?? new BuildSettings();
-        PlatformServices.Install(_engine, new SystemPlatform(_engine), build);
+        _platform = new SystemPlatform(_engine);
+        _linkNotice = new LinkNotice(_pipeline.Font);
+        _pipeline.AddLayer(FrameStage.OverScreens, _linkNotice);
+        _platform.LinkFailed += url =>
+        {
+            // no browser: the player still gets the address
+            Raylib.SetClipboardText(url);
+            _linkNotice.Show(url, _engine.Time.UnscaledTime);
+        };
+        PlatformServices.Install(_engine, _platform, build);
         _engine.QuitAsked += () => _quit = true;
         _engine.SceneLoaded += OnSceneLoaded;
         _options.Changed += OnSettingsChanged;
@@ -186,6 +199,7 @@ public sealed class GameWindow : IDisposable
             var real = Raylib.GetFrameTime();
             _settingsSaver.Tick(real);
             _engine.Log.Notices.Advance(real);
+            _platform.Poll();
             Timings.Add(start, _pipeline.RenderStart, _pipeline.RenderEnd, System.Diagnostics.Stopwatch.GetTimestamp());
             _frames++;
         }

@@ -35,4 +35,41 @@ public sealed class SystemPlatformTests
         Assert.False(platform.OpenUrl(url));
         Assert.Contains(lines, l => l.Contains("link refused", StringComparison.Ordinal));
     }
+
+    [Fact]
+    public void A_link_without_an_opener_or_whose_opener_gives_up_is_reported_with_its_address()
+    {
+        var log = new EngineLog();
+        var failed = new List<string>();
+        // no program to start at all
+        var none = new SystemPlatform(new GameEngine(log: log), _ => throw new System.ComponentModel.Win32Exception(2, "No such file or directory"));
+        none.LinkFailed += failed.Add;
+        Assert.False(none.OpenUrl("https://night-rescue.example/privacy"));
+        Assert.Equal(["https://night-rescue.example/privacy"], failed);
+
+        if (!OperatingSystem.IsLinux())
+        {
+            return; // the give-up below needs a program that ends with an error: "false" is there on Linux
+        }
+        failed.Clear();
+        var givesUp = new SystemPlatform(new GameEngine(log: log), _ => System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("false") { UseShellExecute = false }));
+        givesUp.LinkFailed += failed.Add;
+        Assert.True(givesUp.OpenUrl("https://night-rescue.example/terms"));
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (failed.Count == 0 && waited.Elapsed < TimeSpan.FromSeconds(10))
+        {
+            givesUp.Poll();
+            Thread.Sleep(10);
+        }
+        Assert.Equal(["https://night-rescue.example/terms"], failed);
+
+        failed.Clear();
+        var opens = new SystemPlatform(new GameEngine(log: log), _ => System.Diagnostics.Process.Start(new System.Diagnostics.ProcessStartInfo("true") { UseShellExecute = false }));
+        opens.LinkFailed += failed.Add;
+        Assert.True(opens.OpenUrl("https://night-rescue.example/"));
+        Thread.Sleep(300);
+        opens.Poll();
+        opens.Poll();
+        Assert.Empty(failed); // a browser that took it: no notice
+    }
 }
