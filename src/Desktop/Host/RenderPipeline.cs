@@ -34,6 +34,7 @@ public sealed class RenderPipeline : IDisposable
     private readonly AdOverlayRenderer _adOverlay;
     private readonly Captions _captions;
     private readonly NoticeRenderer _notices;
+    private readonly ScreenFigures _figures = new();
     private readonly List<IFinishingPass> _finishing = new();
     private readonly List<IFrameLayer> _overWorld = new();
     private readonly List<IFrameLayer> _overScreens = new();
@@ -103,6 +104,7 @@ public sealed class RenderPipeline : IDisposable
         World.OnSceneLoaded();
         _hud.OnSceneLoaded(scene);
         _captions.Clear();
+        _figures.OnSceneLoaded(scene);
     }
 
     /// <summary>Draws the frame. <paramref name="cursorCaptured"/>: the mouse is held for looking, so the scene's screens see no pointer.</summary>
@@ -118,7 +120,8 @@ public sealed class RenderPipeline : IDisposable
 
         DrawWorld(settings, frame);
         DrawLayers(_overWorld, frame);
-        _hud.DrawLabels(World, w, h);
+        _figures.BeginFrame(w, h);
+        _hud.DrawLabels(World, w, h, _figures);
         var reloading = _play.Inventory?.CurrentWeapon is { IsReloading: true };
         _hud.DrawPlay(new HudView(_play.Player, _play.InPlay, reloading, _play.HostPaused, _play.IsPaused, settings.Crosshair), w, h);
         var pointerActive = !cursorCaptured && !_options.IsOpen && !(_ads?.BlocksGameInput ?? false);
@@ -127,7 +130,7 @@ public sealed class RenderPipeline : IDisposable
 
         if (settings.Captions)
         {
-            _captions.Draw(w, h, _engine.Time.UnscaledTime);
+            _captions.Draw(w, h, _engine.Time.UnscaledTime, _figures);
         }
         _options.Draw(Font, w, h);
         if (_ads != null)

@@ -23,7 +23,8 @@ public sealed class Captions
 
     public void Clear() => _feed.Clear();
 
-    public void Draw(int w, int h, double now)
+    /// <summary>The live captions low in the middle, lifted above any of the screen's figures they would cover.</summary>
+    public void Draw(int w, int h, double now, ScreenFigures figures)
     {
         var n = _feed.Live(now, _lines);
         var s = Math.Max(1, h / 360) + 1;
@@ -34,7 +35,14 @@ public sealed class Captions
             var where = _lines[i].Where;
             var tw = _font.Measure(text, s) + (where != null ? _font.Measure(where, s) + 8 * s : 0);
             var x = (w - tw) / 2f;
-            Raylib.DrawRectangleRec(new Rectangle(x - 6 * s, y - 3 * s, tw + 12 * s, _font.LineHeight(s) + 4 * s), new RlColor(0, 0, 0, 190));
+            var box = new Rectangle(x - 6 * s, y - 3 * s, tw + 12 * s, _font.LineHeight(s) + 4 * s);
+            var placed = box;
+            if (figures.Clear(ref placed, upwards: true, h))
+            {
+                box = placed;
+                y = box.Y + 3 * s;
+            }
+            Raylib.DrawRectangleRec(box, new RlColor(0, 0, 0, 190));
             _font.Draw(text, new Vector2(x, y), s, new RlColor(255, 240, 200, 255));
             if (where != null)
             {

@@ -35,7 +35,8 @@ public sealed class HudRenderer
         _registryVersion = -1;
     }
 
-    public void DrawLabels(WorldRenderer world, int w, int h)
+    /// <summary>The world's labels over their things, moved off the screen's panels and figures (or left out when there is no room).</summary>
+    public void DrawLabels(WorldRenderer world, int w, int h, ScreenFigures figures)
     {
         var scale = Math.Max(1, h / 360);
         foreach (var label in world.Labels)
@@ -49,6 +50,10 @@ public sealed class HudRenderer
             var tw = _font.Measure(text, s);
             var th = _font.LineHeight(s);
             var box = new Rectangle(MathF.Round(at.X - tw / 2 - 4 * s), MathF.Round(at.Y - th / 2 - 2 * s), tw + 8 * s, th + 3 * s);
+            if (!figures.Clear(ref box, upwards: false, h))
+            {
+                continue; // a door's notice never sits on the kill counter
+            }
             Raylib.DrawRectangleRec(box, new RlColor(0, 0, 0, 170));
             Raylib.DrawRectangleLinesEx(box, s, WorldRenderer.ToRl(label.Color.WithAlpha(1)));
             _font.Draw(text, new Vector2(box.X + 4 * s, box.Y + 2 * s), s, RlColor.White);

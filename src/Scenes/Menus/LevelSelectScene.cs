@@ -80,7 +80,7 @@ public static class LevelSelectScene
             UiKit.Apply(lockLabel, UiPlace.TopStrip(20f, 6f, 8f));
             lockLabel.FontSize = UiTheme.SmallSize - 3f;
             lockLabel.Alignment = TextAlignment.Left;
-            lockLabel.Color = UiTheme.TextDim;
+            lockLabel.TextColor = UiTheme.TextDim;
             var lockPicture = UiKit.Image(lockCover.SceneObject, "Picture", "lock", UiPlace.At(new Vector2(1f, 1f), new Vector2(-20f, -22f), new Vector2(22f, 26f)), UiTheme.PanelEdge);
             lockPicture.RaycastTarget = false;
             var mission = i + 1;
