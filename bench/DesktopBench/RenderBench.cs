@@ -17,6 +17,7 @@ internal static unsafe class RenderBench
     public static int Run(string[] args)
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
+        var preset = args.Length > 1 && Enum.TryParse<GraphicsPreset>(args[1], true, out var p) ? p : GraphicsPreset.Low;
         const int warmup = 60;
         var dir = Path.Combine(Path.GetTempPath(), "nr-bench-" + Environment.ProcessId);
         var (mission, meshes, lights) = BusiestMission.Find(dir);
@@ -27,7 +28,8 @@ internal static unsafe class RenderBench
         engine.Services.Set(DataFolder.At(dir));
         GameServices.Install(engine, new GameServiceOptions { DataDir = dir });
         var launch = new LaunchOptions { Mission = mission, Frames = warmup + frames, Windowed = true, Width = 1280, Height = 720, Autoplay = true };
-        var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true };
+        var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true, Graphics = preset };
+        Console.WriteLine($"quality: {preset} ({GraphicsQuality.For(preset)})");
         using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
         if (!window.Open())
         {
@@ -52,6 +54,7 @@ internal static unsafe class RenderBench
         var noSky = new List<double>();
         var noShadows = new List<double>();
         var cpu = new List<double>();
+        var frameMs = new List<double>();
         DrawItem[] list = [];
         long allocated = 0;
         long drawAllocated = 0;
@@ -60,7 +63,12 @@ internal static unsafe class RenderBench
             window.Timings.Reset();
             var before = GC.GetAllocatedBytesForCurrentThread();
             var wall = Stopwatch.StartNew();
-            window.RunFrames(block);
+            for (var f = 0; f < block; f++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                window.RunFrames(1);
+                frameMs.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+            }
             wall.Stop();
             allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             var t = window.Timings;
@@ -91,6 +99,8 @@ internal static unsafe class RenderBench
         var lampsPerMesh = list.Length == 0 ? 0 : list.Average(i => System.Numerics.BitOperations.PopCount((uint)i.LampMask));
         Console.WriteLine($"draw list: {list.Length} meshes drawn, {window.World.Culled} culled, {lampsPerMesh:F1} lamps reach a mesh on average; {rounds} rounds of {block} frames each, medians:");
         var fps = Median(game.Select(g => g.Fps));
+        var sorted = frameMs.OrderBy(x => x).ToArray();
+        Console.WriteLine($"frames: {sorted.Length}, median {sorted[sorted.Length / 2]:F2} ms ({1000 / sorted[sorted.Length / 2]:F1} fps), p99 {sorted[(int)(sorted.Length * 0.99)]:F2} ms, worst {sorted[^1]:F2} ms");
         var update = Median(game.Select(g => g.Update)) * 1000;
         var draw = Median(game.Select(g => g.Draw)) * 1000;
         var bareMs = Median(bare) * 1000;

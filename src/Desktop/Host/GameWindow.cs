@@ -5,6 +5,7 @@ using NightRescue.Desktop.Input;
 using NightRescue.Desktop.Options;
 using NightRescue.Desktop.Overlay;
 using NightRescue.Desktop.Rendering;
+using NightRescue.Desktop.Rendering.Post;
 using NightRescue.Desktop.Ui;
 using NightRescue.Desktop.Rendering.Pipeline;
 using NightRescue.Desktop.Ui.Feedback;
@@ -43,6 +44,7 @@ public sealed class GameWindow : IDisposable
     private LinkNotice _linkNotice = null!;
     private readonly Action _render;
     private RenderPipeline _pipeline = null!;
+    private FinishingPass _finish = null!;
     private CombatLayer _combat = null!;
     private AudioBridge? _audio;
     private OptionsOverlay _options = null!;
@@ -124,8 +126,14 @@ public sealed class GameWindow : IDisposable
         _options = new OptionsOverlay(_settings);
         _play = new PlayState(_engine);
         _audio = AudioBridge.Install(_engine, _settings); // before the pipeline: it sets up the caption feed the captions read
-        _pipeline = new RenderPipeline(_engine, _play, _options, Timings) { LaunchShotPath = _launch.Screenshot };
+        _pipeline = new RenderPipeline(_engine, _play, _options, Timings, GraphicsQuality.For(_settings.Graphics)) { LaunchShotPath = _launch.Screenshot };
         _combat = new CombatLayer(_engine, _pipeline, _play);
+        _finish = new FinishingPass(_pipeline.World, _engine.Services.Get<ScreenFeel>(), () => _settings.Brightness)
+        {
+            Quality = GraphicsQuality.For(_settings.Graphics),
+        };
+        _pipeline.AddFinishingPass(_finish);
+        _pipeline.Graphics.RenderScale = GraphicsQuality.For(_settings.Graphics).RenderScale;
 
         _engine.Services.Set<IGraphics>(_pipeline.Graphics);
         _engine.Services.Set(_optionsRequest);
@@ -232,6 +240,13 @@ public sealed class GameWindow : IDisposable
         _settings = s;
         _settingsSaver.Changed(s);
         _audio?.Apply(s);
+        if (s.Graphics != old.Graphics)
+        {
+            var quality = GraphicsQuality.For(s.Graphics);
+            _pipeline.World.SetQuality(quality);
+            _finish.Quality = quality;
+            _pipeline.Graphics.RenderScale = quality.RenderScale;
+        }
         if (s.Fullscreen != old.Fullscreen)
         {
             SetFullscreen(s.Fullscreen);
@@ -367,6 +382,7 @@ public sealed class GameWindow : IDisposable
         _settingsSaver.SaveNow();
         _audio?.Shutdown();
         _combat.Dispose();
+        _finish.Dispose();
         _pipeline.Dispose();
         Raylib.CloseWindow();
         RaylibLog.Detach();

@@ -43,7 +43,7 @@ public sealed class RenderPipeline : IDisposable
     private RenderImage _finishB = new("finish B", 1, 1);
     private string? _requestedShot;
 
-    public RenderPipeline(GameEngine engine, PlayState play, OptionsOverlay options, FrameTimings timings)
+    public RenderPipeline(GameEngine engine, PlayState play, OptionsOverlay options, FrameTimings timings, GraphicsQuality? quality = null)
     {
         _engine = engine;
         _ui = UIServices.For(engine);
@@ -51,7 +51,7 @@ public sealed class RenderPipeline : IDisposable
         _play = play;
         _options = options;
         _timings = timings;
-        World = new WorldRenderer();
+        World = new WorldRenderer(quality);
         if (!World.ShaderValid)
         {
             engine.Log.Write("the lighting shader did not compile; drawing with raylib's plain shader");
@@ -181,11 +181,16 @@ public sealed class RenderPipeline : IDisposable
             return;
         }
         SizeFinishImages(frame.Width, frame.Height);
-        _post.Run(cam, Graphics, Graphics.Camera, _finishA);
-        var from = _finishA;
+        // without passes of the camera's own the finishing passes read its picture as it is (no copy)
+        var from = Graphics.Camera;
+        if (HasPostEffect(cam))
+        {
+            _post.Run(cam, Graphics, Graphics.Camera, _finishA);
+            from = _finishA;
+        }
         for (var i = 0; i < _activeFinishing.Count; i++)
         {
-            var to = i == _activeFinishing.Count - 1 ? Graphics.Screen : (from == _finishA ? _finishB : _finishA);
+            var to = i == _activeFinishing.Count - 1 ? Graphics.Screen : (ReferenceEquals(from, _finishA) ? _finishB : _finishA);
             _activeFinishing[i].Finish(Graphics, from, to, frame);
             from = to;
         }

@@ -73,6 +73,9 @@ public sealed record GameSettings
     /// <summary>Interstitials as closable intermission cards; off, the ad stand-in reports no fill for them.</summary>
     public bool IntermissionCards { get; init; } = true;
 
+    /// <summary>The picture's quality preset (the options' graphics page shows what it sets).</summary>
+    public GraphicsPreset Graphics { get; init; } = GraphicsPreset.Low;
+
     public KeyBindings Keys { get; init; } = KeyBindings.Defaults();
 
     /// <summary>This with every value pulled back into its range (and missing key bindings restored).</summary>
@@ -87,6 +90,7 @@ public sealed record GameSettings
         InterfaceVolume = VolumeRange.Clamp(InterfaceVolume),
         FrameRateCap = Array.IndexOf(FrameRateCaps, FrameRateCap) >= 0 ? FrameRateCap : 0,
         Brightness = BrightnessRange.Clamp(Brightness),
+        Graphics = Enum.IsDefined(Graphics) ? Graphics : GraphicsPreset.Low,
         Keys = (Keys ?? KeyBindings.Defaults()).WithMissingDefaults(),
     };
 

@@ -141,6 +141,7 @@ public sealed class SettingsFile
             w.WriteBoolean("characterLabels", s.CharacterLabels);
             w.WriteBoolean("showTouchControls", s.ShowTouchControls);
             w.WriteBoolean("intermissionCards", s.IntermissionCards);
+            w.WriteString("graphics", s.Graphics.ToString());
             w.WriteStartObject("keys");
             foreach (var a in Enum.GetValues<GameAction>())
             {
@@ -180,6 +181,7 @@ public sealed class SettingsFile
                 case "characterlabels": s = s with { CharacterLabels = Flag(p, false, problems) }; break;
                 case "showtouchcontrols": s = s with { ShowTouchControls = Flag(p, false, problems) }; break;
                 case "intermissioncards": s = s with { IntermissionCards = Flag(p, true, problems) }; break;
+                case "graphics": s = s with { Graphics = Preset(p, problems) }; break;
                 case "frameratecap": s = s with { FrameRateCap = FrameCap(p, problems) }; break;
                 case "keys": s = s with { Keys = Bindings(v, problems) }; break;
                 default: (unknown ??= new List<string>()).Add(p.Name); break;
@@ -233,6 +235,23 @@ public sealed class SettingsFile
                 problems.Add(p.Name + " is not true or false; using " + (fallback ? "true" : "false"));
                 return fallback;
         }
+    }
+
+    private static GraphicsPreset Preset(JsonProperty p, List<string> problems)
+    {
+        if (p.Value.ValueKind == JsonValueKind.String)
+        {
+            var name = p.Value.GetString();
+            foreach (var preset in Enum.GetValues<GraphicsPreset>())
+            {
+                if (string.Equals(preset.ToString(), name, StringComparison.OrdinalIgnoreCase))
+                {
+                    return preset;
+                }
+            }
+        }
+        problems.Add(p.Name + " " + p.Value.GetRawText() + " is not one of Low, Medium, High; using Low");
+        return GraphicsPreset.Low;
     }
 
     private static int FrameCap(JsonProperty p, List<string> problems)

@@ -28,9 +28,14 @@ public sealed unsafe class LightingShader : IDisposable
         out vec3 fragNormal;
         out vec3 fragTangent;
         out vec2 fragTexCoord;
+        out float fragBank;
+        uniform vec4 fogParams;
         void main()
         {
             fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            // the fog's slow drifting banks, thicker and thinner by place and time
+            fragBank = (0.8 + 0.35 * sin(fragPos.x * 0.07 + fogParams.z * 0.09) * sin(fragPos.z * 0.055 - fogParams.z * 0.06))
+                * mix(0.65, 1.0, exp(-max(fragPos.y, 0.0) * 0.25));
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             fragTangent = mat3(matModel) * vertexTangent.xyz;
             fragTexCoord = vertexTexCoord;
@@ -51,10 +56,14 @@ public sealed unsafe class LightingShader : IDisposable
         out vec3 fragNormal;
         out vec3 fragTangent;
         out vec2 fragTexCoord;
+        out float fragBank;
+        uniform vec4 fogParams;
         void main()
         {
             vec4 world = instanceTransform * vec4(vertexPosition, 1.0);
             fragPos = world.xyz;
+            fragBank = (0.8 + 0.35 * sin(fragPos.x * 0.07 + fogParams.z * 0.09) * sin(fragPos.z * 0.055 - fogParams.z * 0.06))
+                * mix(0.65, 1.0, exp(-max(fragPos.y, 0.0) * 0.25));
             fragNormal = normalize(transpose(inverse(mat3(instanceTransform))) * vertexNormal);
             fragTangent = mat3(instanceTransform) * vertexTangent.xyz;
             fragTexCoord = vertexTexCoord;
@@ -69,6 +78,7 @@ public sealed unsafe class LightingShader : IDisposable
         in vec3 fragNormal;
         in vec3 fragTangent;
         in vec2 fragTexCoord;
+        in float fragBank;
         uniform sampler2D texture0;
         uniform sampler2D texture2;
         uniform sampler2D shadowMap;
@@ -118,10 +128,10 @@ public sealed unsafe class LightingShader : IDisposable
             vec3 toEye = viewPos - fragPos;
             float dist = length(toEye);
             // fog: thicker with distance, drifting in slow banks, thinner up the walls; full at the cull edge
-            float bank = 0.8 + 0.35 * sin(fragPos.x * 0.07 + fogParams.z * 0.09) * sin(fragPos.z * 0.055 - fogParams.z * 0.06);
-            float k = dist * fogParams.x * bank * mix(0.65, 1.0, exp(-max(fragPos.y, 0.0) * 0.25));
+            float k = dist * fogParams.x * fragBank;
             float fog = max(1.0 - exp(-k * k), smoothstep(fogParams.y * 0.8, fogParams.y, dist));
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+
             if (fog >= 0.995) {
                 finalColor = vec4(fogColor, albedo.a);
                 return;
@@ -151,7 +161,9 @@ public sealed unsafe class LightingShader : IDisposable
                         vec3 l = d * inversesqrt(max(d2, 1e-6));
                         float nl = max(dot(n, l), 0.0);
                         light += lampColor[i] * (nl * 0.85 + 0.15) * att;
-                        spec += lampColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * att * step(0.0, dot(n0, l));
+                        if (shine > 0.35) {
+                            spec += lampColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * att;
+                        }
                     }
                 }
                 if (spotPos.w > 0.0) {

@@ -24,6 +24,9 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
     /// <summary>Passes drawn through a material in the last frame.</summary>
     public int MaterialPasses { get; private set; }
 
+    /// <summary>The camera's picture against the window's size (the quality's 3D resolution); the passes scale it up.</summary>
+    public float RenderScale { get; set; } = 1f;
+
     public void BeginFrame(int width, int height)
     {
         width = Math.Max(1, width);
@@ -31,8 +34,13 @@ public sealed class RaylibGraphics : IGraphics, IDisposable
         if (Screen.Width != width || Screen.Height != height)
         {
             Screen = new RenderImage("screen", width, height);
+        }
+        var cw = Math.Max(1, (int)MathF.Round(width * Math.Clamp(RenderScale, 0.25f, 1f)));
+        var ch = Math.Max(1, (int)MathF.Round(height * Math.Clamp(RenderScale, 0.25f, 1f)));
+        if (Camera.Width != cw || Camera.Height != ch)
+        {
             var old = Camera;
-            Camera = new RenderImage("camera", width, height) { Handle = old.Handle };
+            Camera = new RenderImage("camera", cw, ch) { Handle = old.Handle };
         }
         MaterialPasses = 0;
     }

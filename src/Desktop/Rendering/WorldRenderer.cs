@@ -304,7 +304,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         // the glow at the horizon is the fog's colour lifted: far roofs and fences stand dark against it
         var fog = _lighting.FogColor;
-        var horizon = fog * 2.1f + new Vector3(0.012f, 0.014f, 0.02f);
+        var horizon = fog * 3f + new Vector3(0.024f, 0.028f, 0.038f);
         var zenith = fog * 0.45f;
         _sky.Draw(_materialSet.Clouds, _lighting, horizon, zenith);
     }
@@ -334,6 +334,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             FovY = halfAngle * 2f * 180f / MathF.PI + 4f,
             Projection = CameraProjection.Perspective,
         };
+        // the world may be drawn into a picture (for the finishing passes): go back to it after the map
+        var target = Rlgl.GetActiveFramebuffer();
+        var targetW = Rlgl.GetFramebufferWidth();
+        var targetH = Rlgl.GetFramebufferHeight();
         Rlgl.SetClipPlanes(0.1f, range);
         map.Begin(light, range);
         for (var i = 0; i < items.Length; i++)
@@ -349,6 +353,10 @@ public sealed unsafe class WorldRenderer : IDisposable
             ShadowCasters++;
         }
         map.End();
+        if (target != 0)
+        {
+            Raylib.BeginTextureMode(new RenderTexture2D { Id = target, Texture = new Texture2D { Width = targetW, Height = targetH } });
+        }
         l.SpotMatrix = map.ViewProjection;
         l.ShadowParams = new Vector4(1.2f / map.Size, 0.04f / range, 1f, 0f);
 

@@ -48,6 +48,34 @@ public class OptionsOverlayTests
     }
 
     [Fact]
+    public void The_graphics_page_moves_every_row_with_the_preset_and_shows_its_values()
+    {
+        var o = Opened();
+        while (o.PageNames[o.Page] != "Graphics")
+        {
+            Nav(o, OptionsNav.NextPage);
+        }
+        string Shown(string label)
+        {
+            var row = o.Rows[RowOf(o, label)];
+            return row.Choices[row.Choice(o.Settings)];
+        }
+        Assert.Equal(GraphicsPreset.Low, o.Settings.Graphics);
+        Assert.Equal("512 x 512", Shown("Shadow map"));
+        Assert.Equal("Off", Shown("Bloom"));
+        Nav(o, OptionsNav.Right); // the first row: the preset itself
+        Assert.Equal(GraphicsPreset.Medium, o.Settings.Graphics);
+        Assert.Equal("1024 x 1024", Shown("Shadow map"));
+        Assert.Equal("On", Shown("Bloom"));
+        // a row further down moves the preset too
+        Nav(o, OptionsNav.Down, RowOf(o, "Texture size"));
+        Nav(o, OptionsNav.Right);
+        Assert.Equal(GraphicsPreset.High, o.Settings.Graphics);
+        Assert.StartsWith("High (may need", Shown("Quality"), StringComparison.Ordinal);
+        Assert.Equal("1024 x 1024", Shown("Texture size"));
+    }
+
+    [Fact]
     public void Keys_and_pad_walk_the_lines_change_values_switch_pages_and_close_with_what_changed()
     {
         var o = Opened();

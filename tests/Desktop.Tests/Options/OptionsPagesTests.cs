@@ -49,7 +49,7 @@ public class OptionsPagesTests
         pages.Add(extra);
         var o = new OptionsOverlay(new GameSettings { BrightnessCalibrated = true }, pages);
         o.Open();
-        Assert.Equal(["Game", "Sound", "Display", "Keys", "Extra"], o.PageNames);
+        Assert.Equal(["Game", "Sound", "Display", "Graphics", "Keys", "Extra"], o.PageNames);
 
         Nav(o, OptionsNav.PreviousPage); // wraps round to the last tab
         Assert.Equal("Extra", o.PageNames[o.Page]);

@@ -55,7 +55,7 @@ public sealed class SettingsFileTests : IDisposable
             MouseSensitivity = 2.5f, PadLookSpeed = 240, InvertMouseY = true, InvertPadY = false, FieldOfView = 104,
             MasterVolume = 0.3f, EffectsVolume = 0.4f, AmbienceVolume = 0.1f, InterfaceVolume = 0f, Fullscreen = true,
             VSync = false, FrameRateCap = 144, Brightness = 1.6f, BrightnessCalibrated = true, HeadBob = false,
-            Crosshair = false, Captions = false, Keys = keys,
+            Crosshair = false, Captions = false, Keys = keys, Graphics = GraphicsPreset.High,
         };
         var file = new SettingsFile(FilePath, _log);
         Directory.CreateDirectory(Dir);
@@ -112,7 +112,26 @@ public sealed class SettingsFileTests : IDisposable
         { "\"keys\": { \"Fly\": \"Space\" }", s => s.Keys[GameAction.Reload], Key.R, "keys: Fly is no action of the game, ignored" },
         { "\"keys\": { \"Sprint\": \"R\", \"Reload\": \"R\" }", s => s.Keys[GameAction.Sprint], Key.R, "R is bound to Sprint and Reload" },
         { "\"keys\": 5", s => s.Keys[GameAction.MoveForward], Key.W, "using the default keys" },
+        { "\"graphics\": \"Ultra\"", s => s.Graphics, GraphicsPreset.Low, "graphics \"Ultra\" is not one of Low, Medium, High; using Low" },
+        { "\"graphics\": 2", s => s.Graphics, GraphicsPreset.Low, "graphics 2 is not one of Low, Medium, High" },
+        { "\"graphics\": \"1\"", s => s.Graphics, GraphicsPreset.Low, "graphics \"1\" is not one of" },
+        { "\"graphics\": \"Low, High\"", s => s.Graphics, GraphicsPreset.Low, "is not one of Low, Medium, High" },
     };
+
+    [Theory]
+    [InlineData("\"Medium\"", GraphicsPreset.Medium)]
+    [InlineData("\"high\"", GraphicsPreset.High)]
+    [InlineData("\"LOW\"", GraphicsPreset.Low)]
+    public void A_quality_preset_is_read_by_its_name_whatever_its_case_and_written_back_by_it(string value, GraphicsPreset expected)
+    {
+        Write("{ \"graphics\": " + value + " }");
+        var file = new SettingsFile(FilePath, _log);
+        var s = file.Load();
+        Assert.Equal(expected, s.Graphics);
+        Assert.Empty(_log.Lines);
+        Assert.True(file.Save(s));
+        Assert.Contains("\"graphics\": \"" + expected + "\"", File.ReadAllText(FilePath));
+    }
 
     [Theory]
     [MemberData(nameof(BadValues))]

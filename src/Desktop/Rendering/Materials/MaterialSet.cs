@@ -162,7 +162,8 @@ public sealed unsafe class MaterialSet : IDisposable
         if (mipmaps)
         {
             Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, TextureFilter.Trilinear);
+            // blending two mip levels doubles the reads; the software renderer cannot spare them at the small size
+            Raylib.SetTextureFilter(tex, size <= 256 ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         }
         Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
         _textures.Add(tex);

@@ -259,8 +259,9 @@ public static class SurfacePainter
                 var blot = Noise.Fbm(u, v, 4, 5, seed);
                 var r = Vector2.Distance(new Vector2(u, v), new Vector2(0.5f)) * 2;
                 var drip = Smooth(0.6f, 0.3f, MathF.Abs(u - 0.5f) * 2) * Noise.Fbm(u * 3, v * 0.2f, 8, 2, seed + 1) * (1 - v);
-                var a = Smooth(0.4f, 0.7f, blot * (1.3f - r)) * 0.85f + drip * 0.4f;
-                return (Rgb(0.05f, 0.045f, 0.03f), 0.5f, 0.3f, Math.Clamp(a, 0, 0.9f));
+                var soft = Noise.Fbm(u, v, 3, 3, seed + 2);
+                var a = Smooth(0.25f, 0.75f, soft * (1.25f - r)) * 0.6f + drip * 0.25f;
+                return (Rgb(0.05f, 0.045f, 0.03f), 0.5f, 0.3f, Math.Clamp(a * (0.7f + 0.3f * blot), 0, 0.75f));
             }
             case Surfaces.Blood:
             {
