@@ -66,10 +66,7 @@ internal sealed class BotMap
         }
         _map = new NavigationSystem { SearchWeight = _level.SearchWeight };
         _map.Use(NavGrid.Bake(_level.Grid.Settings, solids.ToArray()));
-        if (_level.DoorwayBudget is { } budget)
-        {
-            _map.PrepareDoorways(budget, CompoundNavigation.DoorwayFloodsPerFrame);
-        }
+        _map.DoorwayBudget = _level.DoorwayBudget;
         return true;
     }
 
