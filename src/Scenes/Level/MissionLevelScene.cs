@@ -24,7 +24,7 @@ public static class MissionLevelScene
     public static void Build(Scene scene)
     {
         var b = new LevelBuilder(scene);
-        b.Compound();
+        var compound = b.Compound();
         CompoundNavigation.Install(scene, NavSettings);
         scene.GetSystem<PhysicsWorld>().Layers = LevelLayers.Matrix();
 
@@ -83,7 +83,8 @@ public static class MissionLevelScene
         var opened = scene.CreateObject("openDoor", sounds).AddComponent<AudioSource>();
         opened.Clip = GameSounds.For(scene.Engine).DoorOpen;
         opened.SpatialBlend = 0f;
-        NightRescue.Scenes.Audio.MenuSounds.Ambience(scene).Volume = 0.4f; // the night's drone under the level too
+        // the night's drone under the level too, and the sounds of the place around the player
+        Soundscape.Create(scene, rig.Player, compound, MenuSounds.Ambience(scene));
 
         var heli = Helicopter(scene, missions, pads);
         objectives.Helicopter_Came = heli;

@@ -1,6 +1,8 @@
 using System.Numerics;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
+using NightRescue.Engine.Physics;
+using NightRescue.Engine.Tests.Physics;
 
 namespace NightRescue.Engine.Tests.Audio;
 
@@ -95,6 +97,66 @@ public class SoundComponentTests
             host.Step();
         }
         Assert.Equal(0, steps.Steps);
+    }
+
+    // metres a second -> steps a second: a walk steps about twice a second, a sprint faster on
+    // longer strides, a crouch slower
+    [Theory]
+    [InlineData(1.8f, 1.8f / 1.7f)]
+    [InlineData(3.5f, 3.5f / 1.7f)]
+    [InlineData(6f, 6f / 2.3f)]
+    public void Steps_come_faster_with_speed_and_on_longer_strides_when_running(float speed, float perSecond)
+    {
+        var (host, body, steps, _) = Walker();
+        const float seconds = 10f;
+        var frames = (int)(seconds / 0.02f);
+        for (var i = 0; i < frames; i++)
+        {
+            body.Position += new Vector3(speed * 0.02f, 0, 0);
+            host.Step();
+        }
+        Assert.InRange(steps.Steps / seconds, perSecond - 0.15f, perSecond + 0.15f);
+    }
+
+    [Fact]
+    public void A_body_off_the_ground_makes_no_steps_and_lands_with_one()
+    {
+        var host = new HeadlessHost(frameTime: 0.02f);
+        SceneObject walker = null!;
+        FootstepSounds steps = null!;
+        host.Load(s =>
+        {
+            PhysicsScene.Box(s, "Floor", new Vector3(0, -0.5f, 0), new Vector3(80, 1, 80));
+            walker = PhysicsScene.Walker(s, new Vector3(0, 0.9f, 0));
+            var feet = s.CreateObject("Footsteps", walker);
+            feet.AddComponent<AudioSource>();
+            steps = feet.AddComponent<FootstepSounds>();
+            steps.Clips = [ToneClips.Tone("footstep0", 0.22f, 75f), ToneClips.Tone("footstep1", 0.22f, 67f)];
+        });
+        host.Step(5);
+        var motor = walker.GetComponent<CharacterMotor>()!;
+        Assert.True(motor.IsGrounded);
+
+        // lifted high over the floor and carried along at a walk while it falls
+        walker.Position = new Vector3(0, 12f, 0);
+        host.Step();
+        var inAir = 0;
+        while (!motor.IsGrounded && inAir < 200)
+        {
+            Assert.Equal(0, steps.Steps);
+            motor.Move(new Vector3(0.07f, 0, 0));
+            host.Step();
+            inAir++;
+        }
+        Assert.InRange(inAir, 20, 199); // it did fall for a while, and it did land
+        Assert.Equal(1, steps.Steps); // the landing
+
+        for (var i = 0; i < 50; i++) // 1 s of walking at 3.5 m/s: two strides
+        {
+            motor.Move(new Vector3(0.07f, 0, 0));
+            host.Step();
+        }
+        Assert.InRange(steps.Steps, 2, 3);
     }
 
     [Fact]

@@ -1,3 +1,4 @@
+using System.Numerics;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
@@ -44,6 +45,7 @@ public sealed class LevelSoundTests
         Assert.Same(sounds.HelicopterRotor, rotor.Clip);
         Assert.True(rotor.Loop);
         var ambience = rig.Scene.Find("Ambience")!.GetComponent<AudioSource>()!;
+        Assert.Same(ambience, rig.Scene.FindObjectOfType<Soundscape>()!.Bed);
         Assert.Same(sounds.AmbientDrone, ambience.Clip);
         Assert.True(ambience.Loop && ambience.IsPlaying);
         Assert.Equal(AudioGroup.Ambience, ambience.Group);
@@ -100,5 +102,64 @@ public sealed class LevelSoundTests
         var sounds = rig.Host.Engine.Services.Get<GameSounds>();
         Assert.Equal(Enumerable.Range(0, sounds.FootstepCount).Select(sounds.Footstep), steps.Clips);
         Assert.NotSame(steps.SceneObject, player); // the player's own source stays the hit sound's
+    }
+
+    // where the player stands -> what the step sounds like (feet at the given height)
+    [Theory]
+    [InlineData(10f, 0f, 10f, StepFamily.Soft, RoomEcho.Dry)] // the yard's earth
+    [InlineData(0f, 0f, -40f, StepFamily.Hard, RoomEcho.Dry)] // the gate lane's asphalt
+    [InlineData(-4f, 0f, -27f, StepFamily.Wet, RoomEcho.Dry)] // a puddle on the lot
+    [InlineData(42f, 0f, -8f, StepFamily.Hard, RoomEcho.Hall)] // the warehouse's concrete
+    [InlineData(-40f, 0f, -15f, StepFamily.Hard, RoomEcho.Room)] // the hospital's tiles
+    [InlineData(36f, 0f, 45f, StepFamily.Wood, RoomEcho.Dry)] // a dormitory's planks
+    [InlineData(-20f, 1.2f, -3f, StepFamily.Wood, RoomEcho.Dry)] // on top of the yard's crate
+    [InlineData(-12f, 1.5f, -22f, StepFamily.Metal, RoomEcho.Dry)] // on the wrecked car's roof
+    [InlineData(40f, 2.8f, -45f, StepFamily.Metal, RoomEcho.Hall)] // on the truck in the garage
+    public void A_step_sounds_of_the_floor_under_the_foot_and_the_room_around_it(float x, float y, float z, StepFamily family, RoomEcho echo)
+    {
+        using var rig = Level();
+        var steps = rig.Scene.FindWithTag("Player")!.GetComponentInChildren<FootstepSounds>()!;
+        var chooser = Assert.IsType<SurfaceSteps>(steps.Chooser);
+        var ambient = rig.Host.Engine.Services.Get<AmbientSounds>();
+        for (var v = 0; v < AmbientSounds.StepVariants; v++)
+        {
+            Assert.Same(ambient.Step(family, echo, v), chooser.StepAt(new Vector3(x, y, z), v));
+        }
+    }
+
+    [Fact]
+    public void The_soundscape_s_frame_and_a_step_s_choice_allocate_nothing()
+    {
+        using var rig = Level();
+        var scape = rig.Scene.FindObjectOfType<Soundscape>()!;
+        var chooser = (SurfaceSteps)rig.Scene.FindWithTag("Player")!.GetComponentInChildren<FootstepSounds>()!.Chooser!;
+        Assert.True(scape.ThreatLayer!.IsPlaying && scape.WindLayer!.IsPlaying && scape.RoomLayer!.IsPlaying);
+        scape.Tick(0.016f);
+        _ = chooser.StepAt(new Vector3(42f, 0f, -8f), 0);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 200; i++)
+        {
+            scape.Tick(0.016f);
+            _ = chooser.StepAt(new Vector3(i % 2 == 0 ? -20f : 42f, i % 2 == 0 ? 1.2f : 0f, i % 2 == 0 ? -3f : -8f), i);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void Under_a_roof_the_wind_drops_and_the_room_hums_and_outside_the_other_way_round()
+    {
+        using var rig = Level();
+        var scape = rig.Scene.FindObjectOfType<Soundscape>()!;
+        var player = rig.Scene.FindWithTag("Player")!;
+        player.Position = new Vector3(10f, 0.9f, 10f);
+        rig.Host.RunFor(4f);
+        Assert.True(scape.WindLayer!.Volume > 0.9f * Soundscape.WindVolume && scape.RoomLayer!.Volume < 0.05f * Soundscape.RoomToneVolume,
+            $"outside: wind {scape.WindLayer.Volume}, room {scape.RoomLayer!.Volume}");
+        player.Position = new Vector3(42f, 0.9f, -8f);
+        rig.Host.RunFor(4f);
+        Assert.True(scape.WindLayer.Volume < 0.3f * Soundscape.WindVolume && scape.RoomLayer.Volume > 0.9f * Soundscape.RoomToneVolume,
+            $"inside: wind {scape.WindLayer.Volume}, room {scape.RoomLayer.Volume}");
+        Assert.Equal(AudioGroup.Ambience, scape.WindLayer.Group);
+        Assert.Equal(AudioGroup.Ambience, scape.ThreatLayer!.Group);
     }
 }

@@ -1,0 +1,166 @@
+using System.Numerics;
+using NightRescue.Engine.Audio;
+using NightRescue.Engine.Core;
+using NightRescue.Game.Enemies;
+using NightRescue.Scenes.Audio;
+using NightRescue.Scenes.Level;
+using NightRescue.Scenes.Level.Data;
+
+namespace NightRescue.Scenes.Tests.Audio;
+
+/// <summary>What the ground, the rooms and the hunt do to what the player hears.</summary>
+public sealed class SoundscapeTests
+{
+    [Theory]
+    [InlineData(Surfaces.Concrete, StepFamily.Hard)]
+    [InlineData(Surfaces.Asphalt, StepFamily.Hard)]
+    [InlineData(Surfaces.FloorTiles, StepFamily.Hard)]
+    [InlineData(Surfaces.EarthGrass, StepFamily.Soft)]
+    [InlineData(Surfaces.Cloth, StepFamily.Soft)]
+    [InlineData(Surfaces.WoodPlanks, StepFamily.Wood)]
+    [InlineData(Surfaces.RustyMetal, StepFamily.Metal)]
+    [InlineData(Surfaces.CorrugatedSheet, StepFamily.Metal)]
+    [InlineData(Surfaces.Water, StepFamily.Wet)]
+    [InlineData("", StepFamily.Soft)] // off every floor: bare ground
+    [InlineData("marble", StepFamily.Soft)]
+    public void Each_surface_has_its_footstep(string surface, StepFamily family) => Assert.Equal(family, StepFamilies.Of(surface));
+
+    [Theory]
+    [InlineData(42f, -8f, RoomEcho.Hall, true)] // the warehouse hall
+    [InlineData(38f, -45f, RoomEcho.Hall, true)] // the garage
+    [InlineData(-40f, -15f, RoomEcho.Room, true)] // the hospital lobby
+    [InlineData(-50f, 2f, RoomEcho.Room, true)] // ward A
+    [InlineData(-35f, 2f, RoomEcho.Dry, false)] // ward B lost its roof
+    [InlineData(35f, 12f, RoomEcho.Dry, true)] // the small office is roofed but too small to ring
+    [InlineData(-41f, 36f, RoomEcho.Dry, false)] // the roofless chapel
+    [InlineData(0f, -40f, RoomEcho.Dry, false)] // the gate lane
+    [InlineData(10f, 10f, RoomEcho.Dry, false)] // the yard
+    [InlineData(27f, -8f, RoomEcho.Dry, false)] // just outside the warehouse gate
+    public void The_big_roofed_interiors_echo_and_the_open_air_is_dry(float x, float z, RoomEcho echo, bool roofed)
+    {
+        Assert.Equal(echo, RoomAcoustics.Compound.At(x, z));
+        Assert.Equal(roofed, RoomAcoustics.Compound.UnderRoof(x, z));
+    }
+
+    [Fact]
+    public void An_echoed_step_is_the_dry_step_followed_by_fading_repeats()
+    {
+        var dry = AmbientSounds.Step(StepFamily.Hard, 0);
+        var hall = AmbientSounds.Echoed(dry, RoomEcho.Hall);
+        var room = AmbientSounds.Echoed(dry, RoomEcho.Room);
+        Assert.Same(dry, AmbientSounds.Echoed(dry, RoomEcho.Dry));
+        Assert.True(hall.Length > room.Length && room.Length > dry.Length);
+        Assert.True(hall.Samples.AsSpan(0, dry.Samples.Length / 2).SequenceEqual(dry.Samples.AsSpan(0, dry.Samples.Length / 2)));
+        // the first repeat comes after the delay and is quieter than the step; the next quieter still
+        var rate = dry.SampleRate;
+        float Peak(AudioClip c, float from, float to) =>
+            c.Samples.AsSpan((int)(from * rate), (int)((to - from) * rate)).ToArray().Max(MathF.Abs);
+        var step = Peak(hall, 0f, 0.1f);
+        var first = Peak(hall, dry.Length, dry.Length + 0.13f);
+        var later = Peak(hall, dry.Length + 0.39f, dry.Length + 0.52f);
+        Assert.InRange(first, 0.05f * step, 0.7f * step);
+        Assert.InRange(later, 0.001f * step, 0.8f * first);
+        Assert.True(hall.Samples.All(float.IsFinite) && hall.Samples.Max(MathF.Abs) <= 1f);
+    }
+
+    private static (HeadlessHost Host, SceneObject Monster, Soundscape Scape) Hunt()
+    {
+        var host = new HeadlessHost(frameTime: 0.05f);
+        SceneObject monster = null!;
+        Soundscape scape = null!;
+        host.Load(scene =>
+        {
+            var player = scene.CreateObject("Player");
+            player.Tag = "Player";
+            monster = scene.CreateObject("Monster");
+            monster.Position = new Vector3(0, 0, 100f); // far off and facing the player
+            monster.Rotation = MathX.Euler(new Vector3(0, 180f, 0));
+            monster.AddComponent<EnemyAiBehaviour>();
+            var o = scene.CreateObject("Soundscape");
+            scape = o.AddComponent<Soundscape>();
+            scape.Listener = player;
+            scape.ThreatLayer = o.AddComponent<AudioSource>();
+            scape.ThreatLayer.Clip = new AudioClip("drone", new float[22050]);
+            scape.ThreatLayer.Loop = true;
+        });
+        host.Step();
+        return (host, monster, scape);
+    }
+
+    [Fact]
+    public void The_drone_swells_in_over_a_second_while_a_monster_hunts_close_and_ebbs_out_over_a_few_once_it_is_gone()
+    {
+        var (host, monster, scape) = Hunt();
+        host.RunFor(2f);
+        Assert.Equal(0f, scape.Threat); // a monster far off is no threat
+
+        monster.Position = new Vector3(0, 0, 8f); // in sight: it gives chase
+        host.Step(2);
+        Assert.Equal(EnemyAiBehaviour.EnemyState.Chase, monster.GetComponent<EnemyAiBehaviour>()!.enemyState);
+        var target = Soundscape.Closeness(8f, Soundscape.HuntRange);
+        Assert.InRange(scape.TargetThreat(), target - 0.01f, target + 0.01f);
+        Assert.True(scape.Threat < 0.3f * target, $"swelled at once: {scape.Threat}");
+        host.RunFor(0.6f);
+        Assert.InRange(scape.Threat, 0.3f * target, 0.8f * target);
+        host.RunFor(3f);
+        Assert.InRange(scape.Threat, 0.95f * target, target);
+        Assert.InRange(scape.ThreatLayer!.Volume, 0.95f * target * Soundscape.ThreatVolume, target * Soundscape.ThreatVolume);
+        Assert.True(scape.ThreatLayer.IsPlaying);
+
+        // nearer is heavier
+        monster.Position = new Vector3(0, 0, 2.5f);
+        host.RunFor(4f);
+        Assert.True(scape.Threat > 0.97f, $"close by: {scape.Threat}");
+
+        // shot dead: the dread lingers a moment, then goes
+        monster.GetComponent<EnemyAiBehaviour>()!.IsAlive = false;
+        host.RunFor(0.5f);
+        Assert.InRange(scape.Threat, 0.6f, 0.97f);
+        host.RunFor(10f);
+        Assert.True(scape.Threat < 0.05f, $"still {scape.Threat}");
+    }
+
+    [Theory]
+    [InlineData(0f, 30f, 1f)]
+    [InlineData(3f, 30f, 1f)]
+    [InlineData(16.5f, 30f, 0.5f)]
+    [InlineData(30f, 30f, 0f)]
+    [InlineData(80f, 30f, 0f)]
+    [InlineData(2f, 2f, 1f)] // a range inside the close ring: all or nothing
+    [InlineData(4f, 2f, 0f)]
+    public void A_threat_weighs_fully_close_by_and_nothing_beyond_its_range(float distance, float range, float weight) =>
+        Assert.Equal(weight, Soundscape.Closeness(distance, range), 3);
+
+    [Fact]
+    public void A_prowling_monster_weighs_less_than_a_hunting_one_at_the_same_distance()
+    {
+        var (host, monster, scape) = Hunt();
+        monster.Position = new Vector3(0, 0, 8f);
+        monster.Rotation = Quaternion.Identity; // its back to the player: it does not see them
+        host.Step(2);
+        Assert.Equal(EnemyAiBehaviour.EnemyState.Petrol, monster.GetComponent<EnemyAiBehaviour>()!.enemyState);
+        Assert.Equal(0.5f * Soundscape.Closeness(8f, Soundscape.ProwlRange), scape.TargetThreat(), 3);
+        Assert.True(scape.TargetThreat() < Soundscape.Closeness(8f, Soundscape.HuntRange));
+    }
+
+    [Fact]
+    public void Eased_levels_are_the_same_at_any_frame_rate_and_ignore_nonsense()
+    {
+        var fine = new EasedLevel(1f, 2.5f);
+        var coarse = new EasedLevel(1f, 2.5f);
+        for (var i = 0; i < 100; i++)
+        {
+            fine.Toward(1f, 0.01f);
+        }
+        for (var i = 0; i < 10; i++)
+        {
+            coarse.Toward(1f, 0.1f);
+        }
+        Assert.Equal(1f - MathF.Exp(-1f), fine.Value, 4);
+        Assert.Equal(fine.Value, coarse.Value, 4);
+        coarse.Toward(float.NaN, 100f);
+        Assert.Equal(0f, coarse.Value, 4);
+        coarse.Toward(5f, 0f); // no time, no change
+        Assert.Equal(0f, coarse.Value, 4);
+    }
+}
