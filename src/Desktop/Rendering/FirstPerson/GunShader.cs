@@ -48,14 +48,14 @@ public sealed unsafe class GunShader : IDisposable
             float key = max(dot(n, -keyDir), 0.0);
             vec3 light = ambient + keyColor * (0.25 + 0.75 * key);
             vec3 h = normalize(toEye - keyDir);
-            float spec = pow(max(dot(n, h), 0.0), 8.0 + 40.0 * shine) * shine;
+            float glint = pow(max(dot(n, h), 0.0), 8.0 + 40.0 * shine) * shine;
             vec3 d = flashPos.xyz - fragPos;
             float d2 = dot(d, d);
             if (flashPos.w > 0.0) {
                 float f = max(dot(n, d * inversesqrt(max(d2, 1e-6))), 0.0) * 0.7 + 0.3;
                 light += flashColor * f / (1.0 + d2 * 30.0);
             }
-            vec3 lit = colDiffuse.rgb * light + keyColor * spec * 0.6;
+            vec3 lit = colDiffuse.rgb * light + keyColor * glint * 0.6;
             lit = max(lit, vec3(0.0));
             lit = lit * (1.6 / (lit + vec3(0.6))) * brightness;
             finalColor = vec4(lit, colDiffuse.a);
