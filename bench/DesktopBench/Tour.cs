@@ -76,6 +76,13 @@ internal static class Tour
         ads?.CloseAd();
         Seconds(0.5f);
         Shot("03c-mission-selection");
+        // a locked tile says how it opens
+        if (engine.Scene.Find("Mission7", includeInactive: false)?.FindChild("Lock")?.GetComponent<UIButton>() is { } locked)
+        {
+            locked.Click();
+            Seconds(0.3f);
+            Shot("03d-locked-tile");
+        }
         foreach (var b in engine.Scene.FindObjectsOfType<UIButton>())
         {
             Console.WriteLine("tour: button \"" + (b.SceneObject.GetComponentInChildren<UIText>()?.Text ?? "").Replace("\n", "|") + "\" interactable " + b.Interactable);
@@ -89,6 +96,11 @@ internal static class Tour
         engine.LoadScene(GameBuild.Store);
         Seconds(1.5f);
         Shot("05-shop");
+        engine.LoadScene("Info");
+        Seconds(1f);
+        Shot("05c-how-to-play");
+        engine.LoadScene(GameBuild.Store);
+        Seconds(1.5f);
         Seconds(3f);
         ads?.CloseAd();
         Seconds(0.5f);

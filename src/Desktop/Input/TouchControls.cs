@@ -15,6 +15,9 @@ public sealed class TouchControls
     /// <summary>The stick's base in the mission HUD; the knob is its child.</summary>
     public const string StickName = "JoystickBase";
 
+    // next to nothing rather than 0: a picture with no alpha at all is drawn untinted, in white
+    private const float HiddenAlpha = 0.001f;
+
     private readonly List<UIElement> _parts = new();
     private readonly List<float> _alphas = new();
     private SceneObject? _stick;
@@ -81,7 +84,7 @@ public sealed class TouchControls
         _shown = on;
         for (var i = 0; i < _parts.Count; i++)
         {
-            _parts[i].Color = _parts[i].Color.WithAlpha(on ? _alphas[i] : 0f);
+            _parts[i].Color = _parts[i].Color.WithAlpha(on ? _alphas[i] : HiddenAlpha);
         }
     }
 }

@@ -50,7 +50,7 @@ public sealed class TouchControlsTests : IDisposable
         _host.Load(3);
         touch.OnSceneLoaded(_host.Scene, showAlways: false);
         _host.Step(2);
-        Assert.Equal(0f, Alpha);
+        Assert.True(Alpha < 0.004f, $"alpha {Alpha}"); // under one step of a byte: not drawn
 
         // a press elsewhere changes nothing
         touch.Update(_ui, false, false, new Vector2(640, 360));
@@ -68,12 +68,12 @@ public sealed class TouchControlsTests : IDisposable
         _input.SetPointerButton(PointerButton.Primary, false);
         _host.Step();
         Assert.True(touch.Revealed);
-        Assert.True(Alpha > 0f);
+        Assert.True(Alpha > 0.05f);
 
         // the next mission shows it from the start
         _host.Load(3);
         touch.OnSceneLoaded(_host.Scene, showAlways: false);
-        Assert.True(Alpha > 0f);
+        Assert.True(Alpha > 0.05f);
     }
 
     [Theory]
@@ -86,11 +86,11 @@ public sealed class TouchControlsTests : IDisposable
         touch.OnSceneLoaded(_host.Scene, showAlways: option);
         touch.Update(_ui, option, touchScreen, null);
         Assert.True(touch.Shown);
-        Assert.True(Alpha > 0f);
+        Assert.True(Alpha > 0.05f);
         if (option)
         {
             touch.Update(_ui, false, false, null); // the option switched off again, never used: hidden
-            Assert.Equal(0f, Alpha);
+            Assert.True(Alpha < 0.004f, $"alpha {Alpha}"); // under one step of a byte: not drawn
         }
     }
 }
