@@ -42,6 +42,20 @@ internal static class FigureCrowd
             o.Rotation = MathX.LookRotation(-forward, Vector3.UnitY);
         }
         window.RunFrames(1);
+        var (ms, cpu, allocated) = Pass(window, engine, frames);
+        var drawn = window.World.Drawn;
+        foreach (var o in crowd)
+        {
+            o.SetActive(false);
+        }
+        var (bareMs, _, _) = Pass(window, engine, frames);
+        Console.WriteLine($"figures in view ({monsters.Count} monsters, {ghosts.Count} ghosts, {victims.Count} victims, 4 to {4 + (crowd.Count - 1) / 5 * 3.5f:F0} m away): "
+            + $"{drawn} meshes drawn; world pass {ms:F2} ms, its CPU part {cpu:F3} ms, {allocated:F0} bytes allocated per frame; "
+            + $"the same view without them {bareMs:F2} ms ({window.World.Drawn} meshes)");
+    }
+
+    private static (double Ms, double CpuMs, double Allocated) Pass(GameWindow window, GameEngine engine, int frames)
+    {
         var sw = Stopwatch.StartNew();
         var cpu = 0.0;
         var allocated = 0L;
@@ -55,8 +69,6 @@ internal static class FigureCrowd
             cpu += window.World.LastListSeconds;
         }
         sw.Stop();
-        Console.WriteLine($"figures in view ({monsters.Count} monsters, {ghosts.Count} ghosts, {victims.Count} victims, 4 to {4 + (crowd.Count - 1) / 5 * 3.5f:F0} m away): "
-            + $"{window.World.Drawn} meshes drawn; world pass {sw.Elapsed.TotalMilliseconds / frames:F2} ms, its CPU part {cpu / frames * 1000:F3} ms, "
-            + $"{allocated / (double)frames:F0} bytes allocated per frame");
+        return (sw.Elapsed.TotalMilliseconds / frames, cpu / frames * 1000, allocated / (double)frames);
     }
 }

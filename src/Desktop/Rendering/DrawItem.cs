@@ -13,6 +13,9 @@ public struct DrawItem
     /// <summary>A figure's generated mesh, drawn instead of <see cref="Shape"/> (None for the primitive).</summary>
     public Figures.FigureMesh Figure;
 
+    /// <summary>Left out of the flashlight's shadow pass: a figure's small parts, or a figure far off.</summary>
+    public bool NoShadow;
+
     /// <summary>0 for the bare <see cref="Shape"/>, else one more than its mesh's place in the surface cache (sized, textured in metres).</summary>
     public int Mesh;
 

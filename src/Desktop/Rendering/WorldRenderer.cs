@@ -345,7 +345,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             ref readonly var it = ref items[i];
             // parts listed without a sphere (figures) are judged from where their matrix puts them
             var (centre, radius) = it.Radius > 0 ? (it.Center, it.Radius) : (new Vector3(it.Model.M14, it.Model.M24, it.Model.M34), 1f);
-            if (it.Translucent || it.Emissive || !InBeam(centre, radius, pos, dir, range, cosOuter, sinOuter))
+            if (it.Translucent || it.Emissive || it.NoShadow || !InBeam(centre, radius, pos, dir, range, cosOuter, sinOuter))
             {
                 continue;
             }

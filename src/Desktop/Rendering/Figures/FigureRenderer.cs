@@ -146,7 +146,8 @@ public sealed class FigureRenderer : IDisposable
             {
                 continue;
             }
-            Emit(list, part.Mesh, StretchOf(part.Stretch, v.Build, true) * _joints[(int)part.Joint] * world, colour, emissive, depth, lampMask);
+            Emit(list, part.Mesh, StretchOf(part.Stretch, v.Build, true) * _joints[(int)part.Joint] * world, colour, emissive, depth, lampMask,
+                small: part.SeenWithin < float.MaxValue);
         }
     }
 
@@ -198,7 +199,8 @@ public sealed class FigureRenderer : IDisposable
                 var k = 1f + 0.3f * MathF.Max(0f, 1f - MathF.Abs(sinceSaved - 1.4f) / 1.2f);
                 colour = Scaled(colour, k);
             }
-            Emit(list, part.Mesh, _joints[(int)part.Joint] * objectWorld, colour.WithAlpha(alpha), false, depth, lampMask);
+            Emit(list, part.Mesh, _joints[(int)part.Joint] * objectWorld, colour.WithAlpha(alpha), false, depth, lampMask,
+                small: part.SeenWithin < float.MaxValue);
         }
     }
 
@@ -243,9 +245,14 @@ public sealed class FigureRenderer : IDisposable
         Emit(list, FigureMesh.GhostVeil, veil, ShroudColour.WithAlpha(0.18f * flicker), true, depth, lampMask);
     }
 
-    private void Emit(DrawList list, FigureMesh mesh, Matrix4x4 engineWorld, EngineColor colour, bool emissive, float depth, int lampMask)
+    /// <summary>Figures farther than this (metres) throw no shadow from the flashlight: too small to see, and each part is a draw.</summary>
+    public const float ShadowsWithin = 12f;
+
+    private void Emit(DrawList list, FigureMesh mesh, Matrix4x4 engineWorld, EngineColor colour, bool emissive, float depth, int lampMask,
+        bool small = false)
     {
         ref var it = ref list.Add();
+        it.NoShadow = small || depth > ShadowsWithin * ShadowsWithin;
         it.Model = WorldToRaylib.Transform(engineWorld);
         it.Color = WorldRenderer.ToRl(colour);
         it.Shape = MeshShape.Sphere; // what a bare loop draws in its place
