@@ -3,8 +3,9 @@ namespace NightRescue.Engine.Physics;
 /// <summary>
 /// Which layers of colliders meet which: 32 layers, a symmetric matrix of yes and no. Two
 /// colliders whose layers do not meet are never tested against each other, so they never touch,
-/// sweep into or push each other. Ray casts see every layer. Everything meets everything until
-/// the scene says otherwise; the scene sets its matrix while it is built.
+/// sweep into or push each other. Ray casts see the ray-cast layers: every layer unless the scene
+/// hides some from rays. Everything meets everything until the scene says otherwise; the scene
+/// sets its matrix while it is built.
 /// </summary>
 public sealed class CollisionLayers
 {
@@ -16,6 +17,20 @@ public sealed class CollisionLayers
     public CollisionLayers()
     {
         Array.Fill(_meets, uint.MaxValue);
+    }
+
+    /// <summary>The layers ray casts see, one bit per layer.</summary>
+    public uint RaycastLayers { get; private set; } = uint.MaxValue;
+
+    /// <summary>True when ray casts see colliders of the layer.</summary>
+    public bool SeenByRays(int layer) => (RaycastLayers & (1u << layer)) != 0;
+
+    /// <summary>Takes the layer out of the ray-cast layers: rays pass through its colliders as if they were not there.</summary>
+    public CollisionLayers HiddenFromRays(int layer)
+    {
+        Check(layer);
+        RaycastLayers &= ~(1u << layer);
+        return this;
     }
 
     /// <summary>True when colliders of the two layers are tested against each other.</summary>

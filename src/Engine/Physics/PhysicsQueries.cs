@@ -8,6 +8,9 @@ namespace NightRescue.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsQueries
 {
+    /// <summary>The world's layers; rays skip the layers they hide from rays.</summary>
+    internal CollisionLayers Layers { get; set; } = new();
+
     private readonly SpatialGrid _grid;
     private readonly List<Collider> _rayCandidates = new();
 
@@ -97,7 +100,7 @@ internal sealed class PhysicsQueries
     {
         foreach (var c in _rayCandidates)
         {
-            if (!c.Registered || c.IsTrigger && !includeTriggers)
+            if (!c.Registered || c.IsTrigger && !includeTriggers || !Layers.SeenByRays(c.Layer))
             {
                 continue;
             }

@@ -58,6 +58,7 @@ public sealed class PhysicsWorld : SceneSystem
     {
         _queries = new PhysicsQueries(_grid);
         _mover = new BodyMover(_grid, _events);
+        _queries.Layers = _mover.Layers;
     }
 
     public Vector3 Gravity { get; set; } = new(0, -9.81f, 0);
@@ -66,7 +67,11 @@ public sealed class PhysicsWorld : SceneSystem
     public CollisionLayers Layers
     {
         get => _mover.Layers;
-        set => _mover.Layers = value ?? throw new ArgumentNullException(nameof(value));
+        set
+        {
+            _mover.Layers = value ?? throw new ArgumentNullException(nameof(value));
+            _queries.Layers = value;
+        }
     }
 
     /// <summary>Colliders taking part now (for diagnostics and tests).</summary>

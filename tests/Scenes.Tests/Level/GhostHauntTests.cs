@@ -114,6 +114,51 @@ public sealed class GhostHauntTests
         Assert.Equal(1, h.Strikes);
     }
 
+    /// <summary>
+    /// The zones only the player sets off (wake zones, markers) are not things anyone can see: a
+    /// ghost outside one looks through it at the player inside and strikes.
+    /// </summary>
+    [Theory]
+    [InlineData(4, 0)]
+    [InlineData(20, 0)]
+    public void A_player_inside_a_wake_zone_is_seen_by_a_ghost_outside_it(int mission, int ghost)
+    {
+        using var h = new Haunt(mission, ghost);
+        h.Agent.Enabled = false;
+        var grid = h.Nav.Grid!;
+        var placed = false;
+        foreach (var zone in h.Ghost.Scene.FindObjectsOfType<BoxCollider>())
+        {
+            if (!zone.IsTrigger || zone.Layer != LevelLayers.PlayerZone || zone.Size.X < 4f || zone.Size.Z < 4f)
+            {
+                continue;
+            }
+            // the player half a unit inside the zone's west edge, the ghost two units outside it, looking east
+            var c = zone.SceneObject.Position;
+            var inside = new Vector3(c.X - zone.Size.X / 2 + 0.5f, 0.95f, c.Z);
+            var outside = inside - Vector3.UnitX * 2f;
+            var open = true;
+            for (var x = outside.X; x <= inside.X && open; x += 0.25f)
+            {
+                open = grid.IsWalkable(new Vector3(x, 1f, inside.Z));
+            }
+            if (!open)
+            {
+                continue;
+            }
+            h.PlaceGhost(outside with { Y = h.Ghost.Position.Y }, Vector3.UnitX);
+            h.PutPlayer(inside);
+            placed = true;
+            break;
+        }
+        Assert.True(placed, $"mission {mission}: no wake zone with open ground at its west edge");
+
+        h.BeginCount();
+        h.RunUntil(4f, () => h.Strikes > 0);
+
+        Assert.True(h.Strikes > 0, $"mission {mission}: the ghost did not see the player inside the zone");
+    }
+
     [Theory]
     [MemberData(nameof(Ghosts))]
     public void A_player_who_runs_away_at_the_sprint_speed_gets_away(int mission, int ghost)

@@ -7,7 +7,9 @@ namespace NightRescue.Scenes.Level.Data;
 /// game reads are tested: a monster's hands against the player (a strike) and against bullets
 /// (a hit on the monster), bullets against monsters and walls, the player against the zones of
 /// keys, doors, victims, the pad and the wake zones. A crowd of monsters does not feel its own
-/// hands, and bullets pass through zones without a touch nobody listens to.
+/// hands, and bullets pass through zones without a touch nobody listens to. The player's zones
+/// are out of the ray-cast layers: they are not things anyone can see, so a ghost looks through
+/// a wake zone or a victim's marker at the player in it.
 /// </summary>
 public static class LevelLayers
 {
@@ -33,5 +35,6 @@ public static class LevelLayers
     public static CollisionLayers Matrix() => new CollisionLayers()
         .Only(MonsterHands, Player, Bullet)
         .Only(PlayerZone, Player)
-        .Only(Bullet, Default, Monster, MonsterHands);
+        .Only(Bullet, Default, Monster, MonsterHands)
+        .HiddenFromRays(PlayerZone);
 }
