@@ -28,14 +28,19 @@ public sealed class Soundscape : Component
 
     public const float BedVolume = 0.3f;
     public const float ThreatVolume = 0.6f;
+
+    /// <summary>How far the bed sinks while a monster roars, so the roar is never lost in it.</summary>
+    public const float RoarDuck = 0.6f;
     public const float WindVolume = 0.35f;
     public const float RoomToneVolume = 0.22f;
 
     private EnemyAiBehaviour[] _monsters = [];
     private GhostController[] _ghosts = [];
+    private AudioSource?[] _roars = [];
     private bool _gathered;
     private EasedLevel _threat = new(rise: 1f, fall: 2.5f);
     private EasedLevel _inside = new(rise: 0.8f, fall: 0.8f);
+    private EasedLevel _duck = new(rise: 0.08f, fall: 0.8f);
 
     public SceneObject? Listener { get; set; }
 
@@ -52,6 +57,9 @@ public sealed class Soundscape : Component
 
     /// <summary>How near the hunt is now, 0 to 1, eased.</summary>
     public float Threat => _threat.Value;
+
+    /// <summary>How far the bed is pulled down for a roar, 0 to 1, eased.</summary>
+    public float Duck => _duck.Value;
 
     /// <summary>How far under a roof the ear is, 0 to 1, eased.</summary>
     public float Inside => _inside.Value;
@@ -127,12 +135,31 @@ public sealed class Soundscape : Component
         _threat.Toward(TargetThreat(), dt);
         var ear = Listener?.Position ?? default;
         _inside.Toward(Rooms.UnderRoof(ear.X, ear.Z) ? 1f : 0f, dt);
-        Set(ThreatLayer, ThreatVolume * _threat.Value);
-        Set(WindLayer, WindVolume * (1f - 0.8f * _inside.Value));
-        Set(RoomLayer, RoomToneVolume * _inside.Value);
+        _duck.Toward(Roaring() ? 1f : 0f, dt);
+        var under = 1f - RoarDuck * _duck.Value;
+        if (Bed != null)
+        {
+            Bed.Volume = BedVolume * under;
+        }
+        Set(ThreatLayer, ThreatVolume * _threat.Value * under);
+        // the wind drops under a roof, and a little while something hunts: the drone takes its place
+        Set(WindLayer, WindVolume * (1f - 0.8f * _inside.Value) * (1f - 0.3f * _threat.Value) * under);
+        Set(RoomLayer, RoomToneVolume * _inside.Value * under);
     }
 
     protected override void OnUpdate() => Tick(Time.DeltaTime);
+
+    private bool Roaring()
+    {
+        foreach (var voice in _roars)
+        {
+            if (voice != null && voice.IsPlaying && voice.SceneObject.ActiveInHierarchy)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     protected override void OnDeactivated()
     {
@@ -164,6 +191,11 @@ public sealed class Soundscape : Component
         _gathered = true;
         _monsters = Scene.FindObjectsOfType<EnemyAiBehaviour>(includeInactive: true);
         _ghosts = Scene.FindObjectsOfType<GhostController>(includeInactive: true);
+        _roars = new AudioSource?[_monsters.Length];
+        for (var i = 0; i < _monsters.Length; i++)
+        {
+            _roars[i] = _monsters[i].GetComponent<AudioSource>();
+        }
     }
 
     private static AudioSource Layer(Scene scene, SceneObject parent, string name, AudioClip clip)
