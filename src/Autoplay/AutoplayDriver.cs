@@ -1,6 +1,7 @@
 using NightRescue.Engine.Ads;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
+using NightRescue.Engine.Replay;
 using NightRescue.Engine.Storage;
 using NightRescue.Engine.UI;
 using NightRescue.Game.Mission;
@@ -109,7 +110,7 @@ public sealed class AutoplayDriver : IFrameService
         if (_ads != null && _ads.BlocksGameInput)
         {
             _pilot?.Release();
-            Advert(_ads, hand);
+            Advert(_ads, hand, _engine.Services.TryGet<InputRecorder>());
             return;
         }
         if (_scene!.Name == GameBuild.MissionLevel)
@@ -275,11 +276,11 @@ public sealed class AutoplayDriver : IFrameService
 
     // ---------------------------------------------------------------- adverts
 
-    private static void Advert(AdNetwork ads, PointerHand hand)
+    private static void Advert(AdNetwork ads, PointerHand hand, InputRecorder? recorder)
     {
         if (ads.Debugger.IsOpen)
         {
-            hand.TapAdClose(ads);
+            hand.TapAdClose(ads, recorder);
             return;
         }
         var overlay = ads.Overlay;
@@ -287,7 +288,7 @@ public sealed class AutoplayDriver : IFrameService
         var done = overlay.Kind == AdOverlayKind.Rewarded ? overlay.RewardEarned : overlay.CanClose;
         if (done)
         {
-            hand.TapAdClose(ads);
+            hand.TapAdClose(ads, recorder);
         }
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using NightRescue.Engine.Ads;
 using NightRescue.Engine.Input;
+using NightRescue.Engine.Replay;
 using NightRescue.Engine.UI;
 
 namespace NightRescue.Autoplay;
@@ -71,8 +72,8 @@ internal sealed class PointerHand
         _down = true;
     }
 
-    /// <summary>Taps the overlay's close button, as the host hands a tap to the ad network.</summary>
-    public bool TapAdClose(AdNetwork ads)
+    /// <summary>Taps the overlay's close button, as the host hands a tap to the ad network; a recording of the run, when there is one, keeps the tap.</summary>
+    public bool TapAdClose(AdNetwork ads, InputRecorder? recorder)
     {
         var w = _ui?.ScreenWidth ?? 1280;
         var h = _ui?.ScreenHeight ?? 720;
@@ -80,6 +81,8 @@ internal sealed class PointerHand
         var x = r.X + r.Width * 0.5f;
         var y = r.Y + r.Height * 0.5f;
         _input.SetPointer(new Vector2(x, y));
+        // the tap goes to the ad network beside the input, so a recording of the run keeps it
+        recorder?.RecordHostAction(new HostAction(HostAction.AdTap, x, y, w, h) { InFrame = true });
         return ads.PointerDown(x, y, w, h);
     }
 }

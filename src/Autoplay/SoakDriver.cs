@@ -2,6 +2,7 @@ using System.Numerics;
 using NightRescue.Engine.Ads;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
+using NightRescue.Engine.Replay;
 using NightRescue.Engine.UI;
 using NightRescue.Scenes;
 
@@ -178,11 +179,11 @@ public sealed class SoakDriver : IFrameService
             // mostly wait for the close button; now and then tap it early
             if (_ads.Overlay.CanClose && (_ads.Overlay.Kind != AdOverlayKind.Rewarded || _ads.Overlay.RewardEarned || _random.NextDouble() < 0.2))
             {
-                hand.TapAdClose(_ads);
+                hand.TapAdClose(_ads, _engine.Services.TryGet<InputRecorder>());
             }
             else if (_ads.Debugger.IsOpen)
             {
-                hand.TapAdClose(_ads);
+                hand.TapAdClose(_ads, _engine.Services.TryGet<InputRecorder>());
             }
             return;
         }

@@ -53,6 +53,7 @@ public static class LaunchCommandLine
             AdFillRate = result.GetValue(o.AdFillRate),
             Autoplay = result.GetValue(o.Autoplay),
             Verbose = result.GetValue(o.Verbose),
+            Replay = result.GetValue(o.Replay),
         }, 0);
     }
 
@@ -128,13 +129,20 @@ public static class LaunchCommandLine
 
         public readonly Option<bool> Autoplay = new("--autoplay") { Description = "Let the game's bot play" };
 
+        public readonly Option<string?> Replay = new("--replay")
+        {
+            Description = "Play back a recorded run (the data folder's last-run.replay) and quit where it ended",
+            HelpName = "FILE",
+            CustomParser = r => NonEmpty(r, "--replay", "a file"),
+        };
+
         public readonly Option<bool> Verbose = new("--verbose") { Description = "Show every log line in the terminal, not only warnings and errors" };
 
         public RootCommand Root()
         {
             var root = new RootCommand("Night Rescue: rescue the victims of twenty missions on one dark level.")
             {
-                DataDir, Windowed, Fullscreen, Size, Scene, Mission, Frames, Screenshot, Seed, AdFillRate, Autoplay, Verbose,
+                DataDir, Windowed, Fullscreen, Size, Scene, Mission, Frames, Screenshot, Seed, AdFillRate, Autoplay, Verbose, Replay,
             };
             root.Validators.Add(r =>
             {
@@ -145,6 +153,16 @@ public static class LaunchCommandLine
                 if (r.GetResult(Scene) is { Implicit: false } && r.GetResult(Mission) is { Implicit: false })
                 {
                     r.AddError("--scene and --mission exclude each other (--mission starts the mission level).");
+                }
+                if (r.GetResult(Replay) is { Implicit: false })
+                {
+                    foreach (var other in new Option[] { Scene, Mission, Seed, Autoplay, AdFillRate, DataDir })
+                    {
+                        if (r.GetResult(other) is { Implicit: false })
+                        {
+                            r.AddError($"--replay and {other.Name} exclude each other (the recording says how its run began).");
+                        }
+                    }
                 }
             });
             root.SetAction(static _ => 0);
@@ -179,12 +197,12 @@ public static class LaunchCommandLine
         return r.Tokens[0].Value;
     }
 
-    private static string? NonEmpty(ArgumentResult r, string flag)
+    private static string? NonEmpty(ArgumentResult r, string flag, string what = "a folder")
     {
         var v = Single(r, flag);
         if (v != null && string.IsNullOrWhiteSpace(v))
         {
-            r.AddError(flag + " needs a folder, not an empty value.");
+            r.AddError(flag + " needs " + what + ", not an empty value.");
             return null;
         }
         return v;

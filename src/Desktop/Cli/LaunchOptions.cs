@@ -34,6 +34,9 @@ public sealed record LaunchOptions
     /// <summary>Every log line in the terminal too (the log file always gets them all).</summary>
     public bool Verbose { get; init; }
 
-    /// <summary>Nobody sits at the keyboard (a frame limit or the bot plays): no first-start brightness picture, no pause on lost focus.</summary>
-    public bool Unattended => Frames != null || Autoplay;
+    /// <summary>Play this recorded run back instead of the player's input.</summary>
+    public string? Replay { get; init; }
+
+    /// <summary>Nobody sits at the keyboard (a frame limit, the bot or a replay plays): no first-start brightness picture, no pause on lost focus.</summary>
+    public bool Unattended => Frames != null || Autoplay || Replay != null;
 }

@@ -1,12 +1,15 @@
+using System.Globalization;
 using System.Runtime.InteropServices;
 using NightRescue.Autoplay;
 using NightRescue.Desktop.Cli;
 using NightRescue.Desktop.Crash;
 using NightRescue.Desktop.Options;
 using NightRescue.Engine.Core;
+using NightRescue.Engine.Replay;
 using NightRescue.Engine.Storage;
 using NightRescue.Game.Progress;
 using NightRescue.Scenes;
+using ShopSystem;
 
 namespace NightRescue.Desktop.Host;
 
@@ -19,10 +22,32 @@ public static class DesktopGame
     /// <summary>The exit code of a second copy started on a data folder that a running game holds.</summary>
     public const int AlreadyRunningExitCode = 4;
 
+    /// <summary>The recording of the run, in the data folder, that <c>--replay</c> plays back.</summary>
+    public const string ReplayFileName = "last-run.replay";
+
     public static int Run(LaunchOptions options)
     {
+        byte[]? replay = null;
+        ReplayStart? replayStart = null;
+        if (options.Replay is { } replayPath)
+        {
+            // checked whole before anything opens, so a bad file costs the player nothing
+            try
+            {
+                replay = AtomicFile.ReadAllBytes(replayPath);
+                replayStart = ReplayCodec.Validate(replay).Start;
+            }
+            catch (Exception e) when (e is ReplayFormatException or IOException or UnauthorizedAccessException or InvalidDataException)
+            {
+                Console.Error.WriteLine("night-rescue: --replay " + replayPath + ": " + e.Message);
+                return LaunchCommandLine.UsageExitCode;
+            }
+        }
         using var log = new EngineLog(new TerminalEcho(Console.Out, options.Verbose), Console.Error);
-        var folder = DataFolder.Resolve(options.DataDir, log);
+        // a replay plays on copies of the recorded saves, in a folder of its own
+        var folder = replay != null
+            ? DataFolder.At(Path.Combine(Path.GetTempPath(), "night-rescue-replay-" + Environment.ProcessId))
+            : DataFolder.Resolve(options.DataDir, log);
         // before anything is opened: a second copy must leave the first one's files alone
         using var folderLock = DataFolderLock.TryTake(folder, out var heldBy, out var lockProblem);
         if (heldBy != null)
@@ -40,20 +65,37 @@ public static class DesktopGame
         }
         CrashReport.NoticeEarlier(folder, log);
         GameEngine? engine = null;
-        var guard = new CrashGuard(folder, log, Console.Error, () => Where(engine));
+        var guard = new CrashGuard(folder, log, Console.Error, () => Where(engine, options.Replay));
         guard.WatchOtherThreads();
-        return guard.Run(() => Play(options, log, folder, e => engine = e));
+        var code = guard.Run(() => Play(options, log, folder, replay, replayStart, e => engine = e));
+        if (replay != null && code == 0)
+        {
+            log.Dispose();
+            TryDelete(folder.Path); // a replay that went wrong keeps its folder, with its log and report
+        }
+        return code;
     }
 
-    private static int Play(LaunchOptions options, EngineLog log, DataFolder folder, Action<GameEngine> started)
+    private static int Play(LaunchOptions options, EngineLog log, DataFolder folder, byte[]? replay, ReplayStart? replayStart, Action<GameEngine> started)
     {
+        if (replayStart != null)
+        {
+            ReplayFiles.Restore(folder, replayStart.Files);
+        }
         var settingsFile = SettingsFile.In(folder, log);
         var settings = settingsFile.Load();
 
-        var engine = new GameEngine(GameBuild.CreateSceneList(), log, options.Seed);
+        var seed = replayStart?.Seed ?? options.Seed;
+        var engine = new GameEngine(GameBuild.CreateSceneList(), log, seed);
         started(engine);
         engine.Services.Set(folder);
-        if (options.Autoplay)
+        if (replay != null)
+        {
+            // ahead of the game's services, in the place of any other input
+            var replayer = InputReplayer.Install(engine, replay);
+            log.Write($"replay: {options.Replay} ({replayer.TotalFrames} frames, recorded by {replayStart!.GameVersion}) in {folder.Path}");
+        }
+        else if (options.Autoplay)
         {
             // ahead of the game's services: what the bot presses is the frame's input
             AutoplayDriver.Install(engine);
@@ -61,12 +103,21 @@ public static class DesktopGame
         GameServices.Install(engine, new GameServiceOptions
         {
             DataDir = folder.Path,
-            Seed = options.Seed,
-            AdFillRate = options.AdFillRate,
+            Seed = seed,
+            AdFillRate = replayStart != null ? replayStart.AdFillRate : options.AdFillRate,
         });
         var preferences = engine.Services.TryGet<PreferenceStore>() ?? StorageServices.Install(engine, folder);
+        // the saves as the run begins, before the start below touches them, and how it begins
+        var startFiles = replayStart == null ? ReplayFiles.Snapshot(folder, SaveFiles(folder)) : null;
+        if (startFiles != null && File.Exists(settingsFile.Path))
+        {
+            // the options too: some of them change the game (the intermission cards)
+            startFiles[SettingsFile.FileName] = AtomicFile.ReadAllBytes(settingsFile.Path);
+        }
+        var hostStart = replayStart?.HostStart ?? (options.Mission is { } m ? "mission " + m.ToString(CultureInfo.InvariantCulture) : options.Scene is { } sc ? "scene " + sc : "");
 
-        using var window = new GameWindow(engine, options, settings, settingsFile);
+        var launch = replayStart == null ? options : options with { Width = options.Width ?? replayStart.Width, Height = options.Height ?? replayStart.Height };
+        using var window = new GameWindow(engine, launch, settings, settingsFile);
         if (!window.Open())
         {
             return 1;
@@ -75,28 +126,66 @@ public static class DesktopGame
         using var term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, StopGently(window, log));
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, StopGently(window, log));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, StopGently(window, log));
-        if (options.Mission is { } mission)
+        var startScene = Begin(engine, preferences, hostStart);
+        InputRecorder? recorder = null;
+        if (replay == null)
+        {
+            // every run can be played again: its seed, start, saves and then each frame's input
+            var start = new ReplayStart(GameVersion.Text, seed, startScene, launch.Width ?? 1280, launch.Height ?? 720, startFiles!)
+            {
+                AdFillRate = options.AdFillRate,
+                HostStart = hostStart,
+            };
+            recorder = InputRecorder.Install(engine, folder.File(ReplayFileName), start);
+            engine.SceneLoaded += _ => recorder.Save();
+        }
+        engine.LoadSceneNow(startScene);
+        try
+        {
+            return window.Run();
+        }
+        finally
+        {
+            recorder?.Save();
+        }
+    }
+
+    // "mission N", "scene NAME" or nothing: what the command line asked for, done the same way for a replay
+    private static int Begin(GameEngine engine, PreferenceStore preferences, string hostStart)
+    {
+        if (hostStart.StartsWith("mission ", StringComparison.Ordinal) && int.TryParse(hostStart.AsSpan(8), NumberStyles.None, CultureInfo.InvariantCulture, out var mission))
         {
             // straight into a mission skips the main menu's seeding; a new install still gets its rifle
             FirstRunSeeding.RunIfNew(engine);
             // and no consent screen or menu started the ad manager that revives a dead player
             RunAdsManager.StartIfMissing(engine);
             preferences.SetInt(ProgressKeys.Mission, mission);
-            engine.LoadSceneNow(MissionLevelIndex);
+            return MissionLevelIndex;
         }
-        else if (options.Scene is { } scene)
+        if (hostStart.StartsWith("scene ", StringComparison.Ordinal))
         {
-            engine.LoadSceneNow(scene);
+            return Math.Max(0, engine.Scenes.IndexOf(hostStart[6..]));
         }
-        else
+        return 0;
+    }
+
+    private static string[] SaveFiles(DataFolder folder) =>
+        [Path.GetFileName(folder.PreferencesFilePath), Path.GetFileName(CatalogueFile.SavePath(folder))];
+
+    private static void TryDelete(string dir)
+    {
+        try
         {
-            engine.LoadSceneNow(0);
+            Directory.Delete(dir, recursive: true);
         }
-        return window.Run();
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // the temporary folder stays; the system clears it
+        }
     }
 
     // the scene and, in the mission level, the mission: read from a game that may be half broken
-    private static CrashContext Where(GameEngine? engine)
+    private static CrashContext Where(GameEngine? engine, string? replaying)
     {
         if (engine == null)
         {
@@ -104,7 +193,10 @@ public static class DesktopGame
         }
         var scene = engine.Scene.Name;
         int? mission = scene == GameBuild.MissionLevel ? engine.Services.TryGet<PreferenceStore>()?.GetInt(ProgressKeys.Mission) : null;
-        return new CrashContext(scene, mission, null);
+        // the recording up to the crash, so the report names a replay that leads to it
+        var recorder = engine.Services.TryGet<InputRecorder>();
+        recorder?.Save();
+        return new CrashContext(scene, mission, replaying ?? recorder?.Path);
     }
 
     private static Action<PosixSignalContext> StopGently(GameWindow window, EngineLog log) => context =>

@@ -15,6 +15,7 @@ using NightRescue.Engine.Core;
 using NightRescue.Engine.Input;
 using NightRescue.Engine.Platform;
 using NightRescue.Engine.Rendering;
+using NightRescue.Engine.Replay;
 using NightRescue.Engine.UI;
 using Raylib_cs;
 
@@ -49,6 +50,8 @@ public sealed class GameWindow : IDisposable
     private AudioBridge? _audio;
     private OptionsOverlay _options = null!;
     private NightRescue.Autoplay.MissionBot? _bot;
+    private InputRecorder? _recorder;
+    private InputReplayer? _replayer;
     private PlayState _play = null!;
     private GameSettings _settings;
     private bool _open;
@@ -151,6 +154,11 @@ public sealed class GameWindow : IDisposable
         };
         PlatformServices.Install(_engine, _platform, build);
         _engine.QuitAsked += () => _quit = true;
+        _replayer = _engine.Services.TryGet<InputReplayer>();
+        if (_replayer != null)
+        {
+            _replayer.HostActionDue += Perform;
+        }
         _engine.SceneLoaded += OnSceneLoaded;
         _options.Changed += OnSettingsChanged;
         _options.Closed += _settingsSaver.SaveNow;
@@ -196,10 +204,26 @@ public sealed class GameWindow : IDisposable
                 _quit = true;
                 break;
             }
-            var dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            float dt;
+            if (_replayer != null)
+            {
+                // a replay steps by the recorded times and plays the recorded input; its end ends the run
+                if (!_replayer.NextFrame(out dt))
+                {
+                    _quit = true;
+                    break;
+                }
+            }
+            else
+            {
+                dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
+            }
             HandleWindowKeys();
             _ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
-            FeedInput(dt);
+            if (_replayer == null)
+            {
+                FeedInput(dt);
+            }
             _pipeline.LaunchShotDue = _launch.Screenshot != null && _frames + 1 == limit;
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             _engine.Step(dt, _render);
@@ -303,17 +327,25 @@ public sealed class GameWindow : IDisposable
         // an intermission card, the second chance or the debugger take Esc, B and clicks first
         var escape = Raylib.IsKeyPressed(KeyboardKey.Escape);
         var padBack = Raylib.IsGamepadAvailable(0) && Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight);
-        var adTook = !optionsWereOpen && _adControls != null && _adControls.Handle(escape || padBack,
-            Raylib.IsMouseButtonPressed(MouseButton.Left) ? Raylib.GetMousePosition() : null, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+        var adTook = !optionsWereOpen && _adControls != null && _ads!.BlocksGameInput;
+        if (adTook && (escape || padBack))
+        {
+            Act(new HostAction(HostActionKind.AdBack, 0, 0, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        }
+        else if (adTook && Raylib.IsMouseButtonPressed(MouseButton.Left))
+        {
+            var m = Raylib.GetMousePosition();
+            Act(new HostAction(HostActionKind.AdClick, m.X, m.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight()));
+        }
         // Escape (or the pad's Start, or the bound pause key) otherwise pauses the game
         var pauseKey = KeyMap.ToRaylib(_settings.Keys[GameAction.Pause]);
         if (!optionsWereOpen && !adTook && (escape || _feeder.PadStartPressed || pauseKey != KeyboardKey.Null && Raylib.IsKeyPressed(pauseKey)) && _play.InPlay)
         {
-            _play.TogglePause();
+            Act(new HostAction(HostActionKind.TogglePause, 0, 0, 0, 0));
         }
         if (playing && !focused && _frames > 0 && !_launch.Unattended)
         {
-            _play.Pause(); // the player tabbed away: stop the game and let the cursor go
+            Act(new HostAction(HostActionKind.Pause, 0, 0, 0, 0)); // the player tabbed away: stop the game and let the cursor go
             playing = false;
         }
 
@@ -336,6 +368,33 @@ public sealed class GameWindow : IDisposable
         else
         {
             _feeder.Feed(_input, _settings, capture, !overlayUp, pointer, dt);
+        }
+    }
+
+    // what the window does to the game beside its input goes through here, so a recording keeps it
+    private void Act(HostAction action)
+    {
+        _recorder ??= _engine.Services.TryGet<InputRecorder>();
+        _recorder?.RecordHostAction(action);
+        Perform(action);
+    }
+
+    private void Perform(HostAction action)
+    {
+        switch (action.Kind)
+        {
+            case HostActionKind.TogglePause:
+                _play.TogglePause();
+                break;
+            case HostActionKind.Pause:
+                _play.Pause();
+                break;
+            case HostActionKind.AdBack:
+                _adControls?.Handle(true, null, action.C, action.D);
+                break;
+            case HostActionKind.AdClick:
+                _adControls?.Handle(false, new Vector2(action.A, action.B), action.C, action.D);
+                break;
         }
     }
 

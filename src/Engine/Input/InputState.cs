@@ -96,6 +96,9 @@ public sealed class InputState : IFrameService
 
     public bool GetPointerUp(PointerButton b) => !_pointerHeld[(int)b] && _pointerWas[(int)b];
 
+    /// <summary>Every hardware axis set so far with its value this frame (a recording reads them without allocating).</summary>
+    public Dictionary<string, float>.Enumerator HardwareAxes() => _axes.GetEnumerator();
+
     /// <summary>The hardware value of a named axis (0 when the host never set it).</summary>
     public float GetHardwareAxis(string name) => _axes.TryGetValue(name, out var v) ? v : 0f;
 }

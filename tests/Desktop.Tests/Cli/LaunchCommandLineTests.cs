@@ -72,6 +72,10 @@ public class LaunchCommandLineTests
     [InlineData("--data-dir", " ")]
     [InlineData("--windowed", "--fullscreen")]
     [InlineData("--scene", "MainMenu", "--mission", "3")]
+    [InlineData("--replay", "run.replay", "--mission", "3")]
+    [InlineData("--replay", "run.replay", "--autoplay")]
+    [InlineData("--replay", "run.replay", "--seed", "4")]
+    [InlineData("--replay", "")]
     [InlineData("stray")]
     public void A_wrong_flag_or_value_stops_with_2_and_the_usage_on_stderr(params string[] args)
     {
@@ -115,6 +119,7 @@ public class LaunchCommandLineTests
     [InlineData(new[] { "--mission", "3" }, false)]
     [InlineData(new[] { "--frames", "100" }, true)]
     [InlineData(new[] { "--autoplay" }, true)] // the bot cannot press Done on the brightness picture
+    [InlineData(new[] { "--replay", "run.replay" }, true)]
     public void Runs_with_a_frame_limit_or_the_bot_count_as_unattended(string[] args, bool unattended)
     {
         Assert.Equal(unattended, Parse(args).Result.Options!.Unattended);
