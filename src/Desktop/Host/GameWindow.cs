@@ -228,7 +228,8 @@ public sealed class GameWindow : IDisposable
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
             _engine.Step(dt, _render);
             _audio?.Update();
-            var real = Raylib.GetFrameTime();
+            // a long frame (a scene loading) must not eat a notice before it was seen
+            var real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             _settingsSaver.Tick(real);
             _engine.Log.Notices.Advance(real);
             _platform.Poll();

@@ -32,7 +32,7 @@ public sealed class NoticeRenderer
         var s = Math.Max(1, h / 360) + 1;
         var tw = _font.Measure(text, s);
         var x = (w - tw) / 2f;
-        var y = h * 0.08f;
+        var y = h * 0.02f + 6 * s;
         Raylib.DrawRectangleRec(new Rectangle(x - 10 * s, y - 5 * s, tw + 20 * s, _font.LineHeight(s) + 8 * s), new RlColor(20, 10, 10, (int)(215 * alpha)));
         _font.Draw(text, new Vector2(x, y), s, new RlColor(255, 225, 170, (int)(255 * alpha)));
     }
