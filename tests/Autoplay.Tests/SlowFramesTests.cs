@@ -17,8 +17,16 @@ namespace NightRescue.Autoplay.Tests;
 /// joins nothing, plans no way on and stands there, its health unchanged, while the ghost goes
 /// back and forth between chasing and looking round some 14 units off.
 /// </summary>
-public sealed class SlowFramesTests(ITestOutputHelper output)
+public sealed class SlowFramesTests(ITestOutputHelper output) : IDisposable
 {
+    // The game's process-wide managers and key flags would follow the next test into its game.
+    public void Dispose()
+    {
+        AdsManager.instance = null;
+        GameManager.Instance = null;
+        NightRescue.Game.Doors.GlobalVariables.ClearAll();
+    }
+
     public const float BoundSeconds = 600f;
 
     [Theory]
