@@ -6,7 +6,8 @@ namespace NightRescue.Scenes.Audio;
 /// <summary>
 /// The sounds of fighting that are not the guns themselves: the tick of a hit that counted, the
 /// heavier knock of a kill, the heartbeat at low health, a case landing, the rocket's blast, the
-/// body falling at death and the breath of getting up, drawing a gun and raising the sights.
+/// body falling at death and the breath of getting up, drawing a gun, raising the sights and the
+/// magazine going home at the end of a reload.
 /// Synthesised once per run from the run's seed and kept among the engine's services.
 /// </summary>
 public sealed class CombatClips
@@ -36,6 +37,9 @@ public sealed class CombatClips
             MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.9f)) * 0.35f * n * (0.6f + 0.4f * MathF.Sin(Tau * 3f * t)), lowpass: 1800f);
         Draw = Make("drawGun", seed, 0.32f, (t, n, s) =>
             Env(t, 0.003f, 12f) * 0.3f * n + Env(t - 0.2f, 0.001f, 35f) * (0.6f * MathF.Sin(Tau * 2300f * t) + 0.4f * n));
+        MagazineIn = Make("magazineIn", seed, 0.3f, (t, n, s) =>
+            Env(t, 0.002f, 60f) * (0.5f * n + 0.5f * MathF.Sin(Tau * 1700f * t))
+            + Env(t - 0.14f, 0.001f, 45f) * (0.7f * MathF.Sin(Tau * 2600f * t) + 0.4f * n));
         Aim = Make("aimIn", seed, 0.14f, (t, n, s) => MathF.Sin(MathF.PI * MathF.Min(1f, t / 0.12f)) * 0.3f * s, lowpass: 2500f);
     }
 
@@ -51,6 +55,9 @@ public sealed class CombatClips
     public AudioClip StandUp { get; }
     public AudioClip Draw { get; }
     public AudioClip Aim { get; }
+
+    /// <summary>The new magazine seated and the action worked: the reload is done.</summary>
+    public AudioClip MagazineIn { get; }
 
     /// <summary>The engine's clips, made on first use.</summary>
     public static CombatClips For(GameEngine engine)

@@ -213,6 +213,7 @@ public sealed class CombatFeedback
             else if (!weapon.IsReloading && _wasReloading)
             {
                 Motion.EndReload();
+                Sounds.Reloaded();
             }
             _wasReloading = weapon.IsReloading;
         }

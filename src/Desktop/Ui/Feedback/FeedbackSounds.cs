@@ -6,16 +6,16 @@ namespace NightRescue.Desktop.Ui.Feedback;
 
 /// <summary>
 /// The player's own fighting sounds (hit and kill ticks, heartbeat, cases, the blast, the fall and
-/// the getting up, drawing and aiming): one source each on a small object the host hangs under the
-/// player when a mission starts, heard the same wherever the player looks.
+/// the getting up, drawing, aiming and the end of a reload): one source each on a small object the
+/// host hangs under the player when a mission starts, heard the same wherever the player looks.
 /// </summary>
 public sealed class FeedbackSounds
 {
-    private AudioSource? _hit, _kill, _heart, _tink, _blast, _fall, _stand, _draw, _aim;
+    private AudioSource? _hit, _kill, _heart, _tink, _blast, _fall, _stand, _draw, _aim, _loaded;
 
     public void Attach(SceneObject? player)
     {
-        _hit = _kill = _heart = _tink = _blast = _fall = _stand = _draw = _aim = null;
+        _hit = _kill = _heart = _tink = _blast = _fall = _stand = _draw = _aim = _loaded = null;
         if (player == null || player.IsDestroyed)
         {
             return;
@@ -31,6 +31,7 @@ public sealed class FeedbackSounds
         _stand = Source(holder, clips.StandUp, 0.7f);
         _draw = Source(holder, clips.Draw, 0.5f);
         _aim = Source(holder, clips.Aim, 0.4f);
+        _loaded = Source(holder, clips.MagazineIn, 0.6f);
     }
 
     public void Hit() => _hit?.Play();
@@ -42,6 +43,7 @@ public sealed class FeedbackSounds
     public void StandUp() => _stand?.Play();
     public void Draw() => _draw?.Play();
     public void Aim() => _aim?.Play();
+    public void Reloaded() => _loaded?.Play();
 
     private static AudioSource Source(SceneObject holder, AudioClip clip, float volume)
     {
