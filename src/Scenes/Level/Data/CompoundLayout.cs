@@ -82,7 +82,7 @@ public static class CompoundLayout
         new("OfficeDesk", 38, 10, 2, 0.9f, 1, 0, "wood", Forms.Crate),
         new("Pew1", -41, 33, 10, 0.9f, 0.8f, 0, "wood", Forms.Pew),
         new("Pew2", -41, 37, 10, 0.9f, 0.8f, 0, "wood", Forms.Pew),
-        new("Altar", -45, 41.6f, 3, 1.2f, 1, 0, "stone"),
+        new("Altar", -36, 41.8f, 3, 1.2f, 1, 0, "stone"),
         new("Bunk1", 30.7f, 44, 1, 1.6f, 2.2f, 0, "wood", Forms.Bed),
         new("Bunk2", 41.3f, 48, 1, 1.6f, 2.2f, 0, "wood", Forms.Bed),
         new("Bunk3", 53.3f, 44, 1, 1.6f, 2.2f, 0, "wood", Forms.Bed),
@@ -92,7 +92,7 @@ public static class CompoundLayout
         new("FuelTank", 23, 38, 3, 2.5f, 6, 0, "rust", Forms.Tank),
 
         // dressing added round the yard and the buildings
-        new("YardBarrels", -21, -19, 1.2f, 1.1f, 0.6f, 10, "rust", Forms.Barrel),
+        new("YardBarrels", -22.8f, -28.6f, 1.2f, 1.1f, 0.6f, 10, "rust", Forms.Barrel),
         new("YardBarrel", 6, -19.5f, 0.6f, 1.1f, 0.6f, 0, "rust", Forms.Barrel),
         new("YardBench", 7, -9, 2, 0.6f, 0.7f, 0, "wood", Forms.Bench),
         new("YardCrate", -20, -3, 1.2f, 1.2f, 1.2f, 25, "crate", Forms.Crate),
@@ -105,7 +105,7 @@ public static class CompoundLayout
         new("HallBarrels", 30.2f, -2.5f, 1.2f, 1.1f, 0.6f, 90, "rust", Forms.Barrel),
         new("HallPipe", 42, 5.4f, 27, 0.35f, 0.35f, 0, "rust", Forms.Pipe, Solid: false),
         new("WardBBed", -40.5f, 2, 1, 0.7f, 2.2f, 0, "linen", Forms.Bed),
-        new("LobbyBench", -50, -21, 3, 0.6f, 0.7f, 0, "wood", Forms.Bench),
+        new("LobbyBench", -54.9f, -15, 3, 0.6f, 0.7f, 90, "wood", Forms.Bench),
         new("EastYardBin", 40, -23.5f, 1.6f, 1.3f, 1, 0, "rust", Forms.Bin),
         new("EastYardCrates", 58.5f, -31, 1.2f, 1.2f, 1.2f, 0, "crate", Forms.Crate),
         new("GuardBarrel", -12.4f, -34.3f, 0.6f, 1.1f, 0.6f, 0, "rust", Forms.Barrel),
