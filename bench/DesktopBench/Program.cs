@@ -4,9 +4,14 @@ using NightRescue.DesktopBench;
 // with software GL), the frame split into update and drawing, and the drawing against bare loops
 // over the same meshes. "tour DIR": walks through the game's screens and writes a picture of each;
 // "tour DIR world" pictures only the main menu and the world's moments at night.
+// "listen FILE.wav": a scripted walk heard through the game's mixer, written as a WAV with its levels.
 // "icon FILE": writes the game's icon as a PNG (the release build puts it beside its menu entry).
 if (args.Length > 1 && args[0] == "icon")
 {
     return NightRescue.Desktop.Host.GameIcon.Export(args[1]) ? 0 : 1;
+}
+if (args.Length > 1 && args[0] == "listen")
+{
+    return ListenBench.Run(args[1]);
 }
 return args.Length > 0 && args[0] == "tour" ? Tour.Run(args.Length > 1 ? args[1] : "/tmp/night-rescue-tour", args.Length > 2 && args[2] == "world") : RenderBench.Run(args);
