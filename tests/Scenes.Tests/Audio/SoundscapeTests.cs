@@ -63,10 +63,12 @@ public sealed class SoundscapeTests
         Assert.True(hall.Samples.All(float.IsFinite) && hall.Samples.Max(MathF.Abs) <= 1f);
     }
 
+    // a player, a monster far off facing them, a ghost far off, and the soundscape listening
     private static (HeadlessHost Host, SceneObject Monster, Soundscape Scape) Hunt()
     {
         var host = new HeadlessHost(frameTime: 0.05f);
         SceneObject monster = null!;
+        SceneObject ghost = null!;
         Soundscape scape = null!;
         host.Load(scene =>
         {
@@ -76,6 +78,9 @@ public sealed class SoundscapeTests
             monster.Position = new Vector3(0, 0, 100f); // far off and facing the player
             monster.Rotation = MathX.Euler(new Vector3(0, 180f, 0));
             monster.AddComponent<EnemyAiBehaviour>();
+            ghost = scene.CreateObject("Ghost");
+            ghost.Position = new Vector3(0, 0, 60f);
+            ghost.AddComponent<GhostController>().player = player;
             var o = scene.CreateObject("Soundscape");
             scape = o.AddComponent<Soundscape>();
             scape.Listener = player;
@@ -118,6 +123,28 @@ public sealed class SoundscapeTests
         Assert.InRange(scape.Threat, 0.6f, 0.97f);
         host.RunFor(10f);
         Assert.True(scape.Threat < 0.05f, $"still {scape.Threat}");
+    }
+
+    [Fact]
+    public void A_ghost_closing_in_thickens_the_drone_and_one_left_behind_lets_it_go()
+    {
+        var (host, monster, scape) = Hunt();
+        monster.SetActive(false);
+        var ghost = host.Scene.Find("Ghost")!;
+        var controller = ghost.GetComponent<GhostController>()!;
+        host.RunFor(1f);
+        Assert.Equal(0f, scape.TargetThreat());
+
+        ghost.Position = new Vector3(0, 0, 4f); // inside its chasing range
+        host.RunFor(3f);
+        Assert.Equal(GhostController.State.Chase, controller.curState);
+        var target = Soundscape.Closeness(4f, Soundscape.GhostRange);
+        Assert.InRange(scape.Threat, 0.9f * target, target);
+
+        ghost.Position = new Vector3(0, 0, 60f); // left behind: it goes looking, far off
+        host.RunFor(8f);
+        Assert.NotEqual(GhostController.State.Chase, controller.curState);
+        Assert.True(scape.Threat < 0.1f * target, $"still {scape.Threat}");
     }
 
     [Theory]
