@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using NightRescue.Desktop.Audio;
 using NightRescue.Engine.Audio;
+using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Physics;
 using NightRescue.Engine.Storage;
@@ -9,6 +10,8 @@ using NightRescue.Game.Enemies;
 using NightRescue.Game.Progress;
 using NightRescue.Scenes;
 using NightRescue.Scenes.Audio;
+using NightRescue.Scenes.Catalogue;
+using ShopSystem;
 
 namespace NightRescue.DesktopBench;
 
@@ -33,6 +36,8 @@ internal static class ListenBench
         var audio = new RaylibAudio(null, null, () => engine.Time.UnscaledTime, device);
         audio.Initialise(log, probe: false);
         engine.Services.Set<IAudioBackend>(audio);
+        // a saved catalogue, so the loadout hands out the owned rifle
+        CatalogueFile.Write(CatalogueFile.SavePath(engine.Services.Get<DataFolder>()), DesignersCatalogue.Create());
         engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 3);
         engine.LoadSceneNow(3);
 
@@ -93,12 +98,26 @@ internal static class ListenBench
         player.Position = new Vector3(12f, 0.9f, 8f);
         player.Rotation = MathX.Euler(new Vector3(0, 180f, 0)); // facing south
         Stretch("standing in the yard", 3f, Vector3.Zero);
+        var yardGun = engine.Scene.FindWithTag("Inven")?.GetComponent<Inventory>()?.CurrentWeapon;
+        if (yardGun != null)
+        {
+            yardGun.AmmoInClip = yardGun.MagazineSize;
+            yardGun.Fire();
+            Stretch("a shot in the yard", 2f, Vector3.Zero);
+        }
         Stretch("walking the yard's earth", 3f, new Vector3(0, 0, -3.5f));
         player.Position = new Vector3(5f, 0.9f, -12f);
         player.Rotation = MathX.Euler(new Vector3(0, 90f, 0));
         Stretch("lane, a puddle (sprint)", 3f, new Vector3(6f, 0, 0));
         player.Position = new Vector3(32f, 0.9f, -8f);
         Stretch("walking into the warehouse", 4f, new Vector3(3.5f, 0, 0));
+        var gun = engine.Scene.FindWithTag("Inven")?.GetComponent<Inventory>()?.CurrentWeapon;
+        if (gun != null)
+        {
+            gun.AmmoInClip = gun.MagazineSize;
+            gun.Fire();
+            Stretch($"a shot ({gun.WeaponName}), hall", 2f, Vector3.Zero);
+        }
         var monster = monsters.First(m => m.SceneObject.Parent?.ActiveInHierarchy ?? true);
         monster.SceneObject.SetActive(true);
         monster.SceneObject.Position = player.Position + new Vector3(-10f, 0f, 0f);

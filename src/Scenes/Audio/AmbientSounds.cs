@@ -115,7 +115,7 @@ public sealed class AmbientSounds
         return Normalized(name, buf, Rate, 0.8f, "");
     }
 
-    /// <summary>A dry step as a room throws it back: the step, then a few darker, fading repeats.</summary>
+    /// <summary>A dry sound as a room throws it back: the sound, then a few darker, fading repeats, never louder than the sound's own peak.</summary>
     public static AudioClip Echoed(AudioClip dry, RoomEcho echo)
     {
         if (echo == RoomEcho.Dry)
@@ -124,7 +124,18 @@ public sealed class AmbientSounds
         }
         var (delay, feedback, wet, tail) = echo == RoomEcho.Hall ? (0.13f, 0.5f, 0.5f, 1.0f) : (0.065f, 0.38f, 0.38f, 0.45f);
         var samples = FeedbackDelay(dry.Samples, dry.SampleRate, delay, feedback, wet, tail);
-        return new AudioClip(dry.Name + (echo == RoomEcho.Hall ? "-hall" : "-room"), samples, dry.SampleRate);
+        // a long sound meets its own echo: never let the sum go louder than the sound itself
+        var before = Peak(dry.Samples);
+        var after = Peak(samples);
+        if (after > before && after > 0f)
+        {
+            var scale = before / after;
+            for (var i = 0; i < samples.Length; i++)
+            {
+                samples[i] *= scale;
+            }
+        }
+        return new AudioClip(dry.Name + (echo == RoomEcho.Hall ? "-hall" : "-room"), samples, dry.SampleRate) { Caption = dry.Caption };
     }
 
     /// <summary>
@@ -215,6 +226,16 @@ public sealed class AmbientSounds
             raw[i] = hum + air.Next(White(rnd), 300f, Rate) * 1.2f;
         }
         return Normalized("roomTone", SeamlessLoop(raw, loop, fade), Rate, 0.5f, "");
+    }
+
+    private static float Peak(float[] samples)
+    {
+        var peak = 0f;
+        foreach (var x in samples)
+        {
+            peak = MathF.Max(peak, MathF.Abs(x));
+        }
+        return peak;
     }
 
     // a strike: silent before it, a quick rise, then a fall at the given rate (0 holds)

@@ -1,4 +1,5 @@
 using NightRescue.Engine.Audio;
+using NightRescue.Engine.Character;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Physics;
 using NightRescue.Game.Enemies;
@@ -37,6 +38,8 @@ public sealed class Soundscape : Component
     private EnemyAiBehaviour[] _monsters = [];
     private GhostController[] _ghosts = [];
     private AudioSource?[] _roars = [];
+    private AudioSource[] _shots = [];
+    private AudioClip[][] _shotEchoes = [];
     private bool _gathered;
     private EasedLevel _threat = new(rise: 1f, fall: 2.5f);
     private EasedLevel _inside = new(rise: 0.8f, fall: 0.8f);
@@ -79,6 +82,7 @@ public sealed class Soundscape : Component
         scape.ThreatLayer = Layer(scene, o, "ThreatDrone", sounds.ThreatDrone);
         scape.WindLayer = Layer(scene, o, "Wind", sounds.Wind);
         scape.RoomLayer = Layer(scene, o, "RoomTone", sounds.RoomTone);
+        scape.EchoGuns(player, GameSounds.For(scene.Engine));
         var steps = player.GetComponentInChildren<FootstepSounds>(includeInactive: true);
         if (steps != null)
         {
@@ -145,6 +149,41 @@ public sealed class Soundscape : Component
         // the wind drops under a roof, and a little while something hunts: the drone takes its place
         Set(WindLayer, WindVolume * (1f - 0.8f * _inside.Value) * (1f - 0.3f * _threat.Value) * under);
         Set(RoomLayer, RoomToneVolume * _inside.Value * under);
+        var echo = (int)Rooms.At(ear.X, ear.Z);
+        for (var i = 0; i < _shots.Length; i++)
+        {
+            // a shot still ringing keeps its room; the next one takes the new room's
+            var wanted = _shotEchoes[i][echo];
+            if (!ReferenceEquals(_shots[i].Clip, wanted) && !_shots[i].IsPlaying)
+            {
+                _shots[i].Clip = wanted;
+            }
+        }
+    }
+
+    /// <summary>The player's own shots ring in the halls: each gun's bang, dry and as each room throws it back, made now.</summary>
+    public void EchoGuns(SceneObject player, GameSounds sounds)
+    {
+        var guns = new List<Weapon>();
+        player.GetComponentsInChildren(guns, includeInactive: true);
+        var shots = new List<AudioSource>();
+        var echoes = new List<AudioClip[]>();
+        var cues = new List<AudioSource>();
+        foreach (var gun in guns)
+        {
+            var bang = sounds.Gunshot(gun.WeaponName);
+            gun.SceneObject.GetComponents(cues);
+            foreach (var cue in cues)
+            {
+                if (ReferenceEquals(cue.Clip, bang))
+                {
+                    shots.Add(cue);
+                    echoes.Add([bang, AmbientSounds.Echoed(bang, RoomEcho.Room), AmbientSounds.Echoed(bang, RoomEcho.Hall)]);
+                }
+            }
+        }
+        _shots = shots.ToArray();
+        _shotEchoes = echoes.ToArray();
     }
 
     protected override void OnUpdate() => Tick(Time.DeltaTime);

@@ -162,4 +162,39 @@ public sealed class LevelSoundTests
         Assert.Equal(AudioGroup.Ambience, scape.WindLayer.Group);
         Assert.Equal(AudioGroup.Ambience, scape.ThreatLayer!.Group);
     }
+
+    [Fact]
+    public void The_player_s_shots_ring_in_the_warehouse_and_the_hospital_and_are_dry_outside()
+    {
+        using var rig = Level();
+        var sounds = rig.Host.Engine.Services.Get<GameSounds>();
+        var gun = rig.Scene.FindWithTag("Inven")!.GetComponent<Inventory>()!.CurrentWeapon!;
+        var dry = sounds.Gunshot(gun.WeaponName);
+        var cues = new List<AudioSource>();
+        gun.SceneObject.GetComponents(cues);
+        var bang = cues.Single(c => c.Clip!.Name.StartsWith(dry.Name, StringComparison.Ordinal));
+        var player = rig.Scene.FindWithTag("Player")!;
+        AudioClip ShotAt(float x, float z)
+        {
+            player.Position = new Vector3(x, 0.9f, z);
+            rig.Host.Step(2);
+            return bang.Clip!;
+        }
+
+        Assert.Same(dry, ShotAt(10f, 10f));
+        var hall = ShotAt(42f, -8f);
+        Assert.Equal(dry.Name + "-hall", hall.Name);
+        Assert.True(hall.Length > dry.Length + 0.5f);
+        Assert.True(hall.Samples.Max(MathF.Abs) <= dry.Samples.Max(MathF.Abs) + 1e-6f);
+        Assert.Equal(dry.Name + "-room", ShotAt(-40f, -15f).Name);
+        Assert.Same(dry, ShotAt(0f, -40f));
+
+        // a shot fired in the hall keeps ringing as the player steps out; the next is dry
+        ShotAt(42f, -8f);
+        gun.AmmoInClip = 5;
+        Assert.True(gun.Fire());
+        Assert.Equal(dry.Name + "-hall", ShotAt(10f, 10f).Name);
+        rig.Host.RunFor(hall.Length + 0.2f);
+        Assert.Same(dry, bang.Clip);
+    }
 }
