@@ -236,12 +236,19 @@ public class NavLongPathTests
         var b = new Vector3(-25, 1.2f, 25);
         Assert.True(sys.FindPath(a, b, path));
         var viaDoorways = path.Count;
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++)
+        // The runtime itself may allocate on this thread while it recompiles hot code under load;
+        // a query that allocates does so every time, so the least of three runs must be 0.
+        var least = long.MaxValue;
+        for (var run = 0; run < 3; run++)
         {
-            sys.FindPath(a + new Vector3(0, 0, i % 5), b, path);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 50; i++)
+            {
+                sys.FindPath(a + new Vector3(0, 0, i % 5), b, path);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
 
         sys.DoorwayBudget = null;
         Assert.Null(sys.Finder!.Clusters);

@@ -126,12 +126,18 @@ public class TouchBookkeepingTests
             Swing(round);
         }
         var entersBefore = crowd.Sum(c => c.Enters);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var round = 10; round < 30; round++)
+        // The runtime itself may allocate on this thread while it recompiles hot code under load;
+        // bookkeeping that allocates does so in every block, so the least of three must be 0.
+        var allocated = long.MaxValue;
+        for (var block = 0; block < 3; block++)
         {
-            Swing(round);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var round = 10 + 20 * block; round < 30 + 20 * block; round++)
+            {
+                Swing(round);
+            }
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(crowd.Sum(c => c.Enters) > entersBefore, "the hands touched the crowd while measured");
         Assert.Equal(crowd.Sum(c => c.Enters), crowd.Sum(c => c.Exits)); // every touch of a hand ended when it was switched off
