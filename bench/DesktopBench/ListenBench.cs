@@ -127,6 +127,22 @@ internal static class ListenBench
         Stretch("it roars from the left", 2f, Vector3.Zero);
         monster.SceneObject.SetActive(false);
         Stretch("it is gone: the drone ebbs", 5f, Vector3.Zero);
+        var scape = engine.Scene.FindObjectOfType<Soundscape>()!;
+        var chooser = feet.Chooser!;
+        const int ticks = 20000;
+        var watch = System.Diagnostics.Stopwatch.StartNew();
+        for (var i = 0; i < ticks; i++)
+        {
+            scape.Tick(1f / fps);
+        }
+        var tickUs = watch.Elapsed.TotalMicroseconds / ticks;
+        watch.Restart();
+        for (var i = 0; i < ticks; i++)
+        {
+            _ = chooser.StepAt(new Vector3(40f, 0f, -8f + (i % 20) * 0.1f), i);
+        }
+        Console.WriteLine($"soundscape frame {tickUs:F2} us over {monsters.Length} monsters and {engine.Scene.FindObjectsOfType<GhostController>(includeInactive: true).Length} ghosts of every mission; "
+            + $"choosing a step {watch.Elapsed.TotalMicroseconds / ticks:F2} us");
         audio.Shutdown();
 
         Console.WriteLine($"clipped samples: {clipped} of {left.Count * 2}");
