@@ -27,7 +27,7 @@ internal static class WorldTour
     {
         engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 1);
         engine.LoadScene(3);
-        seconds(1.5f);
+        seconds(6f); // past the briefing card
         engine.Services.TryGet<NightRescue.Engine.Ads.AdNetwork>()?.CloseAd();
         seconds(0.5f);
         shot("world-1-yard-at-night");

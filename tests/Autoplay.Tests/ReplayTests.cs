@@ -69,7 +69,8 @@ public sealed class ReplayTests
         Assert.True(recorder.Actions > 0, "the bot closed no advert: the run shows too little");
         // the run must show something to reproduce: the bot walked into the mission and fought
         Assert.Equal(GameBuild.MissionLevel, host.Scene.Name);
-        Assert.Contains(host.Scene.FindObjectsOfType<EnemyHealth>(), m => m.SceneObject.ActiveInHierarchy && m.CurrentHealth < m.startingHealth);
+        // (a monster it put down is switched off, so the inactive ones count too)
+        Assert.Contains(host.Scene.FindObjectsOfType<EnemyHealth>(includeInactive: true), m => m.CurrentHealth < m.startingHealth);
         return (File.ReadAllBytes(recorder.Path), Outcome(host));
     }
 

@@ -34,6 +34,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly SurfaceMeshes _surfaceMeshes = new();
     private readonly MaterialSet _materialSet;
     private readonly SkyDome _sky = new();
+    private readonly Weather.BeamWeather _weather = new();
     private ShadowMap? _spotShadow;
     private GraphicsQuality _quality = GraphicsQuality.Low;
     private readonly InstanceBatches _batches = new();
@@ -215,6 +216,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var far = Math.Min(cam.FarClip, FogCull(cam));
         var cull = new ViewCone(eye, forward, fovY, aspect, far);
 
+        _eyeEngine = eye;
+        _weatherStep = engine.Time.DeltaTime;
         var cpuStart = System.Diagnostics.Stopwatch.GetTimestamp();
         GatherLights(registry, cam, eye, forward, far);
         BuildList(registry, engine.Time.Time, cull);
@@ -307,6 +310,31 @@ public sealed unsafe class WorldRenderer : IDisposable
         var horizon = fog * 3f + new Vector3(0.024f, 0.028f, 0.038f);
         var zenith = fog * 0.45f;
         _sky.Draw(_materialSet.Clouds, _lighting, horizon, zenith);
+        if (_quality.Particles && InPlay)
+        {
+            // rain and dust where the beam catches them, after the solid world so walls hide them
+            _weather.Raining = !Sheltered(_eyeEngine);
+            _weather.Step(_weatherStep);
+            _weather.Draw(_lighting, _lighting.ViewPosition);
+            Rlgl.DrawRenderBatchActive();
+        }
+    }
+
+    private Vector3 _eyeEngine;
+    private float _weatherStep;
+
+    /// <summary>Under the roof of one of the compound's rooms: no rain falls there.</summary>
+    private static bool Sheltered(Vector3 eye)
+    {
+        var rooms = NightRescue.Scenes.Level.Data.CompoundLayout.Rooms;
+        for (var i = 0; i < rooms.Count; i++)
+        {
+            if (rooms[i].Roofed && rooms[i].Bounds.Contains(eye.X, eye.Z))
+            {
+                return true;
+            }
+        }
+        return false;
     }
 
     /// <summary>What the flashlight can reach, drawn from it into its shadow map.</summary>
@@ -621,7 +649,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 continue;
             }
             var lampMask = LampsReaching(center, radius);
-            if (how == DrawAs.Shape && (r.Form.Length > 0 || r.Surface.Length > 0))
+            if (how == DrawAs.Shape && (r.Form.Length > 0 || r.Surface.Length > 0 && r.Shape is MeshShape.Box or MeshShape.Cylinder))
             {
                 // a surfaced mesh at its own size: its texture repeats in metres along each face
                 var material = _materialSet.IndexOf(r.Surface);

@@ -49,6 +49,7 @@ public static class LevelSelectScene
         MenuSounds.Ambience(scene);
 
         MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 18f);
+        MenuStage.Yard(scene);
 
         var canvas = UiKit.Canvas(scene);
         UiKit.Backdrop(canvas);

@@ -13,7 +13,6 @@ internal sealed class GraphicsPage : OptionsPage
         [
             Row("Quality", ["Low", "Medium", "High (may need a real graphics card)"]),
             Row("Shadow map", Each(q => q.ShadowMapSize + " x " + q.ShadowMapSize)),
-            Row("Lamps casting shadows", Each(q => q.ShadowedLamps == 0 ? "None" : q.ShadowedLamps.ToString(System.Globalization.CultureInfo.InvariantCulture))),
             Row("Shadow edge samples", Each(q => q.ShadowTaps.ToString(System.Globalization.CultureInfo.InvariantCulture))),
             Row("Texture size", Each(q => q.TextureSize + " x " + q.TextureSize)),
             Row("3D resolution", Each(q => (int)MathF.Round(q.RenderScale * 100) + "%")),

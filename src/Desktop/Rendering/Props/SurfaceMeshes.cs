@@ -30,10 +30,12 @@ public sealed class SurfaceMeshes : IDisposable
         {
             return known.Mesh;
         }
-        var key = (decal ? "decal" : r.Form, Round(size), decal ? -1f : tile);
+        // a bare cylinder with a surface is built like a post
+        var form = r.Form.Length > 0 || r.Shape != MeshShape.Cylinder ? r.Form : NightRescue.Scenes.Level.Forms.FencePost;
+        var key = (decal ? "decal" : form, Round(size), decal ? -1f : tile);
         if (!_byShape.TryGetValue(key, out var index))
         {
-            var data = decal ? Decal(key.Item2) : r.Form.Length > 0 ? PropForms.Build(r.Form, key.Item2, tile) : Box(key.Item2, tile);
+            var data = decal ? Decal(key.Item2) : form.Length > 0 ? PropForms.Build(form, key.Item2, tile) : Box(key.Item2, tile);
             index = _meshes.Count;
             _meshes.Add(GpuMesh.Upload(data));
             var (min, max) = data.Bounds();
