@@ -81,7 +81,7 @@ public sealed class AmbientSounds
         var len = family switch { StepFamily.Wet => 0.36f, StepFamily.Metal => 0.4f, StepFamily.Soft => 0.28f, _ => 0.24f };
         var buf = Buffer(len, Rate);
         BandPass a = default, b = default, c = default;
-        OnePole low = default;
+        OnePole low = default, low2 = default;
         var toe = 0.035f + 0.006f * v; // the toe comes down a moment after the heel
         for (var i = 0; i < buf.Length; i++)
         {
@@ -96,16 +96,18 @@ public sealed class AmbientSounds
                     + a.Next(n, 2600f * pitch, 1.1f, Rate) * (heel * MathF.Exp(-t * 90f) * 2.2f + sole * MathF.Exp(-(t - toe) * 70f) * 1.4f),
                 StepFamily.Soft =>
                     0.6f * MathF.Sin(Tau * 62f * pitch * t) * heel * MathF.Exp(-t * 30f)
-                    + low.Next(n, 900f * pitch, Rate) * heel * MathF.Exp(-t * 16f) * 2.5f
-                    + (rnd.Value() < 0.04f ? b.Next(n, 3200f, 2f, Rate) * 6f : b.Next(0f, 3200f, 2f, Rate)) * sole * MathF.Exp(-(t - toe) * 14f),
+                    + low2.Next(low.Next(n, 800f * pitch, Rate), 800f * pitch, Rate) * heel * MathF.Exp(-t * 16f) * 4f
+                    // grit and stalks giving under the sole: sparse, soft crackles
+                    + (rnd.Value() < 0.04f ? b.Next(n, 2200f, 2f, Rate) * 2f : b.Next(0f, 2200f, 2f, Rate)) * sole * MathF.Exp(-(t - toe) * 14f),
                 StepFamily.Wood =>
                     a.Next(n, 170f * pitch, 7f, Rate) * heel * MathF.Exp(-t * 28f) * 6f
                     + b.Next(n, 430f * pitch, 6f, Rate) * (heel * MathF.Exp(-t * 35f) * 3f + sole * MathF.Exp(-(t - toe) * 40f) * 2f)
                     + (v % 2 == 1 ? 0.08f * MathF.Sin(Tau * (620f - 140f * t) * t) * Hit(t - 0.06f, 0.03f, 9f) : 0f), // a board creaks
                 StepFamily.Metal =>
                     0.5f * MathF.Sin(Tau * 80f * pitch * t) * heel * MathF.Exp(-t * 35f)
-                    + (a.Next(n, 820f * pitch, 30f, Rate) * 9f + b.Next(n, 1370f * pitch, 35f, Rate) * 7f + c.Next(n, 2210f * pitch, 40f, Rate) * 5f)
-                        * (heel * MathF.Exp(-t * 60f) + 0.6f * sole * MathF.Exp(-(t - toe) * 60f)),
+                    // a plate struck: a few inharmonic partials that ring on past the foot
+                    + (a.Next(n, 820f * pitch, 90f, Rate) * 9f + b.Next(n, 1370f * pitch, 100f, Rate) * 7f + c.Next(n, 2210f * pitch, 110f, Rate) * 5f)
+                        * (heel * MathF.Exp(-t * 22f) + 0.6f * sole * MathF.Exp(-(t - toe) * 22f)),
                 _ => // wet: a slap, a spray of water and a few drops
                     0.5f * MathF.Sin(Tau * 70f * pitch * t) * heel * MathF.Exp(-t * 40f)
                     + a.Next(n, 1400f + 1600f * MathF.Min(1f, t * 6f), 1.4f, Rate) * heel * MathF.Exp(-t * 11f) * 2.4f

@@ -42,6 +42,40 @@ public sealed class SoundscapeTests
         Assert.Equal(roofed, RoomAcoustics.Compound.UnderRoof(x, z));
     }
 
+    // the energy-weighted mean frequency (from how fast the samples change against how large they
+    // are): a rough brightness; and the share of a step's energy after its first 80 ms: its ring
+    private static (float Brightness, float Ring) Character(AudioClip c)
+    {
+        double change = 0, power = 0, head = 0;
+        for (var i = 1; i < c.Samples.Length; i++)
+        {
+            var d = c.Samples[i] - (double)c.Samples[i - 1];
+            var e = c.Samples[i] * (double)c.Samples[i];
+            change += d * d;
+            power += e;
+            head += i < c.SampleRate * 0.08f ? e : 0;
+        }
+        return ((float)(Math.Sqrt(change / power) * c.SampleRate / (2 * Math.PI)), (float)(1 - head / power));
+    }
+
+    [Fact]
+    public void Each_floor_sounds_its_own_way_and_its_variants_differ()
+    {
+        var of = Enum.GetValues<StepFamily>().ToDictionary(f => f, f => Character(AmbientSounds.Step(f, 0)));
+        var all = string.Join("; ", of.Select(p => $"{p.Key} {p.Value.Brightness:F0}/s ring {p.Value.Ring:F3}"));
+        Assert.True(of[StepFamily.Soft].Brightness < 0.6f * of[StepFamily.Hard].Brightness, "earth duller than concrete: " + all);
+        Assert.True(of[StepFamily.Wood].Brightness < 0.6f * of[StepFamily.Hard].Brightness, "a hollow knock below a heel's click: " + all);
+        Assert.True(of[StepFamily.Metal].Ring > 1.5f * of[StepFamily.Hard].Ring, "metal rings on: " + all);
+        Assert.True(of[StepFamily.Wet].Ring > 1.5f * of[StepFamily.Hard].Ring, "a splash goes on after the foot: " + all);
+        foreach (var f in Enum.GetValues<StepFamily>())
+        {
+            var a = AmbientSounds.Step(f, 0);
+            var b = AmbientSounds.Step(f, 1);
+            Assert.False(a.Samples.AsSpan().SequenceEqual(b.Samples), $"{f}: two variants alike");
+            Assert.InRange(a.Samples.Max(MathF.Abs), 0.79f, 0.81f);
+        }
+    }
+
     [Fact]
     public void An_echoed_step_is_the_dry_step_followed_by_fading_repeats()
     {
