@@ -47,6 +47,7 @@ internal static class ListenBench
         var motor = player.GetComponent<CharacterMotor>()!;
         var camera = player.FindChild("PlayerCamera")!;
         var feet = player.GetComponentInChildren<FootstepSounds>()!;
+        var tread = feet.SceneObject.GetComponent<AudioSource>()!;
         var monsters = engine.Scene.FindObjectsOfType<EnemyAiBehaviour>(includeInactive: true);
         foreach (var m in monsters)
         {
@@ -57,12 +58,13 @@ internal static class ListenBench
         var l = new float[frame];
         var r = new float[frame];
         var clipped = 0;
-        Console.WriteLine($"{"stretch",-28} {"mix peak",8} {"mix rms",8} {"bed rms",8} {"steps pk",8} {"roar pk",8} {"steps",6} {"floor at the end"}");
+        Console.WriteLine($"{"stretch",-28} {"mix peak",8} {"mix rms",8} {"bed rms",8} {"steps pk",8} {"roar pk",8} {"steps",6} {"steps heard"}");
 
         void Stretch(string name, float seconds, Vector3 walk)
         {
             float mixPeak = 0, stepPeak = 0, roarPeak = 0;
             var stepsBefore = feet.Steps;
+            var heard = new SortedSet<string>(StringComparer.Ordinal);
             double mixSum = 0, bedSum = 0;
             var n = 0;
             for (var i = 0; i < (int)(seconds * fps); i++)
@@ -71,7 +73,12 @@ internal static class ListenBench
                 {
                     motor.Move(walk / fps);
                 }
+                var before = feet.Steps;
                 engine.Step(1f / fps);
+                if (feet.Steps > before && tread.Clip != null)
+                {
+                    heard.Add(string.Concat(tread.Clip.Name.Where(c => !char.IsDigit(c)))); // the floor and the room, not the variant
+                }
                 audio.Update(camera.Position, camera.Forward);
                 Array.Clear(l);
                 Array.Clear(r);
@@ -92,7 +99,7 @@ internal static class ListenBench
                 n += frame;
                 device.Advance(frame);
             }
-            Console.WriteLine($"{name,-28} {mixPeak,8:F3} {Math.Sqrt(mixSum / n),8:F4} {Math.Sqrt(bedSum / n),8:F4} {stepPeak,8:F3} {roarPeak,8:F3} {feet.Steps - stepsBefore,6} {(feet.Chooser as SurfaceSteps)?.SurfaceAt(player.Position - new Vector3(0, 0.9f, 0)),-8}");
+            Console.WriteLine($"{name,-28} {mixPeak,8:F3} {Math.Sqrt(mixSum / n),8:F4} {Math.Sqrt(bedSum / n),8:F4} {stepPeak,8:F3} {roarPeak,8:F3} {feet.Steps - stepsBefore,6} {string.Join(" ", heard)}");
         }
 
         player.Position = new Vector3(12f, 0.9f, 8f);
