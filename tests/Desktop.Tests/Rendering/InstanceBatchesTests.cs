@@ -15,6 +15,18 @@ public class InstanceBatchesTests
     };
 
     [Fact]
+    public void A_figure_part_is_never_drawn_as_a_copy_of_the_primitive_it_stands_on()
+    {
+        // a monster's limbs share one skin colour and list a sphere as their stand-in
+        var items = Enumerable.Range(0, InstanceBatches.MinCopies + 2)
+            .Select(i => Item(MeshShape.Sphere, 40, i) with { Figure = NightRescue.Desktop.Rendering.Figures.FigureMesh.MonsterThigh })
+            .ToArray();
+        var b = new InstanceBatches();
+        b.Group(items);
+        Assert.All(Enumerable.Range(0, items.Length), i => Assert.False(b.IsBatched(i)));
+    }
+
+    [Fact]
     public void Copies_of_one_look_are_grouped_and_the_rest_drawn_alone()
     {
         var items = new List<DrawItem>();
