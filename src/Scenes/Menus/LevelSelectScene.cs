@@ -48,11 +48,12 @@ public static class LevelSelectScene
         menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuClips.For(scene.Engine).Click);
         MenuSounds.Ambience(scene);
 
-        MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 18f);
+        MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, -0.4f, 10f), fogEnd: 24f);
         MenuStage.Yard(scene);
 
         var canvas = UiKit.Canvas(scene);
-        UiKit.Backdrop(canvas);
+        // the yard shows dimly round the grid; the tiles stay on a dark ground
+        UiKit.Backdrop(canvas).Color = UiTheme.Backdrop.WithAlpha(0.7f);
         UiKit.Title(canvas, "CHOOSE YOUR MISSION", fromTop: 30f, size: UiTheme.HeadingSize + 12f);
 
         var panel = UiKit.Panel(canvas, "MissionSelectionPanel", UiPlace.Centered(0f, -30f, 940f, 520f)).SceneObject;

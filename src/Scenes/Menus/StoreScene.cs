@@ -20,13 +20,9 @@ public static class StoreScene
 {
     public static void Build(Scene scene)
     {
-        MenuStage.Camera(scene, new Vector3(0f, 1.45f, -1.9f), new Vector3(0f, 1.15f, 0f), fogEnd: 14f);
+        MenuStage.Camera(scene, new Vector3(0f, 1.45f, -1.9f), new Vector3(0f, 1.15f, 0f), fogEnd: 18f);
         var stage = scene.CreateObject("Stand");
-        MenuStage.Box(scene, stage, "Floor", new Vector3(0f, -0.1f, 2f), new Vector3(14f, 0.2f, 14f), new Color(0.7f, 0.7f, 0.7f), Level.Surfaces.Concrete);
-        MenuStage.Box(scene, stage, "BackWall", new Vector3(0f, 2f, 3.2f), new Vector3(10f, 4f, 0.3f), new Color(0.8f, 0.8f, 0.8f), Level.Surfaces.Brick);
-        MenuStage.Box(scene, stage, "WallStain", new Vector3(-1.2f, 1.4f, 3.04f), new Vector3(2.4f, 2f, 0.004f), new Color(1f, 1f, 1f), Level.Surfaces.Grime);
-        MenuStage.Box(scene, stage, "Crate", new Vector3(-2.2f, 0.5f, 1.8f), new Vector3(1f, 1f, 1f), new Color(0.9f, 0.85f, 0.75f), Level.Surfaces.WoodPlanks,
-            Level.Forms.Crate, 20f);
+        MenuStage.ShopYard(scene, stage);
         var plinth = scene.CreateObject("Plinth", stage);
         plinth.Position = new Vector3(0f, 0.45f, 0f);
         var plinthMesh = plinth.AddComponent<MeshRenderer>();
