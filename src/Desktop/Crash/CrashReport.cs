@@ -139,10 +139,14 @@ public static class CrashReport
     {
         try
         {
-            using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete);
-            var start = Math.Max(0, file.Length - TailBytes);
-            file.Seek(start, SeekOrigin.Begin);
-            using var reader = new StreamReader(file, Encoding.UTF8);
+            // the log is never written through a link, so one in its place holds someone else's lines
+            if (new FileInfo(path).LinkTarget != null)
+            {
+                return [];
+            }
+            var bytes = RegularFile.ReadAll(path);
+            var start = Math.Max(0, bytes.Length - TailBytes);
+            using var reader = new StreamReader(new MemoryStream(bytes, start, bytes.Length - start), Encoding.UTF8);
             if (start > 0)
             {
                 reader.ReadLine(); // a line cut by the seek
