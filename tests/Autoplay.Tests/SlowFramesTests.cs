@@ -11,11 +11,11 @@ namespace NightRescue.Autoplay.Tests;
 
 /// <summary>
 /// The desktop's software renderer gives the bot ten to fifteen frames a second, not the thirty of
-/// the campaign test. At ten the last mission holds the bot for good (the case skipped below):
-/// worn down to 60 health it runs from a ghost that hunts it from the edge of its range, ends up
-/// beside the lobby bench against the hospital's south wall, on a strip of the walking grid that
-/// joins nothing, plans no way on and stands there, its health unchanged, while the ghost goes
-/// back and forth between chasing and looking round some 14 units off.
+/// the campaign test. At ten the last mission once held the bot for good (seed 1): worn down to
+/// 60 health it ran from a ghost that hunted it from the edge of its range, ended up beside the
+/// lobby bench against the hospital's south wall, on a strip of the walking grid that joined
+/// nothing, planned no way on and stood there, its health unchanged, while the ghost went back and
+/// forth between chasing and looking round some 14 units off.
 /// </summary>
 public sealed class SlowFramesTests(ITestOutputHelper output) : IDisposable
 {
@@ -30,7 +30,7 @@ public sealed class SlowFramesTests(ITestOutputHelper output) : IDisposable
     public const float BoundSeconds = 600f;
 
     [Theory]
-    [InlineData(1ul, 10, Skip = "stalls today: held beside the lobby bench at (-49.5, -20.25) from about 130 s on")]
+    [InlineData(1ul, 10)]
     [InlineData(1ul, 15)]
     [InlineData(2ul, 10)]
     public void The_last_mission_is_won_at_the_frame_rate_of_a_software_renderer(ulong seed, int fps)
