@@ -10,8 +10,8 @@ namespace ShopSystem;
 /// catalogue to the save file, then records "GameStarted" = 1 (only once the file is written, so a
 /// failed write seeds again next time). Every later start only asks for an interstitial.
 /// A preference store that was there but could not be read back is a player whose progress is
-/// gone, not a new one: the coins start over, but a save file already there (their weapons) is
-/// kept rather than replaced by the designers' catalogue.
+/// gone, not a new one: the coins start over, but a save file already there that still loads
+/// (their weapons) is kept rather than replaced by the designers' catalogue.
 /// </summary>
 public sealed class InitializeSaveData : Component
 {
@@ -37,7 +37,9 @@ public sealed class InitializeSaveData : Component
             return;
         }
         var savePath = CatalogueFile.SavePath(Engine.Services.Get<DataFolder>());
-        if (prefs.Lost && CatalogueFile.Exists(savePath))
+        // a save file that still loads holds the player's weapons; one that does not is kept aside
+        // by the reading, and the designers' catalogue takes its place
+        if (prefs.Lost && CatalogueFile.Exists(savePath) && CatalogueFile.Load(savePath, Log) is { } kept && (kept.IsLoaded || kept.KeepOff))
         {
             prefs.SetInt(ProgressKeys.Coins, 600);
             Log.Write("InitializeSaveData: the progress could not be read back; the save file " + savePath + " with the bought weapons is kept, not seeded again");

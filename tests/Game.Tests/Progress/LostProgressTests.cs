@@ -83,6 +83,34 @@ public sealed class LostProgressTests : IDisposable
     }
 
     [Theory]
+    [InlineData("a FIFO")]
+    [InlineData("cut short")]
+    public void WithoutABackupAndWithASaveFileThatDoesNotLoadEitherTheDesignersCatalogueIsSeeded(string form)
+    {
+        SetUpAPlayer();
+        File.Delete(_data.Folder.PreferencesFilePath + ".bak");
+        File.Delete(CatalogueFile.SavePath(_data.Folder) + ".bak");
+        Break(form);
+        var save = CatalogueFile.SavePath(_data.Folder);
+        File.Delete(save);
+        if (form == "a FIFO")
+        {
+            Process.Start("mkfifo", [save]).WaitForExit();
+        }
+        else
+        {
+            File.WriteAllText(save, "{\"selectedIndex\":0,\"Shop");
+        }
+
+        using var rig = StartGame();
+
+        Assert.Equal(CatalogueFile.ToJson(Designers()), File.ReadAllText(rig.SavePath));
+        Assert.True(File.Exists(save + ".corrupt")); // what stood there is kept
+        Assert.Equal(600, rig.Prefs.GetInt(ProgressKeys.Coins));
+        Assert.Contains("saved", rig.Host.Lines);
+    }
+
+    [Theory]
     [InlineData(0)]
     [InlineData(2)]
     [InlineData(-1)]
