@@ -41,7 +41,7 @@ public static class Surfaces
     /// <summary>The surface of a prop by its look name ("" for looks that stay a plain colour).</summary>
     public static string ForLook(string look) => look switch
     {
-        "rust" => RustyMetal,
+        "rust" or "hazard" => RustyMetal,
         "crate" or "wood" => WoodPlanks,
         "linen" or "sandbag" => Cloth,
         "stone" => Concrete,
