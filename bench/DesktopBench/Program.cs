@@ -5,10 +5,17 @@ using NightRescue.DesktopBench;
 // over the same meshes. "tour DIR": walks through the game's screens and writes a picture of each;
 // "tour DIR world" pictures only the main menu and the world's moments at night.
 // "listen FILE.wav": a scripted walk heard through the game's mixer, written as a WAV with its levels.
+// "menus [FRAMES] [PRESET]": each menu screen's frame timed.
 // "icon FILE": writes the game's icon as a PNG (the release build puts it beside its menu entry).
 if (args.Length > 1 && args[0] == "icon")
 {
     return NightRescue.Desktop.Host.GameIcon.Export(args[1]) ? 0 : 1;
+}
+if (args.Length > 0 && args[0] == "menus")
+{
+    var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
+    var preset = args.Length > 2 && Enum.TryParse<NightRescue.Desktop.Options.GraphicsPreset>(args[2], true, out var p) ? p : NightRescue.Desktop.Options.GraphicsPreset.Low;
+    return MenuBench.Run(frames, preset);
 }
 if (args.Length > 1 && args[0] == "listen")
 {

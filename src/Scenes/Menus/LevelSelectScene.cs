@@ -48,7 +48,7 @@ public static class LevelSelectScene
         menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuClips.For(scene.Engine).Click);
         MenuSounds.Ambience(scene);
 
-        MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, -0.4f, 10f), fogEnd: 24f);
+        MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(-8f, -0.4f, 10f), fogEnd: 24f);
         MenuStage.Yard(scene);
 
         var canvas = UiKit.Canvas(scene);
