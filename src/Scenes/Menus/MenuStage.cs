@@ -22,6 +22,7 @@ public static class MenuStage
 
     private static readonly Color Sodium = new(1f, 0.72f, 0.38f);
     private static readonly Color LitWindow = new(0.85f, 0.55f, 0.2f);
+    private static readonly Color MistColour = new(0.16f, 0.18f, 0.22f, 0.3f);
     private static readonly Color DarkWindow = new(0.012f, 0.012f, 0.016f);
 
     /// <summary>The menu camera at <paramref name="position"/>, looking at <paramref name="target"/>, swaying slowly.</summary>
@@ -73,6 +74,8 @@ public static class MenuStage
             new PropSpec("Puddle", 2.4f, 8.6f, 2.2f, 0.02f, 1.4f, 15f, "water", Forms.Puddle, Solid: false),
             new PropSpec("DeadTree", 11f, 12.5f, 2.2f, 5.5f, 2.2f, 0f, "bark", Forms.Tree, Solid: false),
             new PropSpec("Bush", 9.8f, 11.6f, 1.4f, 0.9f, 1.2f, 0f, "bark", Forms.Bush, Solid: false));
+        Mist(scene, root, new Vector3(2f, 0.5f, 10f), new Vector3(16f, 1.4f, 5f), 0.22f);
+        Mist(scene, root, new Vector3(-6f, 0.8f, 16f), new Vector3(20f, 2f, 6f), -0.15f);
         // a faint cold light from the moon's side, so the brick reads beyond the lamp's pool
         Glow(scene, root, "Moonlight", new Vector3(10f, 13f, 8f), new Color(0.45f, 0.55f, 0.8f), 0.25f, 22f);
         return root;
@@ -86,8 +89,8 @@ public static class MenuStage
     {
         var b = new LevelBuilder(scene);
         var root = scene.CreateObject("Yard", parent);
-        Ground(b, root, new Vector3(0f, 0f, 8f), 40f);
-        Floor(b, root, "Apron", new Vector3(0f, 0.005f, 3f), new Vector3(10f, 0.01f, 8f), Surfaces.Asphalt);
+        // one asphalt ground, no apron laid over it: the stand fills the lower half, so a second layer costs a lot
+        Floor(b, root, "Ground", new Vector3(0f, -0.1f, 8f), new Vector3(40f, 0.2f, 40f), Surfaces.Asphalt);
         // the back wall, its top broken down towards the right
         Solid(b, root, "BackWall", new Vector3(-2f, 2.2f, 10.5f), new Vector3(10f, 4.4f, 0.4f), Surfaces.Brick);
         Solid(b, root, "BackWallStub", new Vector3(4.4f, 1.4f, 10.5f), new Vector3(2.8f, 2.8f, 0.4f), Surfaces.Brick);
@@ -219,6 +222,22 @@ public static class MenuStage
         {
             b.Decal(decals[i], root, name + i);
         }
+    }
+
+    // a flattened, nearly clear drift of mist low over the ground; the lamps tint it where they reach
+    private static void Mist(Scene scene, SceneObject root, Vector3 at, Vector3 size, float speed)
+    {
+        var o = scene.CreateObject("Mist", root);
+        o.Position = at;
+        var mesh = o.AddComponent<MeshRenderer>();
+        mesh.Shape = MeshShape.Sphere;
+        mesh.Size = size;
+        mesh.Color = MistColour;
+        mesh.Emissive = true; // mist holds the night's glow, not the lamp's shading
+        var drift = o.AddComponent<MenuMist>();
+        drift.Speed = speed;
+        drift.Centre = at.X;
+        drift.Span = size.X + 24f;
     }
 
     private static void Glow(Scene scene, SceneObject root, string name, Vector3 at, Color color, float intensity, float range)

@@ -81,6 +81,40 @@ public sealed class MenuBackdropTests
         Assert.True(farthest > drift.Reach.X * 0.8f, $"the camera hardly moved: {farthest:0.000}");
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(19.9f, 19.9f)]
+    [InlineData(20.5f, -19.5f)] // out on the right, back in from the left
+    [InlineData(-20.5f, 19.5f)] // and the other way
+    [InlineData(100f, 20f - 40f)] // two and a half spans on: the same place as half a span on
+    public void Mist_bank_comes_back_in_from_the_other_side(float x, float expected)
+    {
+        using var rig = new FrontEndRig();
+        rig.Load(GameBuild.MainMenu);
+        var mist = rig.Scene.FindObjectOfType<MenuMist>()!;
+        mist.Centre = 0f;
+        mist.Span = 40f;
+        Assert.Equal(expected, mist.Wrap(x), 3);
+    }
+
+    [Fact]
+    public void Mist_drifts_across_the_main_menu_and_stays_in_its_stretch()
+    {
+        using var rig = new FrontEndRig();
+        rig.Load(GameBuild.MainMenu);
+        var banks = rig.Scene.FindObjectsOfType<MenuMist>();
+        Assert.NotEmpty(banks);
+        var start = banks.Select(m => m.SceneObject.Position).ToArray();
+        rig.Host.Step(600);
+        for (var i = 0; i < banks.Length; i++)
+        {
+            var now = banks[i].SceneObject.Position;
+            Assert.True(MathF.Abs(now.X - start[i].X) > 0.5f, $"mist {i} stood still");
+            Assert.Equal(start[i].Y, now.Y, 3);
+            Assert.InRange(now.X, banks[i].Centre - banks[i].Span * 0.5f, banks[i].Centre + banks[i].Span * 0.5f);
+        }
+    }
+
     // within the fog and inside the picture of a 16:9 window
     private static bool Seen(Camera cam, Vector3 p)
     {
