@@ -11,7 +11,7 @@ namespace NightRescue.Scenes.Menus;
 /// The 3D set behind the front-end screens: the edge of the compound at night, made of the same
 /// brick, plaster, asphalt and rusted metal as the missions, in the missions' fog, under their
 /// moon and sky, lit by one flickering sodium lamp and one window where someone still is. Only a
-/// few dozen meshes, so a menu costs next to nothing to draw.
+/// few dozen meshes and one moving light, so a menu stays cheap to draw.
 /// </summary>
 public static class MenuStage
 {
