@@ -15,7 +15,7 @@ public static class ConsentScene
 {
     public static void Build(Scene scene)
     {
-        MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 22f);
+        MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, -0.4f, 10f), fogEnd: 22f);
         MenuStage.Yard(scene);
 
         // The run's ad manager starts here and stays for the whole run.
