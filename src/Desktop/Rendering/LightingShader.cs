@@ -149,7 +149,7 @@ public sealed unsafe class LightingShader : IDisposable
                 vec3 v = toEye / max(dist, 1e-4);
                 // the sky from above and the moon: just enough to read shapes
                 vec3 light = ambient * (0.55 + 0.45 * n.y) + moonColor * max(dot(n, moonDir), 0.0);
-                vec3 spec = vec3(0.0);
+                vec3 highlight = vec3(0.0);
                 float power = 8.0 + 56.0 * shine;
                 for (int i = 0; i < lampCount; i++) {
                     vec3 d = lampPos[i].xyz - fragPos;
@@ -162,7 +162,7 @@ public sealed unsafe class LightingShader : IDisposable
                         float nl = max(dot(n, l), 0.0);
                         light += lampColor[i] * (nl * 0.85 + 0.15) * att;
                         if (shine > 0.35) {
-                            spec += lampColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * att;
+                            highlight += lampColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * att;
                         }
                     }
                 }
@@ -180,10 +180,10 @@ public sealed unsafe class LightingShader : IDisposable
                         // a little wrap, so floors seen at a grazing angle still catch the beam
                         vec3 beam = spotColor.rgb * cone * att * sh;
                                                 light += beam * (max(nl, 0.0) * 0.75 + 0.25 * step(0.0, nl + 0.3));
-                        spec += beam * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * 1.5 * step(0.0, dot(n0, l));
+                        highlight += beam * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * 1.5 * step(0.0, dot(n0, l));
                     }
                 }
-                lit = albedo.rgb * light + spec;
+                lit = albedo.rgb * light + highlight;
             }
             // the lit colour is linear; a soft shoulder keeps the beam's centre from clipping
             lit = max(lit, vec3(0.0));

@@ -15,13 +15,13 @@ public static class GhostFactory
 {
     public const string WarningName = "GhostWarning";
 
-    public static SceneObject Create(LevelContext ctx, SceneObject parent, string name, SceneObject[] waypoints, GhostSpec spec)
+    public static SceneObject Create(LevelContext ctx, SceneObject parent, string name, SceneObject[] waypoints, GhostSpec tuning)
     {
         var g = ctx.Scene.CreateObject(name, parent);
         var first = waypoints[0].Position;
         g.Position = new Vector3(first.X, 1f, first.Z);
         var agent = g.AddComponent<NavAgent>();
-        agent.Speed = spec.Speed;
+        agent.Speed = tuning.Speed;
         agent.BaseOffset = 1f;
         var look = g.AddComponent<MeshRenderer>();
         look.Shape = MeshShape.Capsule;
@@ -38,13 +38,13 @@ public static class GhostFactory
         var ai = g.AddComponent<GhostController>();
         ai.player = ctx.Player;
         ai.wayPoints = waypoints;
-        ai.fovDist = spec.SightDistance;
-        ai.fovAngle = spec.SightAngle;
-        ai.chasingRange = spec.ChaseRange;
-        ai.stopChasingRange = spec.HoldRange;
-        ai.AttackRange = spec.Reach;
-        ai._TimeBetweenAttacks = spec.StrikeEvery;
-        g.AddComponent<GhostStandOff>().Distance = spec.StandOff;
+        ai.fovDist = tuning.SightDistance;
+        ai.fovAngle = tuning.SightAngle;
+        ai.chasingRange = tuning.ChaseRange;
+        ai.stopChasingRange = tuning.HoldRange;
+        ai.AttackRange = tuning.Reach;
+        ai._TimeBetweenAttacks = tuning.StrikeEvery;
+        g.AddComponent<GhostStandOff>().Distance = tuning.StandOff;
         var sounds = GameSounds.For(ctx.Scene.Engine);
         var breath = g.AddComponent<AudioSource>();
         breath.MaxDistance = 25f;

@@ -77,7 +77,7 @@ public sealed class GhostHauntTests
             // it never drifts into the player's body, where it could no longer see the player
             Assert.True(closest > NightRescue.Engine.Character.ShooterCharacter.CapsuleRadius + 0.3f, $"{where}: came within {closest:F2} of the player's middle");
             Assert.Equal(1, h.Warning.Warned - warnedBefore); // one cry for the whole approach, not one a step
-            if (ahead > h.Spec.Reach)
+            if (ahead > h.Tuning.Reach)
             {
                 // out of reach at first: the cry comes well before the first strike
                 Assert.True(warnedAt >= 0 && firstStrikeAt - warnedAt >= 0.5f, $"{where}: warned at {warnedAt:F2} s, first strike at {firstStrikeAt:F2} s");
@@ -99,7 +99,7 @@ public sealed class GhostHauntTests
         h.PlaceGhost(outside, Vector3.UnitX);
         var inside = new Vector3(wallX + CompoundLayout.WallThickness / 2 + 0.45f, 0.95f, -40f);
         h.PutPlayer(inside);
-        Assert.InRange(Vector3.Distance(h.Ghost.Position, h.Player.Position), h.Spec.HoldRange, h.Spec.Reach);
+        Assert.InRange(Vector3.Distance(h.Ghost.Position, h.Player.Position), h.Tuning.HoldRange, h.Tuning.Reach);
         var toPlayer = h.Player.Position - h.Ghost.Position;
         Assert.True(h.Physics.Raycast(h.Ghost.Position, toPlayer, out var blocked, toPlayer.Length()));
         Assert.StartsWith("Guardhouse_West", blocked.Collider.SceneObject.Name);
@@ -181,7 +181,7 @@ public sealed class GhostHauntTests
             struck |= h.Strikes > 0;
             var state = h.Controller.curState;
             lost = state is GhostController.State.Investigate or GhostController.State.Patrol
-                && Vector3.Distance(h.Player.Position, h.Controller.LastPlaceSeen) > h.Spec.ChaseRange;
+                && Vector3.Distance(h.Player.Position, h.Controller.LastPlaceSeen) > h.Tuning.ChaseRange;
             return lost;
         });
         h.Input.SetAxis("Vertical", 0f);
@@ -189,7 +189,7 @@ public sealed class GhostHauntTests
         var where = $"mission {mission} ghost {ghost}: the ghost ended {h.Controller.curState} {h.FlatDistance:F1} away, the player at {h.Player.Position}";
         Assert.True(lost, where);
         Assert.False(struck, where);
-        Assert.True(h.FlatDistance > h.Spec.ChaseRange, where);
+        Assert.True(h.FlatDistance > h.Tuning.ChaseRange, where);
         Assert.InRange(Vector3.Distance(h.Player.Position, h.Start), 4f, 44f); // it ran in the lane
     }
 
@@ -208,7 +208,7 @@ public sealed class GhostHauntTests
             _host.Engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, mission);
             _host.Load(3);
             _host.Step(2);
-            Spec = MissionTable.Mission(mission).Ghosts[index];
+            Tuning = MissionTable.Mission(mission).Ghosts[index];
             var group = _host.Scene.Find("Mission" + mission)!;
             var monsters = new List<EnemyHealth>();
             group.GetComponentsInChildren(monsters, includeInactive: true);
@@ -247,7 +247,7 @@ public sealed class GhostHauntTests
             _linesBefore = _host.Lines.Count;
         }
 
-        public GhostSpec Spec { get; }
+        public GhostSpec Tuning { get; }
         public SceneObject Ghost { get; }
         public GhostController Controller { get; }
         public NavAgent Agent { get; }
