@@ -147,7 +147,4 @@ internal sealed class PhysicsQueries
         }
         return true;
     }
-
-    /// <summary>The colliders filed near <paramref name="b"/>, solid or not (character movement filters them).</summary>
-    internal void QuerySolids(Bounds b, List<Collider> into) => _grid.Query(b, into);
 }

@@ -516,7 +516,4 @@ public sealed class PhysicsWorld : SceneSystem
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, out RaycastHit hit, float maxDistance = float.PositiveInfinity, bool includeTriggers = false) =>
         _queries.Raycast(origin, direction, out hit, maxDistance, includeTriggers);
-
-    /// <summary>The colliders filed near <paramref name="b"/> (character movement).</summary>
-    internal void QuerySolids(Bounds b, List<Collider> into) => _queries.QuerySolids(b, into);
 }
