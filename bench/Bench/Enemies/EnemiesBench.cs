@@ -36,7 +36,7 @@ public sealed class EnemiesBench : IBenchmark
 
     public string Name => "enemies";
 
-    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--monsters N [--fixed-area]] [--alloc-types] [--digest] [--pairs]";
+    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--monsters N [--fixed-area]] [--alloc-types] [--digest] [--pairs] [--jit]";
 
     public int Run(string[] args)
     {
@@ -44,6 +44,7 @@ public sealed class EnemiesBench : IBenchmark
         var showTypes = false;
         var digest = false;
         var pairs = false;
+        var jit = false;
         var fixedArea = false;
         for (var i = 0; i < args.Length; i++)
         {
@@ -56,6 +57,10 @@ public sealed class EnemiesBench : IBenchmark
             else if (a == "--fixed-area")
             {
                 fixedArea = true;
+            }
+            else if (a == "--jit")
+            {
+                jit = true;
             }
             else if (a == "--pairs")
             {
@@ -75,7 +80,7 @@ public sealed class EnemiesBench : IBenchmark
             }
             else
             {
-                Console.Error.WriteLine($"enemies: unknown argument \"{a}\"; give the seconds of game time, --monsters N, --fixed-area, --alloc-types, --digest, --pairs");
+                Console.Error.WriteLine($"enemies: unknown argument \"{a}\"; give the seconds of game time, --monsters N, --fixed-area, --alloc-types, --digest, --pairs, --jit");
                 return 2;
             }
         }
@@ -123,6 +128,10 @@ public sealed class EnemiesBench : IBenchmark
         var phases = PhaseTimes.Install(host.Scene);
         var ticksToMs = 1000.0 / Stopwatch.Frequency;
         var direction = 1f;
+        // the worst frames, taken apart: each phase, the runtime's compiling and collections
+        var frameParts = new double[frames, 12];
+        using var jitProbe = jit ? new JitProbe { On = true } : null;
+        var frameClock = new (DateTime Start, DateTime End)[jit ? frames : 0];
         using var probe = showTypes ? new AllocProbe() : null;
         var touching = new List<(Collider A, Collider B)>();
         var mostPairs = new List<(string Kind, int Count)>();
@@ -142,14 +151,35 @@ public sealed class EnemiesBench : IBenchmark
             level.Player.Position = new Vector3(x, p.Y, p.Z);
 
             var before = GC.GetAllocatedBytesForCurrentThread();
+            var bytesBefore = (phases.PhysicsBytes, phases.UpdateBytes, phases.NavigationBytes, phases.AnimationBytes, phases.RestBytes);
+            var partsBefore = (Physics: phases.Physics, Update: phases.Update, Navigation: phases.Navigation, Animation: phases.Animation, Others: phases.Rest);
+            var jitBefore = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+            var gcBefore = GC.CollectionCount(0);
+            var clockStart = jit ? DateTime.UtcNow : default;
             var t0 = Stopwatch.GetTimestamp();
             phases.Mark();
             host.Step();
             var t1 = Stopwatch.GetTimestamp();
+            if (jit)
+            {
+                frameClock[f] = (clockStart, DateTime.UtcNow);
+            }
             times[f] = (t1 - t0) * ticksToMs;
             phases.Rest += (t1 - phases.LastMark) * ticksToMs;
             phases.RestBytes += phases.BytesSince();
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            frameParts[f, 0] = phases.Physics - partsBefore.Physics;
+            frameParts[f, 1] = phases.Update - partsBefore.Update;
+            frameParts[f, 2] = phases.Navigation - partsBefore.Navigation;
+            frameParts[f, 3] = phases.Animation - partsBefore.Animation;
+            frameParts[f, 4] = phases.Rest - partsBefore.Others;
+            frameParts[f, 5] = (System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitBefore).TotalMilliseconds;
+            frameParts[f, 6] = GC.CollectionCount(0) - gcBefore;
+            frameParts[f, 7] = phases.PhysicsBytes - bytesBefore.PhysicsBytes;
+            frameParts[f, 8] = phases.UpdateBytes - bytesBefore.UpdateBytes;
+            frameParts[f, 9] = phases.NavigationBytes - bytesBefore.NavigationBytes;
+            frameParts[f, 10] = phases.AnimationBytes - bytesBefore.AnimationBytes;
+            frameParts[f, 11] = phases.RestBytes - bytesBefore.RestBytes;
             if (f == warmup - 1)
             {
                 gcAtWarmup = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
@@ -184,6 +214,23 @@ public sealed class EnemiesBench : IBenchmark
         foreach (var (kind, count) in mostPairs)
         {
             Console.WriteLine($"  touches at the busiest step: {count} x {kind}");
+        }
+        var worstFrames = Enumerable.Range(warmup, frames - warmup).OrderByDescending(f => times[f]).Take(3);
+        foreach (var f in worstFrames)
+        {
+            Console.WriteLine($"  slow frame {f}: {times[f]:0.000} ms = physics {frameParts[f, 0]:0.000}, per-frame calls {frameParts[f, 1]:0.000}, navigation {frameParts[f, 2]:0.000}, animation {frameParts[f, 3]:0.000}, the rest {frameParts[f, 4]:0.000}; the runtime compiled code for {frameParts[f, 5]:0.000} ms, {frameParts[f, 6]:0} collections");
+            if (jitProbe != null)
+            {
+                Thread.Sleep(200); // the runtime hands its events over on a thread of its own
+                foreach (var (method, tier) in jitProbe.Between(frameClock[f].Start, frameClock[f].End))
+                {
+                    Console.WriteLine($"    compiled: {method} ({tier})");
+                }
+            }
+        }
+        foreach (var f in Enumerable.Range(warmup, frames - warmup).Where(f => frameParts[f, 7] + frameParts[f, 8] + frameParts[f, 9] + frameParts[f, 10] + frameParts[f, 11] > 0).Take(5))
+        {
+            Console.WriteLine($"  allocating frame {f}: physics {frameParts[f, 7]:0} B, per-frame calls {frameParts[f, 8]:0} B, navigation {frameParts[f, 9]:0} B, animation {frameParts[f, 10]:0} B, the rest {frameParts[f, 11]:0} B");
         }
         var steady = times[warmup..];
         Array.Sort(steady);

@@ -19,6 +19,9 @@ internal sealed class PhysicsQueries
         _grid = grid;
     }
 
+    /// <summary>Room for this many colliders met in one cell of a ray's walk.</summary>
+    internal void Reserve(int colliders) => _rayCandidates.Capacity = Math.Max(_rayCandidates.Capacity, colliders);
+
     /// <summary>
     /// The first collider a ray meets within <paramref name="maxDistance"/> (which may be
     /// <see cref="float.PositiveInfinity"/>). Triggers are passed through unless

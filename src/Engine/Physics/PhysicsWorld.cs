@@ -99,14 +99,16 @@ public sealed class PhysicsWorld : SceneSystem
         _movers.Capacity = Math.Max(_movers.Capacity, colliders);
         _dirty.Capacity = Math.Max(_dirty.Capacity, colliders);
         _pass.Capacity = Math.Max(_pass.Capacity, colliders);
-        _candidates.Capacity = Math.Max(_candidates.Capacity, Math.Min(colliders, 1024));
+        // a crowd packed into a few cells is found whole by one query or one ray
+        _candidates.Capacity = Math.Max(_candidates.Capacity, colliders);
+        _queries.Reserve(colliders);
         _moved.Capacity = Math.Max(_moved.Capacity, colliders);
         _movedSpare.Capacity = Math.Max(_movedSpare.Capacity, colliders);
         _events.Reserve(2 * touches);
         // movers spread over the level: a few cells each, and the cells of what stands still
         _grid.Reserve(colliders * 4, colliders * 8);
         _triggerGrid.Reserve(colliders * 2, colliders * 4);
-        _mover.Reserve(touches, Math.Min(colliders, 1024));
+        _mover.Reserve(touches, colliders);
     }
 
     /// <summary>The pairs of colliders touching now (diagnostics and benches; the list is cleared first).</summary>

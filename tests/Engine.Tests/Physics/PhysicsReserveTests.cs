@@ -59,4 +59,49 @@ public class PhysicsReserveTests
         Assert.Equal(0, StepInto(host, walkers));
         Assert.Equal(300, host.Scene.GetSystem<PhysicsWorld>().ContactCount);
     }
+
+    [Fact]
+    public void A_ray_through_a_crowd_packed_in_one_cell_allocates_nothing_once_reserved()
+    {
+        // six hundred small colliders inside one cell of the grid, and a ray that meets the last
+        static (HeadlessHost Host, Collider Target) Crowd(bool reserve)
+        {
+            var host = new HeadlessHost();
+            Collider target = null!;
+            host.Load(s =>
+            {
+                for (var i = 0; i < 600; i++)
+                {
+                    var o = s.CreateObject("Body" + i);
+                    o.Position = new Vector3(0.5f + (i % 10) * 0.3f, 0.5f + (i / 10 % 10) * 0.3f, 0.5f + i / 100 * 0.5f);
+                    var sphere = o.AddComponent<SphereCollider>();
+                    sphere.Radius = 0.05f;
+                    target = sphere;
+                }
+                if (reserve)
+                {
+                    s.GetSystem<PhysicsWorld>().Reserve(touches: 0, colliders: 600);
+                }
+            });
+            host.Step();
+            return (host, target);
+        }
+
+        long RayAllocates(HeadlessHost host, Collider target)
+        {
+            var physics = host.Scene.GetSystem<PhysicsWorld>();
+            var at = target.SceneObject.Position;
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            var hitSomething = physics.Raycast(at with { Z = 3.9f }, -Vector3.UnitZ, out var hit, 2f);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            Assert.True(hitSomething);
+            Assert.Same(target, hit.Collider);
+            return bytes;
+        }
+
+        var (grown, grownTarget) = Crowd(reserve: false);
+        Assert.True(RayAllocates(grown, grownTarget) > 0, "without room set aside the ray's list grows");
+        var (host, target) = Crowd(reserve: true);
+        Assert.Equal(0, RayAllocates(host, target));
+    }
 }
