@@ -3,7 +3,8 @@ using NightRescue.DesktopBench;
 // "render" (the default): the busiest mission drawn at 1280x720 (run it under a virtual display
 // with software GL), the frame split into update and drawing, and the drawing against bare loops
 // over the same meshes. "tour DIR": walks through the game's screens and writes a picture of each;
-// "tour DIR world" pictures only the main menu and the world's moments at night.
+// "tour DIR world" pictures only the main menu and the world's moments at night; "tour DIR guns"
+// only the shop's stand and the guns in hand.
 // "listen FILE.wav": a scripted walk heard through the game's mixer, written as a WAV with its levels.
 // "menus [FRAMES] [PRESET]": each menu screen's frame timed.
 // "icon FILE": writes the game's icon as a PNG (the release build puts it beside its menu entry).
@@ -21,4 +22,4 @@ if (args.Length > 1 && args[0] == "listen")
 {
     return ListenBench.Run(args[1]);
 }
-return args.Length > 0 && args[0] == "tour" ? Tour.Run(args.Length > 1 ? args[1] : "/tmp/night-rescue-tour", args.Length > 2 && args[2] == "world") : RenderBench.Run(args);
+return args.Length > 0 && args[0] == "tour" ? Tour.Run(args.Length > 1 ? args[1] : "/tmp/night-rescue-tour", args.Length > 2 ? args[2] : "") : RenderBench.Run(args);

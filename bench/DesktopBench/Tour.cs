@@ -22,13 +22,14 @@ namespace NightRescue.DesktopBench;
 /// </summary>
 internal static class Tour
 {
-    public static int Run(string outDir, bool worldOnly = false)
+    public static int Run(string outDir, string only = "")
     {
         Directory.CreateDirectory(outDir);
         var dir = Path.Combine(Path.GetTempPath(), "nr-tour-" + Environment.ProcessId);
         using var log = new EngineLog(Console.Out);
         var engine = new GameEngine(GameBuild.CreateSceneList(), log, 7);
         engine.Services.Set(DataFolder.At(dir));
+        var hands = TourHands.Install(engine);
         GameServices.Install(engine, new GameServiceOptions { DataDir = dir, Seed = 7 });
         var launch = new LaunchOptions { Windowed = true, Width = 1280, Height = 720 };
         var settings = new GameSettings { BrightnessCalibrated = true };
@@ -52,7 +53,31 @@ internal static class Tour
         }
 
         var ads = engine.Services.TryGet<NightRescue.Engine.Ads.AdNetwork>();
-        if (worldOnly)
+        if (only == "guns")
+        {
+            engine.LoadSceneNow(0);
+            Seconds(0.5f);
+            Press(engine, "Agree");
+            Seconds(1f);
+            engine.LoadScene(GameBuild.Store);
+            Seconds(1.5f);
+            ads?.CloseAd();
+            Seconds(0.5f);
+            Shot("05-shop");
+            foreach (var next in new[] { "05d-shop-shotgun", "05e-shop-sniper", "05f-shop-rocket-launcher" })
+            {
+                Press(engine, "Next");
+                Seconds(0.6f);
+                Shot(next);
+            }
+            engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 1);
+            engine.LoadScene(3);
+            Seconds(1);
+            ads?.CloseAd();
+            WeaponsTour.InHand(window, engine, hands, Shot, Seconds);
+            return 0;
+        }
+        if (only == "world")
         {
             engine.LoadSceneNow(0);
             Seconds(0.5f);
@@ -141,7 +166,7 @@ internal static class Tour
             Seconds(0.2f);
             FigureTour.Run(engine, player, Shot, Seconds);
         }
-        WeaponsTour.InHand(window, engine, Shot, Seconds);
+        WeaponsTour.InHand(window, engine, hands, Shot, Seconds);
         var monster = FirstWithRole(engine, RenderRoles.Monster);
         if (player != null && monster != null)
         {

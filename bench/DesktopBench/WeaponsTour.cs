@@ -15,7 +15,7 @@ namespace NightRescue.DesktopBench;
 /// </summary>
 internal static class WeaponsTour
 {
-    public static void InHand(GameWindow window, GameEngine engine, Action<string> shot, Action<float> seconds)
+    public static void InHand(GameWindow window, GameEngine engine, TourHands hands, Action<string> shot, Action<float> seconds)
     {
         var player = engine.Scene.FindWithTag("Player");
         var inventory = engine.Scene.FindObjectOfType<Inventory>(includeInactive: true);
@@ -50,12 +50,30 @@ internal static class WeaponsTour
         seconds(rifle.ReloadTime * 0.4f);
         shot("19d-rifle-reloading");
         seconds(rifle.ReloadTime * 0.7f);
+        // a switch: the rifle goes down, then the shotgun comes up
         inventory.Equip(1);
-        seconds(0.12f);
-        shot("19e-shotgun-coming-up");
+        shot("19e-switch-rifle-going-down");
+        seconds(0.2f);
+        shot("19f-switch-shotgun-coming-up");
         seconds(0.5f);
         inventory.Equip(0);
         seconds(0.5f);
+
+        // a run away from the wall lowers the gun; it comes up again when the run ends
+        var (wallAt, wallRot) = (player.Position, player.Rotation);
+        player.Rotation = MathX.LookRotation(-player.Forward, Vector3.UnitY);
+        hands.Hold(NightRescue.Engine.Input.Key.LeftShift);
+        hands.Push("Vertical", 1f);
+        seconds(0.6f);
+        shot("19g-running-gun-lowered");
+        hands.Release();
+        seconds(0.1f);
+        shot("19h-run-over-gun-coming-up");
+        seconds(0.4f);
+        shot("19i-run-over-gun-up");
+        player.Position = wallAt;
+        player.Rotation = wallRot;
+        seconds(0.3f);
         Console.WriteLine("tour: shots seen " + window.Combat.Combat.Shots + ", the last landed at " + window.Combat.Combat.Effects.LastImpact);
 
         inventory.Equip(3);

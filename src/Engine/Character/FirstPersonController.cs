@@ -69,6 +69,9 @@ public sealed class FirstPersonController : Component
     /// <summary>True while the last frame moved the player.</summary>
     public bool IsWalking { get; private set; }
 
+    /// <summary>True while the last frame moved the player at a run (the sprint key held, not crouched).</summary>
+    public bool IsSprinting { get; private set; }
+
     protected internal override void OnCreate()
     {
         _motor = GetComponent<CharacterMotor>();
@@ -91,6 +94,7 @@ public sealed class FirstPersonController : Component
     protected internal override void OnUpdate()
     {
         IsWalking = false;
+        IsSprinting = false;
         if (_health != null && _health.IsDead || Time.TimeScale == 0f)
         {
             HeadBobOffset = 0f;
@@ -190,6 +194,7 @@ public sealed class FirstPersonController : Component
             Position += delta;
         }
         IsWalking = true;
+        IsSprinting = sprinting && !IsCrouching;
         _bobPhase += Time.DeltaTime * HeadBobFrequency * (speed / MathF.Max(0.01f, WalkSpeed)) * MathF.Tau;
         HeadBobOffset = MathF.Sin(_bobPhase) * HeadBobAmount * dir.Length();
     }

@@ -1,12 +1,15 @@
 using System.Numerics;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
+using NightRescue.Scenes.Rendering;
 
 namespace NightRescue.Scenes.Menus;
 
 /// <summary>
 /// The shop's weapon models, one per catalogue entry in catalogue order, each a handful of
 /// primitives (receiver, barrel, stock, grip, sight) lying along +X so the stand shows its side.
+/// The parts carry the weapon role and the first of them the weapon's name, so a renderer that
+/// has the guns in hand draws that gun here instead of the stand-in.
 /// </summary>
 public static class ShopModels
 {
@@ -37,10 +40,11 @@ public static class ShopModels
     public static int Count => Models.Length;
 
     /// <summary>Model <paramref name="index"/> under <paramref name="parent"/>; the caller adds what turns it.</summary>
-    public static SceneObject Build(Scene scene, SceneObject parent, int index, string name)
+    public static SceneObject Build(Scene scene, SceneObject parent, int index, string name, string weaponName)
     {
         var root = scene.CreateObject(name, parent);
         root.LocalPosition = Vector3.Zero;
+        var first = true;
         foreach (var part in Models[index])
         {
             var o = scene.CreateObject(part.Shape.ToString(), root);
@@ -54,6 +58,9 @@ public static class ShopModels
             mesh.Shape = part.Shape;
             mesh.Size = part.Size;
             mesh.Color = part.Color;
+            mesh.Role = RenderRoles.Weapon;
+            mesh.Label = first ? weaponName : "";
+            first = false;
         }
         return root;
     }

@@ -59,7 +59,7 @@ public static class StoreScene
         var models = new SceneObject[DesignersCatalogue.Count];
         for (var i = 0; i < models.Length; i++)
         {
-            models[i] = ShopModels.Build(scene, turntable, i, "Model_" + DesignersCatalogue.NameOf(i).Replace(" ", ""));
+            models[i] = ShopModels.Build(scene, turntable, i, "Model_" + DesignersCatalogue.NameOf(i).Replace(" ", ""), DesignersCatalogue.NameOf(i));
             models[i].AddComponent<RotateAxisObj>().Speed = 35f;
             models[i].SetActive(false);
         }

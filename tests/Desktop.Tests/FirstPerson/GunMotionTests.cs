@@ -84,17 +84,129 @@ public sealed class GunMotionTests
         Assert.Equal(0f, motion.Pose.MagazineOut);
     }
 
-    [Fact]
-    public void A_switched_gun_comes_up_from_below_and_cannot_aim_until_it_is_up()
+    // seconds after the switch, the gun drawn, how far below its rest it sits (metres), whether it may aim
+    public static TheoryData<float, GunKind, float, float, bool> SwitchMoments => new()
+    {
+        { 0.05f, GunKind.Rifle, 0.02f, 0.12f, false },    // the rifle on its way down
+        { 0.12f, GunKind.Rifle, 0.25f, 0.29f, false },    // the rifle almost gone
+        { 0.17f, GunKind.Shotgun, 0.25f, 0.29f, false },  // the shotgun in hand, still out of sight
+        { 0.28f, GunKind.Shotgun, 0.08f, 0.22f, false },  // the shotgun on its way up
+        { 0.42f, GunKind.Shotgun, 0f, 0.01f, true },      // up, inside the switch's time
+    };
+
+    [Theory]
+    [MemberData(nameof(SwitchMoments))]
+    public void A_switch_takes_the_old_gun_down_before_the_new_one_comes_up(float at, GunKind drawn, float minDrop, float maxDrop, bool aims)
     {
         var motion = Settled(GunKind.Rifle);
-        var up = motion.Pose.Offset.Y;
+        var rest = motion.Pose.Offset.Y;
         motion.Switch(GunKind.Shotgun);
-        motion.Update(Frame, false, aiming: true, Vector2.Zero);
-        Assert.True(motion.Pose.Offset.Y < up - 0.2f);
-        Assert.Equal(0f, motion.Pose.Aim);
-        Run(motion, GunMotion.SwitchSeconds + GunMotion.AimSeconds + 0.05f, aiming: true);
+        Run(motion, at, aiming: true);
+        Assert.Equal(drawn, motion.Kind);
+        Assert.InRange(rest - motion.Pose.Offset.Y, minDrop, maxDrop);
+        Assert.Equal(aims, motion.Pose.Aim > 0f);
+    }
+
+    [Fact]
+    public void The_switch_goes_down_and_up_once_and_is_done_by_the_switch_time()
+    {
+        var motion = Settled(GunKind.Sniper);
+        var rest = motion.Pose.Offset.Y;
+        motion.Switch(GunKind.Rocket);
+        var heights = new List<float>();
+        for (var t = 0f; t < GunMotion.SwitchSeconds - 1e-4f; t += Frame)
+        {
+            motion.Update(Frame, false, false, Vector2.Zero);
+            heights.Add(motion.Pose.Offset.Y);
+        }
+        var lowest = heights.IndexOf(heights.Min());
+        Assert.InRange(lowest * Frame, GunMotion.LowerSeconds - 2 * Frame, GunMotion.LowerSeconds + 2 * Frame);
+        for (var k = 1; k < heights.Count; k++)
+        {
+            Assert.True(k <= lowest ? heights[k] <= heights[k - 1] + 1e-5f : heights[k] >= heights[k - 1] - 1e-5f, "one way down, one way up at frame " + k);
+        }
+        Assert.True(MathF.Abs(motion.Pose.Offset.Y - rest) < 0.01f, "up when the switch is over");
+    }
+
+    [Fact]
+    public void A_shot_during_the_switch_brings_the_new_gun_in_at_the_same_height()
+    {
+        var motion = Settled(GunKind.Rifle);
+        motion.Switch(GunKind.Shotgun);
+        Run(motion, 0.1f);
+        var before = motion.Pose.Offset.Y;
+        motion.Fire(); // the game fires the new gun at once
+        motion.Update(Frame, false, false, Vector2.Zero);
+        Assert.Equal(GunKind.Shotgun, motion.Kind);
+        Assert.False(motion.Lowering);
+        Assert.InRange(motion.Pose.Offset.Y - before, -0.03f, 0.06f);
+    }
+
+    [Fact]
+    public void The_first_gun_of_a_mission_only_comes_up()
+    {
+        var motion = new GunMotion();
+        motion.PutAway();
+        motion.Switch(GunKind.Sniper);
+        Assert.Equal(GunKind.Sniper, motion.Kind);
+        motion.Update(Frame, false, false, Vector2.Zero);
+        var first = motion.Pose.Offset.Y;
+        Run(motion, GunMotion.SwitchSeconds - GunMotion.LowerSeconds);
+        Assert.True(motion.Pose.Offset.Y > first + 0.2f, "risen from below");
+        Assert.Equal(0f, motion.Pose.Sprint);
+    }
+
+    // seconds running, then seconds after the run, and how far down the carry is (0 up, 1 down)
+    [Theory]
+    [InlineData(0.05f, 0f, 0.15f, 0.4f)]
+    [InlineData(GunMotion.SprintDownSeconds, 0f, 0.98f, 1f)]
+    [InlineData(2f, 0f, 0.98f, 1f)]
+    [InlineData(2f, 0.1f, 0.5f, 0.7f)]
+    [InlineData(2f, GunMotion.SprintUpSeconds, 0f, 0.02f)]
+    public void Running_lowers_the_gun_and_it_comes_back_up_after(float running, float after, float minDown, float maxDown)
+    {
+        var motion = Settled(GunKind.Rifle);
+        Walk(motion, 1f, sprinting: false);
+        var walkingPitch = motion.Pose.Pitch;
+        Walk(motion, running, sprinting: true);
+        Walk(motion, after, sprinting: false);
+        Assert.InRange(motion.Pose.Sprint, minDown, maxDown);
+        if (minDown > 0.9f)
+        {
+            Assert.True(motion.Pose.Pitch < walkingPitch - 12f, "the muzzle points at the ground");
+            Assert.True(motion.Pose.Yaw < -20f, "and across the body");
+        }
+        if (after >= GunMotion.SprintUpSeconds)
+        {
+            Assert.True(MathF.Abs(motion.Pose.Pitch - walkingPitch) < 3f, "back at the walking hold");
+        }
+    }
+
+    [Fact]
+    public void The_sights_and_a_shot_keep_the_gun_up_at_a_run()
+    {
+        var motion = Settled(GunKind.Rifle);
+        for (var t = 0f; t < 0.5f; t += Frame)
+        {
+            motion.Update(Frame, walking: true, aiming: true, Vector2.Zero, sprinting: true);
+        }
+        Assert.Equal(0f, motion.Pose.Sprint);
         Assert.Equal(1f, motion.Pose.Aim);
-        Assert.True(MathF.Abs(motion.Pose.Offset.Y - up) < 0.02f);
+
+        Walk(motion, 1f, sprinting: true);
+        Assert.InRange(motion.Pose.Sprint, 0.98f, 1f);
+        motion.Fire();
+        Walk(motion, GunMotion.SprintUpSeconds, sprinting: true);
+        Assert.InRange(motion.Pose.Sprint, 0f, 0.02f); // up to shoot
+        Walk(motion, GunMotion.ShotHoldSeconds, sprinting: true);
+        Assert.True(motion.Pose.Sprint > 0.5f, "down again once the shooting stops");
+    }
+
+    private static void Walk(GunMotion motion, float seconds, bool sprinting)
+    {
+        for (var t = 0f; t < seconds - 1e-5f; t += Frame)
+        {
+            motion.Update(Frame, walking: true, aiming: false, Vector2.Zero, sprinting);
+        }
     }
 }

@@ -24,6 +24,28 @@ public class FirstPersonControllerTests
         Assert.NotEqual(0f, rig.Controller.HeadBobAmount);
     }
 
+    // shift held, moving, crouched: only a moving, upright player with shift held runs
+    [Theory]
+    [InlineData(true, true, false, true)]
+    [InlineData(true, false, false, false)]
+    [InlineData(false, true, false, false)]
+    [InlineData(true, true, true, false)]
+    public void The_player_counts_as_running_only_while_moving_upright_with_the_sprint_key(bool shift, bool moving, bool crouched, bool running)
+    {
+        var rig = new CharacterRig();
+        rig.Host.Step(5);
+        rig.Input.SetKey(Key.LeftControl, crouched);
+        rig.Input.SetKey(Key.LeftShift, shift);
+        rig.Input.SetAxis("Vertical", moving ? 1f : 0f);
+        rig.Host.Step(3);
+        Assert.Equal(running, rig.Controller.IsSprinting);
+        Assert.Equal(moving, rig.Controller.IsWalking);
+
+        rig.Input.SetAxis("Vertical", 0f);
+        rig.Host.Step();
+        Assert.False(rig.Controller.IsSprinting); // standing still with shift held is no run
+    }
+
     [Fact]
     public void A_dead_player_does_not_move()
     {

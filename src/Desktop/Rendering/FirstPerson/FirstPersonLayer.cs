@@ -43,7 +43,15 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
 
     public NightLight Light;
 
+    /// <summary>The guns on show in the scene (the shop's stand).</summary>
+    public StandGuns Stand { get; } = new();
+
+    /// <summary>The night's ambient on the stand, set with each scene.</summary>
+    public Vector3 StandAmbient;
+
     public GunModel Model(GunKind kind) => _models[(int)kind];
+
+    public void OnSceneLoaded(NightRescue.Engine.Core.Scene scene) => Stand.OnSceneLoaded(scene);
 
     public void DrawInWorld(Camera3D camera)
     {
@@ -51,10 +59,48 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
         {
             _effects.Draw(Effects, camera, Light);
         }
+        if (Stand.Count > 0)
+        {
+            DrawStand(camera);
+        }
         if (Frame.Visible)
         {
             DrawGun(Model(Frame.Kind), camera);
         }
+    }
+
+    // the stand's gun in the world's own projection and depth, lit by the stand's lamp
+    private void DrawStand(Camera3D camera)
+    {
+        var any = false;
+        for (var i = 0; i < Stand.Count && !any; i++)
+        {
+            any = Stand.Root(i).ActiveInHierarchy;
+        }
+        if (!any)
+        {
+            return;
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableBackfaceCulling();
+        var lamp = Stand.KeyLight;
+        var keyDir = lamp != null ? WorldToRaylib.Direction(lamp.SceneObject.Forward) : Vector3.Normalize(new Vector3(0.2f, -1f, 0.3f));
+        var keyColor = lamp != null ? new Vector3(lamp.Color.R, lamp.Color.G, lamp.Color.B) * MathF.Min(lamp.Intensity, 4f) * 0.3f
+            : new Vector3(0.5f, 0.48f, 0.44f);
+        _shader.SetFrame(camera.Position, StandAmbient * 1.6f + new Vector3(0.04f, 0.04f, 0.05f), keyDir, keyColor,
+            Vector4.Zero, Vector3.Zero, 1f);
+        var rest = new GunPose();
+        for (var i = 0; i < Stand.Count; i++)
+        {
+            if (!Stand.Root(i).ActiveInHierarchy)
+            {
+                continue;
+            }
+            var model = Model(Stand.Kind(i));
+            DrawParts(model, Stand.GunToWorld(i, model.BodyMin, model.BodyMax), rest, loaded: true, hands: false);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
     }
 
     private void DrawGun(GunModel model, Camera3D camera)
@@ -79,10 +125,26 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
         var keyDir = Vector3.Normalize(forward * 0.7f - up * 0.55f - right * 0.25f);
         _shader.SetFrame(WorldToRaylib.Point(f.Eye), f.Ambient * 1.6f + new Vector3(0.03f, 0.035f, 0.045f), keyDir,
             new Vector3(0.6f, 0.55f, 0.46f), new Vector4(muzzle, f.Glow > 0 ? 1f : 0f), glowColor, f.Brightness);
-        var pose = f.Pose;
+        DrawParts(model, f.GunToWorld, f.Pose, f.Loaded, hands: true);
+        if (f.Glow > 0f)
+        {
+            DrawFlash(muzzle, forward, up, right, model, f.Glow);
+        }
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetMatrixProjection(worldProjection);
+    }
+
+    // each part where the pose puts it: the magazine out, the pump worked, the rocket in the tube or not
+    private void DrawParts(GunModel model, Matrix4x4 gunToWorld, GunPose pose, bool loaded, bool hands)
+    {
         var actionBack = model.ActionTravel * MathF.Sin(MathF.PI * (1f - pose.Action)) * (pose.Action > 0f ? 1f : 0f);
         foreach (var part in model.Parts)
         {
+            if (part.Hand && !hands)
+            {
+                continue;
+            }
             var offset = part.Motion switch
             {
                 PartMotion.Magazine => new Vector3(-0.02f, -0.2f, -0.03f) * pose.MagazineOut,
@@ -91,22 +153,15 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
                 PartMotion.Round => new Vector3(0, 0, 0.35f) * pose.MagazineOut,
                 _ => Vector3.Zero,
             };
-            if (part.Motion == PartMotion.Round && !f.Loaded && pose.MagazineOut <= 0f)
+            if (part.Motion == PartMotion.Round && !loaded && pose.MagazineOut <= 0f)
             {
                 continue;
             }
             _shader.SetShine(part.Shine);
             _material.Maps[(int)MaterialMapIndex.Diffuse].Color = part.Color;
-            var m = Matrix4x4.CreateTranslation(offset) * f.GunToWorld * MirrorZ;
+            var m = Matrix4x4.CreateTranslation(offset) * gunToWorld * MirrorZ;
             Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(m));
         }
-        if (f.Glow > 0f)
-        {
-            DrawFlash(muzzle, forward, up, right, model, f.Glow);
-        }
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableBackfaceCulling();
-        Rlgl.SetMatrixProjection(worldProjection);
     }
 
     // a star of hot light at the muzzle: a few crossed blades and a bright core

@@ -19,7 +19,21 @@ public sealed class GunModel : IDisposable
         Hold = hold;
         AimHold = aimHold;
         Scoped = scoped;
+        (BodyMin, BodyMax) = (new Vector3(float.MaxValue), new Vector3(float.MinValue));
+        foreach (var p in parts)
+        {
+            if (!p.Hand)
+            {
+                var box = Raylib.GetMeshBoundingBox(p.Mesh);
+                (BodyMin, BodyMax) = (Vector3.Min(BodyMin, box.Min), Vector3.Max(BodyMax, box.Max));
+            }
+        }
     }
+
+    /// <summary>The gun's own corners without the hands, in its own space.</summary>
+    public Vector3 BodyMin { get; }
+
+    public Vector3 BodyMax { get; }
 
     public GunKind Kind { get; }
 

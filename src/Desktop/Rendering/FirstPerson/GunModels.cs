@@ -176,9 +176,9 @@ public static class GunModels
             .Limb(fore + new Vector3(-0.01f, -0.02f, -0.02f), fore + new Vector3(-0.04f, -0.06f, -0.08f), 0.032f, 0.036f);
         var leftSleeve = new MeshBuilder()
             .Limb(fore + new Vector3(-0.035f, -0.05f, -0.07f), fore + leftElbow, 0.04f, 0.055f, 12);
-        parts.Add(new GunPart(right.Upload(), Glove, 0.15f, PartMotion.Body));
-        parts.Add(new GunPart(rightSleeve.Upload(), Sleeve, 0.05f, PartMotion.Body));
-        parts.Add(new GunPart(left.Upload(), Glove, 0.15f, PartMotion.SupportHand));
-        parts.Add(new GunPart(leftSleeve.Upload(), Sleeve, 0.05f, PartMotion.SupportHand));
+        parts.Add(new GunPart(right.Upload(), Glove, 0.15f, PartMotion.Body, Hand: true));
+        parts.Add(new GunPart(rightSleeve.Upload(), Sleeve, 0.05f, PartMotion.Body, Hand: true));
+        parts.Add(new GunPart(left.Upload(), Glove, 0.15f, PartMotion.SupportHand, Hand: true));
+        parts.Add(new GunPart(leftSleeve.Upload(), Sleeve, 0.05f, PartMotion.SupportHand, Hand: true));
     }
 }

@@ -27,4 +27,7 @@ public struct GunPose
 
     /// <summary>The pump or bolt worked back after a shot, 0 to 1.</summary>
     public float Action;
+
+    /// <summary>How far the gun is down in the running carry, 0 to 1.</summary>
+    public float Sprint;
 }

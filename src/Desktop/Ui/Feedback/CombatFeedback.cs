@@ -108,6 +108,7 @@ public sealed class CombatFeedback
         Hits.Track(scene);
         _inHand = null;
         _wasReloading = false;
+        Motion.PutAway();
         Array.Clear(_fired);
         _weapons.Clear();
         _threats.Clear();
@@ -227,7 +228,13 @@ public sealed class CombatFeedback
         var sensitivity = play.DegreesPerLookUnit;
         var look = _input == null || time.TimeScale == 0f ? Vector2.Zero
             : new Vector2(_input.GetHardwareAxis("Mouse X"), _input.GetHardwareAxis("Mouse Y")) * sensitivity;
-        Motion.Update(dt, play.Controller?.IsWalking ?? false, aiming, look);
+        // the kick shows in the frame of the shot, and a shot half way through a switch brings the new gun in
+        var slot = weapon == null ? -1 : _weapons.IndexOf(weapon);
+        if (slot >= 0 && slot < _fired.Length && _fired[slot])
+        {
+            Motion.Fire();
+        }
+        Motion.Update(dt, play.Controller?.IsWalking ?? false, aiming, look, play.Controller?.IsSprinting ?? false);
 
         // the view: shake, fall, zoom
         var model = _layer?.Model(Motion.Kind);
@@ -276,10 +283,6 @@ public sealed class CombatFeedback
             var muzzleAt = model != null ? Vector3.Transform(model.Muzzle, gunAsSeen) : _firedFrom[i];
             var reach = MathF.Max(1f, _weapons[i].BulletSpeed * _weapons[i].BulletLifetime);
             Effects.Shot(kind, _engine.Scene.TryGetSystem<PhysicsWorld>(), _firedFrom[i], _firedDir[i], reach, muzzleAt, feel);
-            if (ReferenceEquals(_weapons[i], weapon))
-            {
-                Motion.Fire();
-            }
             Shake.Add(feel.Shake * 0.5f);
             if (model != null && model.EjectsCases)
             {
@@ -325,7 +328,8 @@ public sealed class CombatFeedback
             f.Kind = Motion.Kind;
             f.Pose = Motion.Pose;
             f.GunToWorld = gunToWorld;
-            f.Loaded = weapon != null && (weapon.AmmoInClip > 0 || Motion.Pose.Reload > 0.5f);
+            // the old gun going down keeps its round as it was
+            f.Loaded = Motion.Lowering ? f.Loaded : weapon != null && (weapon.AmmoInClip > 0 || Motion.Pose.Reload > 0.5f);
             f.Glow = Effects.MuzzleGlow;
             var ambient = _engine.Scene.TryGetSystem<RenderRegistry>()?.MainCamera?.Ambient ?? new Color(0.06f, 0.06f, 0.08f);
             f.Ambient = new Vector3(ambient.R, ambient.G, ambient.B);

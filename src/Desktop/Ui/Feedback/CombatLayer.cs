@@ -34,7 +34,13 @@ public sealed class CombatLayer : IFrameLayer, IDisposable
     /// <summary>The layer paints the red edge and the fade itself: no finishing pass does.</summary>
     public bool DrawsFeel => _hud.DrawFeel;
 
-    public void OnSceneLoaded(Scene scene) => Combat.OnSceneLoaded(scene, _play);
+    public void OnSceneLoaded(Scene scene)
+    {
+        Combat.OnSceneLoaded(scene, _play);
+        _guns.OnSceneLoaded(scene);
+        var ambient = scene.TryGetSystem<NightRescue.Engine.Rendering.RenderRegistry>()?.MainCamera?.Ambient ?? new NightRescue.Engine.Rendering.Color(0.06f, 0.06f, 0.08f);
+        _guns.StandAmbient = new System.Numerics.Vector3(ambient.R, ambient.G, ambient.B);
+    }
 
     /// <summary>Before the frame is drawn.</summary>
     public void Prepare(GameSettings settings, int width, int height)

@@ -1,0 +1,101 @@
+using System.Numerics;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Rendering;
+using NightRescue.Scenes.Rendering;
+
+namespace NightRescue.Desktop.Rendering.FirstPerson;
+
+/// <summary>
+/// Guns on show away from the player, as the shop's stand turns them: found once when a scene
+/// loads (a renderer of the weapon role that carries the weapon's name, not under the player) and
+/// drawn as the real models of the guns in hand, without the hands, lying along the stand
+/// model's x axis, centred on it and all of one length, so each fills the stand alike.
+/// </summary>
+public sealed class StandGuns
+{
+    /// <summary>How long a gun shows on the stand, in the stand model's own units.</summary>
+    public const float ShownLength = 1.45f;
+
+    private readonly List<SceneObject> _roots = new();
+    private readonly List<GunKind> _kinds = new();
+
+    public int Count => _roots.Count;
+
+    /// <summary>The lamp that lights the stand, if the scene has a spot light.</summary>
+    public Light? KeyLight { get; private set; }
+
+    public SceneObject Root(int index) => _roots[index];
+
+    public GunKind Kind(int index) => _kinds[index];
+
+    public void OnSceneLoaded(Scene scene)
+    {
+        _roots.Clear();
+        _kinds.Clear();
+        KeyLight = null;
+        foreach (var r in scene.FindObjectsOfType<MeshRenderer>(includeInactive: true))
+        {
+            if (r.Role != RenderRoles.Weapon || r.Label.Length == 0 || HeldByPlayer(r.SceneObject))
+            {
+                continue;
+            }
+            var root = r.SceneObject.Parent ?? r.SceneObject;
+            if (_roots.Contains(root))
+            {
+                continue;
+            }
+            _roots.Add(root);
+            _kinds.Add(GunKinds.Of(r.Label));
+        }
+        if (_roots.Count == 0)
+        {
+            return;
+        }
+        var best = float.MaxValue;
+        foreach (var light in scene.FindObjectsOfType<Light>())
+        {
+            var d = Vector3.DistanceSquared(light.SceneObject.Position, _roots[0].Position);
+            if (light.Kind == LightKind.Spot && d < best)
+            {
+                best = d;
+                KeyLight = light;
+            }
+        }
+    }
+
+    /// <summary>How far above the stand model's origin the middle of a gun sits, so a magazine clears the plinth.</summary>
+    public const float Lift = 0.05f;
+
+    /// <summary>
+    /// The gun's own space (barrel along z) to the stand model's space (barrel along x, muzzle at
+    /// +x): the middle of the gun's bounds just above the model's origin, its length <see cref="ShownLength"/>.
+    /// </summary>
+    public static Matrix4x4 Fit(Vector3 min, Vector3 max)
+    {
+        var length = MathF.Max(1e-3f, max.Z - min.Z);
+        return Matrix4x4.CreateTranslation(-(min + max) * 0.5f)
+            * Matrix4x4.CreateScale(ShownLength / length)
+            * Matrix4x4.CreateRotationY(MathF.PI / 2f)
+            * Matrix4x4.CreateTranslation(0f, Lift, 0f);
+    }
+
+    /// <summary>Gun space to the engine's world for gun <paramref name="index"/> where its stand holds it this frame.</summary>
+    public Matrix4x4 GunToWorld(int index, Vector3 min, Vector3 max)
+    {
+        var root = _roots[index];
+        return Fit(min, max) * Matrix4x4.CreateScale(root.LossyScale) * Matrix4x4.CreateFromQuaternion(root.Rotation)
+            * Matrix4x4.CreateTranslation(root.Position);
+    }
+
+    private static bool HeldByPlayer(SceneObject o)
+    {
+        for (var p = o; p != null; p = p.Parent)
+        {
+            if (p.CompareTag("Player"))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+}
