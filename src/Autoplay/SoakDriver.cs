@@ -31,7 +31,7 @@ public sealed class SoakDriver : IFrameService
     private static readonly Key[] Keys = [Key.R, Key.Digit1, Key.Digit2, Key.Digit3, Key.Digit4, Key.Tab, Key.Down, Key.Enter, Key.LeftShift];
 
     private readonly GameEngine _engine;
-    private readonly Random _random;
+    private readonly GameRandom _random;
     private readonly List<UIButton> _buttons = new();
     private readonly Dictionary<string, int> _visits = new(StringComparer.Ordinal);
     private InputState? _input;
@@ -56,7 +56,7 @@ public sealed class SoakDriver : IFrameService
     public SoakDriver(GameEngine engine, int seed, int playEvery = 0)
     {
         _engine = engine;
-        _random = new Random(seed);
+        _random = new GameRandom((ulong)seed);
         PlayEvery = playEvery;
         if (playEvery > 0)
         {
@@ -98,7 +98,7 @@ public sealed class SoakDriver : IFrameService
             _resultsBefore = _player.Results.Count;
             // with the campaign done the driver would rest at the menu: have it replay one
             var done = _engine.Services.TryGet<Engine.Storage.PreferenceStore>()?.GetInt(Game.Progress.ProgressKeys.DoneMission) ?? 0;
-            _player.MissionToPlay = done >= 20 ? _random.Next(1, 21) : null;
+            _player.MissionToPlay = done >= 20 ? _random.Range(1, 21) : null;
         }
     }
 
@@ -172,12 +172,12 @@ public sealed class SoakDriver : IFrameService
         {
             return;
         }
-        _nextActionAt = time.UnscaledTime + 0.15 + _random.NextDouble() * 0.5;
+        _nextActionAt = time.UnscaledTime + 0.15 + _random.Value() * 0.5;
         if (_ads != null && _ads.BlocksGameInput)
         {
             Still(input);
             // mostly wait for the close button; now and then tap it early
-            if (_ads.Overlay.CanClose && (_ads.Overlay.Kind != AdOverlayKind.Rewarded || _ads.Overlay.RewardEarned || _random.NextDouble() < 0.2))
+            if (_ads.Overlay.CanClose && (_ads.Overlay.Kind != AdOverlayKind.Rewarded || _ads.Overlay.RewardEarned || _random.Value() < 0.2))
             {
                 hand.TapAdClose(_ads, _engine.Services.TryGet<InputRecorder>());
             }
@@ -189,7 +189,7 @@ public sealed class SoakDriver : IFrameService
         }
         var inLevel = scene.Name == GameBuild.MissionLevel;
         var overdue = time.UnscaledTime - _sceneSince > (inLevel ? LevelStaySeconds : MenuStaySeconds);
-        var roll = _random.NextDouble();
+        var roll = _random.Value();
         if (scene.Name == GameBuild.MainMenu && roll < 0.3)
         {
             // from the main menu towards the screen seen least so far, so each comes round
@@ -206,7 +206,7 @@ public sealed class SoakDriver : IFrameService
         }
         if (overdue && roll < 0.7)
         {
-            ClickNamed(LeadOn[_random.Next(LeadOn.Length)]);
+            ClickNamed(LeadOn[_random.Range(0, LeadOn.Length)]);
             return;
         }
         if (roll < (inLevel ? 0.15 : 0.6))
@@ -217,7 +217,7 @@ public sealed class SoakDriver : IFrameService
         {
             var w = _ui?.ScreenWidth ?? 1280;
             var h = _ui?.ScreenHeight ?? 720;
-            hand.Press(new Vector2((float)_random.NextDouble() * w, (float)_random.NextDouble() * h));
+            hand.Press(new Vector2((float)_random.Value() * w, (float)_random.Value() * h));
         }
         else if (roll < 0.85)
         {
@@ -236,14 +236,14 @@ public sealed class SoakDriver : IFrameService
         }
         else
         {
-            _keyDown = Keys[_random.Next(Keys.Length)];
+            _keyDown = Keys[_random.Range(0, Keys.Length)];
             input.SetKey(_keyDown, true);
         }
     }
 
     private int Visited(string scene) => _visits.TryGetValue(scene, out var n) ? n : 0;
 
-    private float Signed() => (float)(_random.NextDouble() * 2.0 - 1.0);
+    private float Signed() => (float)(_random.Value() * 2.0 - 1.0);
 
     private static void Still(InputState input)
     {
@@ -255,7 +255,7 @@ public sealed class SoakDriver : IFrameService
 
     private void ClickAny()
     {
-        var start = _buttons.Count == 0 ? 0 : _random.Next(_buttons.Count);
+        var start = _buttons.Count == 0 ? 0 : _random.Range(0, _buttons.Count);
         for (var i = 0; i < _buttons.Count; i++)
         {
             var b = _buttons[(start + i) % _buttons.Count];

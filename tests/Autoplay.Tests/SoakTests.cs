@@ -19,7 +19,10 @@ public sealed class SoakTests(ITestOutputHelper output)
     public void Thirty_minutes_of_random_input_leave_no_fault_and_readable_stores()
     {
         using var data = new TemporaryDataFolder();
-        var report = SoakRun.Run(data.Root, SoakSeconds, seed: 7, warmUpSeconds: 90);
+        // the run's first minutes fill what it keeps for good (seed 7: one step of about 4 MB
+        // after the first mission played through, flat for the 28 minutes after), so the floor is
+        // measured from the fifth minute on; a leak still lifts it over the remaining 25
+        var report = SoakRun.Run(data.Root, SoakSeconds, seed: 7, warmUpSeconds: 300);
         output.WriteLine(report.Summary);
         foreach (var line in report.ErrorLines.Take(10))
         {
@@ -39,5 +42,26 @@ public sealed class SoakTests(ITestOutputHelper output)
         Assert.True(report.PreferencesReadable);
         Assert.True(report.MemorySamples.Count >= 2, report.Summary);
         Assert.True(report.MemoryGrowth <= 0.10, report.Summary);
+    }
+    [Fact]
+    public void A_soak_run_plays_the_same_again_from_its_seed_and_another_seed_plays_otherwise()
+    {
+        SoakReport Soak(int seed)
+        {
+            using var data = new TemporaryDataFolder();
+            return SoakRun.Run(data.Root, 6 * 60, seed, warmUpSeconds: 0, playEvery: 2);
+        }
+        static string Trace(SoakReport r) =>
+            $"{r.Frames} frames, {r.Clicks} clicks, {r.Pauses} pauses, {r.LogLines} log lines, scenes "
+            + string.Join(", ", r.Visits.OrderBy(v => v.Key).Select(v => $"{v.Key} x{v.Value}"))
+            + ", played " + string.Join(" ", r.Played.Select(p => $"{p.Mission}:{p.Won}:{p.GameSeconds:F2}:{p.Kills}:{p.Deaths}"));
+
+        var first = Trace(Soak(3));
+        var again = Trace(Soak(3));
+        var other = Trace(Soak(4));
+        output.WriteLine(first);
+        output.WriteLine(other);
+        Assert.Equal(first, again);
+        Assert.NotEqual(first, other);
     }
 }
