@@ -48,14 +48,16 @@ public static class InfoScene
 
     public static void Build(Scene scene)
     {
-        MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(0f, 2f, 10f), fogEnd: 18f);
+        // the same ruin in the same night as the other menus, seen through a veil behind the panels
+        MenuStage.Camera(scene, new Vector3(0f, 1.6f, -4f), new Vector3(2f, 0.2f, 10f), fogEnd: 22f);
+        MenuStage.Yard(scene);
 
         var menu = scene.CreateObject("MainMenuController").AddComponent<MainMenuController>();
         menu.SoundClick = MenuSounds.Template(scene, "SoundClick", MenuClips.For(scene.Engine).Click);
         MenuSounds.Ambience(scene);
 
         var canvas = UiKit.Canvas(scene);
-        UiKit.Backdrop(canvas);
+        UiKit.Backdrop(canvas).Color = UiTheme.Backdrop.WithAlpha(0.35f);
         UiKit.Title(canvas, "HOW TO SURVIVE", fromTop: 30f, size: UiTheme.HeadingSize + 12f);
 
         Column(canvas, "ControlsPanel", "Controls", Controls, 0, TextAlignment.Left);
@@ -70,7 +72,9 @@ public static class InfoScene
     private static void Column(SceneObject canvas, string name, string heading, string body, int index, TextAlignment alignment)
     {
         var x0 = index / 3f;
-        var panel = UiKit.Panel(canvas, name, new UiPlace(new Vector2(x0, 0f), new Vector2(x0 + 1f / 3f, 1f), new Vector2(20f, 100f), new Vector2(-20f, -130f))).SceneObject;
+        // a little of the lit ruin shows through, dimmed enough that the text still reads
+        var place = new UiPlace(new Vector2(x0, 0f), new Vector2(x0 + 1f / 3f, 1f), new Vector2(20f, 100f), new Vector2(-20f, -130f));
+        var panel = UiKit.Panel(canvas, name, place, UiTheme.Panel.WithAlpha(0.8f)).SceneObject;
         UiKit.Text(panel, "Heading", heading, UiPlace.TopStrip(44f, 16f, 16f), UiTheme.HeadingSize - 4f, color: UiTheme.AccentBright);
         UiKit.Text(panel, "Body", body, new UiPlace(Vector2.Zero, Vector2.One, new Vector2(24f, 20f), new Vector2(-24f, -74f)), UiTheme.BodySize - 2f, alignment);
     }
