@@ -76,6 +76,9 @@ public sealed record GameSettings
     /// <summary>The picture's quality preset (the options' graphics page shows what it sets).</summary>
     public GraphicsPreset Graphics { get; init; } = GraphicsPreset.Low;
 
+    /// <summary>Light rain and drifting dust in the flashlight's beam (the file's "rainAndDust"); off, none is drawn.</summary>
+    public bool RainAndDust { get; init; } = true;
+
     public KeyBindings Keys { get; init; } = KeyBindings.Defaults();
 
     /// <summary>This with every value pulled back into its range (and missing key bindings restored).</summary>

@@ -6,7 +6,7 @@ namespace NightRescue.Desktop.Options;
 /// <param name="ShadowTaps">Samples of the shadow map per pixel (softer edges with more).</param>
 /// <param name="PostProcessing">The finishing pass: grain, vignette, colour fringe at the edges.</param>
 /// <param name="Bloom">Lamps and lights glow past their edges (part of the finishing pass).</param>
-/// <param name="Particles">Rain and dust in the flashlight's beam.</param>
+/// <param name="Particles">Rain and dust in the flashlight's beam are allowed (the player's own switch decides).</param>
 /// <param name="RenderScale">The 3D world's resolution against the window's (the finishing pass scales it up).</param>
 public sealed record GraphicsQuality(int ShadowMapSize, int TextureSize, int ShadowTaps, bool PostProcessing, bool Bloom, bool Particles,
     float RenderScale)

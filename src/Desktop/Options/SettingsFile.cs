@@ -142,6 +142,7 @@ public sealed class SettingsFile
             w.WriteBoolean("showTouchControls", s.ShowTouchControls);
             w.WriteBoolean("intermissionCards", s.IntermissionCards);
             w.WriteString("graphics", s.Graphics.ToString());
+            w.WriteBoolean("rainAndDust", s.RainAndDust);
             w.WriteStartObject("keys");
             foreach (var a in Enum.GetValues<GameAction>())
             {
@@ -182,6 +183,7 @@ public sealed class SettingsFile
                 case "showtouchcontrols": s = s with { ShowTouchControls = Flag(p, false, problems) }; break;
                 case "intermissioncards": s = s with { IntermissionCards = Flag(p, true, problems) }; break;
                 case "graphics": s = s with { Graphics = Preset(p, problems) }; break;
+                case "rainanddust": s = s with { RainAndDust = Flag(p, true, problems) }; break;
                 case "frameratecap": s = s with { FrameRateCap = FrameCap(p, problems) }; break;
                 case "keys": s = s with { Keys = Bindings(v, problems) }; break;
                 default: (unknown ??= new List<string>()).Add(p.Name); break;

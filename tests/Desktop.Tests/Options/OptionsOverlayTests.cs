@@ -73,6 +73,16 @@ public class OptionsOverlayTests
         Assert.Equal(GraphicsPreset.High, o.Settings.Graphics);
         Assert.StartsWith("High (may need", Shown("Quality"), StringComparison.Ordinal);
         Assert.Equal("1024 x 1024", Shown("Texture size"));
+        // rain and dust are the player's own switch: the preset stays where it is
+        Assert.True(o.Settings.RainAndDust);
+        Nav(o, OptionsNav.Down, RowOf(o, "Rain and dust") - RowOf(o, "Texture size"));
+        Nav(o, OptionsNav.Activate);
+        Assert.False(o.Settings.RainAndDust);
+        Assert.Equal(GraphicsPreset.High, o.Settings.Graphics);
+        Nav(o, OptionsNav.Up, RowOf(o, "Rain and dust"));
+        Nav(o, OptionsNav.Left); // back to Medium: the switch stays off
+        Assert.Equal(GraphicsPreset.Medium, o.Settings.Graphics);
+        Assert.False(o.Settings.RainAndDust);
     }
 
     [Fact]

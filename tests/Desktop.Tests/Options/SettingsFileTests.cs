@@ -55,7 +55,7 @@ public sealed class SettingsFileTests : IDisposable
             MouseSensitivity = 2.5f, PadLookSpeed = 240, InvertMouseY = true, InvertPadY = false, FieldOfView = 104,
             MasterVolume = 0.3f, EffectsVolume = 0.4f, AmbienceVolume = 0.1f, InterfaceVolume = 0f, Fullscreen = true,
             VSync = false, FrameRateCap = 144, Brightness = 1.6f, BrightnessCalibrated = true, HeadBob = false,
-            Crosshair = false, Captions = false, Keys = keys, Graphics = GraphicsPreset.High,
+            Crosshair = false, Captions = false, Keys = keys, Graphics = GraphicsPreset.High, RainAndDust = false,
         };
         var file = new SettingsFile(FilePath, _log);
         Directory.CreateDirectory(Dir);
@@ -116,6 +116,9 @@ public sealed class SettingsFileTests : IDisposable
         { "\"graphics\": 2", s => s.Graphics, GraphicsPreset.Low, "graphics 2 is not one of Low, Medium, High" },
         { "\"graphics\": \"1\"", s => s.Graphics, GraphicsPreset.Low, "graphics \"1\" is not one of" },
         { "\"graphics\": \"Low, High\"", s => s.Graphics, GraphicsPreset.Low, "is not one of Low, Medium, High" },
+        { "\"rainAndDust\": \"off\"", s => s.RainAndDust, true, "rainAndDust is not true or false; using true" },
+        { "\"rainAndDust\": 0", s => s.RainAndDust, true, "rainAndDust is not true or false; using true" },
+        { "\"rainAndDust\": null", s => s.RainAndDust, true, "rainAndDust is not true or false" },
     };
 
     [Theory]
@@ -131,6 +134,23 @@ public sealed class SettingsFileTests : IDisposable
         Assert.Empty(_log.Lines);
         Assert.True(file.Save(s));
         Assert.Contains("\"graphics\": \"" + expected + "\"", File.ReadAllText(FilePath));
+    }
+
+    [Theory]
+    [InlineData("false", false)]
+    [InlineData("true", true)]
+    public void Rain_and_dust_are_read_and_written_back_as_the_player_set_them(string value, bool expected)
+    {
+        Write("{ \"rainAndDust\": " + value + ", \"graphics\": \"High\" }");
+        var file = new SettingsFile(FilePath, _log);
+        var s = file.Load();
+        Assert.Equal(expected, s.RainAndDust);
+        Assert.Equal(GraphicsPreset.High, s.Graphics); // the switch is its own, not the preset's
+        Assert.Empty(_log.Lines);
+        Assert.True(file.Save(s with { FieldOfView = 70 }));
+        var text = File.ReadAllText(FilePath);
+        Assert.Contains("\"rainAndDust\": " + value, text);
+        Assert.Equal(expected, new SettingsFile(FilePath).Load().RainAndDust);
     }
 
     [Theory]

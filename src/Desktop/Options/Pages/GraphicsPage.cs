@@ -2,7 +2,8 @@ namespace NightRescue.Desktop.Options.Pages;
 
 /// <summary>
 /// The picture's quality: a preset, and below it what the preset sets, each shown at its value.
-/// Picking another value on any row moves to the preset that has it.
+/// Picking another value on any of those rows moves to the preset that has it. Rain and dust
+/// are the player's own switch, whatever the preset.
 /// </summary>
 internal sealed class GraphicsPage : OptionsPage
 {
@@ -18,7 +19,7 @@ internal sealed class GraphicsPage : OptionsPage
             Row("3D resolution", Each(q => (int)MathF.Round(q.RenderScale * 100) + "%")),
             Row("Finishing pass", Each(q => q.PostProcessing ? "On" : "Off")),
             Row("Bloom", Each(q => q.Bloom ? "On" : "Off")),
-            Row("Rain and dust", Each(q => q.Particles ? "On" : "Off")),
+            OptionsRow.Toggle("Rain and dust", s => s.RainAndDust, (s, v) => s with { RainAndDust = v }),
         ])
     {
     }
