@@ -151,6 +151,7 @@ public sealed class RenderPipeline : IDisposable
         World.InPlay = _play.InPlay;
         World.HeadBob = settings.HeadBob ? _play.HeadBobOffset : 0f;
         World.CharacterLabels = settings.CharacterLabels;
+        World.RainAndDust = settings.RainAndDust;
 
         var cam = _engine.Scene.TryGetSystem<RenderRegistry>()?.MainCamera;
         _activeFinishing.Clear();

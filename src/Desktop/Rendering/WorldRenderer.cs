@@ -31,6 +31,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly DrawListBuilder _builder;
     private readonly SpotShadowPass _spotShadow;
     private readonly SkyPass _sky = new();
+    private readonly Shafts.LightShafts _shafts = new();
     private readonly InstancedPass _instanced = new();
     private readonly DrawList _list = new();
     private GraphicsQuality _quality = GraphicsQuality.Low;
@@ -69,6 +70,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     internal bool SkipSky { get; set; }
 
     internal bool SkipShadows { get; set; }
+
+    internal bool SkipShafts { get; set; }
+
+    /// <summary>The player's "Rain and dust": off, none falls or drifts in the beam.</summary>
+    public bool RainAndDust { get; set; } = true;
 
     /// <summary>The player's brightness setting, 0.5 to 2.</summary>
     public float Brightness { get; set; } = 1f;
@@ -169,6 +175,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void OnSceneLoaded()
     {
         _states.Clear();
+        _shafts.OnSceneLoaded();
         _figures.OnSceneLoaded();
         _meshes.Surfaces.ForgetRenderers();
     }
@@ -287,7 +294,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         if (!SkipSky)
         {
-            _sky.Draw(_materialSet, _lights.Lighting, _quality.Particles && InPlay, eye, step);
+            _sky.Draw(_materialSet, _lights.Lighting, _quality.Particles && RainAndDust && InPlay, eye, step);
+        }
+        if (!SkipShafts)
+        {
+            _shafts.Draw(_lights.Lighting, _lights.LampLights, InPlay);
         }
     }
 
@@ -332,6 +343,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void Dispose()
     {
         _sky.Dispose();
+        _shafts.Dispose();
         _spotShadow.Dispose();
         _materialSet.Dispose();
         _meshes.Dispose();

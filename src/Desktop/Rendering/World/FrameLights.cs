@@ -20,6 +20,9 @@ internal sealed class FrameLights
 
     public SceneLighting Lighting { get; } = new();
 
+    /// <summary>The light in each of the frame's lamp slots (none for a shot's flash).</summary>
+    public Light?[] LampLights { get; } = new Light?[LightingShader.MaxLamps];
+
     /// <summary>Fog density that makes the camera's fog end about three quarters thick.</summary>
     public static float FogDensity(Camera cam) => cam.FogEnd > 0.1f ? 1.1f / cam.FogEnd : 0f;
 
@@ -93,6 +96,7 @@ internal sealed class FrameLights
                 l.LampCount++;
             }
             _lampScore[slot] = lampScore;
+            LampLights[slot] = light;
             var intensity = light.Intensity;
             if (light.Flicker)
             {
@@ -115,7 +119,7 @@ internal sealed class FrameLights
             // the player's own flashlight, held low on the right so that what it lights throws a shadow
             // the player can see; it aims where the eye looks, a few metres on
             var o = cam.SceneObject;
-            var at = eye + o.Right * 0.45f - o.Up * 0.38f;
+            var at = eye + o.Right * 0.55f - o.Up * 0.5f;
             var aim = Vector3.Normalize(eye + forward * 9f - at);
             SetSpot(at, aim, 28f, 50f, new EngineColor(1f, 0.9f, 0.72f), 1.5f);
         }
@@ -160,6 +164,7 @@ internal sealed class FrameLights
             l.LampCount++;
         }
         _lampScore[slot] = float.MinValue;
+        LampLights[slot] = null;
         l.LampPositionRange[slot] = new Vector4(WorldToRaylib.Point(flash.Position), flash.Range);
         l.LampColor[slot] = flash.Color;
     }
