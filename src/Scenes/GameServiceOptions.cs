@@ -10,4 +10,7 @@ public sealed record GameServiceOptions
 
     /// <summary>Share of ad loads that succeed, 0 to 1; null keeps the build setting.</summary>
     public double? AdFillRate { get; init; }
+
+    /// <summary>Makes the level's sounds on a worker thread from the start (the game does; tests leave it off).</summary>
+    public bool SoundsAhead { get; init; }
 }

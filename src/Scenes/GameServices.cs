@@ -24,6 +24,10 @@ public static class GameServices
         InputServices.Install(engine);
         engine.Services.Set(new AudioSettings());
         engine.Services.Set(new GameSounds(options.Seed));
+        if (options.SoundsAhead)
+        {
+            SoundsAhead.Begin(engine);
+        }
         engine.Services.Set(new CaptionFeed());
         var adSettings = new AdNetworkSettings { Seed = options.Seed };
         if (options.AdFillRate is { } fill)

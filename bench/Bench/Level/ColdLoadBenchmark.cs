@@ -8,10 +8,13 @@ using NightRescue.Scenes;
 namespace NightRescue.Bench.Level;
 
 /// <summary>
-/// The first load of the mission level in a fresh process, as a player meets it after starting
-/// the game (mission 20: the most objects), the worst of the 120 frames after it, and a second
-/// load in the same process. Each run
-/// is a process of its own; the figures are the load and its first frame, not the process start.
+/// The first load of the mission level in a fresh process (mission 20: the most objects), the
+/// worst of the 120 frames after it, and a second load in the same process. Each run is a
+/// process of its own; the figures are the load and its first frame, not the process start.
+/// The services are set up as the game sets them up (the level's sounds made ahead on a worker
+/// thread), and the first load is taken twice: at once after the start (nothing had time to get
+/// ahead: the worst case) and after a second of the main menu, as a player comes to it. Run the
+/// published build (ReadyToRun, as the player's) to see what a player gets.
 /// </summary>
 public sealed class ColdLoadBenchmark : IBenchmark
 {
@@ -23,46 +26,75 @@ public sealed class ColdLoadBenchmark : IBenchmark
     {
         if (args.Length > 0 && args[0] == "--once")
         {
-            return Once();
+            return Once(menuFirst: args.Length > 1 && args[1] == "--menu-first");
         }
         var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 7;
-        var cold = new List<double>();
-        var warm = new List<double>();
-        var after = new List<double>();
-        var self = Environment.ProcessPath!;
-        var dll = typeof(ColdLoadBenchmark).Assembly.Location;
-        for (var i = 0; i < runs; i++)
+        foreach (var menuFirst in new[] { false, true })
         {
-            var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
-            if (!self.EndsWith(Path.GetFileNameWithoutExtension(dll), StringComparison.Ordinal) && !self.EndsWith(Path.GetFileNameWithoutExtension(dll) + ".exe", StringComparison.Ordinal))
+            var cold = new List<double>();
+            var warm = new List<double>();
+            var after = new List<double>();
+            for (var i = 0; i < runs; i++)
             {
-                start.ArgumentList.Add(dll); // run through the dotnet host
+                var parts = Fresh(menuFirst).Split(' ');
+                cold.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
+                warm.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
+                after.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
             }
-            start.ArgumentList.Add(Name);
-            start.ArgumentList.Add("--once");
-            using var p = Process.Start(start)!;
-            var line = p.StandardOutput.ReadToEnd().Trim();
-            p.WaitForExit();
-            var parts = line.Split(' ');
-            cold.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
-            warm.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
-            after.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
+            cold.Sort();
+            warm.Sort();
+            after.Sort();
+            var how = menuFirst ? "after a second of the main menu" : "at once after the start";
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
+                $"cold-load, {how}: {runs} fresh processes; first load median {cold[runs / 2]:F1} ms, worst {cold[^1]:F1} ms; the next load median {warm[runs / 2]:F1} ms, worst {warm[^1]:F1} ms; the worst of the 120 frames after the first load median {after[runs / 2]:F1} ms, worst {after[^1]:F1} ms"));
         }
-        cold.Sort();
-        warm.Sort();
-        after.Sort();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"cold-load: {runs} fresh processes; first load median {cold[runs / 2]:F1} ms, worst {cold[^1]:F1} ms; the next load median {warm[runs / 2]:F1} ms, worst {warm[^1]:F1} ms; the worst of the 120 frames after the first load median {after[runs / 2]:F1} ms, worst {after[^1]:F1} ms"));
         return 0;
     }
 
-    private static int Once()
+    // one run in a process of its own: its one line of figures
+    private string Fresh(bool menuFirst)
+    {
+        var self = Environment.ProcessPath!;
+        var dll = typeof(ColdLoadBenchmark).Assembly.Location;
+        var start = new ProcessStartInfo(self) { RedirectStandardOutput = true, UseShellExecute = false };
+        if (!self.EndsWith(Path.GetFileNameWithoutExtension(dll), StringComparison.Ordinal) && !self.EndsWith(Path.GetFileNameWithoutExtension(dll) + ".exe", StringComparison.Ordinal))
+        {
+            start.ArgumentList.Add(dll); // run through the dotnet host
+        }
+        start.ArgumentList.Add(Name);
+        start.ArgumentList.Add("--once");
+        if (menuFirst)
+        {
+            start.ArgumentList.Add("--menu-first");
+        }
+        using var p = Process.Start(start)!;
+        var line = p.StandardOutput.ReadToEnd().Trim();
+        p.WaitForExit();
+        return line;
+    }
+
+    private static int Once(bool menuFirst)
     {
         using var data = new TemporaryDataFolder();
         var host = new HeadlessHost(GameBuild.CreateSceneList());
         host.Log.Capture = false;
+#if OLD_MAIN
         GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root });
+#else
+        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root, SoundsAhead = true }); // as the game does
+#endif
         host.Engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 20);
+        if (menuFirst)
+        {
+            // the main menu for a second, at the game's pace
+            host.Load(host.Engine.Scenes.IndexOf(GameBuild.MainMenu));
+            var menu = Stopwatch.StartNew();
+            while (menu.Elapsed.TotalSeconds < 1.0)
+            {
+                host.Step();
+                Thread.Sleep(15);
+            }
+        }
         var level = host.Engine.Scenes.IndexOf(GameBuild.MissionLevel);
         var sw = Stopwatch.StartNew();
         host.Load(level);

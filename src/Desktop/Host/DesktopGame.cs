@@ -105,6 +105,7 @@ public static class DesktopGame
             DataDir = folder.Path,
             Seed = seed,
             AdFillRate = replayStart != null ? replayStart.AdFillRate : options.AdFillRate,
+            SoundsAhead = true,
         });
         var preferences = engine.Services.TryGet<PreferenceStore>() ?? StorageServices.Install(engine, folder);
         // the saves as the run begins, before the start below touches them, and how it begins

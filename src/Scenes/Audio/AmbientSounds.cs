@@ -26,36 +26,54 @@ public sealed class AmbientSounds
     private static readonly int Echoes = Enum.GetValues<RoomEcho>().Length;
 
     private readonly AudioClip[] _steps;
+    private readonly Dictionary<AudioClip, AudioClip[]> _echoes = new(ReferenceEqualityComparer.Instance);
 
     public AmbientSounds(ulong seed = 1)
     {
         _steps = new AudioClip[Families * Echoes * StepVariants];
-        for (var f = 0; f < Families; f++)
-        {
-            for (var v = 0; v < StepVariants; v++)
+        AudioClip? drone = null, wind = null, roomTone = null;
+        // each sound is worked out from the seed alone, so they are made side by side on the
+        // machine's cores and come out the same as one after the other
+        Parallel.Invoke(
+            () => drone = MakeThreatDrone(seed),
+            () => wind = MakeWind(seed),
+            () => roomTone = MakeRoomTone(seed),
+            () => Parallel.For(0, Families * StepVariants, k =>
             {
+                var f = k / StepVariants;
+                var v = k % StepVariants;
                 var dry = Step((StepFamily)f, v, seed);
                 for (var e = 0; e < Echoes; e++)
                 {
                     _steps[(f * Echoes + e) * StepVariants + v] = e == 0 ? dry : Echoed(dry, (RoomEcho)e);
                 }
-            }
-        }
-        ThreatDrone = MakeThreatDrone(seed);
-        Wind = MakeWind(seed);
-        RoomTone = MakeRoomTone(seed);
+            }));
+        ThreatDrone = drone!;
+        Wind = wind!;
+        RoomTone = roomTone!;
     }
 
-    /// <summary>The engine's sounds, made on first use.</summary>
+    /// <summary>The engine's sounds: the ones made ahead while the menus ran (waited for if not done yet), or made now.</summary>
     public static AmbientSounds For(GameEngine engine)
     {
         var sounds = engine.Services.TryGet<AmbientSounds>();
         if (sounds == null)
         {
-            sounds = new AmbientSounds();
+            sounds = engine.Services.TryGet<SoundsAhead>()?.TakeAmbient() ?? new AmbientSounds();
             engine.Services.Set(sounds);
         }
         return sounds;
+    }
+
+    /// <summary>A dry sound, then as a room and as a hall throw it back (indexed by <see cref="RoomEcho"/>), made once per sound.</summary>
+    public AudioClip[] EchoesOf(AudioClip dry)
+    {
+        if (!_echoes.TryGetValue(dry, out var all))
+        {
+            all = [dry, Echoed(dry, RoomEcho.Room), Echoed(dry, RoomEcho.Hall)];
+            _echoes[dry] = all;
+        }
+        return all;
     }
 
     /// <summary>Loops: a low, beating cluster with a slow pulse and a thin high whine, for a threat close by.</summary>

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Core;
 
@@ -7,12 +8,15 @@ namespace NightRescue.Scenes.Audio;
 /// The game's clips, one of each per run: made by <see cref="ClipGenerator"/> with the run's seed
 /// on first use and kept, so every monster, door and menu shares the same samples (and the
 /// desktop host loads each into the sound device once). A service: scenes ask the engine for it.
+/// It may be filled ahead on worker threads (<see cref="MakeAhead"/>) while the menus run: a
+/// clip asked for meanwhile is made on the spot if nobody is making it yet, or waited for if it
+/// is in the making; either way there is one of each.
 /// </summary>
 public sealed class GameSounds
 {
     private readonly ulong _seed;
-    private readonly Dictionary<string, AudioClip> _clips = new(StringComparer.Ordinal);
-    private readonly Dictionary<string, AudioClip> _byWeapon = new(StringComparer.OrdinalIgnoreCase);
+    private readonly ConcurrentDictionary<string, Lazy<AudioClip>> _clips = new(StringComparer.Ordinal);
+    private readonly ConcurrentDictionary<string, AudioClip> _byWeapon = new(StringComparer.OrdinalIgnoreCase);
     private readonly AudioClip?[] _roars = new AudioClip?[ClipGenerator.RoarVariants];
     private readonly AudioClip?[] _steps = new AudioClip?[ClipGenerator.FootstepVariants];
 
@@ -64,8 +68,7 @@ public sealed class GameSounds
         weaponName ??= "";
         if (!_byWeapon.TryGetValue(weaponName, out var clip))
         {
-            var kind = ClipGenerator.GunKind(weaponName);
-            clip = Get("gunshot-" + kind, s => ClipGenerator.Gunshot(kind, s));
+            clip = Shot(ClipGenerator.GunKind(weaponName));
             _byWeapon[weaponName] = clip;
         }
         return clip;
@@ -104,13 +107,46 @@ public sealed class GameSounds
         return _steps[v] ??= Get("footstep" + v, s => ClipGenerator.Footstep(v, s));
     }
 
+    /// <summary>The gun sound families the level's weapons use.</summary>
+    public static readonly string[] LevelGunKinds = ["rifle", "shotgun", "sniper", "rocket"];
+
+    /// <summary>The shot of a sound family ("rifle", "shotgun", ...; see <see cref="ClipGenerator.GunKind"/>).</summary>
+    public AudioClip Shot(string kind) => Get("gunshot-" + kind, s => ClipGenerator.Gunshot(kind, s));
+
+    /// <summary>Makes every clip the menus and the mission level use (a worker thread calls it while the menus run).</summary>
+    public void MakeAhead()
+    {
+        _ = UiClick;
+        _ = AmbientDrone;
+        Roars();
+        foreach (var kind in LevelGunKinds)
+        {
+            Shot(kind);
+        }
+        _ = PlayerHit;
+        _ = ReloadClick;
+        _ = EmptyClick;
+        _ = DoorOpen;
+        _ = DoorLocked;
+        _ = KeyPickup;
+        _ = VictimThanks;
+        _ = HelicopterRotor;
+        _ = GhostWhisper;
+        _ = GhostMoan;
+        for (var i = 0; i < FootstepCount; i++)
+        {
+            Footstep(i);
+        }
+    }
+
     private AudioClip Get(string key, Func<ulong, AudioClip> make)
     {
         if (!_clips.TryGetValue(key, out var clip))
         {
-            clip = make(_seed);
-            _clips[key] = clip;
+            // one maker per clip: whoever comes second waits for the first one's
+            var seed = _seed;
+            clip = _clips.GetOrAdd(key, new Lazy<AudioClip>(() => make(seed), LazyThreadSafetyMode.ExecutionAndPublication));
         }
-        return clip;
+        return clip.Value;
     }
 }

@@ -10,8 +10,9 @@ namespace NightRescue.Scenes.Audio;
 /// The level's bed of sound around the player: the night's quiet drone always, a darker drone
 /// that swells in over a second or so while a monster hunts or a ghost closes in and ebbs away
 /// over a few once they are gone, the wind in the open, a room's hum under a roof. Each layer is
-/// a looping source of its own, on the ambience slider. Monsters and ghosts are gathered once;
-/// a frame only measures distances to them.
+/// a looping source of its own, on the ambience slider. Monsters and ghosts are gathered once,
+/// those of the mission in play only when the level's mission groups are given; a frame only
+/// measures distances to them.
 /// </summary>
 public sealed class Soundscape : Component
 {
@@ -49,6 +50,12 @@ public sealed class Soundscape : Component
 
     public RoomAcoustics Rooms { get; set; } = RoomAcoustics.Compound;
 
+    /// <summary>The level's mission groups: the threats are the monsters and ghosts of the one switched on. Empty: every one in the scene.</summary>
+    public SceneObject[] MissionGroups { get; set; } = [];
+
+    /// <summary>Monsters and ghosts the threat is measured from (gathered on the first frame).</summary>
+    public int Watched => _monsters.Length + _ghosts.Length;
+
     /// <summary>The night's drone: heard always, quietly.</summary>
     public AudioSource? Bed { get; set; }
 
@@ -69,20 +76,22 @@ public sealed class Soundscape : Component
 
     /// <summary>
     /// The soundscape of a built level: the layers under one object, the player's footsteps told
-    /// what the floors under <paramref name="compound"/> are made of.
+    /// what the floors under <paramref name="compound"/> are made of, the threats those of the
+    /// mission group of <paramref name="missionGroups"/> in play.
     /// </summary>
-    public static Soundscape Create(Scene scene, SceneObject player, SceneObject compound, AudioSource bed)
+    public static Soundscape Create(Scene scene, SceneObject player, SceneObject compound, AudioSource bed, SceneObject[]? missionGroups = null)
     {
         var sounds = AmbientSounds.For(scene.Engine);
         var o = scene.CreateObject("Soundscape");
         var scape = o.AddComponent<Soundscape>();
         scape.Listener = player;
         scape.Bed = bed;
+        scape.MissionGroups = missionGroups ?? [];
         bed.Volume = BedVolume;
         scape.ThreatLayer = Layer(scene, o, "ThreatDrone", sounds.ThreatDrone);
         scape.WindLayer = Layer(scene, o, "Wind", sounds.Wind);
         scape.RoomLayer = Layer(scene, o, "RoomTone", sounds.RoomTone);
-        scape.EchoGuns(player, GameSounds.For(scene.Engine));
+        scape.EchoGuns(player, GameSounds.For(scene.Engine), sounds);
         var steps = player.GetComponentInChildren<FootstepSounds>(includeInactive: true);
         if (steps != null)
         {
@@ -161,8 +170,8 @@ public sealed class Soundscape : Component
         }
     }
 
-    /// <summary>The player's own shots ring in the halls: each gun's bang, dry and as each room throws it back, made now.</summary>
-    public void EchoGuns(SceneObject player, GameSounds sounds)
+    /// <summary>The player's own shots ring in the halls: each gun's bang, dry and as each room throws it back (made once a run).</summary>
+    public void EchoGuns(SceneObject player, GameSounds sounds, AmbientSounds rooms)
     {
         var guns = new List<Weapon>();
         player.GetComponentsInChildren(guns, includeInactive: true);
@@ -178,7 +187,7 @@ public sealed class Soundscape : Component
                 if (ReferenceEquals(cue.Clip, bang))
                 {
                     shots.Add(cue);
-                    echoes.Add([bang, AmbientSounds.Echoed(bang, RoomEcho.Room), AmbientSounds.Echoed(bang, RoomEcho.Hall)]);
+                    echoes.Add(rooms.EchoesOf(bang));
                 }
             }
         }
@@ -220,7 +229,8 @@ public sealed class Soundscape : Component
         }
     }
 
-    // once, the first frame: every monster and ghost of every mission is built by then
+    // once, the first frame: the mission in play has been switched on by then; its monsters
+    // still asleep (the ones the first rescue wakes) are counted too
     private void Gather()
     {
         if (_gathered)
@@ -228,8 +238,26 @@ public sealed class Soundscape : Component
             return;
         }
         _gathered = true;
-        _monsters = Scene.FindObjectsOfType<EnemyAiBehaviour>(includeInactive: true);
-        _ghosts = Scene.FindObjectsOfType<GhostController>(includeInactive: true);
+        if (MissionGroups.Length == 0)
+        {
+            _monsters = Scene.FindObjectsOfType<EnemyAiBehaviour>(includeInactive: true);
+            _ghosts = Scene.FindObjectsOfType<GhostController>(includeInactive: true);
+        }
+        else
+        {
+            var monsters = new List<EnemyAiBehaviour>();
+            var ghosts = new List<GhostController>();
+            foreach (var group in MissionGroups)
+            {
+                if (group != null && group.ActiveInHierarchy)
+                {
+                    group.GetComponentsInChildren(monsters, includeInactive: true);
+                    group.GetComponentsInChildren(ghosts, includeInactive: true);
+                }
+            }
+            _monsters = monsters.ToArray();
+            _ghosts = ghosts.ToArray();
+        }
         _roars = new AudioSource?[_monsters.Length];
         for (var i = 0; i < _monsters.Length; i++)
         {

@@ -84,7 +84,7 @@ public static class MissionLevelScene
         opened.Clip = GameSounds.For(scene.Engine).DoorOpen;
         opened.SpatialBlend = 0f;
         // the night's drone under the level too, and the sounds of the place around the player
-        Soundscape.Create(scene, rig.Player, compound, MenuSounds.Ambience(scene));
+        Soundscape.Create(scene, rig.Player, compound, MenuSounds.Ambience(scene), missions);
 
         var heli = Helicopter(scene, missions, pads);
         objectives.Helicopter_Came = heli;

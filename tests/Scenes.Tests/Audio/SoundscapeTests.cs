@@ -181,6 +181,51 @@ public sealed class SoundscapeTests
         Assert.True(scape.Threat < 0.1f * target, $"still {scape.Threat}");
     }
 
+    [Fact]
+    public void Only_the_mission_in_play_is_watched_and_its_sleeping_monsters_count_once_woken()
+    {
+        var host = new HeadlessHost(frameTime: 0.05f);
+        Soundscape scape = null!;
+        SceneObject asleep = null!;
+        host.Load(scene =>
+        {
+            var player = scene.CreateObject("Player");
+            player.Tag = "Player";
+            SceneObject Monster(SceneObject group, float z)
+            {
+                var m = scene.CreateObject("Monster", group);
+                m.Position = new Vector3(0, 0, z);
+                m.Rotation = MathX.Euler(new Vector3(0, 180f, 0)); // facing the player
+                m.AddComponent<EnemyAiBehaviour>();
+                return m;
+            }
+            var inPlay = scene.CreateObject("Mission1");
+            var other = scene.CreateObject("Mission2");
+            Monster(inPlay, 100f);
+            asleep = scene.CreateObject("Mission1_Enemies", inPlay);
+            Monster(asleep, 8f);
+            asleep.SetActive(false);
+            var ghost = scene.CreateObject("Ghost", inPlay);
+            ghost.Position = new Vector3(0, 0, 60f);
+            ghost.AddComponent<GhostController>().player = player;
+            Monster(other, 100f);
+            Monster(other, 120f);
+            other.SetActive(false);
+            var o = scene.CreateObject("Soundscape");
+            scape = o.AddComponent<Soundscape>();
+            scape.Listener = player;
+            scape.MissionGroups = [inPlay, other];
+        });
+        host.Step();
+        Assert.Equal(3, scape.Watched); // the far monster, the sleeping one and the ghost
+        host.RunFor(1f);
+        Assert.Equal(0f, scape.TargetThreat());
+
+        asleep.SetActive(true); // the first rescue wakes them: one close by gives chase
+        host.Step(2);
+        Assert.InRange(scape.TargetThreat(), 0.5f, 1f);
+    }
+
     [Theory]
     [InlineData(0f, 30f, 1f)]
     [InlineData(3f, 30f, 1f)]
