@@ -15,8 +15,6 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
     /// <summary>The gun's own vertical field of view, degrees.</summary>
     public const float GunFov = 54f;
 
-    private static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1, 1, -1);
-
     private readonly GunModel[] _models = new GunModel[GunKinds.Count];
     private readonly GunShader _shader = new();
     private readonly EffectsRenderer _effects = new();
@@ -159,8 +157,7 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
             }
             _shader.SetShine(part.Shine);
             _material.Maps[(int)MaterialMapIndex.Diffuse].Color = part.Color;
-            var m = Matrix4x4.CreateTranslation(offset) * gunToWorld * MirrorZ;
-            Raylib.DrawMesh(part.Mesh, _material, Matrix4x4.Transpose(m));
+            Raylib.DrawMesh(part.Mesh, _material, WorldToRaylib.Transform(Matrix4x4.CreateTranslation(offset) * gunToWorld));
         }
     }
 

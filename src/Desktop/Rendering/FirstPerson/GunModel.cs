@@ -24,8 +24,10 @@ public sealed class GunModel : IDisposable
         {
             if (!p.Hand)
             {
+                // the meshes are in raylib's axes: back to the gun's own
                 var box = Raylib.GetMeshBoundingBox(p.Mesh);
-                (BodyMin, BodyMax) = (Vector3.Min(BodyMin, box.Min), Vector3.Max(BodyMax, box.Max));
+                var (a, b) = (WorldToRaylib.Point(box.Min), WorldToRaylib.Point(box.Max));
+                (BodyMin, BodyMax) = (Vector3.Min(BodyMin, Vector3.Min(a, b)), Vector3.Max(BodyMax, Vector3.Max(a, b)));
             }
         }
     }

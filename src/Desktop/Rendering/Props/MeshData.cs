@@ -80,39 +80,75 @@ public sealed class MeshData
     }
 
     /// <summary>
-    /// A box with its edges cut back by <paramref name="bevel"/>: the bevels catch the light, so a
-    /// crate reads as a crate and not as a block.
+    /// A box with its edges cut back at 45 degrees by <paramref name="bevel"/> (at most 0.45 of its
+    /// smallest side) and its corners closed: the bevels catch the light, so a crate reads as a
+    /// crate and a receiver as machined steel, not as a block.
     /// </summary>
     public void BevelBox(Vector3 center, Vector3 size, float bevel, float tile)
     {
-        var b = MathF.Min(bevel, MathF.Min(size.X, MathF.Min(size.Y, size.Z)) * 0.3f);
         var h = size * 0.5f;
-        // the six faces, inset by the bevel
-        Box(center, new Vector3(size.X, size.Y - 2 * b, size.Z - 2 * b), tile);
-        Box(center, new Vector3(size.X - 2 * b, size.Y, size.Z - 2 * b), tile);
-        Box(center, new Vector3(size.X - 2 * b, size.Y - 2 * b, size.Z), tile);
-        // twelve slanted strips along the edges
+        var b = MathF.Max(0f, MathF.Min(bevel, MathF.Min(h.X, MathF.Min(h.Y, h.Z)) * 0.9f));
+        var i = h - new Vector3(b);
+        // the six faces, inset by the bevel; as on a plain box, u runs across a face and v up it
         for (var axis = 0; axis < 3; axis++)
         {
+            for (var s = -1; s <= 1; s += 2)
+            {
+                var n = Axis(axis) * s;
+                var up = axis == 1 ? Vector3.UnitZ : Vector3.UnitY;
+                var across = Vector3.Cross(up, n);
+                var c = center + n * Get(h, axis);
+                var du = across * Vector3.Abs(across * i).Length();
+                var dv = up * Vector3.Abs(up * i).Length();
+                Quad(c - du - dv, c + du - dv, c + du + dv, c - du + dv, n, tile);
+            }
+        }
+        // twelve slanted strips along the edges
+        for (var along = 0; along < 3; along++)
+        {
+            var (e1, e2) = Others(along);
+            var l = Axis(along) * Get(i, along);
             for (var s1 = -1; s1 <= 1; s1 += 2)
             {
                 for (var s2 = -1; s2 <= 1; s2 += 2)
                 {
-                    Vector3 along, e1, e2;
-                    float len, h1, h2;
-                    switch (axis)
-                    {
-                        case 0: along = Vector3.UnitX; e1 = Vector3.UnitY; e2 = Vector3.UnitZ; len = h.X - b; h1 = h.Y; h2 = h.Z; break;
-                        case 1: along = Vector3.UnitY; e1 = Vector3.UnitX; e2 = Vector3.UnitZ; len = h.Y - b; h1 = h.X; h2 = h.Z; break;
-                        default: along = Vector3.UnitZ; e1 = Vector3.UnitX; e2 = Vector3.UnitY; len = h.Z - b; h1 = h.X; h2 = h.Y; break;
-                    }
-                    var p1 = e1 * (s1 * h1) + e2 * (s2 * (h2 - b));
-                    var p2 = e1 * (s1 * (h1 - b)) + e2 * (s2 * h2);
-                    var nrm = Vector3.Normalize(e1 * s1 + e2 * s2);
-                    Quad(center + p1 - along * len, center + p1 + along * len, center + p2 + along * len, center + p2 - along * len, nrm, tile);
+                    var p1 = center + Axis(e1) * (s1 * Get(h, e1)) + Axis(e2) * (s2 * Get(i, e2));
+                    var p2 = center + Axis(e1) * (s1 * Get(i, e1)) + Axis(e2) * (s2 * Get(h, e2));
+                    var n = Vector3.Normalize(Axis(e1) * s1 + Axis(e2) * s2);
+                    Quad(p1 - l, p1 + l, p2 + l, p2 - l, n, tile);
                 }
             }
         }
+        // eight corner triangles
+        if (b <= 0f)
+        {
+            return;
+        }
+        for (var sx = -1; sx <= 1; sx += 2)
+        {
+            for (var sy = -1; sy <= 1; sy += 2)
+            {
+                for (var sz = -1; sz <= 1; sz += 2)
+                {
+                    var s3 = new Vector3(sx, sy, sz);
+                    Face(center + s3 * new Vector3(h.X, i.Y, i.Z), center + s3 * new Vector3(i.X, h.Y, i.Z), center + s3 * new Vector3(i.X, i.Y, h.Z),
+                        Vector3.Normalize(s3), tile);
+                }
+            }
+        }
+    }
+
+    /// <summary>A flat three-sided face with the given outward normal; the texture lies in its plane.</summary>
+    public void Face(Vector3 a, Vector3 b, Vector3 c, Vector3 normal, float tile)
+    {
+        var t = b - a;
+        t = t.LengthSquared() > 1e-12f ? Vector3.Normalize(t) : Vector3.UnitX;
+        var bt = Vector3.Cross(normal, t);
+        Vector2 Uv(Vector3 p) => new(Vector3.Dot(p - a, t) / tile, Vector3.Dot(p - a, bt) / tile);
+        var k = Vertex(a, normal, Vector2.Zero, t);
+        Vertex(b, normal, Uv(b), t);
+        Vertex(c, normal, Uv(c), t);
+        Triangle(k, k + 1, k + 2);
     }
 
     /// <summary>
@@ -167,6 +203,27 @@ public sealed class MeshData
         }
     }
 
+    /// <summary>
+    /// A round limb from <paramref name="from"/> to <paramref name="to"/> whose radius runs from
+    /// <paramref name="r0"/> to <paramref name="r1"/> (a barrel, a forearm, a bolt handle, a nose
+    /// cone down to 0), its ends closed when <paramref name="caps"/>: a lathe laid along the line.
+    /// </summary>
+    public void Taper(Vector3 from, Vector3 to, float r0, float r1, int segments, float tile, bool caps = true)
+    {
+        var axis = to - from;
+        var length = axis.Length();
+        if (length < 1e-5f)
+        {
+            return;
+        }
+        var y = axis / length;
+        var x = Vector3.Normalize(Vector3.Cross(MathF.Abs(y.Y) < 0.95f ? Vector3.UnitY : Vector3.UnitX, y));
+        var z = Vector3.Cross(x, y);
+        var start = VertexCount;
+        Lathe([new Vector2(r0, 0f), new Vector2(r1, length)], segments, tile, Vector3.Zero, capTop: caps, capBottom: caps);
+        Transform(start, new Matrix4x4(x.X, x.Y, x.Z, 0, y.X, y.Y, y.Z, 0, z.X, z.Y, z.Z, 0, from.X, from.Y, from.Z, 1));
+    }
+
     /// <summary>An upright cylinder standing on <paramref name="baseCenter"/>.</summary>
     public void Cylinder(Vector3 baseCenter, float radius, float height, int segments, float tile) =>
         Lathe([new Vector2(radius, 0), new Vector2(radius, height)], segments, tile, baseCenter);
@@ -205,53 +262,50 @@ public sealed class MeshData
     }
 
     /// <summary>
-    /// A flat outline in the x-y plane (any star-shaped polygon round its centroid), pushed out
-    /// along z over <paramref name="depth"/>, centred on <paramref name="center"/>: car bodies,
-    /// bed frames, bench ends.
+    /// A flat outline in the x-y plane (any simple polygon, concave too, wound either way),
+    /// pushed out along z over <paramref name="depth"/>, centred on <paramref name="center"/>: car
+    /// bodies, bed frames, bench ends, gun stocks and magazines.
     /// </summary>
     public void Extrude(ReadOnlySpan<Vector2> outline, float depth, float tile, Vector3 center)
     {
-        var hz = depth * 0.5f;
-        var centroid = Vector2.Zero;
-        foreach (var p in outline)
+        var n = outline.Length;
+        if (n < 3)
         {
-            centroid += p;
+            return;
         }
-        centroid /= outline.Length;
+        var hz = depth * 0.5f;
+        // outward of an edge: to the right of it when the outline runs counter-clockwise
+        var turn = SignedArea(outline) >= 0f ? 1f : -1f;
         var run = 0f;
-        for (var i = 0; i < outline.Length; i++)
+        for (var i = 0; i < n; i++)
         {
             var p0 = outline[i];
-            var p1 = outline[(i + 1) % outline.Length];
+            var p1 = outline[(i + 1) % n];
             var edge = p1 - p0;
             var len = edge.Length();
             if (len < 1e-5f)
             {
                 continue;
             }
-            var n2 = Vector2.Normalize(new Vector2(edge.Y, -edge.X));
-            if (Vector2.Dot(n2, (p0 + p1) * 0.5f - centroid) < 0)
-            {
-                n2 = -n2;
-            }
-            var n = new Vector3(n2, 0);
+            var nn = new Vector3(edge.Y, -edge.X, 0) * (turn / len);
             var a = center + new Vector3(p0, -hz);
             var b = center + new Vector3(p1, -hz);
-            Quad(a, b, b + new Vector3(0, 0, depth), a + new Vector3(0, 0, depth), n, tile, new Vector2(run / tile, 0));
+            Quad(a, b, b + new Vector3(0, 0, depth), a + new Vector3(0, 0, depth), nn, tile, new Vector2(run / tile, 0));
             run += len;
         }
+        Span<int> ears = n <= 64 ? stackalloc int[(n - 2) * 3] : new int[(n - 2) * 3];
+        var count = EarClip(outline, turn, ears);
         for (var side = -1; side <= 1; side += 2)
         {
-            var n = new Vector3(0, 0, side);
-            var c = Vertex(center + new Vector3(centroid, side * hz), n, centroid / tile, Vector3.UnitX);
+            var nz = new Vector3(0, 0, side);
             var first = VertexCount;
             foreach (var p in outline)
             {
-                Vertex(center + new Vector3(p, side * hz), n, p / tile, Vector3.UnitX);
+                Vertex(center + new Vector3(p, side * hz), nz, p / tile, Vector3.UnitX);
             }
-            for (var i = 0; i < outline.Length; i++)
+            for (var k = 0; k + 2 < count; k += 3)
             {
-                Triangle(c, first + i, first + (i + 1) % outline.Length);
+                Triangle(first + ears[k], first + ears[k + 1], first + ears[k + 2]);
             }
         }
     }
@@ -296,4 +350,85 @@ public sealed class MeshData
         }
         return (min, max);
     }
+
+    /// <summary>The area of an outline, positive when it runs counter-clockwise.</summary>
+    public static float SignedArea(ReadOnlySpan<Vector2> p)
+    {
+        var a = 0f;
+        for (var k = 0; k < p.Length; k++)
+        {
+            var q = p[(k + 1) % p.Length];
+            a += p[k].X * q.Y - q.X * p[k].Y;
+        }
+        return a * 0.5f;
+    }
+
+    // corners of a simple polygon as triangles, cutting off one convex ear at a time; returns how many indices it wrote
+    private static int EarClip(ReadOnlySpan<Vector2> pts, float turn, Span<int> into)
+    {
+        var n = pts.Length;
+        Span<int> idx = n <= 64 ? stackalloc int[n] : new int[n];
+        for (var k = 0; k < n; k++)
+        {
+            idx[k] = k;
+        }
+        var left = n;
+        var written = 0;
+        while (left > 3)
+        {
+            var cut = false;
+            for (var k = 0; k < left && !cut; k++)
+            {
+                var ia = idx[(k + left - 1) % left];
+                var ib = idx[k];
+                var ic = idx[(k + 1) % left];
+                var (a, b, c) = (pts[ia], pts[ib], pts[ic]);
+                if (Cross(b - a, c - b) * turn <= 0f)
+                {
+                    continue; // a reflex corner is no ear
+                }
+                var inside = false;
+                for (var j = 0; j < left && !inside; j++)
+                {
+                    var p = pts[idx[j]];
+                    inside = idx[j] != ia && idx[j] != ib && idx[j] != ic && p != a && p != b && p != c && InTriangle(p, a, b, c, turn);
+                }
+                if (inside)
+                {
+                    continue;
+                }
+                into[written++] = ia;
+                into[written++] = ib;
+                into[written++] = ic;
+                for (var j = k; j < left - 1; j++)
+                {
+                    idx[j] = idx[j + 1];
+                }
+                left--;
+                cut = true;
+            }
+            if (!cut)
+            {
+                break; // a tangled outline: what is left stays open rather than folding over itself
+            }
+        }
+        if (left == 3)
+        {
+            into[written++] = idx[0];
+            into[written++] = idx[1];
+            into[written++] = idx[2];
+        }
+        return written;
+    }
+
+    private static float Cross(Vector2 a, Vector2 b) => a.X * b.Y - a.Y * b.X;
+
+    private static bool InTriangle(Vector2 p, Vector2 a, Vector2 b, Vector2 c, float turn) =>
+        Cross(b - a, p - a) * turn >= 0 && Cross(c - b, p - b) * turn >= 0 && Cross(a - c, p - c) * turn >= 0;
+
+    private static Vector3 Axis(int k) => k switch { 0 => Vector3.UnitX, 1 => Vector3.UnitY, _ => Vector3.UnitZ };
+
+    private static (int, int) Others(int k) => k switch { 0 => (1, 2), 1 => (0, 2), _ => (0, 1) };
+
+    private static float Get(Vector3 v, int k) => k switch { 0 => v.X, 1 => v.Y, _ => v.Z };
 }
