@@ -1,12 +1,8 @@
-using System.Globalization;
-using System.Numerics;
 using NightRescue.Desktop.Options.Pages;
 using NightRescue.Desktop.Ui;
 using NightRescue.Engine.Audio;
 using NightRescue.Engine.Input;
 using NightRescue.Engine.Platform;
-using Raylib_cs;
-using RlColor = Raylib_cs.Color;
 
 namespace NightRescue.Desktop.Options;
 
@@ -17,7 +13,10 @@ namespace NightRescue.Desktop.Options;
 /// usable with the mouse, the keyboard (arrows, Enter, Tab, Esc) or a pad (d-pad, A, B, shoulder
 /// buttons). Every change applies at once through <see cref="Changed"/>; the file is written when
 /// the screen closes (<see cref="Closed"/>). Also the brightness picture shown on the first start.
-/// <see cref="Update"/> does all the deciding and needs no window; <see cref="Draw"/> only draws.
+/// <see cref="Update"/> does all the deciding and needs no window (<see cref="OptionsControls"/>
+/// reads the input, <see cref="OptionsRowEdits"/> works out each change); <see cref="Draw"/> only
+/// draws (<see cref="OptionsPainter"/>). This class keeps the screen's state and what opens,
+/// closes and changes it.
 /// </summary>
 public sealed class OptionsOverlay
 {
@@ -26,16 +25,12 @@ public sealed class OptionsOverlay
     private readonly List<OptionsPage> _pages;
     private readonly string[] _pageNames;
     private readonly OptionsRow[] _calibrationRows;
-    private readonly char[] _buffer = new char[32];
+    private readonly OptionsControls _controls = new();
+    private readonly OptionsPainter _painter = new();
     private GameSettings _settings;
     private OptionsRequest? _request;
     private bool _calibrationOnly;
-    private bool _wasHeld;
-    private Vector2 _lastPointer;
-    private int _dragRow = -1;
     private float _warningLeft;
-    private string _conflict = "";
-    private List<Key> _sharedKeys = new();
 
     public OptionsOverlay(GameSettings settings)
         : this(settings, OptionsPages.Standard())
@@ -56,7 +51,7 @@ public sealed class OptionsOverlay
             OptionsRow.Slider("Brightness", GameSettings.BrightnessRange, "0.00", s => s.Brightness, (s, v) => s with { Brightness = v }),
             OptionsRow.Button("Done", DoneId),
         ];
-        FindConflicts();
+        Conflicts.Find(_settings.Keys);
     }
 
     public bool IsOpen { get; private set; }
@@ -70,13 +65,13 @@ public sealed class OptionsOverlay
     public IReadOnlyList<string> PageNames => _pageNames;
 
     /// <summary>The page on show (see <see cref="PageNames"/>).</summary>
-    public int Page { get; private set; }
+    public int Page { get; internal set; }
 
     /// <summary>The focused line of the page; the page's line count means the Close button.</summary>
-    public int Focus { get; private set; }
+    public int Focus { get; internal set; }
 
     /// <summary>The action whose binding waits for a key, if any.</summary>
-    public GameAction? ListeningFor { get; private set; }
+    public GameAction? ListeningFor { get; internal set; }
 
     public bool Listening => ListeningFor != null;
 
@@ -84,7 +79,16 @@ public sealed class OptionsOverlay
     public string Notice { get; private set; } = "";
 
     /// <summary>The standing warning while a key does two things ("" when none does).</summary>
-    public string ConflictWarning => _conflict;
+    public string ConflictWarning => Conflicts.Warning;
+
+    /// <summary>The keys that do two things under the current bindings.</summary>
+    internal KeyConflicts Conflicts { get; } = new();
+
+    /// <summary>The page's own warning under its lines ("" when nothing is wrong).</summary>
+    internal string PageWarning => _pages[Page].Warning(this);
+
+    /// <summary>The last notice is still up.</summary>
+    internal bool NoticeShowing => _warningLeft > 0 && Notice.Length > 0;
 
     /// <summary>The game's own sound switch (the listener volume); when it is off the sound page says so, since no slider is heard then.</summary>
     public AudioSettings? GameSound { get; set; }
@@ -109,7 +113,7 @@ public sealed class OptionsOverlay
     public void Reset(GameSettings s)
     {
         _settings = s.Sanitised();
-        FindConflicts();
+        Conflicts.Find(_settings.Keys);
     }
 
     public void Open()
@@ -122,7 +126,7 @@ public sealed class OptionsOverlay
         Page = 0;
         Focus = 0;
         ListeningFor = null;
-        _dragRow = -1;
+        _controls.Release();
     }
 
     /// <summary>
@@ -177,7 +181,7 @@ public sealed class OptionsOverlay
         ListeningFor = null;
         CalibrationOpen = false;
         _calibrationOnly = false;
-        _dragRow = -1;
+        _controls.Release();
         SetOpen(false);
         Closed?.Invoke(_settings);
     }
@@ -213,293 +217,30 @@ public sealed class OptionsOverlay
     /// <summary>One frame of the screen: pointer, keys and pad in, changes out. Needs no window.</summary>
     public void Update(in OptionsInput input, int width, int height, float dt)
     {
-        var pressed = input.Held && !_wasHeld;
-        var moved = input.Pointer != _lastPointer;
-        _wasHeld = input.Held;
-        _lastPointer = input.Pointer;
         if (_warningLeft > 0)
         {
             _warningLeft -= dt;
         }
-        if (!IsOpen)
-        {
-            _dragRow = -1;
-            return;
-        }
-        if (ListeningFor != null)
-        {
-            UpdateListening(input, pressed);
-            return;
-        }
-        var layout = new OptionsLayout(width, height, CalibrationOpen);
-        if (UpdatePointer(layout, input, pressed, moved))
-        {
-            return;
-        }
-        UpdateNav(input.Nav);
-    }
-
-    // while a binding waits, the next key is the answer; a click elsewhere or B gives up
-    private void UpdateListening(in OptionsInput input, bool pressed)
-    {
-        if (input.PressedKey != Key.None)
-        {
-            TakeKey(input.PressedKey);
-        }
-        else if ((input.Nav & OptionsNav.Back) != 0 || pressed)
-        {
-            ListeningFor = null;
-        }
-    }
-
-    /// <summary>Hover, drags and presses. True when a press changed the screen so much (a page, closed) that the keys wait for the next frame.</summary>
-    private bool UpdatePointer(OptionsLayout layout, in OptionsInput input, bool pressed, bool moved)
-    {
-        var rows = Rows;
-        // hover moves the focus only when the mouse moved, so it never fights the keys
-        var hit = HitRow(layout, input.Pointer, rows.Count);
-        if (moved && hit >= 0)
-        {
-            Focus = hit;
-        }
-        if (!input.Held)
-        {
-            _dragRow = -1;
-        }
-        else if (_dragRow >= 0)
-        {
-            Drag(rows[_dragRow], layout.SliderTrack(_dragRow), input.Pointer.X);
-        }
-        if (!pressed)
-        {
-            return false;
-        }
-        if (!CalibrationOpen)
-        {
-            for (var p = 0; p < _pages.Count; p++)
-            {
-                if (layout.Tab(p, _pages.Count).Contains(input.Pointer))
-                {
-                    ShowPage(p);
-                    return true;
-                }
-            }
-            if (layout.CloseButton.Contains(input.Pointer))
-            {
-                Close();
-                return true;
-            }
-        }
-        if (hit >= 0 && hit < rows.Count)
-        {
-            var row = rows[hit];
-            if (row.Kind == OptionsRowKind.Slider)
-            {
-                if (layout.SliderHit(hit).Contains(input.Pointer))
-                {
-                    _dragRow = hit;
-                    Drag(row, layout.SliderTrack(hit), input.Pointer.X);
-                }
-            }
-            else
-            {
-                Activate(row, +1);
-            }
-            return !IsOpen;
-        }
-        return false;
-    }
-
-    // the arrows, Enter, Tab and Esc, or the pad's d-pad, A, shoulders and B
-    private void UpdateNav(OptionsNav nav)
-    {
-        if (nav == OptionsNav.None)
-        {
-            return;
-        }
-        if ((nav & OptionsNav.Back) != 0)
-        {
-            Back();
-            return;
-        }
-        if (!CalibrationOpen)
-        {
-            if ((nav & OptionsNav.NextPage) != 0)
-            {
-                ShowPage((Page + 1) % _pages.Count);
-                return;
-            }
-            if ((nav & OptionsNav.PreviousPage) != 0)
-            {
-                ShowPage((Page + _pages.Count - 1) % _pages.Count);
-                return;
-            }
-        }
-        var rows = Rows;
-        var count = CalibrationOpen ? rows.Count : rows.Count + 1; // past the lines: the Close button
-        if ((nav & OptionsNav.Up) != 0)
-        {
-            Focus = (Focus + count - 1) % count;
-        }
-        if ((nav & OptionsNav.Down) != 0)
-        {
-            Focus = (Focus + 1) % count;
-        }
-        var onRow = Focus < rows.Count ? rows[Focus] : null;
-        if (onRow != null && (nav & (OptionsNav.Left | OptionsNav.Right)) != 0)
-        {
-            var dir = (nav & OptionsNav.Right) != 0 ? +1 : -1;
-            if (onRow.Kind is OptionsRowKind.Slider or OptionsRowKind.Toggle or OptionsRowKind.Choice)
-            {
-                Adjust(onRow, dir);
-            }
-        }
-        if ((nav & OptionsNav.Activate) != 0)
-        {
-            if (CalibrationOpen)
-            {
-                FinishCalibration(); // Enter or A is "done" wherever the focus is
-            }
-            else if (onRow == null)
-            {
-                Close();
-            }
-            else
-            {
-                Activate(onRow, +1);
-            }
-        }
+        _controls.Update(this, input, width, height);
     }
 
     /// <summary>Draws the screen as <see cref="Update"/> left it (nothing when closed).</summary>
-    public void Draw(PixelFont font, int width, int height)
-    {
-        if (!IsOpen)
-        {
-            return;
-        }
-        var layout = new OptionsLayout(width, height, CalibrationOpen);
-        var s = layout.Scale;
-        // the picture is judged against true black, so nothing of the game may show through it
-        Raylib.DrawRectangle(0, 0, width, height, CalibrationOpen ? RlColor.Black : new RlColor(4, 5, 8, 238));
-        Centered(font, CalibrationOpen ? "BRIGHTNESS" : "OPTIONS", width, 6 * s, 2 * s, new RlColor(230, 60, 40, 255), shadow: true);
-        var rows = Rows;
-        if (CalibrationOpen)
-        {
-            DrawPicture(font, layout, width);
-        }
-        else
-        {
-            for (var p = 0; p < _pages.Count; p++)
-            {
-                DrawButton(font, layout.Tab(p, _pages.Count), _pages[p].Name, s, p == Page ? new RlColor(120, 40, 30, 255) : new RlColor(45, 46, 52, 255), false);
-            }
-        }
-        for (var i = 0; i < rows.Count; i++)
-        {
-            DrawRow(font, layout, rows[i], i);
-        }
-        if (!CalibrationOpen)
-        {
-            DrawButton(font, layout.CloseButton, "Close", s, new RlColor(45, 46, 52, 255), Focus == rows.Count);
-            var warning = _pages[Page].Warning(this);
-            if (warning.Length > 0)
-            {
-                var r = layout.Row(rows.Count);
-                font.Draw(warning, new Vector2(r.X, r.Y + (r.Height - font.BaseSize * s) / 2), s, new RlColor(255, 160, 80, 255));
-            }
-        }
-        var hint = Listening ? "Press the new key  -  Esc or B: keep the old one"
-            : CalibrationOpen ? "Left/Right: brightness   Enter or A: done"
-            : "Arrows or d-pad: choose   Left/Right: change   Enter or A: press   Tab or LB/RB: page   Esc or B: close";
-        Centered(font, hint, width, height - 10 * s, s, new RlColor(150, 150, 160, 255), shadow: false);
-        if (_warningLeft > 0 && Notice.Length > 0)
-        {
-            Centered(font, Notice, width, layout.CloseButton.Y - 14 * s, s, new RlColor(255, 190, 90, 255), shadow: true);
-        }
-    }
-
-    private void DrawRow(PixelFont font, OptionsLayout layout, OptionsRow row, int i)
-    {
-        var s = layout.Scale;
-        var r = layout.Row(i);
-        var focused = Focus == i;
-        if (focused)
-        {
-            Raylib.DrawRectangleRec(Rect(new UiBox(r.X - 3 * s, r.Y - s, r.Width + 6 * s, r.Height + 2 * s)), new RlColor(70, 30, 26, 200));
-        }
-        if (row.Kind == OptionsRowKind.Button)
-        {
-            DrawButton(font, layout.RowButton(i), row.Label, s, new RlColor(45, 46, 52, 255), focused);
-            return;
-        }
-        font.Draw(row.Label, new Vector2(r.X, r.Y + (r.Height - font.BaseSize * s) / 2), s, new RlColor(225, 225, 225, 255));
-        var control = layout.Control(i);
-        switch (row.Kind)
-        {
-            case OptionsRowKind.Slider:
-            {
-                var track = layout.SliderTrack(i);
-                var v = row.Number(_settings);
-                var n = Math.Clamp((v - row.Range.Min) / (row.Range.Max - row.Range.Min), 0, 1);
-                Raylib.DrawRectangleRec(Rect(track), new RlColor(40, 42, 50, 255));
-                Raylib.DrawRectangleRec(Rect(track with { Width = track.Width * n }), new RlColor(200, 70, 50, 255));
-                Raylib.DrawCircleV(new Vector2(track.X + track.Width * n, track.Y + track.Height / 2), track.Height * 1.3f, focused ? RlColor.White : new RlColor(200, 200, 200, 255));
-                var len = FormatValue(row, v);
-                font.Draw(_buffer.AsSpan(0, len), new Vector2(track.X + track.Width + 8 * s, r.Y + (r.Height - font.BaseSize * s) / 2), s, RlColor.White);
-                break;
-            }
-            case OptionsRowKind.Toggle:
-            {
-                var on = row.Flag(_settings);
-                DrawButton(font, control, on ? "On" : "Off", s, on ? new RlColor(60, 120, 70, 255) : new RlColor(60, 60, 66, 255), focused);
-                break;
-            }
-            case OptionsRowKind.Choice:
-                DrawButton(font, control, row.Choices[Math.Clamp(row.Choice(_settings), 0, row.Choices.Length - 1)], s, new RlColor(45, 46, 52, 255), focused);
-                break;
-            case OptionsRowKind.Binding:
-            {
-                var key = _settings.Keys[row.Action];
-                var shared = key != Key.None && _sharedKeys.Contains(key);
-                var text = ListeningFor == row.Action ? "press a key..." : KeyNames.Label(key);
-                DrawButton(font, control, text, s, shared ? new RlColor(130, 80, 20, 255) : new RlColor(45, 46, 52, 255), focused);
-                break;
-            }
-        }
-    }
-
-    private void DrawPicture(PixelFont font, OptionsLayout layout, int width)
-    {
-        var s = layout.Scale;
-        Centered(font, "Adjust until the left square is barely visible.", width, 32 * s, s, new RlColor(220, 220, 220, 255), shadow: false);
-        Centered(font, "The game is dark: the rest should stand out clearly.", width, 44 * s, s, new RlColor(160, 160, 165, 255), shadow: false);
-        var frame = layout.Picture;
-        Raylib.DrawRectangleLinesEx(Rect(frame), s, new RlColor(60, 60, 66, 255));
-        var n = CalibrationSteps.Length;
-        var gap = 8f * s;
-        var size = MathF.Min(frame.Height - 2 * gap, (frame.Width - gap * (n + 1)) / n);
-        gap = (frame.Width - size * n) / (n + 1);
-        for (var i = 0; i < CalibrationSteps.Length; i++)
-        {
-            var g = CalibrationGrey(i, _settings.Brightness);
-            Raylib.DrawRectangleRec(new Rectangle(frame.X + gap + i * (size + gap), frame.Y + (frame.Height - size) / 2, size, size), new RlColor(g, g, g, (byte)255));
-        }
-    }
+    public void Draw(PixelFont font, int width, int height) => _painter.Draw(this, font, width, height);
 
     /// <summary>The greys of the brightness picture before the brightness, darkest first (the world's own dark corners).</summary>
-    internal static readonly float[] CalibrationSteps = [0.02f, 0.04f, 0.07f, 0.11f, 0.16f];
+    internal static float[] CalibrationSteps => BrightnessPicture.Steps;
 
     /// <summary>A step of the picture as the world would show it at <paramref name="brightness"/>.</summary>
-    internal static byte CalibrationGrey(int step, float brightness) => (byte)Math.Clamp(MathF.Round(CalibrationSteps[step] * brightness * 255f), 0, 255);
+    internal static byte CalibrationGrey(int step, float brightness) => BrightnessPicture.Grey(step, brightness);
 
-    private void Activate(OptionsRow row, int dir)
+    /// <summary>A line pressed (or Enter on it): a switch or a choice steps, a binding waits for its key, a button does its job.</summary>
+    internal void Activate(OptionsRow row, int dir)
     {
         switch (row.Kind)
         {
             case OptionsRowKind.Toggle:
             case OptionsRowKind.Choice:
-                Adjust(row, dir);
+                Set(OptionsRowEdits.Stepped(row, _settings, dir));
                 break;
             case OptionsRowKind.Binding:
                 ListeningFor = row.Action;
@@ -507,34 +248,6 @@ public sealed class OptionsOverlay
             case OptionsRowKind.Button:
                 Press(row.ButtonId);
                 break;
-        }
-    }
-
-    private void Adjust(OptionsRow row, int dir)
-    {
-        switch (row.Kind)
-        {
-            case OptionsRowKind.Slider:
-                var v = row.Range.Clamp(row.Number(_settings) + dir * row.Range.Step);
-                Set(row.WithNumber(_settings, MathF.Round(v / row.Range.Step) * row.Range.Step));
-                break;
-            case OptionsRowKind.Toggle:
-                Set(row.WithFlag(_settings, !row.Flag(_settings)));
-                break;
-            case OptionsRowKind.Choice:
-                var n = row.Choices.Length;
-                Set(row.WithChoice(_settings, (row.Choice(_settings) + dir + n) % n));
-                break;
-        }
-    }
-
-    private void Drag(OptionsRow row, UiBox track, float x)
-    {
-        var f = Math.Clamp((x - track.X) / track.Width, 0, 1);
-        var v = row.Range.Min + f * (row.Range.Max - row.Range.Min);
-        if (MathF.Abs(v - row.Number(_settings)) > 1e-4f)
-        {
-            Set(row.WithNumber(_settings, v));
         }
     }
 
@@ -559,7 +272,8 @@ public sealed class OptionsOverlay
         Focus = 0;
     }
 
-    private void FinishCalibration()
+    /// <summary>Leaves the brightness picture: marked as seen, then back to the game or to the page that opened it.</summary>
+    internal void FinishCalibration()
     {
         CalibrationOpen = false;
         Set(_settings with { BrightnessCalibrated = true });
@@ -581,23 +295,11 @@ public sealed class OptionsOverlay
         }
     }
 
-    private void ShowPage(int page)
+    internal void ShowPage(int page)
     {
         Page = page;
         Focus = 0;
-        _dragRow = -1;
-    }
-
-    private int HitRow(OptionsLayout layout, Vector2 p, int rowCount)
-    {
-        for (var i = 0; i < rowCount; i++)
-        {
-            if (layout.RowHit(i).Contains(p))
-            {
-                return i;
-            }
-        }
-        return !CalibrationOpen && layout.CloseButton.Contains(p) ? rowCount : -1;
+        _controls.Release();
     }
 
     /// <summary>Takes a change made on a page (raises <see cref="Changed"/> when something changed).</summary>
@@ -611,24 +313,8 @@ public sealed class OptionsOverlay
             return;
         }
         _settings = s;
-        FindConflicts();
+        Conflicts.Find(_settings.Keys);
         Changed?.Invoke(_settings);
-    }
-
-    private void FindConflicts()
-    {
-        var shared = _settings.Keys.SharedKeys();
-        _sharedKeys = new List<Key>(shared);
-        _conflict = "";
-        if (shared.Count > 0)
-        {
-            var names = new List<string>();
-            foreach (var k in shared)
-            {
-                names.Add(KeyNames.Label(k));
-            }
-            _conflict = "Warning: " + string.Join(", ", names) + (shared.Count == 1 ? " does" : " do") + " two things; rebind one.";
-        }
     }
 
     /// <summary>Shows <paramref name="text"/> as the notice for a few seconds.</summary>
@@ -646,46 +332,4 @@ public sealed class OptionsOverlay
             _request.IsOpen = open;
         }
     }
-
-    private int FormatValue(OptionsRow row, float value)
-    {
-        int len;
-        if (row.Format == "%")
-        {
-            ((int)MathF.Round(value * 100)).TryFormat(_buffer, out len, default, CultureInfo.InvariantCulture);
-            _buffer[len++] = '%';
-            return len;
-        }
-        value.TryFormat(_buffer, out len, row.Format, CultureInfo.InvariantCulture);
-        return len;
-    }
-
-    private static void Centered(PixelFont font, string text, int width, float y, int scale, RlColor color, bool shadow)
-    {
-        var tw = font.Measure(text, scale);
-        var p = new Vector2(MathF.Round((width - tw) / 2), MathF.Round(y));
-        if (shadow)
-        {
-            font.DrawShadowed(text, p, scale, color);
-        }
-        else
-        {
-            font.Draw(text, p, scale, color);
-        }
-    }
-
-    private static void DrawButton(PixelFont font, UiBox box, string text, int scale, RlColor color, bool focused)
-    {
-        if (focused)
-        {
-            color = new RlColor((byte)Math.Min(255, color.R + 45), (byte)Math.Min(255, color.G + 35), (byte)Math.Min(255, color.B + 35), color.A);
-        }
-        var r = Rect(box);
-        Raylib.DrawRectangleRec(r, color);
-        Raylib.DrawRectangleLinesEx(r, focused ? 2 : 1, focused ? new RlColor(240, 200, 120, 255) : new RlColor(110, 110, 120, 255));
-        var tw = font.Measure(text, scale);
-        font.Draw(text, new Vector2(MathF.Round(box.X + (box.Width - tw) / 2), MathF.Round(box.Y + (box.Height - font.BaseSize * scale) / 2)), scale, RlColor.White);
-    }
-
-    private static Rectangle Rect(UiBox b) => new(b.X, b.Y, b.Width, b.Height);
 }
