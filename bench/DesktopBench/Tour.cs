@@ -206,6 +206,9 @@ internal static class Tour
         Seconds(0.5f);
         engine.LoadScene(GameBuild.MainMenu);
         Seconds(1f);
+        // the menu's interstitial would cover the pass and the options pictured next
+        ads?.CloseAd();
+        Seconds(0.3f);
         var cam = engine.Scene.GetSystem<RenderRegistry>().MainCamera;
         if (cam != null)
         {

@@ -142,6 +142,25 @@ public sealed class GunMotionTests
         Assert.InRange(motion.Pose.Offset.Y - before, -0.03f, 0.06f);
     }
 
+    [Theory]
+    [InlineData(0.05f)] // while the old gun is going down: it goes on down, the third comes up
+    [InlineData(0.25f)] // while the second is coming up: it goes back down from there
+    public void A_second_switch_before_the_first_is_over_moves_on_from_where_the_gun_is(float after)
+    {
+        var motion = Settled(GunKind.Rifle);
+        motion.Switch(GunKind.Shotgun);
+        Run(motion, after);
+        var before = motion.Pose.Offset.Y;
+        var drawn = motion.Kind;
+        motion.Switch(GunKind.Sniper);
+        motion.Update(Frame, false, false, Vector2.Zero);
+        Assert.Equal(drawn, motion.Kind);
+        Assert.InRange(motion.Pose.Offset.Y - before, -0.06f, 0.005f); // on down, no jump up
+        Run(motion, GunMotion.SwitchSeconds);
+        Assert.Equal(GunKind.Sniper, motion.Kind);
+        Assert.Equal(0f, motion.Pose.Offset.Y - Settled(GunKind.Sniper).Pose.Offset.Y, 2);
+    }
+
     [Fact]
     public void The_first_gun_of_a_mission_only_comes_up()
     {

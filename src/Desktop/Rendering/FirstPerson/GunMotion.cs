@@ -59,20 +59,27 @@ public sealed class GunMotion
 
     /// <summary>
     /// A different gun was put in hand. The one held goes down first and the new one comes up
-    /// after it, unkicked; with empty hands the new one just comes up. Either way it is up
-    /// <see cref="SwitchSeconds"/> after the switch.
+    /// after it, unkicked; with empty hands the new one just comes up. Either way it is up no later
+    /// than <see cref="SwitchSeconds"/> after the switch. Switched again while the old gun is still
+    /// going down, it goes on down and the newest comes up.
     /// </summary>
     public void Switch(GunKind kind)
     {
         _incoming = kind;
         _reloadElapsed = -1f;
-        if (_holding)
+        if (!_holding)
+        {
+            TakeUp(LowerSeconds);
+        }
+        else if (_switchElapsed >= SwitchSeconds)
         {
             _switchElapsed = 0f;
         }
-        else
+        else if (!Lowering)
         {
-            TakeUp(LowerSeconds);
+            // switched again while the last one was coming up: it goes down from where it got to
+            var risen = (_switchElapsed - LowerSeconds) / (SwitchSeconds - LowerSeconds);
+            _switchElapsed = LowerSeconds * (1f - risen);
         }
         _holding = true;
     }
