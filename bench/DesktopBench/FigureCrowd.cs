@@ -1,21 +1,63 @@
 using System.Diagnostics;
+using System.Globalization;
 using System.Numerics;
+using NightRescue.Desktop.Cli;
 using NightRescue.Desktop.Host;
+using NightRescue.Desktop.Options;
+using NightRescue.Desktop.Rendering;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Rendering;
+using NightRescue.Engine.Storage;
 using NightRescue.Game.Enemies;
 using NightRescue.Game.Mission;
+using NightRescue.Game.Progress;
+using NightRescue.Scenes;
 using Raylib_cs;
 
 namespace NightRescue.DesktopBench;
 
 /// <summary>
 /// The level's monsters, ghosts and victims woken and stood in a crowd in front of the camera,
-/// and the world pass measured with them in view: what the figures cost at the worst.
+/// and the world pass measured with them in view: what the figures cost at the worst, and where
+/// that time goes (draw calls, vertices, the lit shader's pixels, the flashlight's shadow pass).
 /// </summary>
-internal static class FigureCrowd
+internal static unsafe class FigureCrowd
 {
-    public static void Measure(GameWindow window, GameEngine engine, int frames)
+    /// <summary>"figures [FRAMES] [PRESET] [MISSION]": the crowd alone, without the whole render bench.</summary>
+    public static int Run(string[] args)
+    {
+        var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 120;
+        var preset = args.Length > 2 && Enum.TryParse<GraphicsPreset>(args[2], true, out var p) ? p : GraphicsPreset.Low;
+        var mission = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 20;
+        var dir = Path.Combine(Path.GetTempPath(), "nr-figures-" + Environment.ProcessId);
+        using var log = new EngineLog(null);
+        var engine = new GameEngine(GameBuild.CreateSceneList(), log, 1);
+        engine.Services.Set(DataFolder.At(dir));
+        GameServices.Install(engine, new GameServiceOptions { DataDir = dir });
+        var launch = new LaunchOptions { Mission = mission, Frames = 1_000_000, Windowed = true, Width = 1280, Height = 720 };
+        var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true, Graphics = preset };
+        Console.WriteLine($"mission {mission}, quality: {preset} ({GraphicsQuality.For(preset)})");
+        using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
+        if (!window.Open())
+        {
+            Console.Error.WriteLine("no window: run under xvfb-run");
+            return 1;
+        }
+        engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, mission);
+        engine.LoadSceneNow(3);
+        window.RunFrames(60);
+        Measure(window, engine, frames, detail: true);
+        try
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+        return 0;
+    }
+
+    public static void Measure(GameWindow window, GameEngine engine, int frames, bool detail = false)
     {
         var cam = engine.Scene.GetSystem<RenderRegistry>().MainCamera?.SceneObject;
         if (cam == null)
@@ -42,20 +84,156 @@ internal static class FigureCrowd
             o.Rotation = MathX.LookRotation(-forward, Vector3.UnitY);
         }
         window.RunFrames(1);
-        var (ms, cpu, allocated) = Pass(window, engine, frames);
-        var drawn = window.World.Drawn;
+        const int rounds = 3;
+        var with = new List<double>();
+        var without = new List<double>();
+        var withNoShadow = new List<double>();
+        var withoutNoShadow = new List<double>();
+        var cpu = 0.0;
+        var allocated = 0.0;
+        var drawn = 0;
+        var bareDrawn = 0;
+        var figureList = Array.Empty<DrawItem>();
+        var camera = default(Camera3D);
+        var casters = 0;
+        var bareCasters = 0;
+        // alternating rounds, so that the machine's other load falls on both alike
+        for (var r = 0; r < rounds; r++)
+        {
+            SetActive(crowd, true);
+            var (ms, c, a) = Pass(window, engine, frames / rounds);
+            with.Add(ms);
+            cpu += c / rounds;
+            allocated += a / rounds;
+            drawn = window.World.Drawn;
+            casters = window.World.ShadowCasters;
+            figureList = FigureItems(window.World.LastDrawList.Items);
+            camera = window.World.LastCamera;
+            if (detail)
+            {
+                window.World.SkipShadows = true;
+                withNoShadow.Add(Pass(window, engine, frames / rounds).Ms);
+                window.World.SkipShadows = false;
+            }
+            SetActive(crowd, false);
+            without.Add(Pass(window, engine, frames / rounds).Ms);
+            bareDrawn = window.World.Drawn;
+            bareCasters = window.World.ShadowCasters;
+            if (detail)
+            {
+                window.World.SkipShadows = true;
+                withoutNoShadow.Add(Pass(window, engine, frames / rounds).Ms);
+                window.World.SkipShadows = false;
+            }
+        }
+        Console.WriteLine($"figures in view ({monsters.Count} monsters, {ghosts.Count} ghosts, {victims.Count} victims, 4 to {4 + (crowd.Count - 1) / 5 * 3.5f:F0} m away): "
+            + $"{drawn} meshes drawn; world pass {Median(with):F2} ms, its CPU part {cpu:F3} ms, {allocated:F0} bytes allocated per frame; "
+            + $"the same view without them {Median(without):F2} ms ({bareDrawn} meshes)");
+        if (!detail)
+        {
+            return;
+        }
+        var vertices = 0L;
+        var triangles = 0L;
+        foreach (var it in figureList)
+        {
+            var mesh = window.World.MeshOf(in it);
+            vertices += mesh.VertexCount;
+            triangles += mesh.TriangleCount;
+        }
+        Console.WriteLine($"  the figures: {figureList.Length} draw calls, {vertices} vertices, {triangles} triangles; shadow casters {casters} with them, {bareCasters} without");
+        Console.WriteLine($"  without the flashlight's shadow pass: {Median(withNoShadow):F2} ms with them, {Median(withoutNoShadow):F2} ms without");
+        // the figures' draws alone, replayed: the lit shader at full size, at a sixteenth of the
+        // pixels (what is left is calls and vertices), and raylib's plain shader
+        SetActive(crowd, true);
+        window.RunFrames(1);
+        window.World.Draw(engine, 1280, 720);
+        var lit = window.World.LitMaterial;
+        var plain = Raylib.LoadMaterialDefault();
+        var full = new List<double>();
+        var small = new List<double>();
+        var bare = new List<double>();
+        var empty = new List<double>();
+        var calls = new List<double>();
+        var cube = Raylib.GenMeshCube(0.3f, 0.3f, 0.3f);
+        for (var r = 0; r < rounds; r++)
+        {
+            full.Add(Replay(window.World, figureList, camera, frames / rounds, lit, 1280, 720));
+            small.Add(Replay(window.World, figureList, camera, frames / rounds, lit, 320, 180));
+            bare.Add(Replay(window.World, figureList, camera, frames / rounds, plain, 1280, 720));
+            empty.Add(Replay(window.World, [], camera, frames / rounds, lit, 1280, 720));
+            calls.Add(Replay(window.World, figureList, camera, frames / rounds, lit, 1280, 720, cube));
+        }
+        Console.WriteLine($"  the figures' draws replayed alone over a cleared screen: lit {Median(full):F2} ms; lit at 320x180 {Median(small):F2} ms; "
+            + $"raylib's plain shader {Median(bare):F2} ms; "
+            + $"the same calls each drawing a 24-vertex cube {Median(calls):F2} ms; an empty frame {Median(empty):F2} ms");
+        Raylib.UnloadMesh(cube);
+        SetActive(crowd, false);
+    }
+
+    private static DrawItem[] FigureItems(Span<DrawItem> items)
+    {
+        var list = new List<DrawItem>();
+        foreach (var it in items)
+        {
+            if (it.Figure != NightRescue.Desktop.Rendering.Figures.FigureMesh.None)
+            {
+                list.Add(it);
+            }
+        }
+        return list.ToArray();
+    }
+
+    private static void SetActive(List<SceneObject> crowd, bool on)
+    {
         foreach (var o in crowd)
         {
-            o.SetActive(false);
+            o.SetActive(on);
         }
-        var (bareMs, _, _) = Pass(window, engine, frames);
-        Console.WriteLine($"figures in view ({monsters.Count} monsters, {ghosts.Count} ghosts, {victims.Count} victims, 4 to {4 + (crowd.Count - 1) / 5 * 3.5f:F0} m away): "
-            + $"{drawn} meshes drawn; world pass {ms:F2} ms, its CPU part {cpu:F3} ms, {allocated:F0} bytes allocated per frame; "
-            + $"the same view without them {bareMs:F2} ms ({window.World.Drawn} meshes)");
+    }
+
+    private static double Median(List<double> v)
+    {
+        if (v.Count == 0)
+        {
+            return 0;
+        }
+        var s = v.OrderBy(x => x).ToArray();
+        return s[s.Length / 2];
+    }
+
+    private static double Replay(WorldRenderer world, DrawItem[] list, Camera3D camera, int frames, Raylib_cs.Material material, int width, int height,
+        Mesh? instead = null)
+    {
+        var sw = new Stopwatch();
+        for (var f = 0; f < frames + 2; f++)
+        {
+            if (f == 2)
+            {
+                sw.Restart();
+            }
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            Rlgl.Viewport(0, 0, width, height);
+            Raylib.BeginMode3D(camera);
+            world.ApplyLastLighting();
+            for (var i = 0; i < list.Length; i++)
+            {
+                world.SetEmissive(list[i].Emissive);
+                world.SetLampMask(list[i].LampMask);
+                material.Maps[(int)MaterialMapIndex.Diffuse].Color = list[i].Color;
+                Raylib.DrawMesh(instead ?? world.MeshOf(list[i]), material, list[i].Model);
+            }
+            Raylib.EndMode3D();
+            Rlgl.Viewport(0, 0, 1280, 720);
+            Raylib.EndDrawing();
+        }
+        return sw.Elapsed.TotalMilliseconds / frames;
     }
 
     private static (double Ms, double CpuMs, double Allocated) Pass(GameWindow window, GameEngine engine, int frames)
     {
+        window.World.Draw(engine, 1280, 720); // the first frame after a change pays for what it learns
         var sw = Stopwatch.StartNew();
         var cpu = 0.0;
         var allocated = 0L;
