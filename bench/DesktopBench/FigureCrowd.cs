@@ -141,6 +141,9 @@ internal static unsafe class FigureCrowd
             vertices += mesh.VertexCount;
             triangles += mesh.TriangleCount;
         }
+        var sizes = string.Join(", ", Enum.GetValues<NightRescue.Desktop.Rendering.Figures.FigureMesh>().Skip(1)
+            .Select(m => $"{m} {NightRescue.Desktop.Rendering.Figures.FigureMeshes.Merge(m).VertexCount}"));
+        Console.WriteLine($"  vertices per mesh: {sizes}");
         Console.WriteLine($"  the figures: {figureList.Length} draw calls, {vertices} vertices, {triangles} triangles; shadow casters {casters} with them, {bareCasters} without");
         Console.WriteLine($"  without the flashlight's shadow pass: {Median(withNoShadow):F2} ms with them, {Median(withoutNoShadow):F2} ms without");
         // the figures' draws alone, replayed: the lit shader at full size, at a sixteenth of the

@@ -2,6 +2,8 @@ using System.Numerics;
 using NightRescue.Engine.Animation;
 using NightRescue.Engine.Core;
 using NightRescue.Engine.Physics;
+using NightRescue.Engine.Rendering;
+using NightRescue.Scenes.Rendering;
 using NightRescue.Game.Enemies;
 using NightRescue.Game.Mission;
 
@@ -76,6 +78,7 @@ internal static class FigureTour
             ghost.SetActive(false);
         }
 
+        Zombie(monsters[Math.Min(2, monsters.Length - 1)].SceneObject, player, shot, seconds);
         Victim(engine, player, shot, seconds);
         Trades(engine, player, shot, seconds);
         player.Position = start;
@@ -129,6 +132,33 @@ internal static class FigureTour
         shot("24b-helicopter-lifting-off");
         seconds(1.5f);
         shot("24c-helicopter-gone-up");
+    }
+
+    /// <summary>
+    /// No mission of the campaign has zombies of its own yet: a monster is dressed as one (its
+    /// figure's tag changed), so the zombie's figure is seen moving from a real animator's states.
+    /// </summary>
+    private static void Zombie(SceneObject monster, SceneObject player, Action<string> shot, Action<float> seconds)
+    {
+        var renderers = new List<MeshRenderer>();
+        monster.GetComponentsInChildren(renderers, includeInactive: true);
+        foreach (var r in renderers.Where(r => r.Role == RenderRoles.Monster))
+        {
+            r.Role = RenderRoles.Zombie;
+        }
+        Wake(monster);
+        Place(monster, player, 6f, 0.4f);
+        monster.Rotation = MathX.LookRotation(player.Right * -1f + player.Forward * -0.5f, Vector3.UnitY);
+        seconds(0.5f);
+        shot("22b-zombie-shambling");
+        Place(monster, player, 2.2f, 0.1f);
+        seconds(0.45f);
+        shot("22c-zombie-grabbing");
+        foreach (var r in renderers.Where(r => r.Role == RenderRoles.Zombie))
+        {
+            r.Role = RenderRoles.Monster;
+        }
+        Sleep(monster);
     }
 
     private static void Victim(GameEngine engine, SceneObject player, Action<string> shot, Action<float> seconds)

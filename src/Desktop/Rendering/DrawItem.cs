@@ -13,6 +13,9 @@ public struct DrawItem
     /// <summary>A figure's generated mesh, drawn instead of <see cref="Shape"/> (None for the primitive).</summary>
     public Figures.FigureMesh Figure;
 
+    /// <summary>Which posed figure of the frame (its bones and palette) a figure's mesh is drawn with.</summary>
+    public int FigureSlot;
+
     /// <summary>Left out of the flashlight's shadow pass: a figure's small parts, or a figure far off.</summary>
     public bool NoShadow;
 

@@ -71,7 +71,7 @@ public sealed unsafe class LightingShader : IDisposable
         }
         """;
 
-    private const string FragmentSource = """
+    internal const string FragmentSource = """
         #version 330
         #define MAX_LAMPS 4
         in vec3 fragPos;
@@ -79,6 +79,9 @@ public sealed unsafe class LightingShader : IDisposable
         in vec3 fragTangent;
         in vec2 fragTexCoord;
         in float fragBank;
+        #ifdef VERTEX_TINT
+        in vec4 fragTint;
+        #endif
         uniform sampler2D texture0;
         uniform sampler2D texture2;
         uniform sampler2D shadowMap;
@@ -131,6 +134,9 @@ public sealed unsafe class LightingShader : IDisposable
             float k = dist * fogParams.x * fragBank;
             float fog = max(1.0 - exp(-k * k), smoothstep(fogParams.y * 0.8, fogParams.y, dist));
             vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+        #ifdef VERTEX_TINT
+            albedo *= fragTint;
+        #endif
 
             if (fog >= 0.995) {
                 finalColor = vec4(fogColor, albedo.a);
@@ -207,13 +213,17 @@ public sealed unsafe class LightingShader : IDisposable
 
     /// <param name="instanced">Draws copies with <c>DrawMeshInstanced</c>.</param>
     /// <param name="shadowTaps">Taps of the flashlight's shadow per pixel: 1, 4 or 8.</param>
-    public LightingShader(bool instanced = false, int shadowTaps = 4)
+    /// <param name="vertexSource">
+    /// Another vertex stage (the figures' bones) with the same outputs, plus a per-vertex colour
+    /// <c>fragTint</c> that the surface's colour is multiplied by.
+    /// </param>
+    public LightingShader(bool instanced = false, int shadowTaps = 4, string? vertexSource = null)
     {
         Instanced = instanced;
         ShadowTaps = shadowTaps;
-        var defines = "#define MAX_LAMPS 4\n#define SHADOW_TAPS " + shadowTaps;
+        var defines = "#define MAX_LAMPS 4\n#define SHADOW_TAPS " + shadowTaps + (vertexSource != null ? "\n#define VERTEX_TINT" : "");
         var fragment = FragmentSource.Replace("#define MAX_LAMPS 4", defines, StringComparison.Ordinal);
-        Shader = Raylib.LoadShaderFromMemory(instanced ? InstancedVertexSource : VertexSource, fragment);
+        Shader = Raylib.LoadShaderFromMemory(vertexSource ?? (instanced ? InstancedVertexSource : VertexSource), fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");

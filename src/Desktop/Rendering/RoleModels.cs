@@ -11,9 +11,6 @@ namespace NightRescue.Desktop.Rendering;
 /// </summary>
 public static class RoleModels
 {
-    private static readonly Color ZombieSkin = new(0.42f, 0.55f, 0.32f);
-    private static readonly Color ZombieShirt = new(0.2f, 0.25f, 0.45f);
-    private static readonly Color Jeans = new(0.16f, 0.26f, 0.5f);
     private static readonly Color Frame = new(0.12f, 0.1f, 0.09f);
     private static readonly Color Brass = new(0.85f, 0.7f, 0.3f);
     private static readonly Color Gunmetal = new(0.2f, 0.21f, 0.23f);
@@ -25,28 +22,13 @@ public static class RoleModels
     private static readonly Color Warm = new(1f, 0.86f, 0.6f);
     private static readonly Color White = new(0.95f, 0.95f, 0.95f);
 
-    private static readonly Vector3 HipL = new(-0.2f, 0.9f, 0), HipR = new(0.2f, 0.9f, 0);
-    private static readonly Vector3 Waist = new(0, 0.9f, 0), Neck = new(0, 1.75f, 0);
-
     /// <summary>
-    /// Monsters, ghosts and victims are jointed figures of their own (<see cref="Figures.FigureRenderer"/>);
+    /// Monsters, zombies, ghosts and victims are jointed figures of their own (<see cref="Figures.FigureRenderer"/>);
     /// this stand-in only marks them as drawn by a model, and is what a bare loop would draw.
     /// </summary>
     public static readonly ModelPart[] JointedFigure =
     [
         new(Capsule, new(0, 0.9f, 0), new(0.6f, 1.8f, 0.6f), Color.Gray),
-    ];
-
-    public static readonly ModelPart[] Zombie =
-    [
-        new(Box, new(-0.17f, 0.45f, 0), new(0.22f, 0.9f, 0.24f), Jeans, Rendering.Bone.LegL, HipL),
-        new(Box, new(0.17f, 0.45f, 0), new(0.22f, 0.9f, 0.24f), Jeans, Rendering.Bone.LegR, HipR),
-        new(Box, new(0, 1.3f, 0), new(0.56f, 0.8f, 0.3f), ZombieShirt, Rendering.Bone.Torso, Waist),
-        new(Sphere, new(0, 1.88f, 0.04f), new(0.32f, 0.36f, 0.32f), ZombieSkin, Rendering.Bone.Head, Neck),
-        new(Sphere, new(-0.07f, 1.92f, 0.18f), new(0.06f, 0.05f, 0.04f), new Color(0.95f, 0.9f, 0.3f), Rendering.Bone.Head, Neck, Emissive: true),
-        new(Sphere, new(0.07f, 1.92f, 0.18f), new(0.06f, 0.05f, 0.04f), new Color(0.95f, 0.9f, 0.3f), Rendering.Bone.Head, Neck, Emissive: true),
-        new(Box, new(-0.38f, 1.25f, 0), new(0.15f, 0.8f, 0.16f), ZombieSkin, Rendering.Bone.ArmL, new(-0.38f, 1.62f, 0)),
-        new(Box, new(0.38f, 1.25f, 0), new(0.15f, 0.8f, 0.16f), ZombieSkin, Rendering.Bone.ArmR, new(0.38f, 1.62f, 0)),
     ];
 
     public static readonly ModelPart[] Key =
@@ -147,8 +129,7 @@ public static class RoleModels
     /// <summary>The model for a role, or null: the renderer then draws the bare shape.</summary>
     public static ModelPart[]? For(string role) => role switch
     {
-        RenderRoles.Monster or RenderRoles.Ghost or RenderRoles.Victim => JointedFigure,
-        RenderRoles.Zombie => Zombie,
+        RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Ghost or RenderRoles.Victim => JointedFigure,
         RenderRoles.Key => Key,
         RenderRoles.KeyCard => KeyCard,
         RenderRoles.Door => Door,

@@ -23,7 +23,7 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private LightingShader _shader;
     private readonly MaterialSet _materialSet;
-    private readonly FigureRenderer _figures = new();
+    private readonly FigureRenderer _figures;
     private readonly WorldMeshes _meshes;
     private readonly FrameLights _lights = new();
     private readonly InstanceStates _states = new();
@@ -42,6 +42,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _quality = quality ?? GraphicsQuality.Low;
         _spotShadow = new SpotShadowPass(_quality.ShadowMapSize);
         _shader = new LightingShader(shadowTaps: _quality.ShadowTaps);
+        _figures = new FigureRenderer(shadowTaps: _quality.ShadowTaps);
         _materialSet = new MaterialSet(_shader.Shader, _quality.TextureSize);
         _material = _materialSet[MaterialSet.Plain];
         _meshes = new WorldMeshes(_figures);
@@ -159,6 +160,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (quality.ShadowTaps != old.ShadowTaps)
         {
+            _figures.SetShadowTaps(quality.ShadowTaps);
             var shader = new LightingShader(shadowTaps: quality.ShadowTaps);
             if (shader.Valid)
             {
@@ -233,6 +235,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
         _shader.SetFrame(lighting);
+        _figures.BeginPass(lighting);
         if (lighting.ShadowParams.Z > 0)
         {
             // bound once for the pass in a unit of its own; draws only touch the units of their maps
@@ -265,6 +268,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 depthWrite = false;
+            }
+            if (it.Figure != FigureMesh.None && _figures.Draw(in it))
+            {
+                continue; // posed by its bones in the figures' own program
             }
             _shader.SetEmissive(it.Emissive);
             _shader.SetLampMask(it.LampMask);

@@ -19,7 +19,7 @@ public class InstanceBatchesTests
     {
         // a monster's limbs share one skin colour and list a sphere as their stand-in
         var items = Enumerable.Range(0, InstanceBatches.MinCopies + 2)
-            .Select(i => Item(MeshShape.Sphere, 40, i) with { Figure = NightRescue.Desktop.Rendering.Figures.FigureMesh.MonsterThigh })
+            .Select(i => Item(MeshShape.Sphere, 40, i) with { Figure = NightRescue.Desktop.Rendering.Figures.FigureMesh.MonsterNear })
             .ToArray();
         var b = new InstanceBatches();
         b.Group(items);

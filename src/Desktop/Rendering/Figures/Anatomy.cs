@@ -1,4 +1,4 @@
-using static NightRescue.Desktop.Rendering.Figures.FigureMesh;
+using static NightRescue.Desktop.Rendering.Figures.FigureShape;
 using static NightRescue.Desktop.Rendering.Figures.Joint;
 
 namespace NightRescue.Desktop.Rendering.Figures;
@@ -48,6 +48,78 @@ public static class Anatomy
         new(MonsterFoot, AnkleL, Paint.Dark, SeenWithin: Near),
         new(MonsterFoot, AnkleR, Paint.Dark, SeenWithin: Near),
     ];
+
+    /// <summary>A man some days dead: a gaunt, stooping build, a little taller than the victims.</summary>
+    public static Build ZombieBuild { get; } = Build.Humanoid(
+        thigh: ZombieThighLength, shin: ZombieShinLength, spine: 0.28f, chest: 0.34f, neck: 0.1f, shoulderWidth: 0.2f,
+        upperArm: ZombieUpperArmLength, forearm: ZombieForearmLength, hipWidth: 0.095f, ankle: 0.07f);
+
+    public const float ZombieThighLength = 0.46f, ZombieShinLength = 0.45f, ZombieUpperArmLength = 0.31f, ZombieForearmLength = 0.28f;
+
+    /// <summary>The ghost's parts in the order they are drawn, back to front: each is posed on its own (no joints).</summary>
+    public static readonly FigurePart[] Ghost =
+    [
+        new(GhostShroud, Hips, Paint.Skin),
+        new(GhostWisps, Hips, Paint.Skin),
+        new(GhostFace, Hips, Paint.Skin),
+        new(GhostHollows, Hips, Paint.Hollow),
+        new(GhostArm, Hips, Paint.Skin),
+        new(GhostArm, Hips, Paint.Skin),
+        new(GhostVeil, Hips, Paint.Skin),
+    ];
+
+    public static readonly FigurePart[] Zombie =
+    [
+        new(ZombiePelvis, Hips, Paint.Trousers),
+        new(ZombieTorso, Spine, Paint.Shirt),
+        new(ZombieRibs, Spine, Paint.Bone, SeenWithin: Mid),
+        new(ZombieWounds, Spine, Paint.Wound, SeenWithin: Mid),
+        new(ZombieNeck, Neck, Paint.Skin, SeenWithin: Mid),
+        new(ZombieHead, Head, Paint.Skin),
+        new(ZombieHollows, Head, Paint.Hollow, SeenWithin: Mid),
+        new(ZombieEyes, Head, Paint.Eye, SeenWithin: Near),
+        new(ZombieHair, Head, Paint.Hair),
+        new(ZombieJaw, Jaw, Paint.Skin, SeenWithin: Mid),
+        new(ZombieTeeth, Jaw, Paint.Bone, SeenWithin: Near),
+        new(ZombieSleeve, ShoulderL, Paint.Shirt),
+        new(ZombieSleeve, ShoulderR, Paint.Shirt),
+        new(ZombieUpperArm, ShoulderL, Paint.Skin),
+        new(ZombieUpperArm, ShoulderR, Paint.Skin),
+        new(ZombieForearm, ElbowL, Paint.Skin),
+        new(ZombieForearm, ElbowR, Paint.Skin),
+        new(ZombieHand, WristL, Paint.Skin, SeenWithin: Mid),
+        new(ZombieHand, WristR, Paint.Skin, SeenWithin: Mid),
+        new(ZombieThigh, HipL, Paint.Trousers),
+        new(ZombieThigh, HipR, Paint.Trousers),
+        new(ZombieTrouserLeg, KneeL, Paint.Trousers),
+        new(ZombieTrouserLeg, KneeR, Paint.Trousers),
+        new(ZombieShin, KneeL, Paint.Skin),
+        new(ZombieShin, KneeR, Paint.Skin),
+        new(ZombieFoot, AnkleL, Paint.Shoe, SeenWithin: Mid),
+        new(ZombieFoot, AnkleR, Paint.Skin, SeenWithin: Mid), // the shoe lost on the way
+    ];
+
+    public static FigurePart[] Parts(FigureKind kind) => kind switch
+    {
+        FigureKind.Monster => Monster,
+        FigureKind.Ghost => Ghost,
+        FigureKind.Zombie => Zombie,
+        _ => Person,
+    };
+
+    /// <summary>What a part's surface is made of, by figure and paint: the hide of a monster, a shirt's weave, a zombie's rotting skin.</summary>
+    public static FigureSkin SkinOf(FigureKind kind, Paint paint) => (kind, paint) switch
+    {
+        (FigureKind.Ghost, _) => FigureSkin.Cloth,
+        (_, Paint.Bone or Paint.Glow or Paint.Eye) => FigureSkin.Bone,
+        (FigureKind.Monster, _) => FigureSkin.Hide,
+        (_, Paint.Shirt) => FigureSkin.Cloth,
+        (_, Paint.Trousers) => FigureSkin.Denim,
+        (_, Paint.Hair) => FigureSkin.Hair,
+        (_, Paint.Badge or Paint.Shoe) => FigureSkin.Leather,
+        (FigureKind.Zombie, _) => FigureSkin.Rot,
+        _ => FigureSkin.Skin,
+    };
 
     public static readonly FigurePart[] Person =
     [

@@ -1,43 +1,23 @@
 namespace NightRescue.Desktop.Rendering.Figures;
 
-/// <summary>The generated meshes of the figures; None draws nothing of its own (the item keeps its primitive).</summary>
+/// <summary>
+/// A figure's merged mesh on the GPU: every part of a kind in one mesh, its vertices tagged with
+/// their part's bone, at three distances (the near one with every tooth and claw, the far one
+/// with fewer segments and only what shapes the silhouette); eyes that glow are a mesh of their
+/// own, drawn unlit. None is not a figure.
+/// </summary>
 public enum FigureMesh
 {
     None,
-    MonsterPelvis,
-    MonsterBelly,
-    MonsterRibs,
-    MonsterNeck,
-    MonsterSkull,
-    MonsterHollows,
+    MonsterNear,
+    MonsterMid,
+    MonsterFar,
     MonsterEyes,
-    MonsterTeethUpper,
-    MonsterJaw,
-    MonsterTeethLower,
-    MonsterUpperArm,
-    MonsterForearm,
-    MonsterHand,
-    MonsterClaws,
-    MonsterThigh,
-    MonsterShin,
-    MonsterFoot,
-    GhostShroud,
-    GhostVeil,
-    GhostFace,
-    GhostHollows,
-    GhostArm,
-    GhostWisps,
-    PersonPelvis,
-    PersonTorso,
-    PersonBadge,
-    PersonCross,
-    PersonNeck,
-    PersonHead,
-    PersonHair,
-    PersonUpperArm,
-    PersonForearm,
-    PersonHand,
-    PersonThigh,
-    PersonShin,
-    PersonShoe,
+    Ghost,
+    PersonNear,
+    PersonMid,
+    PersonFar,
+    ZombieNear,
+    ZombieMid,
+    ZombieFar,
 }

@@ -5,4 +5,4 @@ namespace NightRescue.Desktop.Rendering.Figures;
 /// (metres) the figure must be for the part to be drawn at all: teeth and toes do not show in the
 /// fog, and every part is a draw call.
 /// </summary>
-public readonly record struct FigurePart(FigureMesh Mesh, Joint Joint, Paint Paint, Stretch Stretch = Stretch.None, float SeenWithin = float.MaxValue);
+public readonly record struct FigurePart(FigureShape Mesh, Joint Joint, Paint Paint, Stretch Stretch = Stretch.None, float SeenWithin = float.MaxValue);

@@ -8,13 +8,18 @@ using EngineColor = NightRescue.Engine.Rendering.Color;
 namespace NightRescue.Desktop.Rendering.Figures;
 
 /// <summary>
-/// Puts the monsters, ghosts and victims into the frame's draw list as jointed figures of
-/// generated meshes, posed from their animation state, their wounds and their rescue. What it
-/// learns about a figure (its variant, its health component, its rescue) is found once, the first
-/// time the figure is drawn; after that a frame allocates nothing.
+/// Puts the monsters, zombies, ghosts and victims into the frame's draw list as jointed figures,
+/// posed from their animation state, their wounds and their rescue, and draws them: each figure's
+/// parts are one merged mesh moved by a bone per part in the vertex shader, so a figure is one
+/// draw (and its glowing eyes another), near or far. What it learns about a figure (its variant,
+/// its health component, its rescue) is found once, the first time the figure is drawn; after
+/// that a frame allocates nothing.
 /// </summary>
-public sealed class FigureRenderer : IDisposable
+public sealed unsafe class FigureRenderer : IDisposable
 {
+    private static readonly EngineColor MilkyEye = new(0.34f, 0.35f, 0.31f);
+    private static readonly EngineColor WoundColour = new(0.12f, 0.022f, 0.02f);
+
     private static readonly EngineColor BoneColour = new(0.45f, 0.42f, 0.32f);
     private static readonly EngineColor HollowColour = new(0.015f, 0.012f, 0.012f);
     private static readonly EngineColor EyeColour = new(1f, 0.72f, 0.3f);
@@ -23,6 +28,11 @@ public sealed class FigureRenderer : IDisposable
     private static readonly EngineColor FaceColour = new(0.86f, 0.88f, 0.9f);
 
     private readonly FigureMeshes? _meshes;
+    private FigureShader? _shader;
+    private readonly List<FigureDraw> _draws = new();
+    private int _drawCount;
+    private Raylib_cs.Material _material;
+    private Raylib_cs.Texture2D _albedo, _normal;
     private readonly Dictionary<MeshRenderer, FigureState> _states = new(ReferenceEqualityComparer.Instance);
     private readonly FigurePose _pose = new();
     private readonly FigurePose _scratch = new();
@@ -31,12 +41,99 @@ public sealed class FigureRenderer : IDisposable
     private float _lastTime = float.NaN;
 
     /// <param name="gpu">False where there is no window (tests): poses and lists, no meshes.</param>
-    public FigureRenderer(bool gpu = true)
+    /// <param name="shadowTaps">The world's shadow taps, for the figures' own lit program.</param>
+    public FigureRenderer(bool gpu = true, int shadowTaps = 1)
     {
         if (gpu)
         {
             _meshes = new FigureMeshes();
+            _shader = new FigureShader(shadowTaps);
+            var (albedo, normal) = FigureSkins.Paint();
+            _albedo = Upload(albedo);
+            _normal = Upload(normal);
+            _material = Raylib_cs.Raylib.LoadMaterialDefault();
+            _material.Shader = _shader.Lit.Shader;
+            _material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = _albedo;
+            _material.Maps[(int)Raylib_cs.MaterialMapIndex.Normal].Texture = _normal;
         }
+    }
+
+    /// <summary>The world's shadow taps changed (a quality change): the lit program is made again to match.</summary>
+    public void SetShadowTaps(int taps)
+    {
+        if (_shader == null || _shader.Lit.ShadowTaps == taps)
+        {
+            return;
+        }
+        var next = new FigureShader(taps);
+        if (next.Valid)
+        {
+            _shader.Dispose();
+            _shader = next;
+            _material.Shader = next.Lit.Shader;
+        }
+        else
+        {
+            next.Dispose();
+        }
+    }
+
+    /// <summary>The frame's lights for the figures' program; once a pass, before the first figure is drawn.</summary>
+    public void BeginPass(SceneLighting lighting)
+    {
+        if (_shader is { Valid: true })
+        {
+            _shader.Lit.SetFrame(lighting);
+        }
+    }
+
+    /// <summary>Draws a listed figure in its pose; false when the figures' program could not be made (the caller draws the bare mesh).</summary>
+    public bool Draw(in DrawItem it)
+    {
+        if (_shader is not { Valid: true } || _meshes == null || it.FigureSlot >= _drawCount)
+        {
+            return false;
+        }
+        var d = _draws[it.FigureSlot];
+        _shader.SetFigure(d.Bones.AsSpan(0, d.BoneCount), d.Palette);
+        _shader.Lit.SetEmissive(it.Emissive);
+        _shader.Lit.SetLampMask(it.LampMask);
+        _material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Color = it.Color;
+        Raylib_cs.Raylib.DrawMesh(_meshes[it.Figure], _material, it.Model);
+        return true;
+    }
+
+    /// <summary>Draws a listed figure into the flashlight's map (raylib's axes: the light's place and range); nothing without the caster program.</summary>
+    public void DrawShadow(in DrawItem it, Vector4 lightPositionRange, Raylib_cs.Material casterMaterial)
+    {
+        if (_shader is not { CasterValid: true } || _meshes == null || it.FigureSlot >= _drawCount)
+        {
+            return;
+        }
+        var d = _draws[it.FigureSlot];
+        _shader.SetCaster(d.Bones.AsSpan(0, d.BoneCount), lightPositionRange);
+        casterMaterial.Shader = _shader.Caster;
+        Raylib_cs.Raylib.DrawMesh(_meshes[FigureMeshes.ShadowOf(it.Figure)], casterMaterial, it.Model);
+    }
+
+    /// <summary>The bones and palette a listed figure is drawn with (tests read them).</summary>
+    internal (Matrix4x4[] Bones, int Count, Vector4[] Palette) Posed(int slot) => (_draws[slot].Bones, _draws[slot].BoneCount, _draws[slot].Palette);
+
+    private static Raylib_cs.Texture2D Upload(byte[] rgba)
+    {
+        Raylib_cs.Texture2D tex;
+        fixed (byte* p = rgba)
+        {
+            var img = new Raylib_cs.Image
+            {
+                Data = p, Width = FigureSkins.Width, Height = FigureSkins.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
+            tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
+        }
+        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+        Raylib_cs.Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Bilinear);
+        Raylib_cs.Raylib.SetTextureWrap(tex, Raylib_cs.TextureWrap.Repeat);
+        return tex;
     }
 
     /// <summary>Where the ghosts' pull on the screen goes; the finishing pass reads it.</summary>
@@ -45,8 +142,9 @@ public sealed class FigureRenderer : IDisposable
     /// <summary>This frame's edge warp from the ghosts, 0 to 1.</summary>
     public float EdgeWarp { get; private set; }
 
-    public static bool Draws(string role) => role is RenderRoles.Monster or RenderRoles.Ghost or RenderRoles.Victim;
+    public static bool Draws(string role) => role is RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Ghost or RenderRoles.Victim;
 
+    /// <summary>A figure's merged mesh, unposed (a bare loop replays it standing straight).</summary>
     public Raylib_cs.Mesh Mesh(FigureMesh mesh) => _meshes![mesh];
 
     public void OnSceneLoaded()
@@ -60,7 +158,11 @@ public sealed class FigureRenderer : IDisposable
         }
     }
 
-    public void BeginFrame() => _warpTarget = 0f;
+    public void BeginFrame()
+    {
+        _warpTarget = 0f;
+        _drawCount = 0;
+    }
 
     /// <summary>A ghost in the scene, seen or not: one behind the player still presses on the screen.</summary>
     public void Sense(MeshRenderer ghost, float time)
@@ -102,6 +204,9 @@ public sealed class FigureRenderer : IDisposable
             case RenderRoles.Monster:
                 AddMonster(list, s, objectWorld, kind, normalized, secondsInState, roaring, time, depth, lampMask);
                 break;
+            case RenderRoles.Zombie:
+                AddZombie(list, s, objectWorld, kind, normalized, secondsInState, roaring, time, depth, lampMask);
+                break;
             case RenderRoles.Ghost:
                 AddGhost(list, s, objectWorld, time, depth, lampMask);
                 break;
@@ -115,40 +220,48 @@ public sealed class FigureRenderer : IDisposable
         bool roaring, float time, float depth, int lampMask)
     {
         var v = s.Monster!;
-        var health = s.Health?.CurrentHealth ?? 0f;
-        if (s.Health != null && health < s.LastHealth)
-        {
-            s.HitAt = time;
-        }
-        s.LastHealth = health;
-        var sinceHit = s.HitAt < 0 ? -1f : time - s.HitAt;
+        var sinceHit = SinceHit(s, time);
         MonsterMotion.Pose(_pose, v, kind, normalized, secondsInState, time, sinceHit, roaring);
         Skeleton.Solve(v.Build, _pose, _joints);
         var world = Matrix4x4.CreateScale(v.Scale) * objectWorld;
         var parts = Anatomy.Monster;
-        for (var i = 0; i < parts.Length; i++)
+        var d = Next(parts.Length);
+        FigureBones.Place(parts, _joints, v.Build, d.Bones);
+        var p = d.Palette;
+        p[(int)Paint.Skin] = Lift(v.Skin);
+        p[(int)Paint.Dark] = Lift(v.Dark);
+        p[(int)Paint.Bone] = Lift(BoneColour);
+        p[(int)Paint.Hollow] = Lift(HollowColour);
+        p[(int)Paint.Glow] = Lift(Scaled(EyeColour, 0.25f + 0.75f * _pose.Glow));
+        var slot = _drawCount - 1;
+        Emit(list, FigureMeshes.ForDistance(FigureKind.Monster, depth), slot, world, 255, false, depth, lampMask);
+        if (_pose.Glow > 0.02f)
         {
-            ref readonly var part = ref parts[i];
-            if (depth > part.SeenWithin * part.SeenWithin)
-            {
-                continue;
-            }
-            var (colour, emissive) = part.Paint switch
-            {
-                Paint.Skin => (v.Skin, false),
-                Paint.Dark => (v.Dark, false),
-                Paint.Bone => (BoneColour, false),
-                Paint.Hollow => (HollowColour, false),
-                Paint.Glow => (Scaled(EyeColour, 0.25f + 0.75f * _pose.Glow), true),
-                _ => (v.Skin, false),
-            };
-            if (part.Paint == Paint.Glow && _pose.Glow <= 0.02f)
-            {
-                continue;
-            }
-            Emit(list, part.Mesh, StretchOf(part.Stretch, v.Build, true) * _joints[(int)part.Joint] * world, colour, emissive, depth, lampMask,
-                small: part.SeenWithin < float.MaxValue);
+            Emit(list, FigureMesh.MonsterEyes, slot, world, 255, true, depth, lampMask, shadow: false);
         }
+    }
+
+    private void AddZombie(DrawList list, FigureState s, Matrix4x4 objectWorld, StateKind kind, float normalized, float secondsInState,
+        bool roaring, float time, float depth, int lampMask)
+    {
+        var z = s.Zombie!;
+        ZombieMotion.Pose(_pose, z, kind, normalized, secondsInState, time, SinceHit(s, time), roaring);
+        Skeleton.Solve(Anatomy.ZombieBuild, _pose, _joints);
+        var world = Matrix4x4.CreateScale(z.Scale) * objectWorld;
+        var parts = Anatomy.Zombie;
+        var d = Next(parts.Length);
+        FigureBones.Place(parts, _joints, null, d.Bones);
+        var p = d.Palette;
+        p[(int)Paint.Skin] = Lift(z.Skin);
+        p[(int)Paint.Shirt] = Lift(z.Shirt);
+        p[(int)Paint.Trousers] = Lift(z.Trouser);
+        p[(int)Paint.Hair] = Lift(z.Hair);
+        p[(int)Paint.Shoe] = Lift(ShoeColour);
+        p[(int)Paint.Bone] = Lift(BoneColour);
+        p[(int)Paint.Hollow] = Lift(HollowColour);
+        p[(int)Paint.Eye] = Lift(MilkyEye);
+        p[(int)Paint.Wound] = Lift(WoundColour);
+        Emit(list, FigureMeshes.ForDistance(FigureKind.Zombie, depth), _drawCount - 1, world, 255, false, depth, lampMask);
     }
 
     private void AddVictim(DrawList list, FigureState s, Matrix4x4 objectWorld, float time, Vector3 eye, float depth, int lampMask)
@@ -176,32 +289,30 @@ public sealed class FigureRenderer : IDisposable
         }
         Skeleton.Solve(Anatomy.PersonBuild, _pose, _joints);
         var parts = Anatomy.Person;
+        var d = Next(parts.Length);
+        FigureBones.Place(parts, _joints, null, d.Bones);
         for (var i = 0; i < parts.Length; i++)
         {
-            ref readonly var part = ref parts[i];
-            if (depth > part.SeenWithin * part.SeenWithin || part.Mesh == FigureMesh.PersonCross && look.Trade != Trade.Nurse)
+            if (parts[i].Mesh == FigureShape.PersonCross && look.Trade != Trade.Nurse)
             {
-                continue;
+                d.Bones[i] = default; // only a nurse wears the cross: for the others it shrinks to nothing
             }
-            var colour = part.Paint switch
-            {
-                Paint.Shirt => look.Shirt,
-                Paint.Trousers => look.Trousers,
-                Paint.Badge => look.Badge,
-                Paint.Hair => look.Hair,
-                Paint.Shoe => ShoeColour,
-                _ => look.Skin,
-            };
-            // saved, it glows warm for a moment: the player sees it is safe
-            var glow = sinceSaved >= 0 && sinceSaved < VictimMotion.LeaveUntil;
-            if (glow)
-            {
-                var k = 1f + 0.3f * MathF.Max(0f, 1f - MathF.Abs(sinceSaved - 1.4f) / 1.2f);
-                colour = Scaled(colour, k);
-            }
-            Emit(list, part.Mesh, _joints[(int)part.Joint] * objectWorld, colour.WithAlpha(alpha), false, depth, lampMask,
-                small: part.SeenWithin < float.MaxValue);
         }
+        // saved, it glows warm for a moment: the player sees it is safe
+        var k = 1f;
+        if (sinceSaved >= 0 && sinceSaved < VictimMotion.LeaveUntil)
+        {
+            k = 1f + 0.3f * MathF.Max(0f, 1f - MathF.Abs(sinceSaved - 1.4f) / 1.2f);
+        }
+        var p = d.Palette;
+        p[(int)Paint.Skin] = Lift(Scaled(look.Skin, k));
+        p[(int)Paint.Shirt] = Lift(Scaled(look.Shirt, k));
+        p[(int)Paint.Trousers] = Lift(Scaled(look.Trousers, k));
+        p[(int)Paint.Badge] = Lift(Scaled(look.Badge, k));
+        p[(int)Paint.Hair] = Lift(Scaled(look.Hair, k));
+        p[(int)Paint.Shoe] = Lift(Scaled(ShoeColour, k));
+        Emit(list, FigureMeshes.ForDistance(FigureKind.Person, depth), _drawCount - 1, objectWorld, (byte)(Math.Clamp(alpha, 0f, 1f) * 255f),
+            false, depth, lampMask);
     }
 
     private void AddGhost(DrawList list, FigureState s, Matrix4x4 objectWorld, float time, float depth, int lampMask)
@@ -211,12 +322,9 @@ public sealed class FigureRenderer : IDisposable
         var draining = g != null && g.curState == GhostController.State.Attack;
         var phase = s.Phase;
         var flicker = GhostLook.Flicker(time, phase, near);
-        var world = Matrix4x4.CreateTranslation(GhostLook.Drift(time, phase, near)) * objectWorld;
+        var drift = Matrix4x4.CreateTranslation(GhostLook.Drift(time, phase, near));
         var twist = 14f * MathF.Sin(time * 0.8f + phase * 5f);
         var breathe = 1f + 0.05f * MathF.Sin(time * 2.7f + phase * 3f);
-        var shroud = Matrix4x4.CreateScale(breathe, 1f, breathe) * Matrix4x4.CreateRotationY(Rad(twist)) * world;
-        var veil = Matrix4x4.CreateScale(2f - breathe, 1f + 0.03f * MathF.Sin(time * 3.3f), 2f - breathe)
-            * Matrix4x4.CreateRotationY(Rad(-1.7f * twist + 20f)) * world;
         // the face is seen only now and then, more as it closes in, fully while it feeds
         var faceShows = Math.Clamp(0.15f + 0.6f * near + 0.5f * MathF.Max(0f, MathF.Sin(time * 0.9f + phase * 8f)) - 0.25f, 0f, 1f);
         if (draining)
@@ -225,63 +333,93 @@ public sealed class FigureRenderer : IDisposable
         }
         var mouth = Matrix4x4.CreateTranslation(0, -1.7f, -0.17f) * Matrix4x4.CreateScale(1f, 1f + 0.5f * faceShows, 1f)
             * Matrix4x4.CreateTranslation(0, 1.7f, 0.17f);
-        Emit(list, FigureMesh.GhostShroud, shroud, ShroudColour.WithAlpha(0.34f * flicker), true, depth + 0.04f, lampMask);
-        Emit(list, FigureMesh.GhostWisps, Matrix4x4.CreateScale(1f, 1f + 0.2f * MathF.Sin(time * 2f + phase), 1f)
-            * Matrix4x4.CreateRotationY(time * 0.5f) * world, ShroudColour.WithAlpha(0.2f * flicker), true, depth + 0.035f, lampMask);
         // the face hangs crooked in the hood
         var tilt = Matrix4x4.CreateTranslation(0, -1.72f, 0) * Matrix4x4.CreateRotationZ(Rad(12f + 6f * MathF.Sin(time * 0.6f + phase)))
             * Matrix4x4.CreateTranslation(0, 1.72f, 0);
-        Emit(list, FigureMesh.GhostFace, tilt * world, FaceColour.WithAlpha(0.5f * faceShows * flicker), true, depth + 0.03f, lampMask);
-        Emit(list, FigureMesh.GhostHollows, mouth * tilt * world, HollowColour.WithAlpha(0.9f * faceShows * flicker), false, depth + 0.02f, lampMask);
+        var d = Next(Anatomy.Ghost.Length);
+        var b = d.Bones;
+        var p = d.Palette;
+        b[0] = Bone(Matrix4x4.CreateScale(breathe, 1f, breathe) * Matrix4x4.CreateRotationY(Rad(twist)) * drift);
+        p[0] = Tint(ShroudColour, 0.34f * flicker);
+        b[1] = Bone(Matrix4x4.CreateScale(1f, 1f + 0.2f * MathF.Sin(time * 2f + phase), 1f) * Matrix4x4.CreateRotationY(time * 0.5f) * drift);
+        p[1] = Tint(ShroudColour, 0.2f * flicker);
+        b[2] = Bone(tilt * drift);
+        p[2] = Tint(FaceColour, 0.5f * faceShows * flicker);
+        b[3] = Bone(mouth * tilt * drift);
+        p[3] = Tint(HollowColour, 0.9f * faceShows * flicker);
         // long arms that drift at its sides and reach for the player as it comes
         var reach = -25f - 60f * near - (draining ? 20f : 0f);
         for (var side = -1; side <= 1; side += 2)
         {
             var sway = 10f * MathF.Sin(time * (1.5f + 0.3f * side) + phase * 4f);
             var arm = Matrix4x4.CreateRotationZ(Rad(side * (14f + sway * 0.5f))) * Matrix4x4.CreateRotationX(Rad(reach + sway))
-                * Matrix4x4.CreateTranslation(side * 0.27f, 1.5f, 0.02f) * world;
-            Emit(list, FigureMesh.GhostArm, arm, ShroudColour.WithAlpha(0.3f * flicker), true, depth + 0.01f, lampMask);
+                * Matrix4x4.CreateTranslation(side * 0.27f, 1.5f, 0.02f) * drift;
+            var at = side < 0 ? 4 : 5;
+            b[at] = Bone(arm);
+            p[at] = Tint(ShroudColour, 0.3f * flicker);
         }
-        Emit(list, FigureMesh.GhostVeil, veil, ShroudColour.WithAlpha(0.18f * flicker), true, depth, lampMask);
+        b[6] = Bone(Matrix4x4.CreateScale(2f - breathe, 1f + 0.03f * MathF.Sin(time * 3.3f), 2f - breathe)
+            * Matrix4x4.CreateRotationY(Rad(-1.7f * twist + 20f)) * drift);
+        p[6] = Tint(ShroudColour, 0.18f * flicker);
+        // see-through: the layers' own alphas blend it; the item's is only what marks it for the late, far-to-near pass
+        Emit(list, FigureMesh.Ghost, _drawCount - 1, objectWorld, 254, true, depth, lampMask, shadow: false);
     }
 
-    /// <summary>Figures farther than this (metres) throw no shadow from the flashlight: too small to see, and each part is a draw.</summary>
+    /// <summary>Figures farther than this (metres) throw no shadow from the flashlight: too small to see, and each is a draw.</summary>
     public const float ShadowsWithin = 12f;
 
-    private void Emit(DrawList list, FigureMesh mesh, Matrix4x4 engineWorld, EngineColor colour, bool emissive, float depth, int lampMask,
-        bool small = false)
+    private void Emit(DrawList list, FigureMesh mesh, int slot, Matrix4x4 engineWorld, byte alpha, bool emissive, float depth,
+        int lampMask, bool shadow = true)
     {
         ref var it = ref list.Add();
-        it.NoShadow = small || depth > ShadowsWithin * ShadowsWithin;
+        it.NoShadow = !shadow || depth > ShadowsWithin * ShadowsWithin;
         it.Model = WorldToRaylib.Transform(engineWorld);
-        it.Color = WorldRenderer.ToRl(colour);
+        it.Color = new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha);
         it.Shape = MeshShape.Sphere; // what a bare loop draws in its place
         it.Figure = mesh;
+        it.FigureSlot = slot;
         it.Emissive = emissive;
         it.Depth = depth;
         it.LampMask = lampMask;
+        it.Center = WorldToRaylib.Point(Vector3.Transform(new Vector3(0, 1f, 0), engineWorld));
+        it.Radius = 1.3f * new Vector3(engineWorld.M21, engineWorld.M22, engineWorld.M23).Length();
     }
 
-    /// <summary>A part made for the reference build, stretched along its bone to this figure's length.</summary>
-    private static Matrix4x4 StretchOf(Stretch stretch, Build b, bool monster)
+    private float SinceHit(FigureState s, float time)
     {
-        if (stretch == Stretch.None || !monster)
+        var health = s.Health?.CurrentHealth ?? 0f;
+        if (s.Health != null && health < s.LastHealth)
         {
-            return Matrix4x4.Identity;
+            s.HitAt = time;
         }
-        var k = stretch switch
-        {
-            Stretch.UpperArm => b.UpperArm / Anatomy.MonsterUpperArmLength,
-            Stretch.Forearm => b.Forearm / Anatomy.MonsterForearmLength,
-            Stretch.Thigh => b.Thigh / Anatomy.MonsterThighLength,
-            _ => b.Shin / Anatomy.MonsterShinLength,
-        };
-        return Matrix4x4.CreateScale(1f, k, 1f);
+        s.LastHealth = health;
+        return s.HitAt < 0 ? -1f : time - s.HitAt;
     }
+
+    /// <summary>The next figure's bones and palette, from the frame's pool (it only grows).</summary>
+    private FigureDraw Next(int bones)
+    {
+        if (_drawCount == _draws.Count)
+        {
+            _draws.Add(new FigureDraw());
+        }
+        var d = _draws[_drawCount++];
+        d.BoneCount = bones;
+        Array.Clear(d.Palette);
+        return d;
+    }
+
+    /// <summary>A part placed in the figure (engine axes) as a bone for the vertex shader.</summary>
+    private static Matrix4x4 Bone(Matrix4x4 engine) => WorldToRaylib.Transform(engine);
+
+    // the figures' texture is near-white grain, a little below white: the paint is lifted to make up for it
+    private static Vector4 Lift(EngineColor c) => new(c.R * 1.2f, c.G * 1.2f, c.B * 1.2f, 1f);
+
+    private static Vector4 Tint(EngineColor c, float alpha) => new(c.R * 1.2f, c.G * 1.2f, c.B * 1.2f, Math.Clamp(alpha, 0f, 1f));
 
     private FigureState StateOf(MeshRenderer r)
     {
-        if (_states.TryGetValue(r, out var s))
+        if (_states.TryGetValue(r, out var s) && ReferenceEquals(s.Role, r.Role))
         {
             return s;
         }
@@ -291,6 +429,11 @@ public sealed class FigureRenderer : IDisposable
         {
             case RenderRoles.Monster:
                 s.Monster = MonsterVariant.From(FigureSeed.Of(o.Name));
+                s.Health = o.GetComponentInParent<EnemyHealth>();
+                s.LastHealth = s.Health?.CurrentHealth ?? 0f;
+                break;
+            case RenderRoles.Zombie:
+                s.Zombie = ZombieLook.From(FigureSeed.Of(o.Name));
                 s.Health = o.GetComponentInParent<EnemyHealth>();
                 s.LastHealth = s.Health?.CurrentHealth ?? 0f;
                 break;
@@ -315,12 +458,30 @@ public sealed class FigureRenderer : IDisposable
 
     private static float Rad(float degrees) => degrees * (MathF.PI / 180f);
 
-    public void Dispose() => _meshes?.Dispose();
+    public void Dispose()
+    {
+        _meshes?.Dispose();
+        if (_shader != null)
+        {
+            _shader.Dispose();
+            Raylib_cs.Raylib.UnloadTexture(_albedo);
+            Raylib_cs.Raylib.UnloadTexture(_normal);
+            Raylib_cs.Raylib.MemFree(_material.Maps);
+        }
+    }
+
+    private sealed class FigureDraw
+    {
+        public readonly Matrix4x4[] Bones = new Matrix4x4[FigureShader.MaxBones];
+        public readonly Vector4[] Palette = new Vector4[FigureShader.PaletteSize];
+        public int BoneCount;
+    }
 
     private sealed class FigureState
     {
         public string Role = "";
         public MonsterVariant? Monster;
+        public ZombieLook? Zombie;
         public EnemyHealth? Health;
         public float LastHealth;
         public float HitAt = -1f;

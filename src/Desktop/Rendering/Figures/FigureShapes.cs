@@ -9,23 +9,24 @@ namespace NightRescue.Desktop.Rendering.Figures;
 /// </summary>
 public static class FigureShapes
 {
-    public static MeshBuilder Make(FigureMesh mesh)
+    /// <summary>Adds one part's shape to <paramref name="into"/> (a new builder when none), in its joint's space.</summary>
+    public static MeshBuilder Make(FigureShape mesh, MeshBuilder? into = null)
     {
-        var b = new MeshBuilder();
+        var b = into ?? new MeshBuilder();
         var id = Matrix4x4.Identity;
         switch (mesh)
         {
-            case FigureMesh.MonsterPelvis:
+            case FigureShape.MonsterPelvis:
                 b.Ellipsoid(new(0.15f, 0.12f, 0.1f), 12, 8, T(0, -0.02f, 0));
                 break;
-            case FigureMesh.MonsterBelly:
+            case FigureShape.MonsterBelly:
             {
                 // a starved waist below the ribs
                 Span<Vector2> r = [new(0.1f, -0.04f), new(0.13f, 0.02f), new(0.1f, 0.14f), new(0.085f, 0.26f), new(0.1f, 0.36f), new(0.12f, 0.44f)];
                 b.Lathe(r, 12, id, new(1.25f, 0.8f), Lumpy);
                 break;
             }
-            case FigureMesh.MonsterRibs:
+            case FigureShape.MonsterRibs:
             {
                 // a narrow chest broadening to bony shoulders
                 Span<Vector2> r =
@@ -43,22 +44,22 @@ public static class FigureShapes
                     b.Ellipsoid(half, 8, 4, Matrix4x4.CreateRotationZ(-0.35f) * Matrix4x4.CreateRotationY(0.5f) * T(0.11f, y, 0.075f));
                 }
                 // the spine's knuckles down the back
-                for (var i = 0; i < 7; i++)
+                for (var i = 0; i < 5; i++)
                 {
-                    b.Cone(0.022f, 0.055f, 5, Matrix4x4.CreateRotationX(-1.9f) * T(0, 0.4f - i * 0.065f, -0.12f + i * 0.004f));
+                    b.Cone(0.024f, 0.06f, 5, Matrix4x4.CreateRotationX(-1.9f) * T(0, 0.4f - i * 0.09f, -0.12f + i * 0.005f));
                 }
                 // shoulder blades
                 b.Ellipsoid(new(0.07f, 0.09f, 0.03f), 8, 6, Matrix4x4.CreateRotationZ(0.3f) * T(-0.11f, 0.3f, -0.115f));
                 b.Ellipsoid(new(0.07f, 0.09f, 0.03f), 8, 6, Matrix4x4.CreateRotationZ(-0.3f) * T(0.11f, 0.3f, -0.115f));
                 break;
             }
-            case FigureMesh.MonsterNeck:
+            case FigureShape.MonsterNeck:
             {
                 Span<Vector2> r = [new(0.07f, -0.04f), new(0.055f, 0.04f), new(0.05f, 0.12f), new(0.06f, 0.19f)];
                 b.Lathe(r, 10, id, new(1f, 0.9f));
                 break;
             }
-            case FigureMesh.MonsterSkull:
+            case FigureShape.MonsterSkull:
                 // a long, narrow skull swept back into a bony crest; a heavy brow over the sockets;
                 // the upper jaw pushed forward like a muzzle; hollow cheeks
                 b.Ellipsoid(new(0.082f, 0.1f, 0.17f), 14, 10, Matrix4x4.CreateRotationX(-0.35f) * T(0, 0.1f, -0.05f));
@@ -69,7 +70,7 @@ public static class FigureShapes
                 b.Ellipsoid(new(0.022f, 0.02f, 0.05f), 8, 6, T(-0.062f, 0.062f, 0.075f)); // cheekbones
                 b.Ellipsoid(new(0.022f, 0.02f, 0.05f), 8, 6, T(0.062f, 0.062f, 0.075f));
                 break;
-            case FigureMesh.MonsterHollows:
+            case FigureShape.MonsterHollows:
                 // deep sockets slanting down to the snout, the nose a black slit, and the throat
                 // behind the teeth: dark, so an open jaw shows a hole
                 b.Ellipsoid(new(0.036f, 0.026f, 0.04f), 10, 6, Matrix4x4.CreateRotationZ(-0.35f) * T(-0.044f, 0.085f, 0.118f));
@@ -78,41 +79,41 @@ public static class FigureShapes
                 b.Ellipsoid(new(0.012f, 0.02f, 0.02f), 6, 4, T(0.012f, 0.055f, 0.222f));
                 b.Ellipsoid(new(0.045f, 0.035f, 0.08f), 10, 6, T(0, 0.0f, 0.12f));
                 break;
-            case FigureMesh.MonsterEyes:
+            case FigureShape.MonsterEyes:
                 // a pin of light at the back of each socket
                 b.Ellipsoid(new(0.015f, 0.011f, 0.008f), 6, 4, T(-0.044f, 0.083f, 0.153f));
                 b.Ellipsoid(new(0.015f, 0.011f, 0.008f), 6, 4, T(0.044f, 0.083f, 0.153f));
                 break;
-            case FigureMesh.MonsterTeethUpper:
+            case FigureShape.MonsterTeethUpper:
                 Teeth(b, 0.0f, 0.05f, -1, 9);
                 break;
-            case FigureMesh.MonsterJaw:
+            case FigureShape.MonsterJaw:
                 b.Ellipsoid(new(0.07f, 0.028f, 0.11f), 12, 6, T(0, -0.045f, 0.08f));
                 b.Ellipsoid(new(0.05f, 0.03f, 0.04f), 8, 6, T(0, -0.05f, 0.17f)); // chin
                 break;
-            case FigureMesh.MonsterTeethLower:
+            case FigureShape.MonsterTeethLower:
                 Teeth(b, -0.025f, 0.035f, 1, 8, back: 0.015f);
                 break;
-            case FigureMesh.MonsterUpperArm:
+            case FigureShape.MonsterUpperArm:
                 b.Ellipsoid(new(0.07f, 0.06f, 0.065f), 10, 6, id); // the shoulder's knob
                 b.Limb(0.54f, 0.055f, 0.04f, 10, id, new(0.9f, 1f), Lumpy);
                 break;
-            case FigureMesh.MonsterForearm:
+            case FigureShape.MonsterForearm:
                 b.Limb(0.52f, 0.045f, 0.028f, 10, id, new(1.15f, 0.85f), Lumpy);
                 b.Ellipsoid(new(0.03f, 0.04f, 0.035f), 8, 6, T(0, 0.0f, -0.02f)); // the elbow's point
                 break;
-            case FigureMesh.MonsterHand:
+            case FigureShape.MonsterHand:
                 b.Ellipsoid(new(0.05f, 0.065f, 0.022f), 10, 6, T(0, -0.05f, 0));
                 for (var f = 0; f < 4; f++)
                 {
                     // long fingers, curled a little towards the palm
                     var x = -0.036f + f * 0.024f;
                     var len = f is 1 or 2 ? 0.16f : 0.13f;
-                    b.Limb(len, 0.011f, 0.008f, 6, Matrix4x4.CreateRotationX(-0.35f) * T(x, -0.1f, 0.005f));
+                    b.Stick(len, 0.011f, 0.008f, 6, Matrix4x4.CreateRotationX(-0.35f) * T(x, -0.1f, 0.005f));
                 }
-                b.Limb(0.1f, 0.012f, 0.008f, 6, Matrix4x4.CreateRotationZ(-0.7f) * T(-0.045f, -0.04f, 0.012f)); // thumb
+                b.Stick(0.1f, 0.012f, 0.008f, 6, Matrix4x4.CreateRotationZ(-0.7f) * T(-0.045f, -0.04f, 0.012f)); // thumb
                 break;
-            case FigureMesh.MonsterClaws:
+            case FigureShape.MonsterClaws:
                 for (var f = 0; f < 4; f++)
                 {
                     var x = -0.036f + f * 0.024f;
@@ -122,14 +123,14 @@ public static class FigureShapes
                     b.Cone(0.011f, 0.1f, 5, Matrix4x4.CreateRotationX(MathF.PI - 0.9f) * Matrix4x4.CreateTranslation(tip));
                 }
                 break;
-            case FigureMesh.MonsterThigh:
+            case FigureShape.MonsterThigh:
                 b.Limb(0.56f, 0.075f, 0.05f, 10, id, new(0.9f, 1.05f), Lumpy);
                 break;
-            case FigureMesh.MonsterShin:
+            case FigureShape.MonsterShin:
                 b.Limb(0.56f, 0.052f, 0.032f, 10, id, new(0.85f, 1.1f), Lumpy);
                 b.Ellipsoid(new(0.04f, 0.045f, 0.04f), 8, 6, T(0, 0, 0.02f)); // the knee
                 break;
-            case FigureMesh.MonsterFoot:
+            case FigureShape.MonsterFoot:
                 b.Ellipsoid(new(0.045f, 0.04f, 0.11f), 10, 6, T(0, -0.04f, 0.06f));
                 for (var t = -1; t <= 1; t++)
                 {
@@ -137,7 +138,7 @@ public static class FigureShapes
                 }
                 break;
 
-            case FigureMesh.GhostShroud:
+            case FigureShape.GhostShroud:
             {
                 // a hooded cloth falling to a torn hem that hangs clear of the floor
                 Span<Vector2> r =
@@ -148,30 +149,30 @@ public static class FigureShapes
                 b.Lathe(r, 16, id, new(1f, 0.85f), static (ring, a) => ring >= 9 ? 0.06f * MathF.Sin(a * 5f + ring) + 0.04f * MathF.Sin(a * 11f) : 0f);
                 break;
             }
-            case FigureMesh.GhostVeil:
+            case FigureShape.GhostVeil:
             {
                 Span<Vector2> r = [new(0, 2.04f), new(0.16f, 1.98f), new(0.24f, 1.8f), new(0.3f, 1.55f), new(0.4f, 1.3f), new(0.46f, 1.05f)];
                 b.Lathe(r, 14, id, new(1f, 0.9f), static (ring, a) => ring >= 4 ? 0.05f * MathF.Sin(a * 4f + 1f) + 0.03f * MathF.Sin(a * 9f) : 0f);
                 break;
             }
-            case FigureMesh.GhostFace:
+            case FigureShape.GhostFace:
                 // a long, pale face inside the hood
                 b.Ellipsoid(new(0.09f, 0.13f, 0.05f), 12, 8, T(0, 1.74f, 0.13f));
                 break;
-            case FigureMesh.GhostHollows:
+            case FigureShape.GhostHollows:
                 // sockets of unequal size, the mouth hanging open and askew
                 b.Ellipsoid(new(0.028f, 0.036f, 0.02f), 8, 6, T(-0.037f, 1.775f, 0.172f));
                 b.Ellipsoid(new(0.022f, 0.026f, 0.02f), 8, 6, T(0.035f, 1.785f, 0.175f));
                 b.Ellipsoid(new(0.03f, 0.065f, 0.02f), 8, 6, Matrix4x4.CreateRotationZ(0.22f) * T(0.008f, 1.655f, 0.168f));
                 break;
-            case FigureMesh.GhostArm:
+            case FigureShape.GhostArm:
                 b.Limb(0.75f, 0.05f, 0.018f, 8, id);
                 for (var f = 0; f < 3; f++)
                 {
                     b.Limb(0.2f, 0.01f, 0.004f, 5, Matrix4x4.CreateRotationZ((f - 1) * 0.2f) * T((f - 1) * 0.015f, -0.76f, 0));
                 }
                 break;
-            case FigureMesh.GhostWisps:
+            case FigureShape.GhostWisps:
                 for (var i = 0; i < 5; i++)
                 {
                     var a = i * MathF.Tau / 5 + 0.3f;
@@ -179,54 +180,155 @@ public static class FigureShapes
                 }
                 break;
 
-            case FigureMesh.PersonPelvis:
+            case FigureShape.PersonPelvis:
                 b.Ellipsoid(new(0.16f, 0.11f, 0.11f), 12, 8, T(0, -0.02f, 0));
                 break;
-            case FigureMesh.PersonTorso:
+            case FigureShape.PersonTorso:
             {
                 Span<Vector2> r = [new(0.13f, -0.02f), new(0.14f, 0.1f), new(0.15f, 0.3f), new(0.17f, 0.46f), new(0.16f, 0.54f), new(0.09f, 0.6f), new(0.05f, 0.62f)];
                 b.Lathe(r, 14, id, new(1.15f, 0.72f));
                 break;
             }
-            case FigureMesh.PersonBadge:
+            case FigureShape.PersonBadge:
                 // the mark of the trade round the waist: a belt, a reflective band, webbing
                 b.Box(new(0.19f, 0.025f, 0.13f), T(0, 0.2f, 0));
                 break;
-            case FigureMesh.PersonCross:
+            case FigureShape.PersonCross:
                 // a nurse's cross on the chest
                 b.Box(new(0.045f, 0.015f, 0.01f), T(0.07f, 0.44f, 0.12f));
                 b.Box(new(0.015f, 0.045f, 0.01f), T(0.07f, 0.44f, 0.12f));
                 break;
-            case FigureMesh.PersonNeck:
+            case FigureShape.PersonNeck:
                 b.Limb(0.1f, 0.045f, 0.05f, 8, Matrix4x4.CreateRotationX(MathF.PI) * T(0, 0, 0));
                 break;
-            case FigureMesh.PersonHead:
+            case FigureShape.PersonHead:
                 b.Ellipsoid(new(0.085f, 0.11f, 0.1f), 12, 8, T(0, 0.11f, 0.01f));
                 b.Ellipsoid(new(0.018f, 0.025f, 0.02f), 6, 4, T(0, 0.1f, 0.105f)); // nose
                 b.Ellipsoid(new(0.015f, 0.03f, 0.02f), 6, 4, T(-0.085f, 0.1f, 0)); // ears
                 b.Ellipsoid(new(0.015f, 0.03f, 0.02f), 6, 4, T(0.085f, 0.1f, 0));
                 break;
-            case FigureMesh.PersonHair:
+            case FigureShape.PersonHair:
                 b.Ellipsoid(new(0.092f, 0.07f, 0.105f), 12, 6, T(0, 0.16f, -0.01f));
                 b.Ellipsoid(new(0.08f, 0.06f, 0.05f), 10, 6, T(0, 0.11f, -0.06f));
                 break;
-            case FigureMesh.PersonUpperArm:
+            case FigureShape.PersonUpperArm:
                 b.Ellipsoid(new(0.06f, 0.05f, 0.06f), 8, 6, id);
                 b.Limb(0.3f, 0.052f, 0.042f, 8, id);
                 break;
-            case FigureMesh.PersonForearm:
+            case FigureShape.PersonForearm:
                 b.Limb(0.27f, 0.04f, 0.032f, 8, id);
                 break;
-            case FigureMesh.PersonHand:
+            case FigureShape.PersonHand:
                 b.Ellipsoid(new(0.035f, 0.06f, 0.02f), 8, 6, T(0, -0.05f, 0));
                 break;
-            case FigureMesh.PersonThigh:
+            case FigureShape.PersonThigh:
                 b.Limb(0.44f, 0.075f, 0.055f, 10, id);
                 break;
-            case FigureMesh.PersonShin:
+            case FigureShape.PersonShin:
                 b.Limb(0.42f, 0.052f, 0.04f, 10, id);
                 break;
-            case FigureMesh.PersonShoe:
+            case FigureShape.PersonShoe:
+                b.Ellipsoid(new(0.05f, 0.045f, 0.12f), 10, 6, T(0, -0.035f, 0.045f));
+                break;
+
+            case FigureShape.ZombiePelvis:
+                b.Ellipsoid(new(0.165f, 0.11f, 0.11f), 12, 8, T(0, -0.02f, 0));
+                break;
+            case FigureShape.ZombieTorso:
+            {
+                // a sagging chest in a shirt torn to rags at the hem
+                Span<Vector2> r =
+                [
+                    new(0.135f, -0.06f), new(0.14f, 0.02f), new(0.145f, 0.12f), new(0.15f, 0.32f), new(0.17f, 0.5f), new(0.16f, 0.58f),
+                    new(0.09f, 0.64f), new(0.05f, 0.66f),
+                ];
+                b.Lathe(r, 14, id, new(1.12f, 0.74f), static (ring, a) => ring == 0 ? 0.025f * MathF.Sin(a * 5f) + 0.02f * MathF.Sin(a * 13f + 1f) : 0.004f * MathF.Sin(a * 7f + ring));
+                break;
+            }
+            case FigureShape.ZombieRibs:
+                // ribs bared where the shirt and the flesh under it have torn away, on the left flank
+                for (var i = 0; i < 4; i++)
+                {
+                    b.Ellipsoid(new(0.07f, 0.01f, 0.035f), 8, 4, Matrix4x4.CreateRotationZ(0.3f) * Matrix4x4.CreateRotationY(-0.6f) * T(-0.125f, 0.2f + i * 0.065f, 0.07f));
+                }
+                break;
+            case FigureShape.ZombieWounds:
+                // open flesh round the bared ribs and a gash across the belly
+                b.Ellipsoid(new(0.075f, 0.15f, 0.05f), 10, 6, Matrix4x4.CreateRotationY(-0.6f) * T(-0.12f, 0.3f, 0.05f));
+                b.Ellipsoid(new(0.09f, 0.018f, 0.014f), 10, 4, Matrix4x4.CreateRotationZ(0.25f) * T(0.03f, 0.1f, 0.1f));
+                break;
+            case FigureShape.ZombieNeck:
+                b.Limb(0.11f, 0.045f, 0.052f, 8, Matrix4x4.CreateRotationX(MathF.PI));
+                break;
+            case FigureShape.ZombieHead:
+                // a human head gone to the bone: sunken temples and cheeks, the skin pulled tight
+                b.Ellipsoid(new(0.085f, 0.115f, 0.1f), 12, 8, T(0, 0.12f, 0.0f));
+                b.Ellipsoid(new(0.06f, 0.018f, 0.035f), 8, 4, T(0, 0.165f, 0.075f)); // the brow
+                b.Ellipsoid(new(0.018f, 0.022f, 0.02f), 6, 4, T(-0.062f, 0.085f, 0.07f)); // cheekbones
+                b.Ellipsoid(new(0.018f, 0.022f, 0.02f), 6, 4, T(0.062f, 0.085f, 0.07f));
+                b.Ellipsoid(new(0.015f, 0.022f, 0.018f), 6, 4, T(0, 0.11f, 0.1f)); // what is left of the nose
+                b.Ellipsoid(new(0.014f, 0.028f, 0.018f), 6, 4, T(-0.086f, 0.11f, -0.005f)); // one ear; the other is gone
+                break;
+            case FigureShape.ZombieHollows:
+                b.Ellipsoid(new(0.028f, 0.022f, 0.02f), 8, 6, T(-0.033f, 0.13f, 0.08f));
+                b.Ellipsoid(new(0.028f, 0.023f, 0.02f), 8, 6, T(0.033f, 0.128f, 0.08f));
+                b.Ellipsoid(new(0.045f, 0.03f, 0.05f), 8, 6, T(0, 0.03f, 0.06f)); // the mouth behind the teeth
+                break;
+            case FigureShape.ZombieEyes:
+                // milky, dead eyes at the back of the sockets
+                b.Ellipsoid(new(0.009f, 0.008f, 0.006f), 6, 4, T(-0.033f, 0.128f, 0.097f));
+                b.Ellipsoid(new(0.009f, 0.008f, 0.006f), 6, 4, T(0.033f, 0.126f, 0.097f));
+                break;
+            case FigureShape.ZombieHair:
+                // a few matted clumps left on the scalp
+                b.Ellipsoid(new(0.07f, 0.045f, 0.07f), 10, 6, Matrix4x4.CreateRotationZ(0.3f) * T(0.03f, 0.2f, -0.03f));
+                b.Ellipsoid(new(0.06f, 0.05f, 0.045f), 8, 6, T(-0.03f, 0.14f, -0.075f));
+                break;
+            case FigureShape.ZombieJaw:
+                b.Ellipsoid(new(0.06f, 0.025f, 0.075f), 10, 6, T(0, -0.035f, 0.04f));
+                break;
+            case FigureShape.ZombieTeeth:
+                for (var i = 0; i < 7; i++)
+                {
+                    var u = (i + 0.5f) / 7 * 2f - 1f;
+                    if (i == 2 || i == 5)
+                    {
+                        continue; // broken out
+                    }
+                    b.Cone(0.008f, 0.018f * (1f - 0.3f * MathF.Abs(u)), 4, T(u * 0.042f, -0.02f, 0.1f - u * u * 0.04f));
+                }
+                break;
+            case FigureShape.ZombieSleeve:
+                // a sleeve torn off above the elbow
+                b.Ellipsoid(new(0.062f, 0.055f, 0.062f), 8, 6, id);
+                b.Limb(0.2f, 0.058f, 0.05f, 8, id, default, static (ring, a) => ring >= 5 ? 0.012f * MathF.Sin(a * 5f + 2f) : 0f);
+                break;
+            case FigureShape.ZombieUpperArm:
+                b.Limb(0.31f, 0.045f, 0.036f, 8, id, default, Lumpy);
+                break;
+            case FigureShape.ZombieForearm:
+                b.Limb(0.28f, 0.038f, 0.028f, 8, id, default, Lumpy);
+                break;
+            case FigureShape.ZombieHand:
+                b.Ellipsoid(new(0.035f, 0.05f, 0.018f), 8, 6, T(0, -0.045f, 0));
+                for (var f = 0; f < 4; f++)
+                {
+                    // stiff, hooked fingers
+                    var x = -0.024f + f * 0.016f;
+                    b.Stick(0.07f, 0.008f, 0.006f, 5, Matrix4x4.CreateRotationX(-0.5f) * T(x, -0.085f, 0.005f));
+                }
+                break;
+            case FigureShape.ZombieThigh:
+                b.Limb(0.46f, 0.078f, 0.058f, 10, id);
+                break;
+            case FigureShape.ZombieTrouserLeg:
+                // the trouser leg frayed to a ragged hem above a bare ankle
+                b.Limb(0.34f, 0.058f, 0.052f, 10, id, default, static (ring, a) => ring >= 5 ? 0.015f * MathF.Sin(a * 4f + 1f) + 0.01f * MathF.Sin(a * 9f) : 0f);
+                break;
+            case FigureShape.ZombieShin:
+                b.Limb(0.45f, 0.04f, 0.03f, 8, id, default, Lumpy);
+                break;
+            case FigureShape.ZombieFoot:
                 b.Ellipsoid(new(0.05f, 0.045f, 0.12f), 10, 6, T(0, -0.035f, 0.045f));
                 break;
         }

@@ -3,17 +3,42 @@ using System.Numerics;
 namespace NightRescue.Desktop.Rendering.Figures;
 
 /// <summary>
-/// Geometry of one figure part in the engine's model space (+Y up, +Z forward), gathered on the
+/// Geometry of figure parts in the engine's model space (+Y up, +Z forward), gathered on the
 /// loading screen: lathed profiles, tapered limbs, cones and boxes, each placed by a transform,
-/// merged into one vertex list. <see cref="FigureMeshes"/> turns it into a GPU mesh.
+/// merged into one vertex list. Every vertex carries the part it rides on (its bone), its paint
+/// and texture coordinates in its skin's band of the figures' texture: round a lathe the texture
+/// wraps, along it it runs once down the band. <see cref="FigureMeshes"/> turns it into a GPU mesh.
 /// </summary>
 public sealed class MeshBuilder
 {
     private readonly List<Vector3> _positions = new();
     private readonly List<Vector3> _normals = new();
+    private readonly List<Vector3> _tangents = new();
+    private readonly List<Vector2> _uvs = new();
+    private readonly List<Vector2> _tags = new();
     private readonly List<int> _indices = new();
     private Matrix4x4 _place = Matrix4x4.Identity;
     private Matrix4x4 _normalPlace = Matrix4x4.Identity;
+    private Vector2 _tag;
+    private FigureSkin _skin;
+
+    /// <summary>Fewer segments round every lathe (a figure seen from afar): 1 is full detail.</summary>
+    public float Detail { get; set; } = 1f;
+
+    /// <summary>The part (bone) and palette slot (its paint) the next shapes belong to, and the skin their texture comes from.</summary>
+    public MeshBuilder Tag(int bone, int paint, FigureSkin skin)
+    {
+        _tag = new Vector2(bone, paint);
+        _skin = skin;
+        return this;
+    }
+
+    public IReadOnlyList<Vector2> TexCoords => _uvs;
+
+    /// <summary>Per vertex: X the bone, Y the palette slot.</summary>
+    public IReadOnlyList<Vector2> Tags => _tags;
+
+    public IReadOnlyList<Vector3> Tangents => _tangents;
 
     public int VertexCount => _positions.Count;
 
@@ -38,8 +63,20 @@ public sealed class MeshBuilder
         {
             squash = Vector2.One;
         }
+        segments = Math.Max(4, (int)MathF.Round(segments * Detail));
         var first = _positions.Count;
         Place(place);
+        // the texture wraps round a whole number of times, about once per hand's breadth of girth
+        var girth = 0f;
+        var length = 0f;
+        for (var r = 0; r < rings.Length; r++)
+        {
+            girth = MathF.Max(girth, rings[r].X * MathF.Max(squash.X, squash.Y));
+            length += r > 0 ? Vector2.Distance(rings[r], rings[r - 1]) : 0f;
+        }
+        var scale = (Vector3.TransformNormal(Vector3.UnitX, place).Length() + Vector3.TransformNormal(Vector3.UnitZ, place).Length()) * 0.5f;
+        var wraps = MathF.Max(1f, MathF.Round(MathF.Tau * girth * scale / 0.22f));
+        var along = 0f;
         // a profile drawn downwards (a limb from its joint) turns its slope the other way round
         var flip = rings[^1].Y < rings[0].Y ? -1f : 1f;
         for (var r = 0; r < rings.Length; r++)
@@ -49,6 +86,8 @@ public sealed class MeshBuilder
             var next = rings[Math.Min(rings.Length - 1, r + 1)];
             var dr = next.X - prev.X;
             var dy = next.Y - prev.Y;
+            along += r > 0 ? Vector2.Distance(rings[r], rings[r - 1]) : 0f;
+            var v = length > 0 ? along / length : 0f;
             for (var s = 0; s <= segments; s++)
             {
                 var a = s * MathF.Tau / segments;
@@ -60,7 +99,7 @@ public sealed class MeshBuilder
                 {
                     n = new Vector3(0, (r == 0 ? -1 : 1) * flip, 0);
                 }
-                Add(p, Vector3.Normalize(n));
+                Add(p, Vector3.Normalize(n), new Vector3(cos * squash.X, 0, -sin * squash.Y), new Vector2(s * wraps / segments, v));
             }
         }
         var stride = segments + 1;
@@ -92,9 +131,17 @@ public sealed class MeshBuilder
         return Lathe(rings, segments, place, squash, wobble);
     }
 
+    /// <summary>A thin limb (a finger) with few rings: from its joint at the origin down -Y, tapering to a rounded tip.</summary>
+    public MeshBuilder Stick(float length, float topRadius, float bottomRadius, int segments, Matrix4x4 place)
+    {
+        Span<Vector2> rings = [new(0, topRadius * 0.5f), new(topRadius, 0), new(bottomRadius, -length), new(0, -length - bottomRadius * 0.6f)];
+        return Lathe(rings, segments, place);
+    }
+
     /// <summary>An ellipsoid of these half-extents centred on the origin.</summary>
     public MeshBuilder Ellipsoid(Vector3 half, int segments, int rings, Matrix4x4 place)
     {
+        rings = Math.Max(3, (int)MathF.Round(rings * MathF.Sqrt(Detail)));
         Span<Vector2> profile = stackalloc Vector2[rings + 1];
         for (var i = 0; i <= rings; i++)
         {
@@ -124,10 +171,10 @@ public sealed class MeshBuilder
             var du = u * half;
             var dv = v * half;
             var i = _positions.Count;
-            Add(c - du - dv, n);
-            Add(c + du - dv, n);
-            Add(c + du + dv, n);
-            Add(c - du + dv, n);
+            Add(c - du - dv, n, u, new(0, 0));
+            Add(c + du - dv, n, u, new(1, 0));
+            Add(c + du + dv, n, u, new(1, 1));
+            Add(c - du + dv, n, u, new(0, 1));
             Quad(i, i + 1, i + 2, i + 3);
         }
         return this;
@@ -172,6 +219,29 @@ public sealed class MeshBuilder
         return (pos, nor, idx);
     }
 
+    /// <summary>
+    /// The rest of the vertex data for raylib, mirrored like <see cref="ForRaylib"/>: texture
+    /// coordinates, the bone and paint of each vertex, and tangents (xyz, w the handedness).
+    /// </summary>
+    public (float[] TexCoords, float[] Tags, float[] Tangents) ExtrasForRaylib()
+    {
+        var uv = new float[_uvs.Count * 2];
+        var tags = new float[_tags.Count * 2];
+        var tan = new float[_tangents.Count * 4];
+        for (var i = 0; i < _uvs.Count; i++)
+        {
+            uv[i * 2] = _uvs[i].X;
+            uv[i * 2 + 1] = _uvs[i].Y;
+            tags[i * 2] = _tags[i].X;
+            tags[i * 2 + 1] = _tags[i].Y;
+            tan[i * 4] = _tangents[i].X;
+            tan[i * 4 + 1] = _tangents[i].Y;
+            tan[i * 4 + 2] = -_tangents[i].Z;
+            tan[i * 4 + 3] = 1f;
+        }
+        return (uv, tags, tan);
+    }
+
     /// <summary>Whether triangle a, b, c turns counter-clockwise towards its vertices' normals.</summary>
     public static bool FacesOut(float[] pos, float[] nor, int a, int b, int c)
     {
@@ -191,22 +261,36 @@ public sealed class MeshBuilder
         _normalPlace = Matrix4x4.Invert(place, out var inverse) ? Matrix4x4.Transpose(inverse) : place;
     }
 
-    private void Add(Vector3 p, Vector3 n)
+    private void Add(Vector3 p, Vector3 n, Vector3 tangent, Vector2 uv)
     {
         _positions.Add(Vector3.Transform(p, _place));
         var tn = Vector3.TransformNormal(n, _normalPlace);
         _normals.Add(tn.LengthSquared() > 1e-12f ? Vector3.Normalize(tn) : n);
+        var tt = Vector3.TransformNormal(tangent, _place);
+        _tangents.Add(tt.LengthSquared() > 1e-12f ? Vector3.Normalize(tt) : Vector3.UnitX);
+        _uvs.Add(new Vector2(uv.X, FigureSkins.BandV(_skin, uv.Y)));
+        _tags.Add(_tag);
     }
 
     private void Quad(int a, int b, int c, int d)
     {
-        // degenerate slivers where a ring closes on the axis are harmless
+        Triangle(a, b, c);
+        Triangle(a, c, d);
+    }
+
+    // where a ring closes on the axis, half of each quad is a sliver with no area: the renderer
+    // would still set it up, so it is left out
+    private void Triangle(int a, int b, int c)
+    {
+        const float same = 1e-12f;
+        if (Vector3.DistanceSquared(_positions[a], _positions[b]) < same || Vector3.DistanceSquared(_positions[b], _positions[c]) < same
+            || Vector3.DistanceSquared(_positions[a], _positions[c]) < same)
+        {
+            return;
+        }
         _indices.Add(a);
         _indices.Add(b);
         _indices.Add(c);
-        _indices.Add(a);
-        _indices.Add(c);
-        _indices.Add(d);
     }
 
     private static float MathX(float a, float b, float t) => a + (b - a) * t;

@@ -13,4 +13,6 @@ public enum Paint
     Badge,
     Hair,
     Shoe,
+    Eye,
+    Wound,
 }

@@ -24,7 +24,8 @@ public sealed unsafe class ShadowMap : IDisposable
         }
         """;
 
-    private const string DepthFragment = """
+    /// <summary>The distance packing, shared with the figures' own caster program.</summary>
+    internal const string DepthFragment = """
         #version 330
         in vec3 worldPos;
         uniform vec4 lightPos;

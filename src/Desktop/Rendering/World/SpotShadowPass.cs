@@ -65,7 +65,14 @@ internal sealed class SpotShadowPass : IDisposable
             {
                 continue;
             }
-            Raylib.DrawMesh(meshes.Of(in it), map.Material, it.Model);
+            if (it.Figure != Figures.FigureMesh.None)
+            {
+                meshes.Figures.DrawShadow(in it, new Vector4(pos, range), map.Material); // bent by its bones
+            }
+            else
+            {
+                Raylib.DrawMesh(meshes.Of(in it), map.Material, it.Model);
+            }
             Casters++;
         }
         map.End();

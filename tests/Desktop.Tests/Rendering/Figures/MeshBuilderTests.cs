@@ -5,10 +5,10 @@ namespace NightRescue.Desktop.Tests.Rendering.Figures;
 
 public class MeshBuilderTests
 {
-    public static TheoryData<FigureMesh> Meshes()
+    public static TheoryData<FigureShape> Meshes()
     {
-        var data = new TheoryData<FigureMesh>();
-        foreach (var m in Enum.GetValues<FigureMesh>().Where(m => m != FigureMesh.None))
+        var data = new TheoryData<FigureShape>();
+        foreach (var m in Enum.GetValues<FigureShape>().Where(m => m != FigureShape.None))
         {
             data.Add(m);
         }
@@ -17,7 +17,7 @@ public class MeshBuilderTests
 
     [Theory]
     [MemberData(nameof(Meshes))]
-    public void Every_part_makes_a_mesh_raylib_can_take(FigureMesh mesh)
+    public void Every_part_makes_a_mesh_raylib_can_take(FigureShape mesh)
     {
         var b = FigureShapes.Make(mesh);
         Assert.True(b.TriangleCount > 0);

@@ -1,0 +1,127 @@
+using System.Numerics;
+using NightRescue.Desktop.Rendering.Shadows;
+using Raylib_cs;
+
+namespace NightRescue.Desktop.Rendering.Figures;
+
+/// <summary>
+/// The figures' programs: the world's lighting with a vertex stage that moves each vertex by its
+/// part's bone (a uniform array of matrices, one per part) and colours it from the figure's
+/// palette, and a caster program for the flashlight's shadow map that bends the same way. A
+/// figure is then one draw, whatever its pose.
+/// </summary>
+public sealed unsafe class FigureShader : IDisposable
+{
+    public const int MaxBones = 32;
+
+    public const int PaletteSize = 12;
+
+    internal const string VertexSource = """
+        #version 330
+        #define MAX_BONES 32
+        #define PALETTE 12
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        in vec2 vertexTexCoord2;
+        in vec4 vertexTangent;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 bones[MAX_BONES];
+        uniform vec4 palette[PALETTE];
+        uniform vec4 fogParams;
+        out vec3 fragPos;
+        out vec3 fragNormal;
+        out vec3 fragTangent;
+        out vec2 fragTexCoord;
+        out float fragBank;
+        out vec4 fragTint;
+        void main()
+        {
+            // the part's place in the figure (x: its bone), then the figure's in the world
+            mat4 bone = bones[int(vertexTexCoord2.x + 0.5)];
+            vec4 local = bone * vec4(vertexPosition, 1.0);
+            fragPos = vec3(matModel * local);
+            fragBank = (0.8 + 0.35 * sin(fragPos.x * 0.07 + fogParams.z * 0.09) * sin(fragPos.z * 0.055 - fogParams.z * 0.06))
+                * mix(0.65, 1.0, exp(-max(fragPos.y, 0.0) * 0.25));
+            // limbs stretch only a little along the bone: the turn alone is near enough for the normals
+            mat3 turn = mat3(matModel) * mat3(bone);
+            fragNormal = normalize(turn * vertexNormal);
+            fragTangent = turn * vertexTangent.xyz;
+            fragTexCoord = vertexTexCoord;
+            fragTint = palette[int(vertexTexCoord2.y + 0.5)];
+            gl_Position = mvp * local;
+        }
+        """;
+
+    private const string CasterVertex = """
+        #version 330
+        #define MAX_BONES 32
+        in vec3 vertexPosition;
+        in vec2 vertexTexCoord2;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 bones[MAX_BONES];
+        out vec3 worldPos;
+        void main()
+        {
+            vec4 local = bones[int(vertexTexCoord2.x + 0.5)] * vec4(vertexPosition, 1.0);
+            worldPos = vec3(matModel * local);
+            gl_Position = mvp * local;
+        }
+        """;
+
+    private readonly int _bones, _palette, _casterBones, _casterLight;
+
+    public FigureShader(int shadowTaps)
+    {
+        Lit = new LightingShader(shadowTaps: shadowTaps, vertexSource: VertexSource);
+        _bones = Raylib.GetShaderLocation(Lit.Shader, "bones");
+        _palette = Raylib.GetShaderLocation(Lit.Shader, "palette");
+        Caster = Raylib.LoadShaderFromMemory(CasterVertex, ShadowMap.DepthFragment);
+        Caster.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Caster, "matModel");
+        _casterBones = Raylib.GetShaderLocation(Caster, "bones");
+        _casterLight = Raylib.GetShaderLocation(Caster, "lightPos");
+        CasterValid = Raylib.IsShaderValid(Caster) && Caster.Id != Rlgl.GetShaderIdDefault() && _casterBones >= 0;
+    }
+
+    /// <summary>The lit program (frame lights, emissive and lamp mask as the world's).</summary>
+    public LightingShader Lit { get; }
+
+    public Shader Caster { get; }
+
+    public bool Valid => Lit.Valid && _bones >= 0;
+
+    public bool CasterValid { get; }
+
+    /// <summary>Sends one figure's bones and palette to the lit program.</summary>
+    public void SetFigure(ReadOnlySpan<Matrix4x4> bones, ReadOnlySpan<Vector4> palette)
+    {
+        Rlgl.EnableShader(Lit.Shader.Id);
+        fixed (Matrix4x4* b = bones)
+        {
+            Rlgl.SetUniformMatrices(_bones, b, bones.Length);
+        }
+        fixed (Vector4* p = palette)
+        {
+            Rlgl.SetUniform(_palette, p, (int)ShaderUniformDataType.Vec4, palette.Length);
+        }
+    }
+
+    /// <summary>Sends one figure's bones and the light it is seen from (raylib's axes, range) to the caster program.</summary>
+    public void SetCaster(ReadOnlySpan<Matrix4x4> bones, Vector4 lightPositionRange)
+    {
+        Rlgl.EnableShader(Caster.Id);
+        fixed (Matrix4x4* b = bones)
+        {
+            Rlgl.SetUniformMatrices(_casterBones, b, bones.Length);
+        }
+        Rlgl.SetUniform(_casterLight, &lightPositionRange, (int)ShaderUniformDataType.Vec4, 1);
+    }
+
+    public void Dispose()
+    {
+        Lit.Dispose();
+        Raylib.UnloadShader(Caster);
+    }
+}
