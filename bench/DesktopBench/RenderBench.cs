@@ -38,10 +38,31 @@ internal static unsafe class RenderBench
         }
         Console.WriteLine($"materials: {window.World.Materials.Count} at {window.World.Materials.TextureSize} px painted in {window.World.Materials.PaintMilliseconds:F0} ms, uploaded in {window.World.Materials.UploadMilliseconds:F0} ms");
         engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, mission);
+        // as a player comes to it: from the mission selection, whose frames have warmed the host's own drawing
+        engine.LoadSceneNow(4);
+        window.RunFrames(30);
+        var loadStart = Stopwatch.GetTimestamp();
         engine.LoadSceneNow(3);
+        var loadMs = Stopwatch.GetElapsedTime(loadStart).TotalMilliseconds;
 
-        // warm up, then measure in alternating blocks so that the machine's other load hits all three alike
-        window.RunFrames(warmup);
+        // the first frames after the loading screen hands over: none may hitch
+        var firstWorst = 0.0;
+        var firstWorstAt = 0;
+        for (var f = 0; f < warmup; f++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            window.Timings.Reset();
+            window.RunFrames(1);
+            var ms = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+            if (ms > firstWorst)
+            {
+                firstWorst = ms;
+                firstWorstAt = f;
+            }
+        }
+        Console.WriteLine($"level load {loadMs:F0} ms; the first {warmup} frames after it: worst {firstWorst:F1} ms (frame {firstWorstAt})");
+
+        // warmed up, then measure in alternating blocks so that the machine's other load hits all three alike
         var material = Raylib.LoadMaterialDefault();
         const int block = 30;
         var rounds = Math.Max(3, frames / block);
@@ -95,6 +116,7 @@ internal static unsafe class RenderBench
             withoutGuns.Add(WorldOnly(window, engine, block).Draw);
             window.World.Layer = layer;
             window.World.UseInstancing = false;
+            PassClock.Measure(window.World, engine, block);
         }
         var lampsPerMesh = list.Length == 0 ? 0 : list.Average(i => System.Numerics.BitOperations.PopCount((uint)i.LampMask));
         Console.WriteLine($"draw list: {list.Length} meshes drawn, {window.World.Culled} culled, {lampsPerMesh:F1} lamps reach a mesh on average; {rounds} rounds of {block} frames each, medians:");
@@ -114,6 +136,7 @@ internal static unsafe class RenderBench
         Console.WriteLine($"the world pass without the gun in hand and the shot effects: {Median(withoutGuns) * 1000:F2} ms; with them {worldMs:F2} ms");
         Console.WriteLine($"the world pass with instancing switched on: {Median(instanced) * 1000:F2} ms ({window.World.CallsSaved} draw calls saved in its last frame)");
         Console.WriteLine($"the world pass without the sky: {Median(noSky) * 1000:F2} ms; without the flashlight's shadow pass: {Median(noShadows) * 1000:F2} ms ({window.World.ShadowCasters} casters)");
+        PassClock.Report();
         Console.WriteLine($"world pass allocation: {_worldAllocated / (double)(rounds * (block + 2)):F0} bytes per frame");
         Console.WriteLine($"managed allocation per game frame (engine and drawing, the bot playing): {allocated / (double)(rounds * block):F0} bytes, of which drawing {drawAllocated / (double)(rounds * block):F0} bytes");
         FigureCrowd.Measure(window, engine, 120);

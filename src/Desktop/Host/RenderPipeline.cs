@@ -102,6 +102,10 @@ public sealed class RenderPipeline : IDisposable
     public void OnSceneLoaded(Scene scene)
     {
         World.OnSceneLoaded();
+        if (ReferenceEquals(_engine.Scene, scene))
+        {
+            World.Prepare(_engine);
+        }
         _hud.OnSceneLoaded(scene);
         _captions.Clear();
         _figures.OnSceneLoaded(scene);

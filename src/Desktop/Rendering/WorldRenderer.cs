@@ -77,6 +77,12 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The player's "Rain and dust": off, none falls or drifts in the beam.</summary>
     public bool RainAndDust { get; set; } = true;
 
+    /// <summary>
+    /// Called at the end of each pass with its <see cref="WorldPass"/> number (the render bench
+    /// waits for the GPU there to time each pass); null in the game.
+    /// </summary>
+    internal Action<int>? PassMark { get; set; }
+
     /// <summary>The player's brightness setting, 0.5 to 2.</summary>
     public float Brightness { get; set; } = 1f;
 
@@ -182,6 +188,41 @@ public sealed unsafe class WorldRenderer : IDisposable
         _meshes.Surfaces.ForgetRenderers();
     }
 
+    /// <summary>
+    /// Readies a scene just loaded, while the loading screen still shows: the states and surfaced
+    /// meshes are made now, and the world is drawn once from its camera into a small picture that
+    /// nobody sees, so that the driver builds its programs for these materials and states now
+    /// rather than in the first frames of play.
+    /// </summary>
+    public void Prepare(GameEngine engine)
+    {
+        var registry = engine.Scene.TryGetSystem<RenderRegistry>();
+        if (registry == null)
+        {
+            return;
+        }
+        _builder.Prepare(registry, engine.Time.Time);
+        if (registry.MainCamera == null)
+        {
+            return;
+        }
+        if (_warmTarget.Id == 0)
+        {
+            _warmTarget = Raylib.LoadRenderTexture(96, 54);
+        }
+        // as in play, so the flashlight's shadow and the weather are built too
+        var inPlay = InPlay;
+        InPlay = true;
+        Raylib.BeginTextureMode(_warmTarget);
+        Draw(engine, 96, 54);
+        Raylib.EndTextureMode();
+        InPlay = inPlay;
+        _list.Clear();
+        _labels.Clear();
+    }
+
+    private RenderTexture2D _warmTarget;
+
     /// <summary>Draws the 3D world into the current target; returns false when the scene has no camera.</summary>
     public bool Draw(GameEngine engine, int width, int height)
     {
@@ -226,10 +267,12 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lights.Gather(registry, cam, eye, forward, far, InPlay, BrightnessInPost ? 1f : Brightness, Flash);
         _builder.Build(_list, registry, engine.Time.Time, cull);
         LastListSeconds = System.Diagnostics.Stopwatch.GetElapsedTime(cpuStart).TotalSeconds;
+        PassMark?.Invoke(WorldPass.List);
 
         var items = _list.Items;
         var lighting = _lights.Lighting;
         _spotShadow.Draw(items, lighting, _shader.Valid && !SkipShadows, _meshes);
+        PassMark?.Invoke(WorldPass.Shadow);
 
         Raylib.ClearBackground(ToRl(cam.FogColor));
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
@@ -263,7 +306,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                     _instanced.Draw(items, lighting, _meshes.Shapes);
                     instancing = false;
                 }
+                Rlgl.DrawRenderBatchActive();
+                PassMark?.Invoke(WorldPass.Opaque);
                 DrawSky(eye, engine.Time.DeltaTime);
+                PassMark?.Invoke(WorldPass.Sky);
                 _shader.SetFrame(lighting);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
@@ -285,15 +331,20 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (depthWrite)
         {
+            Rlgl.DrawRenderBatchActive();
+            PassMark?.Invoke(WorldPass.Opaque);
             DrawSky(eye, engine.Time.DeltaTime);
+            PassMark?.Invoke(WorldPass.Sky);
         }
         else
         {
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        PassMark?.Invoke(WorldPass.SeeThrough);
         Layer?.DrawInWorld(camera);
         Raylib.EndMode3D();
+        PassMark?.Invoke(WorldPass.Layer);
         return true;
     }
 
@@ -349,6 +400,10 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public void Dispose()
     {
+        if (_warmTarget.Id != 0)
+        {
+            Raylib.UnloadRenderTexture(_warmTarget);
+        }
         _sky.Dispose();
         _shafts.Dispose();
         _spotShadow.Dispose();

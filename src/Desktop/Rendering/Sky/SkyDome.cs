@@ -76,9 +76,55 @@ public sealed unsafe class SkyDome : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _clock = Raylib.GetShaderLocation(Shader, "clock");
         _brightness = Raylib.GetShaderLocation(Shader, "brightness");
-        _sphere = Raylib.GenMeshSphere(1f, 12, 18);
+        _sphere = Cap(Lowest, 10, 18);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader;
+    }
+
+    /// <summary>
+    /// How far below the horizon the dome reaches (radians). Lower than this the ground is always
+    /// in front of it from standing height, and on the software renderer every pixel the dome
+    /// covers costs, hidden or not.
+    /// </summary>
+    public const float Lowest = -0.3f;
+
+    /// <summary>A unit sphere's cap from <paramref name="lowest"/> elevation up to the zenith, raylib's axes.</summary>
+    private static Mesh Cap(float lowest, int rings, int slices)
+    {
+        var vertices = (rings + 1) * (slices + 1);
+        var mesh = new Mesh(vertices, rings * slices * 2);
+        mesh.AllocVertices();
+        mesh.AllocIndices();
+        var v = 0;
+        for (var r = 0; r <= rings; r++)
+        {
+            var el = lowest + (MathF.PI / 2 - lowest) * r / rings;
+            for (var s = 0; s <= slices; s++)
+            {
+                var az = 2 * MathF.PI * s / slices;
+                mesh.Vertices[v * 3] = MathF.Cos(el) * MathF.Cos(az);
+                mesh.Vertices[v * 3 + 1] = MathF.Sin(el);
+                mesh.Vertices[v * 3 + 2] = MathF.Cos(el) * MathF.Sin(az);
+                v++;
+            }
+        }
+        var k = 0;
+        for (var r = 0; r < rings; r++)
+        {
+            for (var s = 0; s < slices; s++)
+            {
+                var a = (ushort)(r * (slices + 1) + s);
+                var b = (ushort)(a + slices + 1);
+                mesh.Indices[k++] = a;
+                mesh.Indices[k++] = b;
+                mesh.Indices[k++] = (ushort)(a + 1);
+                mesh.Indices[k++] = (ushort)(a + 1);
+                mesh.Indices[k++] = b;
+                mesh.Indices[k++] = (ushort)(b + 1);
+            }
+        }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     public Shader Shader { get; }

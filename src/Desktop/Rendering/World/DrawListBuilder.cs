@@ -36,6 +36,27 @@ internal sealed class DrawListBuilder
     /// <summary>Meshes culled in the last frame.</summary>
     public int Culled { get; private set; }
 
+    /// <summary>
+    /// Makes, before the first frame, what the frames would otherwise make on first sight: each
+    /// tagged renderer's state and each surfaced mesh (a mesh sent to the GPU mid-play is a hitch).
+    /// </summary>
+    public void Prepare(RenderRegistry registry, float time)
+    {
+        var meshes = registry.Meshes;
+        for (var i = 0; i < meshes.Count; i++)
+        {
+            var r = meshes[i];
+            var how = InstanceStates.Tagged(r.Role) ? _states.Info(r, time).DrawAs : DrawAs.Shape;
+            if (how == DrawAs.Shape && Surfaced(r))
+            {
+                var material = _materials.IndexOf(r.Surface);
+                _meshes.Surfaces.For(r, r.SceneObject.LossyScale * r.Size, _materials.TileOf(material), _materials.IsDecal(material));
+            }
+        }
+    }
+
+    private static bool Surfaced(MeshRenderer r) => r.Form.Length > 0 || r.Surface.Length > 0 && r.Shape is MeshShape.Box or MeshShape.Cylinder;
+
     public void Build(DrawList list, RenderRegistry registry, float time, in ViewCone view)
     {
         list.Clear();
@@ -79,7 +100,7 @@ internal sealed class DrawListBuilder
                 continue;
             }
             var lampMask = _lights.LampsReaching(center, radius);
-            if (how == DrawAs.Shape && (r.Form.Length > 0 || r.Surface.Length > 0 && r.Shape is MeshShape.Box or MeshShape.Cylinder))
+            if (how == DrawAs.Shape && Surfaced(r))
             {
                 AddSurfaced(list, r, rot, center, scale, depth, lampMask);
                 continue;
