@@ -52,6 +52,25 @@ public sealed class PathBench : IBenchmark
         var sets = classes.Select(c => Pairs(grid, walkable, rng, c.Min, c.Max)).ToArray();
 
         var levelDefault = nav.DoorwayBudget;
+        // every class under both planners first, then a pause for the runtime's background
+        // compiler to put in the optimised code, then once more: a game that has run a minute
+        // searches with that code, and the first class timed no longer pays for the others'
+        var scratch = new NavPath();
+        for (var round = 0; round < 2; round++)
+        {
+            foreach (var budget in new[] { levelDefault, null })
+            {
+                nav.DoorwayBudget = budget;
+                foreach (var set in sets)
+                {
+                    foreach (var (from, to) in set)
+                    {
+                        nav.FindPath(from, to, scratch);
+                    }
+                }
+            }
+            Thread.Sleep(500);
+        }
         var worstMean = 0.0;
         var worstP99 = 0.0;
         foreach (var (label, budget) in new[] { ("level default", levelDefault), ("cell search only", (int?)null) })

@@ -26,8 +26,12 @@ public abstract class Collider : Component
     internal int Id;
     internal bool Registered;
     internal bool InMovers;
+    internal int MoverSlot = -1;
     internal GridSlot MainSlot;
+    internal GridSlot LayerSlot;
     internal GridSlot TriggerSlot;
+    // the layer whose grids hold it (it may have changed its layer since it was filed)
+    internal int FiledLayer;
     internal long DirtyStep = -1;
     // the shape worked out once per touch pass (nothing moves while the touches are tested)
     internal long ShapePass = -1;
@@ -113,8 +117,11 @@ public abstract class Collider : Component
         Body = null;
         Registered = false;
         InMovers = false;
+        MoverSlot = -1;
         MainSlot = default;
+        LayerSlot = default;
         TriggerSlot = default;
+        FiledLayer = 0;
         DirtyStep = -1;
         ShapePass = -1;
         Id = 0;

@@ -33,6 +33,9 @@ public sealed class CollisionLayers
         return this;
     }
 
+    /// <summary>The layers that meet <paramref name="layer"/>, one bit per layer.</summary>
+    public uint MeetMask(int layer) => _meets[layer];
+
     /// <summary>True when colliders of the two layers are tested against each other.</summary>
     public bool Meet(int a, int b) => (_meets[a] & (1u << b)) != 0;
 

@@ -28,11 +28,16 @@ namespace NightRescue.Engine.Physics;
 public sealed class PhysicsWorld : SceneSystem
 {
     private readonly SpatialGrid _grid = new();
-    // the triggers again, on their own: a solid collider can only touch a trigger, so it looks
-    // only here and a crowd of solid bodies does not test itself against itself
-    private readonly SpatialGrid _triggerGrid = new(triggerSlot: true);
+    // the colliders again, a grid for each layer, and the triggers of each layer on their own:
+    // a collider looks for touches only in the layers it meets (a solid one only among their
+    // triggers), so a crowd's hands never walk through the crowd's own bodies
+    private readonly SpatialGrid?[] _byLayer = new SpatialGrid?[CollisionLayers.Count];
+    private readonly SpatialGrid?[] _triggersByLayer = new SpatialGrid?[CollisionLayers.Count];
+    private uint _filedLayers;
+    private readonly int[] _layerReserve = new int[CollisionLayers.Count];
+    private readonly int[] _triggerReserve = new int[CollisionLayers.Count];
     private readonly PhysicsQueries _queries;
-    private readonly List<Collider> _movers = new();
+    private readonly MoverList _movers = new();
     private readonly List<PhysicsBody> _bodies = new();
     private readonly List<Collider> _dirty = new();
     private List<SceneObject> _moved = new();
@@ -89,6 +94,28 @@ public sealed class PhysicsWorld : SceneSystem
     {
         touches = Math.Max(0, touches);
         colliders = Math.Max(0, colliders);
+        // the layers' grids by what each layer holds, switched on or not (a crowd's hands come on mid-fight)
+        Array.Clear(_layerReserve);
+        Array.Clear(_triggerReserve);
+        foreach (var c in Scene.FindObjectsOfType<Collider>(includeInactive: true))
+        {
+            _layerReserve[c.Layer]++;
+            if (c.IsTrigger)
+            {
+                _triggerReserve[c.Layer]++;
+            }
+        }
+        for (var layer = 0; layer < CollisionLayers.Count; layer++)
+        {
+            if (_layerReserve[layer] > 0)
+            {
+                LayerGrid(layer).Reserve(_layerReserve[layer] * 4, _layerReserve[layer] * 8);
+            }
+            if (_triggerReserve[layer] > 0)
+            {
+                TriggerGrid(layer).Reserve(_triggerReserve[layer] * 2, _triggerReserve[layer] * 4);
+            }
+        }
         _contacts.EnsureCapacity(touches);
         _retired.Capacity = Math.Max(_retired.Capacity, touches);
         _rebind.Capacity = Math.Max(_rebind.Capacity, 64);
@@ -96,7 +123,7 @@ public sealed class PhysicsWorld : SceneSystem
         {
             _contactPool.Push(new TriggerContact());
         }
-        _movers.Capacity = Math.Max(_movers.Capacity, colliders);
+        _movers.Reserve(colliders);
         _dirty.Capacity = Math.Max(_dirty.Capacity, colliders);
         _pass.Capacity = Math.Max(_pass.Capacity, colliders);
         // a crowd packed into a few cells is found whole by one query or one ray
@@ -107,7 +134,7 @@ public sealed class PhysicsWorld : SceneSystem
         _events.Reserve(2 * touches);
         // movers spread over the level: a few cells each, and the cells of what stands still
         _grid.Reserve(colliders * 4, colliders * 8);
-        _triggerGrid.Reserve(colliders * 2, colliders * 4);
+
         _mover.Reserve(touches, colliders);
     }
 
@@ -149,7 +176,8 @@ public sealed class PhysicsWorld : SceneSystem
         c.Registered = false;
         ColliderCount--;
         _grid.Remove(c);
-        _triggerGrid.Remove(c);
+        _byLayer[c.FiledLayer]?.Remove(c);
+        _triggersByLayer[c.FiledLayer]?.Remove(c);
         SetBody(c, null);
         // leave every volume now, newest touch first; the side still active hears it (a handler
         // may end more of this collider's touches: the newest left is taken each time)
@@ -174,11 +202,11 @@ public sealed class PhysicsWorld : SceneSystem
     {
         if (!c.IsTrigger)
         {
-            _triggerGrid.Remove(c);
+            _triggersByLayer[c.FiledLayer]?.Remove(c);
         }
         else if (_grid.Holds(c))
         {
-            _triggerGrid.Update(c, FilingBounds(c));
+            TriggerGrid(c.FiledLayer).Update(c, FilingBounds(c));
         }
     }
 
@@ -289,10 +317,42 @@ public sealed class PhysicsWorld : SceneSystem
     {
         var b = FilingBounds(c);
         _grid.Update(c, b);
+        if (c.FiledLayer != c.Layer)
+        {
+            // it changed its layer: out of the old layer's grids
+            _byLayer[c.FiledLayer]?.Remove(c);
+            _triggersByLayer[c.FiledLayer]?.Remove(c);
+            c.FiledLayer = c.Layer;
+        }
+        LayerGrid(c.Layer).Update(c, b);
         if (c.IsTrigger)
         {
-            _triggerGrid.Update(c, b);
+            TriggerGrid(c.Layer).Update(c, b);
         }
+    }
+
+    private SpatialGrid LayerGrid(int layer)
+    {
+        if (_byLayer[layer] is not { } grid)
+        {
+            grid = new SpatialGrid(GridSlotKind.Layer);
+            grid.Reserve(_layerReserve[layer] * 4, _layerReserve[layer] * 8);
+            _byLayer[layer] = grid;
+            _filedLayers |= 1u << layer;
+        }
+        return grid;
+    }
+
+    private SpatialGrid TriggerGrid(int layer)
+    {
+        if (_triggersByLayer[layer] is not { } grid)
+        {
+            grid = new SpatialGrid(GridSlotKind.Trigger);
+            grid.Reserve(_triggerReserve[layer] * 2, _triggerReserve[layer] * 4);
+            _triggersByLayer[layer] = grid;
+            _filedLayers |= 1u << layer;
+        }
+        return grid;
     }
 
     private Bounds FilingBounds(Collider c)
@@ -350,7 +410,7 @@ public sealed class PhysicsWorld : SceneSystem
         // from here until the events go out no code of the game runs, so nothing moves
         _shapePass = step + 1;
         _pass.Clear();
-        _pass.AddRange(_movers);
+        _movers.CopyTo(_pass);
         foreach (var c in _dirty)
         {
             if (c.Registered && c.Body == null)
@@ -446,7 +506,12 @@ public sealed class PhysicsWorld : SceneSystem
         var shape = Shape(c);
         var bounds = c.PassBounds;
         _candidates.Clear();
-        (c.IsTrigger ? _grid : _triggerGrid).Query(bounds, _candidates);
+        // a trigger may touch anything of the layers it meets, a solid collider only their triggers
+        var grids = c.IsTrigger ? _byLayer : _triggersByLayer;
+        for (var layers = _mover.Layers.MeetMask(c.Layer) & _filedLayers; layers != 0; layers &= layers - 1)
+        {
+            grids[BitOperations.TrailingZeroCount(layers)]?.Query(bounds, _candidates);
+        }
         foreach (var other in _candidates)
         {
             if (ReferenceEquals(other, c) || !other.Registered || (!c.IsTrigger && !other.IsTrigger) || ReferenceEquals(other.Owner, c.Owner)

@@ -16,16 +16,16 @@ internal sealed class SpatialGrid
     private const int MaxCellsPerCollider = 2048;
     private readonly Dictionary<long, Chain> _cells = new();
     private readonly List<Collider> _oversized = new();
-    private readonly bool _triggerSlot;
+    private readonly GridSlotKind _slotKind;
     private Node[] _nodes = new Node[256];
     private int _used;
     private int _free = -1;
     private long _stamp;
 
-    /// <param name="triggerSlot">Keeps its filing in the colliders' trigger slot (the grid of triggers only) rather than the main one.</param>
-    public SpatialGrid(bool triggerSlot = false)
+    /// <param name="slotKind">Which of the colliders' filing slots this grid keeps its filing in.</param>
+    public SpatialGrid(GridSlotKind slotKind = GridSlotKind.Main)
     {
-        _triggerSlot = triggerSlot;
+        _slotKind = slotKind;
     }
 
     private struct Node
@@ -49,7 +49,18 @@ internal sealed class SpatialGrid
 
     private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
-    private ref GridSlot Slot(Collider c) => ref _triggerSlot ? ref c.TriggerSlot : ref c.MainSlot;
+    private ref GridSlot Slot(Collider c)
+    {
+        switch (_slotKind)
+        {
+            case GridSlotKind.Layer:
+                return ref c.LayerSlot;
+            case GridSlotKind.Trigger:
+                return ref c.TriggerSlot;
+            default:
+                return ref c.MainSlot;
+        }
+    }
 
     /// <summary>Room for this many cells and filings, so movers that reach new ground do not grow the maps mid-frame.</summary>
     public void Reserve(int cells, int filings)
