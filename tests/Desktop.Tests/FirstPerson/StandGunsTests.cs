@@ -32,6 +32,13 @@ public sealed class StandGunsTests
         Assert.Equal([true, false, false, false], Enumerable.Range(0, stand.Count).Select(i => stand.Root(i).ActiveInHierarchy));
         Assert.NotNull(stand.KeyLight);
         Assert.Equal(LightKind.Spot, stand.KeyLight!.Kind);
+        // and the two nearest lamps that reach it, nearest first
+        var at = stand.Root(0).Position;
+        float Reach(Light? l) => l == null ? float.NaN : Vector3.Distance(l.SceneObject.Position, at);
+        Assert.NotNull(stand.LampA);
+        Assert.NotNull(stand.LampB);
+        Assert.All(new[] { stand.LampA!, stand.LampB! }, l => Assert.True(l.Kind != LightKind.Spot && Reach(l) < l.Range, l.SceneObject.Name));
+        Assert.True(Reach(stand.LampA) <= Reach(stand.LampB));
         // the stand-ins are the world's weapon role, which the gun layer's world leaves out
         var parts = new List<MeshRenderer>();
         stand.Root(0).GetComponentsInChildren(parts, includeInactive: true);
@@ -49,6 +56,7 @@ public sealed class StandGunsTests
         stand.OnSceneLoaded(host.Scene);
         Assert.Equal(0, stand.Count);
         Assert.Null(stand.KeyLight);
+        Assert.Null(stand.LampA);
     }
 
     // a gun's corners in its own space (barrel along z)

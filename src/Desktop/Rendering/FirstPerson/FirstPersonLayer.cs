@@ -87,6 +87,7 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
             : new Vector3(0.5f, 0.48f, 0.44f);
         _shader.SetFrame(camera.Position, StandAmbient * 1.6f + new Vector3(0.04f, 0.04f, 0.05f), keyDir, keyColor,
             Vector4.Zero, Vector3.Zero, 1f);
+        _shader.SetLamps(LampAt(Stand.LampA), LampColor(Stand.LampA), LampAt(Stand.LampB), LampColor(Stand.LampB));
         var rest = new GunPose();
         for (var i = 0; i < Stand.Count; i++)
         {
@@ -123,6 +124,7 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
         var keyDir = Vector3.Normalize(forward * 0.7f - up * 0.55f - right * 0.25f);
         _shader.SetFrame(WorldToRaylib.Point(f.Eye), f.Ambient * 1.6f + new Vector3(0.03f, 0.035f, 0.045f), keyDir,
             new Vector3(0.6f, 0.55f, 0.46f), new Vector4(muzzle, f.Glow > 0 ? 1f : 0f), glowColor, f.Brightness);
+        _shader.SetLamps(Vector4.Zero, Vector3.Zero, Vector4.Zero, Vector3.Zero); // the stand's lamps stay in the shop
         DrawParts(model, f.GunToWorld, f.Pose, f.Loaded, hands: true);
         if (f.Glow > 0f)
         {
@@ -132,6 +134,12 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(worldProjection);
     }
+
+    private static Vector4 LampAt(NightRescue.Engine.Rendering.Light? lamp) =>
+        lamp == null ? Vector4.Zero : new Vector4(WorldToRaylib.Point(lamp.SceneObject.Position), lamp.Range);
+
+    private static Vector3 LampColor(NightRescue.Engine.Rendering.Light? lamp) =>
+        lamp == null ? Vector3.Zero : new Vector3(lamp.Color.R, lamp.Color.G, lamp.Color.B) * lamp.Intensity * 0.5f;
 
     // each part where the pose puts it: the magazine out, the pump worked, the rocket in the tube or not
     private void DrawParts(GunModel model, Matrix4x4 gunToWorld, GunPose pose, bool loaded, bool hands)

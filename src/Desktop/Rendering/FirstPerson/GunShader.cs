@@ -40,6 +40,8 @@ public sealed unsafe class GunShader : IDisposable
         uniform vec3 flashColor;
         uniform float shine;
         uniform float brightness;
+        uniform vec4 lampPos[2];
+        uniform vec3 lampColor[2];
         out vec4 finalColor;
         void main()
         {
@@ -55,6 +57,14 @@ public sealed unsafe class GunShader : IDisposable
                 float f = max(dot(n, d * inversesqrt(max(d2, 1e-6))), 0.0) * 0.7 + 0.3;
                 light += flashColor * f / (1.0 + d2 * 30.0);
             }
+            for (int i = 0; i < 2; i++) {
+                if (lampPos[i].w > 0.0) {
+                    vec3 l = lampPos[i].xyz - fragPos;
+                    float dist = length(l);
+                    float reach = clamp(1.0 - dist / lampPos[i].w, 0.0, 1.0);
+                    light += lampColor[i] * max(dot(n, l / max(dist, 1e-4)), 0.0) * reach * reach;
+                }
+            }
             vec3 lit = colDiffuse.rgb * light + keyColor * glint * 0.6;
             lit = max(lit, vec3(0.0));
             lit = lit * (1.6 / (lit + vec3(0.6))) * brightness;
@@ -62,7 +72,7 @@ public sealed unsafe class GunShader : IDisposable
         }
         """;
 
-    private readonly int _viewPos, _ambient, _keyDir, _keyColor, _flashPos, _flashColor, _shine, _brightness;
+    private readonly int _viewPos, _ambient, _keyDir, _keyColor, _flashPos, _flashColor, _shine, _brightness, _lampPos, _lampColor;
 
     public GunShader()
     {
@@ -76,6 +86,8 @@ public sealed unsafe class GunShader : IDisposable
         _flashColor = Raylib.GetShaderLocation(Shader, "flashColor");
         _shine = Raylib.GetShaderLocation(Shader, "shine");
         _brightness = Raylib.GetShaderLocation(Shader, "brightness");
+        _lampPos = Raylib.GetShaderLocation(Shader, "lampPos");
+        _lampColor = Raylib.GetShaderLocation(Shader, "lampColor");
         Shader.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Shader, "matModel");
         Shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = Raylib.GetShaderLocation(Shader, "matNormal");
     }
@@ -95,6 +107,18 @@ public sealed unsafe class GunShader : IDisposable
         Raylib.SetShaderValue(s, _flashPos, &flashPosRange, ShaderUniformDataType.Vec4);
         Raylib.SetShaderValue(s, _flashColor, &flashColor, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(s, _brightness, &brightness, ShaderUniformDataType.Float);
+    }
+
+    /// <summary>
+    /// Up to two lamps near the gun (raylib's space, w the lamp's reach; a reach of 0 is no lamp):
+    /// the stand's fill and glow. The gun in hand has none.
+    /// </summary>
+    public void SetLamps(Vector4 a, Vector3 aColor, Vector4 b, Vector3 bColor)
+    {
+        var pos = stackalloc Vector4[2] { a, b };
+        var color = stackalloc Vector3[2] { aColor, bColor };
+        Raylib.SetShaderValueV(Shader, _lampPos, pos, ShaderUniformDataType.Vec4, 2);
+        Raylib.SetShaderValueV(Shader, _lampColor, color, ShaderUniformDataType.Vec3, 2);
     }
 
     public void SetShine(float shine) => Raylib.SetShaderValue(Shader, _shine, &shine, ShaderUniformDataType.Float);

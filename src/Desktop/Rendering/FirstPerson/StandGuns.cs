@@ -24,6 +24,11 @@ public sealed class StandGuns
     /// <summary>The lamp that lights the stand, if the scene has a spot light.</summary>
     public Light? KeyLight { get; private set; }
 
+    /// <summary>The two nearest other lamps that reach the stand (the fill and the glow), nearest first; null where there is none.</summary>
+    public Light? LampA { get; private set; }
+
+    public Light? LampB { get; private set; }
+
     public SceneObject Root(int index) => _roots[index];
 
     public GunKind Kind(int index) => _kinds[index];
@@ -33,6 +38,8 @@ public sealed class StandGuns
         _roots.Clear();
         _kinds.Clear();
         KeyLight = null;
+        LampA = null;
+        LampB = null;
         foreach (var r in scene.FindObjectsOfType<MeshRenderer>(includeInactive: true))
         {
             if (r.Role != RenderRoles.Weapon || r.Label.Length == 0 || HeldByPlayer(r.SceneObject))
@@ -52,13 +59,30 @@ public sealed class StandGuns
             return;
         }
         var best = float.MaxValue;
+        var (nearA, nearB) = (float.MaxValue, float.MaxValue);
+        var at = _roots[0].Position;
         foreach (var light in scene.FindObjectsOfType<Light>())
         {
-            var d = Vector3.DistanceSquared(light.SceneObject.Position, _roots[0].Position);
-            if (light.Kind == LightKind.Spot && d < best)
+            var d = Vector3.DistanceSquared(light.SceneObject.Position, at);
+            if (light.Kind == LightKind.Spot)
             {
-                best = d;
-                KeyLight = light;
+                if (d < best)
+                {
+                    best = d;
+                    KeyLight = light;
+                }
+            }
+            else if (d < light.Range * light.Range)
+            {
+                if (d < nearA)
+                {
+                    (LampB, nearB) = (LampA, nearA);
+                    (LampA, nearA) = (light, d);
+                }
+                else if (d < nearB)
+                {
+                    (LampB, nearB) = (light, d);
+                }
             }
         }
     }
