@@ -27,4 +27,6 @@ if (args.Length > 1 && args[0] == "listen")
 {
     return ListenBench.Run(args[1]);
 }
-return args.Length > 0 && args[0] == "tour" ? Tour.Run(args.Length > 1 ? args[1] : "/tmp/night-rescue-tour", args.Length > 2 ? args[2] : "") : RenderBench.Run(args);
+// a preset named after the part of the tour ("tour DIR world Medium") pictures it at that quality (Low otherwise)
+var tourPreset = args.Length > 3 && Enum.TryParse<NightRescue.Desktop.Options.GraphicsPreset>(args[3], true, out var tp) ? tp : NightRescue.Desktop.Options.GraphicsPreset.Low;
+return args.Length > 0 && args[0] == "tour" ? Tour.Run(args.Length > 1 ? args[1] : "/tmp/night-rescue-tour", args.Length > 2 ? args[2] : "", tourPreset) : RenderBench.Run(args);

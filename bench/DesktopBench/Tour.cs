@@ -22,7 +22,7 @@ namespace NightRescue.DesktopBench;
 /// </summary>
 internal static class Tour
 {
-    public static int Run(string outDir, string only = "")
+    public static int Run(string outDir, string only = "", GraphicsPreset preset = GraphicsPreset.Low)
     {
         Directory.CreateDirectory(outDir);
         var dir = Path.Combine(Path.GetTempPath(), "nr-tour-" + Environment.ProcessId);
@@ -32,7 +32,7 @@ internal static class Tour
         var hands = TourHands.Install(engine);
         GameServices.Install(engine, new GameServiceOptions { DataDir = dir, Seed = 7 });
         var launch = new LaunchOptions { Windowed = true, Width = 1280, Height = 720 };
-        var settings = new GameSettings { BrightnessCalibrated = true };
+        var settings = new GameSettings { BrightnessCalibrated = true, Graphics = preset };
         using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
         if (!window.Open())
         {

@@ -9,7 +9,7 @@ namespace NightRescue.DesktopBench;
 /// <summary>
 /// The world's own moments at night: the yard from mission 1's start, the flashlight on a brick
 /// wall with a barrel's shadow, the hospital lobby under its lamp, the warehouse among crates,
-/// fog and rain in the beam, the helicopter pad. The player is stood at each place in turn.
+/// fog and rain in the beam, the helicopter pad, a puddle under a lamp. The player is stood at each place in turn.
 /// </summary>
 internal static class WorldTour
 {
@@ -21,6 +21,7 @@ internal static class WorldTour
         ("world-4-warehouse", new(37f, -8.5f), new(50f, 1.2f, -13f)),
         ("world-5-fog-rain", new(-6f, -24f), new(6f, 1.0f, -8f)),
         ("world-6-helipad", new(-6f, 32f), new(0f, 1.5f, 46f)),
+        ("world-7-puddle-under-lamp", new(5.6f, -45.2f), new(1.6f, 0f, -41.6f)),
     ];
 
     public static void Run(GameWindow window, GameEngine engine, string outDir, Action<float> seconds, Action<string> shot)

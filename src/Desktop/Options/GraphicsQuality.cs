@@ -8,12 +8,16 @@ namespace NightRescue.Desktop.Options;
 /// <param name="Bloom">Lamps and lights glow past their edges (part of the finishing pass).</param>
 /// <param name="Particles">Rain and dust in the flashlight's beam are allowed (the player's own switch decides).</param>
 /// <param name="RenderScale">The 3D world's resolution against the window's (the finishing pass scales it up).</param>
+/// <param name="ShadowedLamps">The nearest lamps that throw shadows too, each with a map of its own at <see cref="LampShadowMapSize"/>.</param>
 public sealed record GraphicsQuality(int ShadowMapSize, int TextureSize, int ShadowTaps, bool PostProcessing, bool Bloom, bool Particles,
-    float RenderScale)
+    float RenderScale, int ShadowedLamps)
 {
-    public static readonly GraphicsQuality Low = new(512, 256, 1, true, false, true, 0.75f);
-    public static readonly GraphicsQuality Medium = new(1024, 512, 4, true, true, true, 1f);
-    public static readonly GraphicsQuality High = new(2048, 1024, 8, true, true, true, 1f);
+    public static readonly GraphicsQuality Low = new(512, 256, 1, true, false, true, 0.75f, 0);
+    public static readonly GraphicsQuality Medium = new(1024, 512, 4, true, true, true, 1f, 1);
+    public static readonly GraphicsQuality High = new(2048, 1024, 8, true, true, true, 1f, 2);
+
+    /// <summary>Texels across each lamp's shadow map: half the flashlight's, as a lamp's pool is softer and farther off.</summary>
+    public int LampShadowMapSize => ShadowMapSize / 2;
 
     public static GraphicsQuality For(GraphicsPreset preset) => preset switch
     {

@@ -103,7 +103,33 @@ public sealed unsafe class LightingShader : IDisposable
         uniform vec4 spotColor;
         uniform mat4 spotMatrix;
         uniform vec4 shadowParams;
+        #if LAMP_SHADOWS > 0
+        uniform sampler2D lampShadow0;
+        uniform mat4 lampMatrix0;
+        uniform int lampSlot0;
+        #endif
+        #if LAMP_SHADOWS > 1
+        uniform sampler2D lampShadow1;
+        uniform mat4 lampMatrix1;
+        uniform int lampSlot1;
+        #endif
+        uniform vec4 lampShadowParams;
         out vec4 finalColor;
+
+        #if LAMP_SHADOWS > 0
+        // a lamp's map looks down from it; what it cannot see (above the lamp, out at the side) is lit
+        float lampShadow(sampler2D map, mat4 m, vec3 p, vec3 n, vec4 lamp, float nl)
+        {
+            vec4 lp = m * vec4(p + n * 0.06, 1.0);
+            if (lp.w <= 0.0) return 1.0;
+            vec2 s = lp.xy / lp.w * 0.5 + 0.5;
+            if (s.x <= 0.0 || s.x >= 1.0 || s.y <= 0.0 || s.y >= 1.0) return 1.0;
+            float z = length(p - lamp.xyz) / lamp.w - lampShadowParams.y / lamp.w * (1.0 + 2.0 * (1.0 - max(nl, 0.0)));
+            float t = lampShadowParams.x;
+            #define LTAP(o) step(z, dot(texture(map, s + (o) * t).rg, vec2(1.0, 1.0 / 255.0)))
+            return (LTAP(vec2(-0.6, -0.3)) + LTAP(vec2(0.3, -0.6)) + LTAP(vec2(0.6, 0.3)) + LTAP(vec2(-0.3, 0.6))) * 0.25;
+        }
+        #endif
 
         // the flashlight's map holds the distance to what it lights, in two channels
         float spotShadow(vec3 p, vec3 n, vec3 l)
@@ -157,6 +183,13 @@ public sealed unsafe class LightingShader : IDisposable
                 vec3 light = ambient * (0.55 + 0.45 * n.y) + moonColor * max(dot(n, moonDir), 0.0);
                 vec3 highlight = vec3(0.0);
                 float power = 8.0 + 56.0 * shine;
+                // standing water is a dark mirror: it shows the lamps, and the sky's glow at a low angle
+                float mirror = smoothstep(0.85, 0.97, shine);
+                vec3 r = reflect(-v, n);
+                if (mirror > 0.0) {
+                    float fresnel = pow(1.0 - max(dot(n, v), 0.0), 5.0);
+                    highlight += (fogColor * 3.0 + vec3(0.024, 0.028, 0.038)) * (0.06 + 0.7 * fresnel) * mirror;
+                }
                 for (int i = 0; i < lampCount; i++) {
                     vec3 d = lampPos[i].xyz - fragPos;
                     float d2 = dot(d, d);
@@ -166,9 +199,27 @@ public sealed unsafe class LightingShader : IDisposable
                         float att = (1.0 - x2) * (1.0 - x2) * (1.0 - x2);
                         vec3 l = d * inversesqrt(max(d2, 1e-6));
                         float nl = max(dot(n, l), 0.0);
-                        light += lampColor[i] * (nl * 0.85 + 0.15) * att;
+                        float lsh = 1.0;
+        #if LAMP_SHADOWS > 0
+                        if (i == lampSlot0) lsh = lampShadow(lampShadow0, lampMatrix0, fragPos, n0, lampPos[i], dot(n0, l));
+        #endif
+        #if LAMP_SHADOWS > 1
+                        if (i == lampSlot1) lsh = lampShadow(lampShadow1, lampMatrix1, fragPos, n0, lampPos[i], dot(n0, l));
+        #endif
+                        // in a lamp's shadow only a little of its glow comes round
+                        light += lampColor[i] * (nl * 0.85 * lsh + 0.15 * (0.35 + 0.65 * lsh)) * att;
                         if (shine > 0.35) {
-                            highlight += lampColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * att;
+                            highlight += lampColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * att * lsh;
+                        }
+                        if (mirror > 0.0) {
+                            // the lamp itself in the water, and the ripples drawing it out into a streak
+                            // towards the eye: tight side to side, loose up and down; a mirror's image fades
+                            // with the lamp's own reach, not with the pool it throws
+                            float m = max(dot(r, l), 0.0);
+                            float side = max(dot(normalize(r.xz + vec2(1e-5)), normalize(l.xz + vec2(1e-5))), 0.0);
+                            float streak = pow(side, 300.0) * (1.0 - smoothstep(0.0, 0.9, abs(r.y - l.y)));
+                            float seen = clamp(1.5 - sqrt(x2) * 1.2, 0.0, 1.0);
+                            highlight += lampColor[i] * (pow(m, 900.0) * 14.0 + streak * 0.9) * mirror * seen * lsh;
                         }
                     }
                 }
@@ -206,6 +257,14 @@ public sealed unsafe class LightingShader : IDisposable
     /// <summary>The texture unit the shadow map sits in for the whole pass (the materials use the first few).</summary>
     public const int ShadowUnit = 10;
 
+    /// <summary>The first lamp map's unit; the next lamp's follows it.</summary>
+    public const int LampShadowUnit = 11;
+
+    private readonly int[] _lampShadow = new int[SceneLighting.MaxShadowedLamps];
+    private readonly int[] _lampMatrix = new int[SceneLighting.MaxShadowedLamps];
+    private readonly int[] _lampSlot = new int[SceneLighting.MaxShadowedLamps];
+    private readonly int _lampShadowParams;
+
     private readonly int _lampCount, _lampPos, _lampColor, _spotPos, _spotDir, _spotColor, _spotMatrix, _shadowParams;
     private readonly Vector4[] _lampPosData = new Vector4[MaxLamps];
     private readonly Vector3[] _lampColorData = new Vector3[MaxLamps];
@@ -217,11 +276,14 @@ public sealed unsafe class LightingShader : IDisposable
     /// Another vertex stage (the figures' bones) with the same outputs, plus a per-vertex colour
     /// <c>fragTint</c> that the surface's colour is multiplied by.
     /// </param>
-    public LightingShader(bool instanced = false, int shadowTaps = 4, string? vertexSource = null)
+    /// <param name="lampShadows">Lamps whose maps it reads, 0 to <see cref="SceneLighting.MaxShadowedLamps"/> (0: no lamp shadows, nothing to pay).</param>
+    public LightingShader(bool instanced = false, int shadowTaps = 4, string? vertexSource = null, int lampShadows = 0)
     {
         Instanced = instanced;
         ShadowTaps = shadowTaps;
-        var defines = "#define MAX_LAMPS 4\n#define SHADOW_TAPS " + shadowTaps + (vertexSource != null ? "\n#define VERTEX_TINT" : "");
+        LampShadows = Math.Clamp(lampShadows, 0, SceneLighting.MaxShadowedLamps);
+        var defines = "#define MAX_LAMPS 4\n#define SHADOW_TAPS " + shadowTaps + "\n#define LAMP_SHADOWS " + LampShadows
+            + (vertexSource != null ? "\n#define VERTEX_TINT" : "");
         var fragment = FragmentSource.Replace("#define MAX_LAMPS 4", defines, StringComparison.Ordinal);
         Shader = Raylib.LoadShaderFromMemory(vertexSource ?? (instanced ? InstancedVertexSource : VertexSource), fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
@@ -243,6 +305,13 @@ public sealed unsafe class LightingShader : IDisposable
         _spotMatrix = Raylib.GetShaderLocation(Shader, "spotMatrix");
         _shadowParams = Raylib.GetShaderLocation(Shader, "shadowParams");
         _shadowMap = Raylib.GetShaderLocation(Shader, "shadowMap");
+        for (var k = 0; k < SceneLighting.MaxShadowedLamps; k++)
+        {
+            _lampShadow[k] = Raylib.GetShaderLocation(Shader, "lampShadow" + k);
+            _lampMatrix[k] = Raylib.GetShaderLocation(Shader, "lampMatrix" + k);
+            _lampSlot[k] = Raylib.GetShaderLocation(Shader, "lampSlot" + k);
+        }
+        _lampShadowParams = Raylib.GetShaderLocation(Shader, "lampShadowParams");
         Shader.Locs[(int)ShaderLocationIndex.MapNormal] = Raylib.GetShaderLocation(Shader, "texture2");
         Shader.Locs[(int)ShaderLocationIndex.VertexTangent] = Raylib.GetShaderLocationAttrib(Shader, "vertexTangent");
         if (instanced)
@@ -261,6 +330,8 @@ public sealed unsafe class LightingShader : IDisposable
     public bool Instanced { get; }
 
     public int ShadowTaps { get; }
+
+    public int LampShadows { get; }
 
     public Shader Shader { get; }
 
@@ -313,6 +384,19 @@ public sealed unsafe class LightingShader : IDisposable
         Raylib.SetShaderValue(s, _shadowParams, &v4, ShaderUniformDataType.Vec4);
         var unit = ShadowUnit;
         Raylib.SetShaderValue(s, _shadowMap, &unit, ShaderUniformDataType.Int);
+        for (var k = 0; k < LampShadows; k++)
+        {
+            var lampUnit = LampShadowUnit + k;
+            Raylib.SetShaderValue(s, _lampShadow[k], &lampUnit, ShaderUniformDataType.Int);
+            var slot = l.LampShadowSlot[k];
+            Raylib.SetShaderValue(s, _lampSlot[k], &slot, ShaderUniformDataType.Int);
+            Raylib.SetShaderValueMatrix(s, _lampMatrix[k], l.LampShadowMatrix[k]);
+        }
+        if (LampShadows > 0)
+        {
+            v4 = l.LampShadowParams;
+            Raylib.SetShaderValue(s, _lampShadowParams, &v4, ShaderUniformDataType.Vec4);
+        }
         _lastEmissive = -1;
         SetEmissive(false);
         _lastMask = -1;

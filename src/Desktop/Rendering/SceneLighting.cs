@@ -42,4 +42,16 @@ public sealed class SceneLighting
 
     /// <summary>x one texel of the shadow map, y depth bias, z 1 when the shadow map is on.</summary>
     public Vector4 ShadowParams;
+
+    /// <summary>Lamps that may throw shadows at once (each has a map looking down).</summary>
+    public const int MaxShadowedLamps = 2;
+
+    /// <summary>The lamp slot whose shadows each lamp map holds; -1 when that map is not in use.</summary>
+    public readonly int[] LampShadowSlot = [-1, -1];
+
+    /// <summary>World to each lamp map (raylib's view times projection).</summary>
+    public readonly Matrix4x4[] LampShadowMatrix = new Matrix4x4[MaxShadowedLamps];
+
+    /// <summary>x one texel of a lamp map, y its depth bias.</summary>
+    public Vector4 LampShadowParams;
 }

@@ -32,6 +32,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     private readonly SpotShadowPass _spotShadow;
     private readonly SkyPass _sky = new();
     private readonly Shafts.LightShafts _shafts = new();
+    private readonly Shadows.HangingLamps _hanging = new();
+    private readonly Shadows.LampShadowPass _lampShadows;
     private readonly InstancedPass _instanced = new();
     private readonly DrawList _list = new();
     private GraphicsQuality _quality = GraphicsQuality.Low;
@@ -41,7 +43,8 @@ public sealed unsafe class WorldRenderer : IDisposable
     {
         _quality = quality ?? GraphicsQuality.Low;
         _spotShadow = new SpotShadowPass(_quality.ShadowMapSize);
-        _shader = new LightingShader(shadowTaps: _quality.ShadowTaps);
+        _lampShadows = new Shadows.LampShadowPass(_quality.ShadowedLamps, _quality.LampShadowMapSize);
+        _shader = new LightingShader(shadowTaps: _quality.ShadowTaps, lampShadows: _quality.ShadowedLamps);
         _figures = new FigureRenderer(shadowTaps: _quality.ShadowTaps);
         _materialSet = new MaterialSet(_shader.Shader, _quality.TextureSize);
         _material = _materialSet[MaterialSet.Plain];
@@ -73,6 +76,11 @@ public sealed unsafe class WorldRenderer : IDisposable
     internal bool SkipShadows { get; set; }
 
     internal bool SkipShafts { get; set; }
+
+    internal bool SkipLampShadows { get; set; }
+
+    /// <summary>Meshes drawn into the lamps' shadow maps in the last frame.</summary>
+    public int LampShadowCasters => _lampShadows.Casters;
 
     /// <summary>The player's "Rain and dust": off, none falls or drifts in the beam.</summary>
     public bool RainAndDust { get; set; } = true;
@@ -164,10 +172,17 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             _spotShadow.Resize(quality.ShadowMapSize);
         }
+        if (quality.ShadowedLamps != old.ShadowedLamps || quality.LampShadowMapSize != old.LampShadowMapSize)
+        {
+            _lampShadows.Resize(quality.ShadowedLamps, quality.LampShadowMapSize);
+        }
         if (quality.ShadowTaps != old.ShadowTaps)
         {
             _figures.SetShadowTaps(quality.ShadowTaps);
-            var shader = new LightingShader(shadowTaps: quality.ShadowTaps);
+        }
+        if (quality.ShadowTaps != old.ShadowTaps || quality.ShadowedLamps != old.ShadowedLamps)
+        {
+            var shader = new LightingShader(shadowTaps: quality.ShadowTaps, lampShadows: quality.ShadowedLamps);
             if (shader.Valid)
             {
                 _shader.Dispose();
@@ -183,7 +198,7 @@ public sealed unsafe class WorldRenderer : IDisposable
     public void OnSceneLoaded()
     {
         _states.Clear();
-        _shafts.OnSceneLoaded();
+        _hanging.OnSceneLoaded();
         _figures.OnSceneLoaded();
         _meshes.Surfaces.ForgetRenderers();
     }
@@ -271,6 +286,10 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var items = _list.Items;
         var lighting = _lights.Lighting;
+        if (Environment.GetEnvironmentVariable("NR_NOLAMPS") != null) lighting.LampCount = 0;
+        if (Environment.GetEnvironmentVariable("NR_NOSPOTSH") != null) SkipShadows = true;
+        _hanging.Sort(_lights.LampLights, lighting.LampCount);
+        _lampShadows.Draw(items, lighting, _hanging.Slots, _shader.Valid && !SkipShadows && !SkipLampShadows, _meshes);
         _spotShadow.Draw(items, lighting, _shader.Valid && !SkipShadows, _meshes);
         PassMark?.Invoke(WorldPass.Shadow);
 
@@ -285,6 +304,15 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.ActiveTextureSlot(LightingShader.ShadowUnit);
             Rlgl.EnableTexture(_spotShadow.DistancesId);
             Rlgl.ActiveTextureSlot(0);
+        }
+        for (var k = 0; k < _lampShadows.Count; k++)
+        {
+            if (lighting.LampShadowSlot[k] >= 0)
+            {
+                Rlgl.ActiveTextureSlot(LightingShader.LampShadowUnit + k);
+                Rlgl.EnableTexture(_lampShadows.DistancesId(k));
+                Rlgl.ActiveTextureSlot(0);
+            }
         }
         var instancing = UseInstancing && _instanced.Valid && _shader.Valid;
         if (instancing)
@@ -356,7 +384,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         if (!SkipShafts)
         {
-            _shafts.Draw(_lights.Lighting, _lights.LampLights, InPlay);
+            _shafts.Draw(_lights.Lighting, _hanging.Slots, InPlay);
         }
     }
 
@@ -406,6 +434,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         _sky.Dispose();
         _shafts.Dispose();
+        _lampShadows.Dispose();
         _spotShadow.Dispose();
         _materialSet.Dispose();
         _meshes.Dispose();

@@ -63,16 +63,19 @@ public class OptionsOverlayTests
         Assert.Equal(GraphicsPreset.Low, o.Settings.Graphics);
         Assert.Equal("512 x 512", Shown("Shadow map"));
         Assert.Equal("Off", Shown("Bloom"));
+        Assert.Equal("None", Shown("Shadowed lamps")); // Low stays cheap
         Nav(o, OptionsNav.Right); // the first row: the preset itself
         Assert.Equal(GraphicsPreset.Medium, o.Settings.Graphics);
         Assert.Equal("1024 x 1024", Shown("Shadow map"));
         Assert.Equal("On", Shown("Bloom"));
+        Assert.Equal("1 nearest (512 x 512)", Shown("Shadowed lamps"));
         // a row further down moves the preset too
         Nav(o, OptionsNav.Down, RowOf(o, "Texture size"));
         Nav(o, OptionsNav.Right);
         Assert.Equal(GraphicsPreset.High, o.Settings.Graphics);
         Assert.StartsWith("High (may need", Shown("Quality"), StringComparison.Ordinal);
         Assert.Equal("1024 x 1024", Shown("Texture size"));
+        Assert.Equal("2 nearest (1024 x 1024)", Shown("Shadowed lamps"));
         // rain and dust are the player's own switch: the preset stays where it is
         Assert.True(o.Settings.RainAndDust);
         Nav(o, OptionsNav.Down, RowOf(o, "Rain and dust") - RowOf(o, "Texture size"));

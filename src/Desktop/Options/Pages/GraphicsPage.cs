@@ -15,6 +15,7 @@ internal sealed class GraphicsPage : OptionsPage
             Row("Quality", ["Low", "Medium", "High (may need a real graphics card)"]),
             Row("Shadow map", Each(q => q.ShadowMapSize + " x " + q.ShadowMapSize)),
             Row("Shadow edge samples", Each(q => q.ShadowTaps.ToString(System.Globalization.CultureInfo.InvariantCulture))),
+            Row("Shadowed lamps", Each(q => q.ShadowedLamps == 0 ? "None" : q.ShadowedLamps + " nearest (" + q.LampShadowMapSize + " x " + q.LampShadowMapSize + ")")),
             Row("Texture size", Each(q => q.TextureSize + " x " + q.TextureSize)),
             Row("3D resolution", Each(q => (int)MathF.Round(q.RenderScale * 100) + "%")),
             Row("Finishing pass", Each(q => q.PostProcessing ? "On" : "Off")),

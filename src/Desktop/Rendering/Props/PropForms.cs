@@ -331,16 +331,17 @@ public static class PropForms
 
     private static void Puddle(MeshData m, Vector3 size, float tile)
     {
-        // an uneven pool: a fan whose rim wanders in and out
+        // an uneven pool: a fan whose rim wanders in and out, lying on top of its box, so that it
+        // floats a hair over a lane laid at the same height instead of flickering through it
         var h = size * 0.5f;
         var n = Vector3.UnitY;
-        var c = m.Vertex(Vector3.Zero, n, Vector2.Zero, Vector3.UnitX);
+        var c = m.Vertex(new Vector3(0, h.Y, 0), n, Vector2.Zero, Vector3.UnitX);
         const int rim = 20;
         for (var s = 0; s <= rim; s++)
         {
             var a = s / (float)rim * 2 * MathF.PI;
             var wobble = 0.75f + 0.25f * MathF.Sin(a * 3 + 1) * MathF.Cos(a * 2);
-            var p = new Vector3(MathF.Cos(a) * h.X * wobble, 0, MathF.Sin(a) * h.Z * wobble);
+            var p = new Vector3(MathF.Cos(a) * h.X * wobble, h.Y, MathF.Sin(a) * h.Z * wobble);
             m.Vertex(p, n, new Vector2(p.X, p.Z) / tile, Vector3.UnitX);
         }
         for (var s = 0; s < rim; s++)

@@ -1,6 +1,4 @@
 using System.Numerics;
-using NightRescue.Engine.Rendering;
-using NightRescue.Scenes.Rendering;
 using Raylib_cs;
 
 namespace NightRescue.Desktop.Rendering.Shafts;
@@ -26,7 +24,6 @@ public sealed unsafe class LightShafts : IDisposable
 
     private readonly Texture2D _strip;
     private readonly Texture2D _disc;
-    private readonly Dictionary<Light, bool> _hangs = new(ReferenceEqualityComparer.Instance);
 
     public LightShafts()
     {
@@ -37,15 +34,11 @@ public sealed unsafe class LightShafts : IDisposable
     /// <summary>False when the textures could not be made (then nothing is drawn).</summary>
     public bool Valid => _strip.Id != 0 && _disc.Id != 0;
 
-    /// <summary>Forgets the old scene's lamps.</summary>
-    public void OnSceneLoaded() => _hangs.Clear();
-
     /// <summary>
-    /// Draws the shafts of the frame's lamps (<paramref name="lamps"/> by slot; only the level's lamps
-    /// hang over the ground, not a window's glow or a shot's flash) and, with <paramref name="beam"/>,
-    /// the flashlight's, inside the current 3D pass.
+    /// Draws the shafts of the frame's lamps that hang over the ground (<paramref name="hangs"/> by slot)
+    /// and, with <paramref name="beam"/>, the flashlight's, inside the current 3D pass.
     /// </summary>
-    public void Draw(SceneLighting l, ReadOnlySpan<Light?> lamps, bool beam)
+    public void Draw(SceneLighting l, ReadOnlySpan<bool> hangs, bool beam)
     {
         var strength = Strength(l.FogDensity);
         if (!Valid || strength <= 0f)
@@ -60,10 +53,10 @@ public sealed unsafe class LightShafts : IDisposable
 
         Rlgl.SetTexture(_strip.Id);
         Rlgl.Begin(DrawMode.Quads);
-        var count = Math.Min(l.LampCount, lamps.Length);
+        var count = Math.Min(l.LampCount, hangs.Length);
         for (var i = 0; i < count; i++)
         {
-            if (!Hangs(lamps[i]))
+            if (!hangs[i])
             {
                 continue;
             }
@@ -115,21 +108,6 @@ public sealed unsafe class LightShafts : IDisposable
         Rlgl.SetBlendMode(BlendMode.Alpha);
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
-    }
-
-    // a lamp of the level has its bulb drawn as a lamp; asked once per lamp
-    private bool Hangs(Light? light)
-    {
-        if (light == null)
-        {
-            return false;
-        }
-        if (!_hangs.TryGetValue(light, out var hangs))
-        {
-            hangs = light.SceneObject.GetComponent<MeshRenderer>() is { Role: RenderRoles.Lamp };
-            _hangs[light] = hangs;
-        }
-        return hangs;
     }
 
     /// <summary>How strongly the fog of this density shows light in it: 0 with no fog, up to 1.6 in thick fog.</summary>

@@ -110,18 +110,22 @@ internal sealed class FrameLights
         {
             AddFlash(flash);
         }
-        if (spot != null)
+        // the player's flashlight is held low on the right, not at the eye, so that what it lights throws a
+        // shadow beside itself that the player can see; it aims where the eye looks, a few metres on
+        var o = cam.SceneObject;
+        var held = eye + o.Right * 0.55f - o.Up * 0.5f;
+        var aim = Vector3.Normalize(eye + forward * 9f - held);
+        if (spot != null && spotDist < 0f && inPlay)
+        {
+            SetSpot(held, aim, spot.Range, spot.SpotAngle, spot.Color, spot.Intensity);
+        }
+        else if (spot != null)
         {
             SetSpot(spot.SceneObject.Position, spot.SceneObject.Forward, spot.Range, spot.SpotAngle, spot.Color, spot.Intensity);
         }
         else if (inPlay)
         {
-            // the player's own flashlight, held low on the right so that what it lights throws a shadow
-            // the player can see; it aims where the eye looks, a few metres on
-            var o = cam.SceneObject;
-            var at = eye + o.Right * 0.55f - o.Up * 0.5f;
-            var aim = Vector3.Normalize(eye + forward * 9f - at);
-            SetSpot(at, aim, 28f, 50f, new EngineColor(1f, 0.9f, 0.72f), 1.5f);
+            SetSpot(held, aim, 28f, 50f, new EngineColor(1f, 0.9f, 0.72f), 1.5f);
         }
     }
 
