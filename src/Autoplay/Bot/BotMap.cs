@@ -5,7 +5,7 @@ using NightRescue.Engine.Physics;
 using NightRescue.Game.Doors;
 using NightRescue.Scenes.Level;
 
-namespace NightRescue.Autoplay;
+namespace NightRescue.Autoplay.Bot;
 
 /// <summary>
 /// The bot's own walking map: the level's grid with every door it cannot open yet walled up.
