@@ -1,7 +1,10 @@
 #!/bin/sh
 # The headline benches on this tree and on an older commit, built and run side by side in one go,
 # so both sides meet the same machine and the same load. The older tree gets this tree's bench
-# modes (built with OLD_MAIN, which leaves out what its engine lacks: collision layers).
+# modes (built with OLD_MAIN, which leaves out what its engine lacks: collision layers, the sounds
+# made ahead). Each run's heading carries the machine's load average. The cold load is taken
+# twice: through the dotnet host (compiled as it runs) and from builds published as the player's
+# is (self-contained, ReadyToRun).
 #
 #   bench/compare.sh [commit] [rounds]      (default: 3205722, the main before this work; 2 rounds)
 set -eu
@@ -12,7 +15,7 @@ old=${TMPDIR:-/tmp}/night-rescue-bench-$old_commit
 if [ ! -d "$old" ]; then
     git -C "$here" worktree add --detach "$old" "$old_commit" >/dev/null
 fi
-for f in IBenchmark.cs Program.cs Enemies/EnemiesBench.cs Enemies/PhaseTimes.cs Enemies/AllocProbe.cs Paths/PathBench.cs Level/ColdLoadBenchmark.cs Level/LevelLoadBenchmark.cs; do
+for f in IBenchmark.cs Program.cs Enemies/EnemiesBench.cs Enemies/PhaseTimes.cs Enemies/AllocProbe.cs Enemies/JitProbe.cs Paths/PathBench.cs Level/ColdLoadBenchmark.cs Level/LevelLoadBenchmark.cs; do
     mkdir -p "$(dirname "$old/bench/Bench/$f")"
     cp "$here/bench/Bench/$f" "$old/bench/Bench/$f"
 done
@@ -20,13 +23,29 @@ dotnet build "$here/bench/Bench" -c Release -nologo -v q >/dev/null
 dotnet build "$old/bench/Bench" -c Release -nologo -v q -p:DefineConstants=OLD_MAIN >/dev/null
 new_dll="$here/bench/Bench/bin/Release/net10.0/NightRescue.Bench.dll"
 old_dll="$old/bench/Bench/bin/Release/net10.0/NightRescue.Bench.dll"
+new_pub=${TMPDIR:-/tmp}/night-rescue-bench-published-new
+old_pub=${TMPDIR:-/tmp}/night-rescue-bench-published-$old_commit
+rid=$(dotnet --info | sed -n 's/^ *RID: *//p' | head -n 1)
+dotnet publish "$here/bench/Bench" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -o "$new_pub" -nologo -v q >/dev/null
+dotnet publish "$old/bench/Bench" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:DefineConstants=OLD_MAIN -o "$old_pub" -nologo -v q >/dev/null
+load() { cut -d' ' -f1-3 /proc/loadavg 2>/dev/null || uptime; }
 run() {
     for r in $(seq "$rounds"); do
         for side in old new; do
             dll=$old_dll
             [ "$side" = new ] && dll=$new_dll
-            echo "== $side ($([ "$side" = new ] && git -C "$here" rev-parse --short HEAD || echo "$old_commit")), round $r: $*"
+            echo "== $side ($([ "$side" = new ] && git -C "$here" rev-parse --short HEAD || echo "$old_commit")), round $r, load $(load): $*"
             dotnet "$dll" "$@"
+        done
+    done
+}
+run_published() {
+    for r in $(seq "$rounds"); do
+        for side in old new; do
+            exe=$old_pub/NightRescue.Bench
+            [ "$side" = new ] && exe=$new_pub/NightRescue.Bench
+            echo "== $side, published (ReadyToRun), round $r, load $(load): $*"
+            "$exe" "$@"
         done
     done
 }
@@ -37,4 +56,6 @@ run enemies 30 --monsters 1000 --fixed-area
 run enemies 20 --monsters 3000
 run enemies 20 --monsters 3000 --fixed-area
 run cold-load 7
+run_published cold-load 7
+run_published enemies 60
 run level-load 3

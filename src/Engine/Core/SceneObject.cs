@@ -187,6 +187,26 @@ public sealed class SceneObject
 
     public Vector3 TransformPoint(Vector3 local) => Position + Vector3.Transform(local * LossyScale, Rotation);
 
+    /// <summary>
+    /// The world position, rotation and scale in one walk up the parents: the same values as
+    /// <see cref="Position"/>, <see cref="Rotation"/> and <see cref="LossyScale"/>, worked out the
+    /// same way, for code that needs all three (a collider's shape, tested for every ray).
+    /// </summary>
+    internal void GetWorld(out Vector3 position, out Quaternion rotation, out Vector3 scale)
+    {
+        if (_parent == null)
+        {
+            position = _localPosition;
+            rotation = _localRotation;
+            scale = _localScale;
+            return;
+        }
+        _parent.GetWorld(out var p, out var r, out var sc);
+        position = p + Vector3.Transform(_localPosition * sc, r);
+        rotation = Quaternion.Normalize(r * _localRotation);
+        scale = sc * _localScale;
+    }
+
     public Vector3 InverseTransformPoint(Vector3 world)
     {
         var scale = LossyScale;

@@ -10,9 +10,8 @@ public sealed class BoxCollider : Collider
 
     internal override WorldShape WorldShape()
     {
-        var o = SceneObject;
-        var scale = o.LossyScale;
+        SceneObject.GetWorld(out var position, out var rotation, out var scale);
         var half = Size * 0.5f * new Vector3(MathF.Abs(scale.X), MathF.Abs(scale.Y), MathF.Abs(scale.Z));
-        return Physics.WorldShape.Box(o.TransformPoint(Center), o.Rotation, half);
+        return Physics.WorldShape.Box(position + Vector3.Transform(Center * scale, rotation), rotation, half);
     }
 }

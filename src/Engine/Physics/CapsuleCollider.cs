@@ -12,12 +12,11 @@ public sealed class CapsuleCollider : Collider
 
     internal override WorldShape WorldShape()
     {
-        var o = SceneObject;
-        var scale = o.LossyScale;
+        SceneObject.GetWorld(out var position, out var rotation, out var scale);
         var r = Radius * MathF.Max(MathF.Abs(scale.X), MathF.Abs(scale.Z));
         var half = MathF.Max(0f, Height * MathF.Abs(scale.Y) * 0.5f - r);
-        var c = o.TransformPoint(Center);
-        var up = o.Up * half;
+        var c = position + Vector3.Transform(Center * scale, rotation);
+        var up = Vector3.Transform(Vector3.UnitY, rotation) * half;
         return Physics.WorldShape.Capsule(c - up, c + up, r);
     }
 }

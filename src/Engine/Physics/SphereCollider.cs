@@ -7,7 +7,7 @@ public sealed class SphereCollider : Collider
 
     internal override WorldShape WorldShape()
     {
-        var o = SceneObject;
-        return Physics.WorldShape.Sphere(o.TransformPoint(Center), Radius * MaxAbs(o.LossyScale));
+        SceneObject.GetWorld(out var position, out var rotation, out var scale);
+        return Physics.WorldShape.Sphere(position + System.Numerics.Vector3.Transform(Center * scale, rotation), Radius * MaxAbs(scale));
     }
 }
