@@ -57,6 +57,32 @@ internal static unsafe class FigureCrowd
         return 0;
     }
 
+    /// <summary>"skins FILE": the figures' texture (colour above, normal map below) as a PNG, to look at.</summary>
+    public static int ExportSkins(string path)
+    {
+        var sw = Stopwatch.StartNew();
+        var (albedo, normal) = NightRescue.Desktop.Rendering.Figures.FigureSkins.Paint();
+        Console.WriteLine($"figures' texture painted in {sw.Elapsed.TotalMilliseconds:F0} ms");
+        var both = new byte[albedo.Length * 2];
+        albedo.CopyTo(both, 0);
+        for (var i = 0; i < normal.Length; i += 4)
+        {
+            both[albedo.Length + i] = normal[i];
+            both[albedo.Length + i + 1] = normal[i + 1];
+            both[albedo.Length + i + 2] = normal[i + 2];
+            both[albedo.Length + i + 3] = 255;
+        }
+        fixed (byte* p = both)
+        {
+            var img = new Image
+            {
+                Data = p, Width = NightRescue.Desktop.Rendering.Figures.FigureSkins.Width,
+                Height = NightRescue.Desktop.Rendering.Figures.FigureSkins.Height * 2, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8,
+            };
+            return Raylib.ExportImage(img, path) ? 0 : 1;
+        }
+    }
+
     public static void Measure(GameWindow window, GameEngine engine, int frames, bool detail = false)
     {
         var cam = engine.Scene.GetSystem<RenderRegistry>().MainCamera?.SceneObject;

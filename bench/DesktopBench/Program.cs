@@ -7,7 +7,8 @@ using NightRescue.DesktopBench;
 // only the shop's stand and the guns in hand.
 // "listen FILE.wav": a scripted walk heard through the game's mixer, written as a WAV with its levels.
 // "menus [FRAMES] [PRESET]": each menu screen's frame timed.
-// "figures [FRAMES] [PRESET] [MISSION]": the crowd of figures in view, and where its time goes.
+// "figures [FRAMES] [PRESET] [MISSION]": the crowd of figures in view, and where its time goes;
+// "skins FILE" writes the figures' painted texture as a PNG.
 // "icon FILE": writes the game's icon as a PNG (the release build puts it beside its menu entry).
 if (args.Length > 1 && args[0] == "icon")
 {
@@ -18,6 +19,10 @@ if (args.Length > 0 && args[0] == "menus")
     var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
     var preset = args.Length > 2 && Enum.TryParse<NightRescue.Desktop.Options.GraphicsPreset>(args[2], true, out var p) ? p : NightRescue.Desktop.Options.GraphicsPreset.Low;
     return MenuBench.Run(frames, preset);
+}
+if (args.Length > 1 && args[0] == "skins")
+{
+    return FigureCrowd.ExportSkins(args[1]);
 }
 if (args.Length > 0 && args[0] == "figures")
 {

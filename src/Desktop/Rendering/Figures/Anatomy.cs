@@ -77,7 +77,6 @@ public static class Anatomy
         new(ZombieNeck, Neck, Paint.Skin, SeenWithin: Mid),
         new(ZombieHead, Head, Paint.Skin),
         new(ZombieHollows, Head, Paint.Hollow, SeenWithin: Mid),
-        new(ZombieEyes, Head, Paint.Eye, SeenWithin: Near),
         new(ZombieHair, Head, Paint.Hair),
         new(ZombieJaw, Jaw, Paint.Skin, SeenWithin: Mid),
         new(ZombieTeeth, Jaw, Paint.Bone, SeenWithin: Near),
@@ -111,7 +110,7 @@ public static class Anatomy
     public static FigureSkin SkinOf(FigureKind kind, Paint paint) => (kind, paint) switch
     {
         (FigureKind.Ghost, _) => FigureSkin.Cloth,
-        (_, Paint.Bone or Paint.Glow or Paint.Eye) => FigureSkin.Bone,
+        (_, Paint.Bone or Paint.Glow) => FigureSkin.Bone,
         (FigureKind.Monster, _) => FigureSkin.Hide,
         (_, Paint.Shirt) => FigureSkin.Cloth,
         (_, Paint.Trousers) => FigureSkin.Denim,

@@ -17,7 +17,6 @@ namespace NightRescue.Desktop.Rendering.Figures;
 /// </summary>
 public sealed unsafe class FigureRenderer : IDisposable
 {
-    private static readonly EngineColor MilkyEye = new(0.34f, 0.35f, 0.31f);
     private static readonly EngineColor WoundColour = new(0.12f, 0.022f, 0.02f);
 
     private static readonly EngineColor BoneColour = new(0.45f, 0.42f, 0.32f);
@@ -33,6 +32,7 @@ public sealed unsafe class FigureRenderer : IDisposable
     private int _drawCount;
     private Raylib_cs.Material _material;
     private Raylib_cs.Texture2D _albedo, _normal;
+    private Task<(byte[] Albedo, byte[] Normal)>? _painting;
     private readonly Dictionary<MeshRenderer, FigureState> _states = new(ReferenceEqualityComparer.Instance);
     private readonly FigurePose _pose = new();
     private readonly FigurePose _scratch = new();
@@ -48,9 +48,11 @@ public sealed unsafe class FigureRenderer : IDisposable
         {
             _meshes = new FigureMeshes();
             _shader = new FigureShader(shadowTaps);
-            var (albedo, normal) = FigureSkins.Paint();
-            _albedo = Upload(albedo);
-            _normal = Upload(normal);
+            // painted off the main thread while the first scene loads; until it is ready the
+            // figures wear a plain white and a flat normal map
+            _painting = Task.Run(FigureSkins.Paint);
+            _albedo = Upload([255, 255, 255, 255], 1, 1);
+            _normal = Upload([128, 128, 255, 20], 1, 1);
             _material = Raylib_cs.Raylib.LoadMaterialDefault();
             _material.Shader = _shader.Lit.Shader;
             _material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = _albedo;
@@ -81,6 +83,10 @@ public sealed unsafe class FigureRenderer : IDisposable
     /// <summary>The frame's lights for the figures' program; once a pass, before the first figure is drawn.</summary>
     public void BeginPass(SceneLighting lighting)
     {
+        if (_painting is { IsCompleted: true })
+        {
+            TakePainting();
+        }
         if (_shader is { Valid: true })
         {
             _shader.Lit.SetFrame(lighting);
@@ -119,18 +125,36 @@ public sealed unsafe class FigureRenderer : IDisposable
     /// <summary>The bones and palette a listed figure is drawn with (tests read them).</summary>
     internal (Matrix4x4[] Bones, int Count, Vector4[] Palette) Posed(int slot) => (_draws[slot].Bones, _draws[slot].BoneCount, _draws[slot].Palette);
 
-    private static Raylib_cs.Texture2D Upload(byte[] rgba)
+    /// <summary>The painted skins, uploaded in place of the plain stand-ins (on the window's thread).</summary>
+    private void TakePainting()
+    {
+        var painting = _painting!;
+        _painting = null;
+        if (painting.IsFaulted)
+        {
+            return; // the plain stand-ins stay: figures untextured, nothing lost
+        }
+        var (albedo, normal) = painting.Result;
+        Raylib_cs.Raylib.UnloadTexture(_albedo);
+        Raylib_cs.Raylib.UnloadTexture(_normal);
+        _albedo = Upload(albedo, FigureSkins.Width, FigureSkins.Height);
+        _normal = Upload(normal, FigureSkins.Width, FigureSkins.Height);
+        _material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = _albedo;
+        _material.Maps[(int)Raylib_cs.MaterialMapIndex.Normal].Texture = _normal;
+    }
+
+    private static Raylib_cs.Texture2D Upload(byte[] rgba, int width, int height)
     {
         Raylib_cs.Texture2D tex;
         fixed (byte* p = rgba)
         {
-            var img = new Raylib_cs.Image
-            {
-                Data = p, Width = FigureSkins.Width, Height = FigureSkins.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-            };
+            var img = new Raylib_cs.Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib_cs.Raylib.LoadTextureFromImage(img);
         }
-        Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+        if (width > 1)
+        {
+            Raylib_cs.Raylib.GenTextureMipmaps(ref tex);
+        }
         Raylib_cs.Raylib.SetTextureFilter(tex, Raylib_cs.TextureFilter.Bilinear);
         Raylib_cs.Raylib.SetTextureWrap(tex, Raylib_cs.TextureWrap.Repeat);
         return tex;
@@ -259,7 +283,6 @@ public sealed unsafe class FigureRenderer : IDisposable
         p[(int)Paint.Shoe] = Lift(ShoeColour);
         p[(int)Paint.Bone] = Lift(BoneColour);
         p[(int)Paint.Hollow] = Lift(HollowColour);
-        p[(int)Paint.Eye] = Lift(MilkyEye);
         p[(int)Paint.Wound] = Lift(WoundColour);
         Emit(list, FigureMeshes.ForDistance(FigureKind.Zombie, depth), _drawCount - 1, world, 255, false, depth, lampMask);
     }

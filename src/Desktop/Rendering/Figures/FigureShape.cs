@@ -47,7 +47,6 @@ public enum FigureShape
     ZombieNeck,
     ZombieHead,
     ZombieHollows,
-    ZombieEyes,
     ZombieHair,
     ZombieJaw,
     ZombieTeeth,

@@ -270,14 +270,10 @@ public static class FigureShapes
                 b.Ellipsoid(new(0.014f, 0.028f, 0.018f), 6, 4, T(-0.086f, 0.11f, -0.005f)); // one ear; the other is gone
                 break;
             case FigureShape.ZombieHollows:
+                // sunken sockets with nothing left in them
                 b.Ellipsoid(new(0.028f, 0.022f, 0.02f), 8, 6, T(-0.033f, 0.13f, 0.08f));
                 b.Ellipsoid(new(0.028f, 0.023f, 0.02f), 8, 6, T(0.033f, 0.128f, 0.08f));
                 b.Ellipsoid(new(0.045f, 0.03f, 0.05f), 8, 6, T(0, 0.03f, 0.06f)); // the mouth behind the teeth
-                break;
-            case FigureShape.ZombieEyes:
-                // milky, dead eyes at the back of the sockets
-                b.Ellipsoid(new(0.009f, 0.008f, 0.006f), 6, 4, T(-0.033f, 0.128f, 0.097f));
-                b.Ellipsoid(new(0.009f, 0.008f, 0.006f), 6, 4, T(0.033f, 0.126f, 0.097f));
                 break;
             case FigureShape.ZombieHair:
                 // a few matted clumps left on the scalp

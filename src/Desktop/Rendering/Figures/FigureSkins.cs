@@ -13,7 +13,8 @@ public static class FigureSkins
 {
     public const int Width = 256;
 
-    public const int BandHeight = 64;
+    /// <summary>A band's height runs down a whole part, so it is the texture's finest detail along a limb: no noise finer than a few texels of it.</summary>
+    public const int BandHeight = 128;
 
     public static readonly int Bands = Enum.GetValues<FigureSkin>().Length;
 
@@ -61,7 +62,9 @@ public static class FigureSkins
             {
                 var dx = height[y * Width + (x + 1) % Width] - height[y * Width + (x + Width - 1) % Width];
                 var dy = height[down * Width + x] - height[up * Width + x];
-                var n = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-dx * strength, -dy * strength, 1f));
+                // a texel across is a few times shorter on the body than a texel down (a band's height
+                // spans a whole part's length): the slopes are scaled to match, so bumps stay round
+                var n = System.Numerics.Vector3.Normalize(new System.Numerics.Vector3(-dx * strength * 2.5f, -dy * strength * 0.6f, 1f));
                 var i = (y * Width + x) * 4;
                 normal[i] = Byte(n.X * 0.5f + 0.5f);
                 normal[i + 1] = Byte(n.Y * 0.5f + 0.5f);
@@ -93,10 +96,10 @@ public static class FigureSkins
             case FigureSkin.Hide:
             {
                 // leathery hide over the bones: blotches, fine wrinkles, dark veins and pits, dull but for a greasy sheen
-                var blotch = Fbm(u, v, 6, 10, 3, 12);
-                var wrinkles = Ridge(Fbm(u, v, 16, 24, 2, 11));
-                var veins = MathF.Pow(Ridge(Fbm(u, v, 5, 8, 3, 13)), 8f);
-                var pits = Fbm(u, v, 48, 64, 1, 14);
+                var blotch = Fbm(u, v, 2, 8, 3, 12);
+                var wrinkles = Ridge(Fbm(u, v, 5, 12, 2, 11));
+                var veins = MathF.Pow(Ridge(Fbm(u, v, 2, 8, 3, 13)), 14f);
+                var pits = Fbm(u, v, 12, 24, 1, 14);
                 var grey = 0.74f + 0.26f * blotch - 0.3f * veins - 0.08f * wrinkles - 0.06f * pits;
                 var tint = new System.Numerics.Vector3(1f, 0.97f - 0.08f * veins, 0.98f - 0.1f * veins);
                 return (grey, tint, 0.35f * wrinkles + 0.3f * pits - 0.25f * veins, 0.1f + 0.2f * blotch);
@@ -104,33 +107,34 @@ public static class FigureSkins
             case FigureSkin.Rot:
             {
                 // grey flesh gone to patches of black and green, open sores that glisten
-                var decay = Fbm(u, v, 5, 8, 4, 21);
-                var sore = MathF.Max(0f, Fbm(u, v, 7, 10, 3, 22) - 0.58f) * 4f;
-                var veins = MathF.Pow(Ridge(Fbm(u, v, 5, 8, 3, 23)), 7f);
-                var grain = Fbm(u, v, 24, 32, 2, 24);
+                var decay = Fbm(u, v, 2, 6, 3, 21);
+                var sore = MathF.Max(0f, Fbm(u, v, 3, 8, 3, 22) - 0.58f) * 4f;
+                var veins = MathF.Pow(Ridge(Fbm(u, v, 2, 8, 3, 23)), 7f);
+                var grain = Fbm(u, v, 8, 16, 2, 24);
                 var grey = 0.82f - 0.45f * Smooth(0.45f, 0.75f, decay) - 0.3f * veins - 0.25f * sore + 0.08f * grain;
                 var tint = new System.Numerics.Vector3(1f - 0.25f * sore * 0.5f, 1f - 0.1f * decay, 0.85f + 0.1f * veins) + new System.Numerics.Vector3(0.35f, -0.1f, -0.15f) * Math.Clamp(sore, 0f, 1f);
                 return (grey, tint, 0.4f * grain - 0.5f * sore + 0.2f * decay, 0.15f + 0.6f * Math.Clamp(sore, 0f, 1f));
             }
             case FigureSkin.Bone:
             {
-                var cracks = MathF.Pow(Ridge(Fbm(u, v, 6, 8, 3, 31)), 10f);
-                var stain = Fbm(u, v, 4, 4, 2, 32);
-                return (0.8f + 0.2f * stain - 0.4f * cracks, new(1f, 0.96f, 0.86f), -cracks, 0.55f);
+                // old ivory: stained, with a few fine cracks
+                var cracks = MathF.Pow(Ridge(Fbm(u, v, 2, 8, 3, 31)), 24f);
+                var stain = Fbm(u, v, 2, 6, 2, 32);
+                return (0.8f + 0.2f * stain - 0.25f * cracks, new(1f, 0.96f, 0.86f), -0.5f * cracks, 0.55f);
             }
             case FigureSkin.Skin:
             {
                 // fine pores and a faint flush, nothing more: a face is smooth at arm's length
-                var pores = Fbm(u, v, 48, 64, 2, 41);
-                var flush = Fbm(u, v, 4, 6, 2, 42);
+                var pores = Fbm(u, v, 16, 16, 2, 41);
+                var flush = Fbm(u, v, 2, 6, 2, 42);
                 return (0.86f + 0.1f * flush + 0.04f * pores, new(1f, 0.96f - 0.04f * flush, 0.95f - 0.05f * flush), pores * 0.5f, 0.28f + 0.1f * flush);
             }
             case FigureSkin.Cloth:
             {
                 // a plain weave, grime and worn patches
-                var warp = 0.5f + 0.5f * MathF.Sin(u * Width * MathF.PI * 0.5f);
+                var warp = 0.5f + 0.5f * MathF.Sin(u * Width * MathF.PI * 0.25f);
                 var weft = 0.5f + 0.5f * MathF.Sin(v * BandHeight * MathF.PI * 0.5f);
-                var dirt = Fbm(u, v, 6, 8, 3, 51);
+                var dirt = Fbm(u, v, 2, 8, 3, 51);
                 var weave = 0.5f * (warp + weft);
                 return (0.78f + 0.12f * weave - 0.22f * Smooth(0.5f, 0.85f, dirt), white, weave * 0.5f + 0.3f * dirt, 0.05f);
             }
@@ -138,7 +142,7 @@ public static class FigureSkins
             {
                 // a twill: diagonal ribs
                 var rib = 0.5f + 0.5f * MathF.Sin((u * Width + v * BandHeight) * MathF.PI * 0.45f);
-                var fade = Fbm(u, v, 5, 8, 3, 61);
+                var fade = Fbm(u, v, 2, 8, 3, 61);
                 return (0.72f + 0.12f * rib + 0.16f * fade, new(0.98f, 1f, 1.02f), rib * 0.6f, 0.06f);
             }
             case FigureSkin.Hair:
@@ -151,14 +155,18 @@ public static class FigureSkins
             default:
             {
                 // leather: creases and a pebbled grain, scuffed
-                var grain = Fbm(u, v, 24, 32, 2, 81);
-                var creases = MathF.Pow(Ridge(Fbm(u, v, 6, 6, 2, 82)), 6f);
+                var grain = Fbm(u, v, 8, 16, 2, 81);
+                var creases = MathF.Pow(Ridge(Fbm(u, v, 2, 6, 2, 82)), 6f);
                 return (0.75f + 0.15f * grain - 0.3f * creases, white, 0.4f * grain - creases, 0.45f - 0.3f * creases);
             }
         }
     }
 
-    /// <summary>Fractal noise that wraps across (round the limb) at <paramref name="across"/> cells, with fewer cells down the band.</summary>
+    /// <summary>
+    /// Fractal noise that wraps across (round the limb) at <paramref name="across"/> cells, with
+    /// <paramref name="down"/> cells down the band. A wrap is about a hand's breadth of girth and
+    /// the band a whole limb's length, so a round blotch has a few times more cells down than across.
+    /// </summary>
     private static float Fbm(float u, float v, int across, int down, int octaves, int seed)
     {
         var sum = 0f;

@@ -13,6 +13,5 @@ public enum Paint
     Badge,
     Hair,
     Shoe,
-    Eye,
     Wound,
 }

@@ -17,7 +17,7 @@ public sealed class ZombieLook
     // what it died in, faded and filthy
     private static readonly Color[] Shirts =
     [
-        new(0.34f, 0.32f, 0.27f), new(0.14f, 0.18f, 0.25f), new(0.25f, 0.16f, 0.12f), new(0.2f, 0.21f, 0.2f), new(0.27f, 0.09f, 0.08f),
+        new(0.34f, 0.32f, 0.27f), new(0.14f, 0.18f, 0.25f), new(0.25f, 0.16f, 0.12f), new(0.2f, 0.21f, 0.2f), new(0.19f, 0.07f, 0.06f),
     ];
 
     private static readonly Color[] Trousers = [new(0.11f, 0.14f, 0.21f), new(0.18f, 0.14f, 0.1f), new(0.07f, 0.07f, 0.07f), new(0.19f, 0.19f, 0.16f)];
