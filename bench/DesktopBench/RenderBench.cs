@@ -175,10 +175,16 @@ internal static unsafe class RenderBench
             lit?.ApplyLastLighting();
             for (var i = 0; i < list.Length; i++)
             {
-                lit?.SetEmissive(list[i].Emissive);
-                lit?.SetLampMask(list[i].LampMask);
-                var m = lit != null ? lit.MaterialOf(list[i]) : material;
-                m.Maps[(int)MaterialMapIndex.Diffuse].Color = list[i].Color;
+                Material m;
+                if (lit != null)
+                {
+                    m = lit.Ready(list[i]); // its program (near or far form), glow, lamps and colour, as the world pass sets them
+                }
+                else
+                {
+                    m = material;
+                    m.Maps[(int)MaterialMapIndex.Diffuse].Color = list[i].Color;
+                }
                 Raylib.DrawMesh(world.MeshOf(list[i]), m, list[i].Model);
             }
             Raylib.EndMode3D();

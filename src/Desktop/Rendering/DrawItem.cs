@@ -35,6 +35,9 @@ public struct DrawItem
 
     public bool Emissive;
 
+    /// <summary>Far off and reached by no lamp nor the flashlight: lit at its vertices by the sky and the moon alone.</summary>
+    public bool PerVertex;
+
     /// <summary>Squared distance from the camera (translucent items are drawn far to near).</summary>
     public float Depth;
 

@@ -249,6 +249,63 @@ public sealed unsafe class LightingShader : IDisposable
         }
         """;
 
+    // Far meshes that no lamp and not the flashlight reaches: only the sky's light and the moon,
+    // worked out at the vertices from the mesh's own normal; the pixels fetch their colour and fog.
+    private const string FarVertexSource = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        in vec2 vertexTexCoord;
+        uniform mat4 mvp;
+        uniform mat4 matModel;
+        uniform mat4 matNormal;
+        uniform vec4 fogParams;
+        uniform vec3 ambient;
+        uniform vec3 moonDir;
+        uniform vec3 moonColor;
+        out vec3 fragPos;
+        out vec2 fragTexCoord;
+        out float fragBank;
+        out vec3 fragLight;
+        void main()
+        {
+            fragPos = vec3(matModel * vec4(vertexPosition, 1.0));
+            fragBank = (0.8 + 0.35 * sin(fragPos.x * 0.07 + fogParams.z * 0.09) * sin(fragPos.z * 0.055 - fogParams.z * 0.06))
+                * mix(0.65, 1.0, exp(-max(fragPos.y, 0.0) * 0.25));
+            vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            fragLight = ambient * (0.55 + 0.45 * n.y) + moonColor * max(dot(n, moonDir), 0.0);
+            fragTexCoord = vertexTexCoord;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    private const string FarFragmentSource = """
+        #version 330
+        in vec3 fragPos;
+        in vec2 fragTexCoord;
+        in float fragBank;
+        in vec3 fragLight;
+        uniform sampler2D texture0;
+        uniform vec4 colDiffuse;
+        uniform vec3 viewPos;
+        uniform vec3 fogColor;
+        uniform vec4 fogParams;
+        uniform float brightness;
+        uniform float emissive;
+        out vec4 finalColor;
+        void main()
+        {
+            float dist = length(viewPos - fragPos);
+            float k = dist * fogParams.x * fragBank;
+            float fog = max(1.0 - exp(-k * k), smoothstep(fogParams.y * 0.8, fogParams.y, dist));
+            vec4 albedo = texture(texture0, fragTexCoord) * colDiffuse;
+            vec3 lit = emissive > 0.5 ? albedo.rgb : albedo.rgb * fragLight;
+            lit = max(lit, vec3(0.0));
+            lit = lit * (1.6 / (lit + vec3(0.6))) * brightness;
+            finalColor = vec4(mix(lit, fogColor, fog), albedo.a);
+        }
+        """;
+
     private readonly int _viewPos, _ambient, _moonDir, _moonColor, _fogColor, _fogParams, _brightness, _emissive;
     private readonly int _lampMask;
     private int _lastMask = -1;
@@ -277,15 +334,19 @@ public sealed unsafe class LightingShader : IDisposable
     /// <c>fragTint</c> that the surface's colour is multiplied by.
     /// </param>
     /// <param name="lampShadows">Lamps whose maps it reads, 0 to <see cref="SceneLighting.MaxShadowedLamps"/> (0: no lamp shadows, nothing to pay).</param>
-    public LightingShader(bool instanced = false, int shadowTaps = 4, string? vertexSource = null, int lampShadows = 0)
+    /// <param name="perVertex">The far form: the sky's light and the moon at the vertices, no lamps, no flashlight.</param>
+    public LightingShader(bool instanced = false, int shadowTaps = 4, string? vertexSource = null, int lampShadows = 0, bool perVertex = false)
     {
         Instanced = instanced;
         ShadowTaps = shadowTaps;
+        PerVertex = perVertex;
         LampShadows = Math.Clamp(lampShadows, 0, SceneLighting.MaxShadowedLamps);
         var defines = "#define MAX_LAMPS 4\n#define SHADOW_TAPS " + shadowTaps + "\n#define LAMP_SHADOWS " + LampShadows
             + (vertexSource != null ? "\n#define VERTEX_TINT" : "");
         var fragment = FragmentSource.Replace("#define MAX_LAMPS 4", defines, StringComparison.Ordinal);
-        Shader = Raylib.LoadShaderFromMemory(vertexSource ?? (instanced ? InstancedVertexSource : VertexSource), fragment);
+        Shader = perVertex
+            ? Raylib.LoadShaderFromMemory(FarVertexSource, FarFragmentSource)
+            : Raylib.LoadShaderFromMemory(vertexSource ?? (instanced ? InstancedVertexSource : VertexSource), fragment);
         Valid = Raylib.IsShaderValid(Shader) && Shader.Id != Rlgl.GetShaderIdDefault();
         _viewPos = Raylib.GetShaderLocation(Shader, "viewPos");
         _ambient = Raylib.GetShaderLocation(Shader, "ambient");
@@ -332,6 +393,9 @@ public sealed unsafe class LightingShader : IDisposable
     public int ShadowTaps { get; }
 
     public int LampShadows { get; }
+
+    /// <summary>The far form, lit at the vertices.</summary>
+    public bool PerVertex { get; }
 
     public Shader Shader { get; }
 

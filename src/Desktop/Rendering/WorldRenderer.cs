@@ -22,6 +22,7 @@ namespace NightRescue.Desktop.Rendering;
 public sealed unsafe class WorldRenderer : IDisposable
 {
     private LightingShader _shader;
+    private readonly LightingShader _farShader = new(perVertex: true);
     private readonly MaterialSet _materialSet;
     private readonly FigureRenderer _figures;
     private readonly WorldMeshes _meshes;
@@ -46,7 +47,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lampShadows = new Shadows.LampShadowPass(_quality.ShadowedLamps, _quality.LampShadowMapSize);
         _shader = new LightingShader(shadowTaps: _quality.ShadowTaps, lampShadows: _quality.ShadowedLamps);
         _figures = new FigureRenderer(shadowTaps: _quality.ShadowTaps);
-        _materialSet = new MaterialSet(_shader.Shader, _quality.TextureSize);
+        _materialSet = new MaterialSet(_shader.Shader, _quality.TextureSize, _farShader.Valid ? _farShader.Shader : null);
         _material = _materialSet[MaterialSet.Plain];
         _meshes = new WorldMeshes(_figures);
         _builder = new DrawListBuilder(_meshes, _materialSet, _lights, _states, _labels);
@@ -148,16 +149,38 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The lit material and the last frame's lights, for replaying a draw list (the render bench).</summary>
     internal Raylib_cs.Material LitMaterial => _material;
 
-    internal void ApplyLastLighting() => _shader.SetFrame(_lights.Lighting);
+    internal void ApplyLastLighting() => SetFrame(_lights.Lighting);
 
     /// <summary>The mesh and material a listed item is drawn with (for replaying a list).</summary>
     internal Mesh MeshOf(in DrawItem it) => _meshes.Of(in it);
 
-    internal Raylib_cs.Material MaterialOf(in DrawItem it) => _materialSet[it.Material];
+    /// <summary>
+    /// Readies the program a listed item is drawn with (its glow and its lamps) and gives its
+    /// material, coloured: the far form for what is lit at its vertices.
+    /// </summary>
+    internal Raylib_cs.Material Ready(in DrawItem it)
+    {
+        var far = it.PerVertex && _farShader.Valid;
+        var shader = far ? _farShader : _shader;
+        shader.SetEmissive(it.Emissive);
+        shader.SetLampMask(it.LampMask);
+        var material = far ? _materialSet.Far(it.Material) : _materialSet[it.Material];
+        material.Maps[(int)MaterialMapIndex.Diffuse].Color = it.Color;
+        return material;
+    }
 
     internal void SetEmissive(bool on) => _shader.SetEmissive(on);
 
     internal void SetLampMask(int mask) => _shader.SetLampMask(mask);
+
+    private void SetFrame(SceneLighting lighting)
+    {
+        _shader.SetFrame(lighting);
+        if (_farShader.Valid)
+        {
+            _farShader.SetFrame(lighting);
+        }
+    }
 
     /// <summary>Switches to another quality: shaders, textures and shadow map are remade as needed.</summary>
     public void SetQuality(GraphicsQuality quality)
@@ -186,6 +209,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (shader.Valid)
             {
                 _shader.Dispose();
+        _farShader.Dispose();
                 _shader = shader;
                 _materialSet.SetShader(shader.Shader);
             }
@@ -296,7 +320,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.ClearBackground(ToRl(cam.FogColor));
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
-        _shader.SetFrame(lighting);
+        SetFrame(lighting);
         _figures.BeginPass(lighting);
         if (lighting.ShadowParams.Z > 0)
         {
@@ -338,7 +362,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 PassMark?.Invoke(WorldPass.Opaque);
                 DrawSky(eye, engine.Time.DeltaTime);
                 PassMark?.Invoke(WorldPass.Sky);
-                _shader.SetFrame(lighting);
+                SetFrame(lighting);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
                 depthWrite = false;
@@ -347,11 +371,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             {
                 continue; // posed by its bones in the figures' own program
             }
-            _shader.SetEmissive(it.Emissive);
-            _shader.SetLampMask(it.LampMask);
-            var material = _materialSet[it.Material];
-            material.Maps[(int)MaterialMapIndex.Diffuse].Color = it.Color;
-            Raylib.DrawMesh(_meshes.Of(in it), material, it.Model);
+            Raylib.DrawMesh(_meshes.Of(in it), Ready(in it), it.Model);
         }
         if (instancing)
         {

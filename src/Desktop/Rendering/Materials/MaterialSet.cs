@@ -16,16 +16,24 @@ public sealed unsafe class MaterialSet : IDisposable
 
     private readonly Dictionary<string, int> _index = new(StringComparer.Ordinal);
     private readonly List<Material> _materials = new();
+    private readonly List<Material> _far = new();
     private readonly List<Texture2D> _textures = new();
     private readonly List<float> _tiles = new();
     private readonly List<bool> _decal = new();
-    private readonly Dictionary<int, SurfacePixels[]> _painted = new();
+    private readonly Dictionary<int, Painted[]> _painted = new();
 
-    public MaterialSet(Shader shader, int textureSize)
+    /// <summary>A surface's pixels with the mip chains of its two textures.</summary>
+    private sealed record Painted(SurfacePixels Pixels, byte[] Albedo, byte[] Normal);
+
+    // farShader: the program of the far form of each material (the same textures, lit at the vertices)
+    public MaterialSet(Shader shader, int textureSize, Shader? farShader = null)
     {
         Shader = shader;
+        FarShader = farShader ?? shader;
         Build(textureSize);
     }
+
+    public Shader FarShader { get; }
 
     public Shader Shader { get; private set; }
 
@@ -52,6 +60,9 @@ public sealed unsafe class MaterialSet : IDisposable
     public int IndexOf(string surface) => surface.Length > 0 && _index.TryGetValue(surface, out var i) ? i : Plain;
 
     public Material this[int index] => _materials[index];
+
+    /// <summary>The far form of a material: its textures (the same maps), drawn with <see cref="FarShader"/>.</summary>
+    public Material Far(int index) => _far[index];
 
     public float TileOf(int index) => _tiles[index];
 
@@ -112,7 +123,14 @@ public sealed unsafe class MaterialSet : IDisposable
         var sw = Stopwatch.StartNew();
         if (!_painted.TryGetValue(size, out var pixels))
         {
-            pixels = PaintAll(size);
+            var painted = PaintAll(size);
+            pixels = new Painted[painted.Length];
+            Parallel.For(0, painted.Length, i =>
+            {
+                var p = painted[i];
+                var albedo = MipChain.Build(p.Albedo, p.Size);
+                pixels[i] = new Painted(p, albedo, ReferenceEquals(p.Normal, p.Albedo) ? albedo : MipChain.Build(p.Normal, p.Size));
+            });
             _painted[size] = pixels;
             PaintMilliseconds = sw.Elapsed.TotalMilliseconds;
         }
@@ -120,17 +138,19 @@ public sealed unsafe class MaterialSet : IDisposable
         {
             PaintMilliseconds = 0;
         }
-        var white = Upload([255, 255, 255, 255], 1, mipmaps: false);
-        var flat = Upload([128, 128, 255, 20], 1, mipmaps: false);
+        var white = Upload([255, 255, 255, 255], 1, levels: 1);
+        var flat = Upload([128, 128, 255, 20], 1, levels: 1);
         Add("", white, flat, 1f, decal: false);
-        foreach (var p in pixels)
+        foreach (var painted in pixels)
         {
+            var p = painted.Pixels;
+            var levels = MipChain.Levels(p.Size);
             if (p.Surface == SkyClouds)
             {
-                Clouds = Upload(p.Albedo, p.Size, mipmaps: true);
+                Clouds = Upload(painted.Albedo, p.Size, levels);
                 continue;
             }
-            Add(p.Surface, Upload(p.Albedo, p.Size, mipmaps: true), Upload(p.Normal, p.Size, mipmaps: true), p.Tile, Surfaces.IsDecal(p.Surface));
+            Add(p.Surface, Upload(painted.Albedo, p.Size, levels), Upload(painted.Normal, p.Size, levels), p.Tile, Surfaces.IsDecal(p.Surface));
         }
         UploadMilliseconds = sw.Elapsed.TotalMilliseconds - PaintMilliseconds;
     }
@@ -147,21 +167,24 @@ public sealed unsafe class MaterialSet : IDisposable
         m.Maps[(int)MaterialMapIndex.Normal].Texture = normal;
         _index[name] = _materials.Count;
         _materials.Add(m);
+        var far = m;
+        far.Shader = FarShader;
+        _far.Add(far);
         _tiles.Add(tile);
         _decal.Add(decal);
     }
 
-    private Texture2D Upload(byte[] rgba, int size, bool mipmaps)
+    // the pixels carry all their mip levels one after another
+    private Texture2D Upload(byte[] rgba, int size, int levels)
     {
         Texture2D tex;
         fixed (byte* p = rgba)
         {
-            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
             tex = Raylib.LoadTextureFromImage(img);
         }
-        if (mipmaps)
+        if (levels > 1)
         {
-            Raylib.GenTextureMipmaps(ref tex);
             // blending two mip levels doubles the reads; the software renderer cannot spare them at the small size
             Raylib.SetTextureFilter(tex, size <= 256 ? TextureFilter.Bilinear : TextureFilter.Trilinear);
         }
@@ -183,6 +206,7 @@ public sealed unsafe class MaterialSet : IDisposable
         }
         _textures.Clear();
         _materials.Clear();
+        _far.Clear();
         _tiles.Clear();
         _decal.Clear();
         _index.Clear();

@@ -18,6 +18,12 @@ internal sealed class DrawListBuilder
     /// <summary>...are not drawn further away than this: the fog has them.</summary>
     private const float SmallThingDistance = 32f;
 
+    /// <summary>
+    /// Past this distance a mesh that no lamp and not the flashlight reaches is lit at its vertices:
+    /// the moon and the sky's light alone, too faint there for its relief to show through the fog.
+    /// </summary>
+    public const float PerVertexDistance = 16f;
+
     private readonly WorldMeshes _meshes;
     private readonly MaterialSet _materials;
     private readonly FrameLights _lights;
@@ -100,14 +106,15 @@ internal sealed class DrawListBuilder
                 continue;
             }
             var lampMask = _lights.LampsReaching(center, radius);
+            var perVertex = lampMask == 0 && !r.Emissive && depth > PerVertexDistance * PerVertexDistance && !_lights.SpotReaches(center, radius);
             if (how == DrawAs.Shape && Surfaced(r))
             {
-                AddSurfaced(list, r, rot, center, scale, depth, lampMask);
+                AddSurfaced(list, r, rot, center, scale, depth, lampMask, perVertex);
                 continue;
             }
             if (how != DrawAs.Model)
             {
-                AddShape(list, r, info, how, rot, center, scale, radius, depth, lampMask, time);
+                AddShape(list, r, info, how, rot, center, scale, radius, depth, lampMask, time, perVertex);
                 continue;
             }
             var (fit, origin) = ModelFit.Fit(r.Role, r.Shape, scale);
@@ -129,7 +136,7 @@ internal sealed class DrawListBuilder
     }
 
     // a surfaced mesh at its own size: its texture repeats in metres along each face
-    private void AddSurfaced(DrawList list, MeshRenderer r, Quaternion rot, Vector3 center, Vector3 scale, float depth, int lampMask)
+    private void AddSurfaced(DrawList list, MeshRenderer r, Quaternion rot, Vector3 center, Vector3 scale, float depth, int lampMask, bool perVertex)
     {
         var material = _materials.IndexOf(r.Surface);
         var mesh = _meshes.Surfaces.For(r, scale, _materials.TileOf(material), _materials.IsDecal(material));
@@ -145,10 +152,11 @@ internal sealed class DrawListBuilder
         st.LampMask = lampMask;
         st.Center = WorldToRaylib.Point(center);
         st.Radius = _meshes.Surfaces.Radius(mesh);
+        st.PerVertex = perVertex;
     }
 
     private void AddShape(DrawList list, MeshRenderer r, InstanceState? info, DrawAs how, Quaternion rot, Vector3 center, Vector3 scale,
-        float radius, float depth, int lampMask, float time)
+        float radius, float depth, int lampMask, float time, bool perVertex)
     {
         var shapeWorld = _meshes.Shapes.Pivot(r.Shape) * Matrix4x4.CreateScale(scale);
         if (how == DrawAs.SwingingDoor)
@@ -167,6 +175,7 @@ internal sealed class DrawListBuilder
         it.LampMask = lampMask;
         it.Center = WorldToRaylib.Point(center);
         it.Radius = radius;
+        it.PerVertex = perVertex;
         if (r.Label.Length > 0 && r.Role != RenderRoles.Weapon)
         {
             _labels.Add(r, center + new Vector3(0, 0.5f * MathF.Abs(scale.Y) + 0.25f, 0), depth);
