@@ -119,7 +119,7 @@ internal static unsafe class RenderBench
             PassClock.Measure(window.World, engine, block);
         }
         var lampsPerMesh = list.Length == 0 ? 0 : list.Average(i => System.Numerics.BitOperations.PopCount((uint)i.LampMask));
-        Console.WriteLine($"draw list: {list.Length} meshes drawn, {window.World.Culled} culled, {lampsPerMesh:F1} lamps reach a mesh on average; {rounds} rounds of {block} frames each, medians:");
+        Console.WriteLine($"draw list: {list.Length} meshes drawn, {window.World.Culled} culled, {lampsPerMesh:F1} lamps reach a mesh on average, {list.Count(i => i.PerVertex)} lit per vertex; {rounds} rounds of {block} frames each, medians:");
         var fps = Median(game.Select(g => g.Fps));
         var sorted = frameMs.OrderBy(x => x).ToArray();
         Console.WriteLine($"frames: {sorted.Length}, median {sorted[sorted.Length / 2]:F2} ms ({1000 / sorted[sorted.Length / 2]:F1} fps), p99 {sorted[(int)(sorted.Length * 0.99)]:F2} ms, worst {sorted[^1]:F2} ms");

@@ -209,7 +209,6 @@ public sealed unsafe class WorldRenderer : IDisposable
             if (shader.Valid)
             {
                 _shader.Dispose();
-        _farShader.Dispose();
                 _shader = shader;
                 _materialSet.SetShader(shader.Shader);
             }
@@ -361,7 +360,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.DrawRenderBatchActive();
                 PassMark?.Invoke(WorldPass.Opaque);
                 DrawSky(eye, engine.Time.DeltaTime);
-                PassMark?.Invoke(WorldPass.Sky);
+                PassMark?.Invoke(WorldPass.Shafts);
                 SetFrame(lighting);
                 Rlgl.DrawRenderBatchActive();
                 Rlgl.DisableDepthMask();
@@ -382,7 +381,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             PassMark?.Invoke(WorldPass.Opaque);
             DrawSky(eye, engine.Time.DeltaTime);
-            PassMark?.Invoke(WorldPass.Sky);
+            PassMark?.Invoke(WorldPass.Shafts);
         }
         else
         {
@@ -401,6 +400,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         if (!SkipSky)
         {
             _sky.Draw(_materialSet, _lights.Lighting, _quality.Particles && RainAndDust && InPlay, eye, step);
+        }
+        if (PassMark != null)
+        {
+            Rlgl.DrawRenderBatchActive();
+            PassMark(WorldPass.Sky);
         }
         if (!SkipShafts)
         {
@@ -459,6 +463,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _materialSet.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        _farShader.Dispose();
         _instanced.Dispose();
         _figures.Dispose();
     }

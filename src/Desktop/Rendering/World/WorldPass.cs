@@ -7,9 +7,11 @@ internal static class WorldPass
     public const int Shadow = 1;
     public const int Opaque = 2;
     public const int Sky = 3;
-    public const int SeeThrough = 4;
-    public const int Layer = 5;
-    public const int Count = 6;
+    public const int Shafts = 4;
+    public const int SeeThrough = 5;
+    public const int Layer = 6;
+    public const int Count = 7;
 
-    public static readonly string[] Names = ["lights and list (CPU)", "flashlight shadow map", "opaque world", "sky, weather and light shafts", "see-through", "gun and shot effects"];
+    public static readonly string[] Names =
+        ["lights and list (CPU)", "shadow maps", "opaque world", "sky and weather", "light shafts", "see-through", "gun and shot effects"];
 }
