@@ -31,12 +31,29 @@ internal static class WeaponsTour
         }
         var (start, startRot) = (player.Position, player.Rotation);
         FaceOpenWall(engine, player);
+        // the mission's card would cover the guns in the first pictures
+        engine.Scene.FindObjectOfType<NightRescue.Scenes.Level.MissionBriefingCard>()?.SceneObject.SetActive(false);
         string[] names = ["15-rifle-in-hand", "16-shotgun-in-hand", "17-sniper-in-hand", "18-rocket-launcher-in-hand"];
+        var aim = window.Combat.Combat;
         for (var i = 0; i < inventory.Weapons.Count && i < names.Length; i++)
         {
             inventory.Equip(i);
             seconds(0.8f);
             shot(names[i]);
+            // each gun in the sights (the sniper's scope comes later) and halfway through its reload
+            if (i != 2)
+            {
+                aim.AimHeldByTool = true;
+                seconds(0.5f);
+                shot(names[i] + "-aiming");
+                aim.AimHeldByTool = false;
+                seconds(0.4f);
+            }
+            var gun = inventory.CurrentWeapon!;
+            gun.Reload();
+            seconds(gun.ReloadTime * 0.45f);
+            shot(names[i] + "-reloading");
+            seconds(gun.ReloadTime * 0.7f);
         }
 
         inventory.Equip(0);

@@ -18,6 +18,7 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
     private readonly GunModel[] _models = new GunModel[GunKinds.Count];
     private readonly GunShader _shader = new();
     private readonly EffectsRenderer _effects = new();
+    private readonly GunSheetTextures _sheet = new();
     private Material _material;
 
     public FirstPersonLayer()
@@ -31,7 +32,14 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
         {
             _material.Shader = _shader.Shader;
         }
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = _sheet.Albedo;
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _sheet.Normal;
+        _shader.SetSheet(GunSkinSheet.Columns, GunSkinSheet.SkinRows, GunSheetTextures.CellTexels);
     }
+
+    /// <summary>How long painting the guns' skins took when the layer was made.</summary>
+    public double SkinPaintMilliseconds => _sheet.PaintMilliseconds;
 
     public bool DrawsGuns => true;
 
@@ -163,8 +171,6 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
             {
                 continue;
             }
-            _shader.SetShine(part.Shine);
-            _material.Maps[(int)MaterialMapIndex.Diffuse].Color = part.Color;
             Raylib.DrawMesh(part.Mesh, _material, WorldToRaylib.Transform(Matrix4x4.CreateTranslation(offset) * gunToWorld));
         }
     }
@@ -217,5 +223,6 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
             m.Dispose();
         }
         _shader.Dispose();
+        _sheet.Dispose();
     }
 }

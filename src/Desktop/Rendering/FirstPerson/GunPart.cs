@@ -3,7 +3,7 @@ using Raylib_cs;
 namespace NightRescue.Desktop.Rendering.FirstPerson;
 
 /// <summary>
-/// One mesh of a gun in hand (all of its shapes of one colour that move together), in the gun's
-/// own space; <paramref name="Hand"/> marks the player's gloves and sleeves, which a gun on show leaves out.
+/// One mesh of a gun in hand (all of its shapes that move together, whatever their skins), in the
+/// gun's own space; <paramref name="Hand"/> marks the player's gloves and sleeves, which a gun on show leaves out.
 /// </summary>
-public readonly record struct GunPart(Mesh Mesh, Color Color, float Shine, PartMotion Motion, bool Hand = false);
+public readonly record struct GunPart(Mesh Mesh, PartMotion Motion, bool Hand = false);

@@ -5,15 +5,28 @@ namespace NightRescue.Desktop.Rendering.Props;
 
 /// <summary>
 /// Sends a <see cref="MeshData"/> to the GPU in raylib's axes (z mirrored), each triangle wound
-/// so that raylib sees its outside: the side its vertex normals point to.
+/// so that raylib sees its outside: the side its vertex normals point to. Vertex colours, when
+/// given (one per vertex), go along for shaders that read them.
 /// </summary>
 public static unsafe class GpuMesh
 {
-    public static Mesh Upload(MeshData data)
+    public static Mesh Upload(MeshData data, IReadOnlyList<Color>? colors = null)
     {
         var n = data.VertexCount;
         var mesh = new Mesh(n, data.Indices.Count / 3);
         mesh.AllocVertices();
+        if (colors != null)
+        {
+            mesh.AllocColors();
+            for (var i = 0; i < n; i++)
+            {
+                var c = colors[i];
+                mesh.Colors[i * 4] = c.R;
+                mesh.Colors[i * 4 + 1] = c.G;
+                mesh.Colors[i * 4 + 2] = c.B;
+                mesh.Colors[i * 4 + 3] = c.A;
+            }
+        }
         mesh.AllocNormals();
         mesh.AllocTexCoords();
         mesh.AllocTangents();
