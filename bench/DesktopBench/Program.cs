@@ -28,6 +28,13 @@ if (args.Length > 0 && args[0] == "figures")
 {
     return FigureCrowd.Run(args);
 }
+// "light [ROUNDS] [PRESET]": the lamps' shafts, the lamps' shadows and the rain each switched off in turn, the world pass timed.
+if (args.Length > 0 && args[0] == "light")
+{
+    var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 30;
+    var lightPreset = args.Length > 2 && Enum.TryParse<NightRescue.Desktop.Options.GraphicsPreset>(args[2], true, out var lp) ? lp : NightRescue.Desktop.Options.GraphicsPreset.Low;
+    return LightBench.Run(rounds, lightPreset);
+}
 if (args.Length > 1 && args[0] == "listen")
 {
     return ListenBench.Run(args[1]);
