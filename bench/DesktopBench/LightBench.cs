@@ -75,10 +75,12 @@ internal static class LightBench
         long allocated = 0;
         var frames = 0;
         var casters = 0;
+        var kept = 0;
         for (var r = 0; r < rounds; r++)
         {
-            for (var c = 0; c < cases.Length; c++)
+            for (var k = 0; k < cases.Length; k++)
             {
+                var c = (k + r) % cases.Length; // each case takes each place in the round in turn
                 world.SkipShafts = c is 1 or 4;
                 world.SkipLampShadows = c is 2 or 4;
                 world.RainAndDust = c is not (3 or 4);
@@ -86,13 +88,14 @@ internal static class LightBench
                 times[c].Add(ms);
                 allocated += bytes;
                 casters = c == 0 ? world.LampShadowCasters : casters;
+                kept = c == 0 ? world.LampShadowsKept : kept;
                 frames += Block;
             }
         }
         world.SkipShafts = false;
         world.SkipLampShadows = false;
         world.RainAndDust = true;
-        Console.WriteLine($"{view}: {world.Drawn} meshes, {casters} lamp-shadow casters; the world pass over {rounds} blocks of {Block} frames, median and lower quartile:");
+        Console.WriteLine($"{view}: {world.Drawn} meshes, {casters} lamp-shadow casters drawn and {kept} lamp maps kept in the last frame; the world pass over {rounds} blocks of {Block} frames, median and lower quartile:");
         var all = Quantile(times[0], 0.5);
         var allLow = Quantile(times[0], 0.25);
         for (var c = 0; c < cases.Length; c++)

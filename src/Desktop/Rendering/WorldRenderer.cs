@@ -83,6 +83,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Meshes drawn into the lamps' shadow maps in the last frame.</summary>
     public int LampShadowCasters => _lampShadows.Casters;
 
+    /// <summary>Lamp maps kept from an earlier frame in the last frame (nothing moved under their lamps).</summary>
+    public int LampShadowsKept => _lampShadows.Kept;
+
     /// <summary>The player's "Rain and dust": off, none falls or drifts in the beam.</summary>
     public bool RainAndDust { get; set; } = true;
 

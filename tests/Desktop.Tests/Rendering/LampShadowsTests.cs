@@ -60,6 +60,55 @@ public class LampShadowsTests
     public void A_lamp_throws_no_shadow_of_its_own_post(string what, Vector3 centre, float radius, bool own) =>
         Assert.True(own == LampShadowPass.OwnFixture(centre, radius, new Vector3(0f, 4.8f, 0f)), what);
 
+    // a crate under a lamp at (0, 5, 0), and a barrel far out of its reach
+    private static DrawItem[] Casters()
+    {
+        static DrawItem At(Vector3 p, float radius) => new()
+        {
+            Model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(p)),
+            Center = p,
+            Radius = radius,
+            LampMask = 1,
+            Color = new Raylib_cs.Color((byte)200, (byte)200, (byte)200, (byte)255),
+            Mesh = 3,
+        };
+        return [At(new Vector3(2f, 0.5f, 1f), 0.9f), At(new Vector3(40f, 0.5f, 0f), 0.9f)];
+    }
+
+    private static ulong Print(DrawItem[] items, uint frame = 1)
+    {
+        var cos = MathF.Cos(LampShadowPass.HalfAngle * MathF.PI / 180f);
+        var sin = MathF.Sin(LampShadowPass.HalfAngle * MathF.PI / 180f);
+        return LampShadowPass.Fingerprint(items, 0, new Vector3(0f, 5f, 0f), 14f, cos, sin, frame);
+    }
+
+    [Fact]
+    public void A_lamps_map_is_kept_while_nothing_under_it_moves_and_drawn_again_when_something_does()
+    {
+        var still = Print(Casters());
+        Assert.Equal(still, Print(Casters(), frame: 2));
+
+        var far = Casters();
+        far[1].Model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(41f, 0.5f, 0f));
+        Assert.Equal(still, Print(far)); // out of the lamp's reach: the map holds
+
+        var moved = Casters();
+        moved[0].Model = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(2.05f, 0.5f, 1f));
+        Assert.NotEqual(still, Print(moved));
+
+        var turned = Casters();
+        turned[0].Model = Matrix4x4.Transpose(Matrix4x4.CreateRotationY(0.1f) * Matrix4x4.CreateTranslation(2f, 0.5f, 1f));
+        Assert.NotEqual(still, Print(turned));
+
+        var gone = Casters()[1..];
+        Assert.NotEqual(still, Print(gone));
+
+        // a figure bends inside its matrix: under a lamp it makes the map new every frame
+        var figure = Casters();
+        figure[0].Figure = NightRescue.Desktop.Rendering.Figures.FigureMesh.MonsterNear;
+        Assert.NotEqual(Print(figure, frame: 7), Print(figure, frame: 8));
+    }
+
     [Fact]
     public void Only_the_levels_lamps_hang_over_the_ground_not_a_windows_glow_or_a_shots_flash()
     {

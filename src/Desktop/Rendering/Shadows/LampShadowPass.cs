@@ -18,6 +18,12 @@ internal sealed class LampShadowPass : IDisposable
     private readonly ShadowMap?[] _maps = new ShadowMap?[SceneLighting.MaxShadowedLamps];
     private readonly int[] _picked = new int[SceneLighting.MaxShadowedLamps];
 
+    // what each map was last drawn with: the lamp and a fingerprint of its casters; while both hold
+    // (nothing moved under the lamp) the map is kept instead of drawn again
+    private readonly Vector4[] _drawnLamp = new Vector4[SceneLighting.MaxShadowedLamps];
+    private readonly ulong[] _drawnCasters = new ulong[SceneLighting.MaxShadowedLamps];
+    private uint _frame;
+
     public LampShadowPass(int count, int size) => Resize(count, size);
 
     /// <summary>How many lamps may throw shadows.</summary>
@@ -25,8 +31,11 @@ internal sealed class LampShadowPass : IDisposable
 
     public int Size { get; private set; }
 
-    /// <summary>Meshes drawn into the lamps' maps in the last frame.</summary>
+    /// <summary>Meshes drawn into the lamps' maps in the last frame (0 when every map was kept).</summary>
     public int Casters { get; private set; }
+
+    /// <summary>Maps kept from an earlier frame in the last frame, nothing having moved under their lamps.</summary>
+    public int Kept { get; private set; }
 
     /// <summary>The map of shadowed lamp <paramref name="k"/> (0 when there is none).</summary>
     public uint DistancesId(int k) => _maps[k]?.Distances.Id ?? 0;
@@ -45,6 +54,7 @@ internal sealed class LampShadowPass : IDisposable
         }
         Count = count;
         Size = size;
+        Array.Clear(_drawnLamp);
     }
 
     /// <summary>
@@ -73,6 +83,8 @@ internal sealed class LampShadowPass : IDisposable
         var targetH = Rlgl.GetFramebufferHeight();
         var cos = MathF.Cos(HalfAngle * MathF.PI / 180f);
         var sin = MathF.Sin(HalfAngle * MathF.PI / 180f);
+        var drawn = false;
+        Kept = 0;
         for (var k = 0; k < picked; k++)
         {
             var map = _maps[k];
@@ -84,6 +96,14 @@ internal sealed class LampShadowPass : IDisposable
             var lamp = l.LampPositionRange[slot];
             var pos = new Vector3(lamp.X, lamp.Y, lamp.Z);
             var range = lamp.W;
+            var casters = Fingerprint(items, slot, pos, range, cos, sin, ++_frame);
+            l.LampShadowSlot[k] = slot;
+            if (lamp == _drawnLamp[k] && casters == _drawnCasters[k])
+            {
+                l.LampShadowMatrix[k] = map.ViewProjection;
+                Kept++;
+                continue;
+            }
             var light = new Camera3D
             {
                 Position = pos,
@@ -97,28 +117,74 @@ internal sealed class LampShadowPass : IDisposable
             for (var i = 0; i < items.Length; i++)
             {
                 ref readonly var it = ref items[i];
-                if (it.Translucent || it.Emissive || it.NoShadow || (it.LampMask & (1 << slot)) == 0)
+                if (!Casts(in it, slot, pos, range, cos, sin))
                 {
                     continue;
                 }
-                var (centre, radius) = it.Radius > 0 ? (it.Center, it.Radius) : (new Vector3(it.Model.M14, it.Model.M24, it.Model.M34), 1f);
-                if (OwnFixture(centre, radius, pos) || !SpotShadowPass.InBeam(centre, radius, pos, -Vector3.UnitY, range, cos, sin))
+                if (it.Figure != Figures.FigureMesh.None)
                 {
-                    continue;
+                    meshes.Figures.DrawShadow(in it, new Vector4(pos, range), map.Material); // bent by its bones
                 }
-                Raylib.DrawMesh(meshes.Of(in it), map.Material, it.Model);
+                else
+                {
+                    Raylib.DrawMesh(meshes.Of(in it), map.Material, it.Model);
+                }
                 Casters++;
             }
             map.End();
-            l.LampShadowSlot[k] = slot;
+            drawn = true;
+            _drawnLamp[k] = lamp;
+            _drawnCasters[k] = casters;
             l.LampShadowMatrix[k] = map.ViewProjection;
         }
-        if (target != 0)
+        if (drawn && target != 0)
         {
             Raylib.BeginTextureMode(new RenderTexture2D { Id = target, Texture = new Texture2D { Width = targetW, Height = targetH } });
         }
         l.LampShadowParams = new Vector4(1.2f / Size, 0.05f, 0f, 0f);
     }
+
+    // a solid mesh in the lamp's reach and under it, not the lamp's own post
+    private static bool Casts(in DrawItem it, int slot, Vector3 pos, float range, float cos, float sin)
+    {
+        if (it.Translucent || it.Emissive || it.NoShadow || (it.LampMask & (1 << slot)) == 0)
+        {
+            return false;
+        }
+        var (centre, radius) = it.Radius > 0 ? (it.Center, it.Radius) : (new Vector3(it.Model.M14, it.Model.M24, it.Model.M34), 1f);
+        return !OwnFixture(centre, radius, pos) && SpotShadowPass.InBeam(centre, radius, pos, -Vector3.UnitY, range, cos, sin);
+    }
+
+    /// <summary>
+    /// A fingerprint of the casters a lamp's map would be drawn from: which meshes, where, turned how.
+    /// Anything that moves, turns, comes or goes under the lamp changes it; a figure bends inside its
+    /// matrix, so one under the lamp makes it new every <paramref name="frame"/>.
+    /// </summary>
+    public static ulong Fingerprint(ReadOnlySpan<DrawItem> items, int slot, Vector3 pos, float range, float cos, float sin, uint frame)
+    {
+        var h = 14695981039346656037UL;
+        for (var i = 0; i < items.Length; i++)
+        {
+            ref readonly var it = ref items[i];
+            if (!Casts(in it, slot, pos, range, cos, sin))
+            {
+                continue;
+            }
+            var m = it.Model;
+            if (it.Figure != Figures.FigureMesh.None)
+            {
+                h = Mix(h, frame);
+            }
+            h = Mix(h, (uint)it.Shape | (uint)it.Mesh << 8 | (uint)it.Figure << 20);
+            h = Mix(h, BitConverter.SingleToUInt32Bits(m.M11) ^ BitConverter.SingleToUInt32Bits(m.M12) * 31 ^ BitConverter.SingleToUInt32Bits(m.M13) * 131);
+            h = Mix(h, BitConverter.SingleToUInt32Bits(m.M21) ^ BitConverter.SingleToUInt32Bits(m.M22) * 31 ^ BitConverter.SingleToUInt32Bits(m.M23) * 131);
+            h = Mix(h, BitConverter.SingleToUInt32Bits(m.M31) ^ BitConverter.SingleToUInt32Bits(m.M32) * 31 ^ BitConverter.SingleToUInt32Bits(m.M33) * 131);
+            h = Mix(h, BitConverter.SingleToUInt32Bits(m.M14) ^ BitConverter.SingleToUInt32Bits(m.M24) * 31 ^ BitConverter.SingleToUInt32Bits(m.M34) * 131);
+        }
+        return h;
+    }
+
+    private static ulong Mix(ulong h, uint v) => (h ^ v) * 1099511628211UL;
 
     /// <summary>
     /// The lamp's own post or bracket, standing right beside the bulb: it would throw a wedge of

@@ -16,7 +16,7 @@ public sealed unsafe class LightShafts : IDisposable
     public const float DesignFog = 0.03f;
 
     /// <summary>Distances along the beam where its discs sit, in metres from the flashlight.</summary>
-    public static readonly float[] BeamSteps = [1.4f, 2.6f, 4.2f, 6.4f, 9.5f];
+    public static readonly float[] BeamSteps = [1.8f, 4f, 8f];
 
     private const int TextureSize = 64;
     private const float LampHalfAngle = 0.6f; // radians: the pool under a yard lamp
@@ -98,7 +98,7 @@ public sealed unsafe class LightShafts : IDisposable
                 var x = d / spot.W;
                 var fall = (1f - x) * (1f - x);
                 var centre = apex + axis * d;
-                Disc(centre, d * tan * 0.85f, eye, colour, 0.06f * fall * strength * FogLeft(d, l.FogDensity));
+                Disc(centre, d * tan * 0.85f, eye, colour, 0.12f * fall * strength * FogLeft(d, l.FogDensity));
             }
             Rlgl.End();
             Rlgl.DrawRenderBatchActive();

@@ -113,7 +113,7 @@ internal sealed class FrameLights
         // the player's flashlight is held low on the right, not at the eye, so that what it lights throws a
         // shadow beside itself that the player can see; it aims where the eye looks, a few metres on
         var o = cam.SceneObject;
-        var held = eye + o.Right * 0.55f - o.Up * 0.5f;
+        var held = eye + o.Right * 0.45f - o.Up * 0.38f;
         var aim = Vector3.Normalize(eye + forward * 9f - held);
         if (spot != null && spotDist < 0f && inPlay)
         {
