@@ -98,7 +98,8 @@ public sealed unsafe class LightShafts : IDisposable
                 var x = d / spot.W;
                 var fall = (1f - x) * (1f - x);
                 var centre = apex + axis * d;
-                Disc(centre, d * tan * 0.85f, eye, colour, 0.12f * fall * strength * FogLeft(d, l.FogDensity));
+                // the puff covers only where its glow shows: on this machine the cost is the pixels it covers
+                Disc(centre, d * tan * 0.65f, eye, colour, 0.12f * fall * strength * FogLeft(d, l.FogDensity));
             }
             Rlgl.End();
             Rlgl.DrawRenderBatchActive();
@@ -222,7 +223,7 @@ public sealed unsafe class LightShafts : IDisposable
                 var u = (x + 0.5f) / size * 2f - 1f;
                 var v = (y + 0.5f) / size * 2f - 1f;
                 var r2 = u * u + v * v;
-                Put(px, y * size + x, MathF.Exp(-r2 * 3f) * Smooth(1f, 0.75f, MathF.Sqrt(r2)));
+                Put(px, y * size + x, MathF.Exp(-r2 * 1.9f) * Smooth(1f, 0.7f, MathF.Sqrt(r2)));
             }
         }
         return px;
