@@ -109,6 +109,17 @@ internal static unsafe class FigureCrowd
             o.Position = new Vector3(at.X, o.Position.Y, at.Z);
             o.Rotation = MathX.LookRotation(-forward, Vector3.UnitY);
         }
+        // the first frame they are all in view: anything made or compiled at first sight shows here
+        var firsts = new double[3];
+        for (var f = 0; f < firsts.Length; f++)
+        {
+            var first = Stopwatch.StartNew();
+            Raylib.BeginDrawing();
+            window.World.Draw(engine, 1280, 720);
+            Raylib.EndDrawing();
+            firsts[f] = first.Elapsed.TotalMilliseconds;
+        }
+        Console.WriteLine($"the first frames with the figures in view: {string.Join(", ", firsts.Select(x => x.ToString("F1")))} ms");
         window.RunFrames(1);
         const int rounds = 3;
         var with = new List<double>();

@@ -22,7 +22,7 @@ public sealed unsafe class FigureMeshes : IDisposable
     public Mesh this[FigureMesh mesh] => _meshes[(int)mesh];
 
     /// <summary>Nearer than this (metres) a figure gets its finest mesh, with every tooth and claw...</summary>
-    public const float NearWithin = 7f;
+    public const float NearWithin = 6f;
 
     /// <summary>...and nearer than this the middle one; past it only its silhouette is left in the fog.</summary>
     public const float MidWithin = 15f;
@@ -68,7 +68,7 @@ public sealed unsafe class FigureMeshes : IDisposable
             _ => 0,
         };
         // vertices are what the figures cost on a software renderer: even the near mesh is no finer than it must be
-        var b = new MeshBuilder { Detail = lod == 2 ? 0.3f : lod == 1 ? 0.45f : 0.65f };
+        var b = new MeshBuilder { Detail = lod == 2 ? 0.3f : lod == 1 ? 0.4f : 0.58f };
         for (var i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];

@@ -33,6 +33,7 @@ public sealed unsafe class FigureRenderer : IDisposable
     private Raylib_cs.Material _material;
     private Raylib_cs.Texture2D _albedo, _normal;
     private Task<(byte[] Albedo, byte[] Normal)>? _painting;
+    private bool _warm;
     private readonly Dictionary<MeshRenderer, FigureState> _states = new(ReferenceEqualityComparer.Instance);
     private readonly FigurePose _pose = new();
     private readonly FigurePose _scratch = new();
@@ -90,6 +91,10 @@ public sealed unsafe class FigureRenderer : IDisposable
         if (_shader is { Valid: true })
         {
             _shader.Lit.SetFrame(lighting);
+            if (!_warm)
+            {
+                Warm();
+            }
         }
     }
 
@@ -124,6 +129,29 @@ public sealed unsafe class FigureRenderer : IDisposable
 
     /// <summary>The bones and palette a listed figure is drawn with (tests read them).</summary>
     internal (Matrix4x4[] Bones, int Count, Vector4[] Palette) Posed(int slot) => (_draws[slot].Bones, _draws[slot].BoneCount, _draws[slot].Palette);
+
+    /// <summary>
+    /// Draws each mesh once where nothing can be seen (a zero matrix puts every vertex behind the
+    /// eye), solid and see-through: the renderer compiles what it needs now, in the first frame,
+    /// instead of the first time a figure walks into view.
+    /// </summary>
+    private void Warm()
+    {
+        _warm = true;
+        Span<Matrix4x4> bones = stackalloc Matrix4x4[FigureShader.MaxBones];
+        Span<Vector4> palette = stackalloc Vector4[FigureShader.PaletteSize];
+        _shader!.SetFigure(bones, palette);
+        foreach (var depthWrite in (ReadOnlySpan<bool>)[true, false])
+        {
+            if (!depthWrite)
+            {
+                Raylib_cs.Rlgl.DrawRenderBatchActive();
+                Raylib_cs.Rlgl.DisableDepthMask();
+            }
+            Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.MonsterEyes], _material, default);
+        }
+        Raylib_cs.Rlgl.EnableDepthMask();
+    }
 
     /// <summary>The painted skins, uploaded in place of the plain stand-ins (on the window's thread).</summary>
     private void TakePainting()

@@ -46,7 +46,7 @@ public static class FigureShapes
                 // the spine's knuckles down the back
                 for (var i = 0; i < 5; i++)
                 {
-                    b.Cone(0.024f, 0.06f, 5, Matrix4x4.CreateRotationX(-1.9f) * T(0, 0.4f - i * 0.09f, -0.12f + i * 0.005f));
+                    b.Cone(0.024f, 0.06f, 5, Matrix4x4.CreateRotationX(-1.9f) * T(0, 0.4f - i * 0.09f, -0.12f + i * 0.005f), sunk: true);
                 }
                 // shoulder blades
                 b.Ellipsoid(new(0.07f, 0.09f, 0.03f), 8, 6, Matrix4x4.CreateRotationZ(0.3f) * T(-0.11f, 0.3f, -0.115f));
@@ -120,7 +120,7 @@ public static class FigureShapes
                     var len = f is 1 or 2 ? 0.16f : 0.13f;
                     // at the finger's tip, hooked forward
                     var tip = Vector3.Transform(new Vector3(0, -len, 0), Matrix4x4.CreateRotationX(-0.35f)) + new Vector3(x, -0.1f, 0.005f);
-                    b.Cone(0.011f, 0.1f, 5, Matrix4x4.CreateRotationX(MathF.PI - 0.9f) * Matrix4x4.CreateTranslation(tip));
+                    b.Cone(0.011f, 0.1f, 5, Matrix4x4.CreateRotationX(MathF.PI - 0.9f) * Matrix4x4.CreateTranslation(tip), sunk: true);
                 }
                 break;
             case FigureShape.MonsterThigh:
@@ -134,7 +134,7 @@ public static class FigureShapes
                 b.Ellipsoid(new(0.045f, 0.04f, 0.11f), 10, 6, T(0, -0.04f, 0.06f));
                 for (var t = -1; t <= 1; t++)
                 {
-                    b.Cone(0.012f, 0.06f, 5, Matrix4x4.CreateRotationX(1.75f) * T(t * 0.025f, -0.065f, 0.15f));
+                    b.Cone(0.012f, 0.06f, 5, Matrix4x4.CreateRotationX(1.75f) * T(t * 0.025f, -0.065f, 0.15f), sunk: true);
                 }
                 break;
 
@@ -291,7 +291,7 @@ public static class FigureShapes
                     {
                         continue; // broken out
                     }
-                    b.Cone(0.008f, 0.018f * (1f - 0.3f * MathF.Abs(u)), 4, T(u * 0.042f, -0.02f, 0.1f - u * u * 0.04f));
+                    b.Cone(0.008f, 0.018f * (1f - 0.3f * MathF.Abs(u)), 4, T(u * 0.042f, -0.02f, 0.1f - u * u * 0.04f), sunk: true);
                 }
                 break;
             case FigureShape.ZombieSleeve:
@@ -342,7 +342,7 @@ public static class FigureShapes
             // the front fangs are the longest
             var len = length * (1f - 0.55f * MathF.Abs(u)) * (i % 2 == 0 ? 1f : 0.75f);
             var turn = direction < 0 ? Matrix4x4.CreateRotationX(MathF.PI) : Matrix4x4.Identity;
-            b.Cone(0.009f, len, 4, turn * T(x, y, z));
+            b.Cone(0.009f, len, 4, turn * T(x, y, z), sunk: true);
         }
     }
 

@@ -152,10 +152,11 @@ public sealed class MeshBuilder
     }
 
     /// <summary>A cone from a base ring of this radius at the origin to a point at +Y <paramref name="length"/>: a claw, a tooth, a spike.</summary>
-    public MeshBuilder Cone(float radius, float length, int segments, Matrix4x4 place)
+    /// <remarks>A <paramref name="sunk"/> cone grows out of something (a tooth from the jaw) and has no base to close.</remarks>
+    public MeshBuilder Cone(float radius, float length, int segments, Matrix4x4 place, bool sunk = false)
     {
         Span<Vector2> rings = [new(0, 0), new(radius, 0), new(radius * 0.45f, length * 0.6f), new(0, length)];
-        return Lathe(rings, segments, place);
+        return Lathe(sunk ? rings[1..] : rings, segments, place);
     }
 
     /// <summary>An axis-aligned box of these half-extents, flat-shaded.</summary>
