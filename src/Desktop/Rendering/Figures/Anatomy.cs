@@ -14,7 +14,11 @@ public static class Anatomy
         thigh: MonsterThighLength * legs, shin: MonsterShinLength * legs, spine: 0.4f, chest: 0.4f, neck: 0.17f, shoulderWidth: 0.25f,
         upperArm: MonsterUpperArmLength * arms, forearm: MonsterForearmLength * arms, hipWidth: 0.11f, ankle: 0.08f);
 
-    /// <summary>Small parts are drawn only this near (metres); the ones that shape the silhouette's details, a little farther.</summary>
+    /// <summary>
+    /// Marks for small parts (only in the near mesh) and for the silhouette's details (also in the
+    /// middle one); the distances at which the meshes change are <see cref="FigureMeshes.NearWithin"/>
+    /// and <see cref="FigureMeshes.MidWithin"/>.
+    /// </summary>
     public const float Near = 9f, Mid = 18f;
 
     public static Build PersonBuild { get; } = Build.Humanoid(

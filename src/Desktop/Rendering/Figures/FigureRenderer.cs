@@ -127,9 +127,6 @@ public sealed unsafe class FigureRenderer : IDisposable
         Raylib_cs.Raylib.DrawMesh(_meshes[FigureMeshes.ShadowOf(it.Figure)], casterMaterial, it.Model);
     }
 
-    /// <summary>The bones and palette a listed figure is drawn with (tests read them).</summary>
-    internal (Matrix4x4[] Bones, int Count, Vector4[] Palette) Posed(int slot) => (_draws[slot].Bones, _draws[slot].BoneCount, _draws[slot].Palette);
-
     /// <summary>
     /// Draws each mesh once where nothing can be seen (a zero matrix puts every vertex behind the
     /// eye), solid and see-through: the renderer compiles what it needs now, in the first frame,
