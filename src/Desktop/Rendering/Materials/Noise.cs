@@ -96,4 +96,41 @@ public static class Noise
         }
         return (f1, f2, id);
     }
+
+    /// <summary>
+    /// As <see cref="Cells"/>, with a hash of the nearest two points together: the same for every
+    /// texel along the edge between those two cells, so a painter can keep some edges and drop others.
+    /// </summary>
+    public static (float F1, float F2, uint Edge) CellEdges(float u, float v, int cells, int seed)
+    {
+        var x = u * cells;
+        var y = v * cells;
+        var xi = (int)MathF.Floor(x);
+        var yi = (int)MathF.Floor(y);
+        var f1 = 9f;
+        var f2 = 9f;
+        int n1 = 0, n2 = 0;
+        for (var dy = -1; dy <= 1; dy++)
+        {
+            for (var dx = -1; dx <= 1; dx++)
+            {
+                var cx = Wrap(xi + dx, cells);
+                var cy = Wrap(yi + dy, cells);
+                var px = xi + dx + Rand(cx, cy, seed);
+                var py = yi + dy + Rand(cx, cy, seed + 7);
+                var d = (px - x) * (px - x) + (py - y) * (py - y);
+                var id = cy * cells + cx;
+                if (d < f1)
+                {
+                    (f2, n2) = (f1, n1);
+                    (f1, n1) = (d, id);
+                }
+                else if (d < f2)
+                {
+                    (f2, n2) = (d, id);
+                }
+            }
+        }
+        return (MathF.Sqrt(f1), MathF.Sqrt(f2), Hash(Math.Min(n1, n2), Math.Max(n1, n2), seed + 13));
+    }
 }

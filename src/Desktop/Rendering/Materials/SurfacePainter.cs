@@ -20,7 +20,7 @@ public static class SurfacePainter
         Surfaces.EarthGrass => 4f,
         Surfaces.Asphalt => 4f,
         Surfaces.Concrete => 3f,
-        Surfaces.Plaster => 2.5f,
+        Surfaces.Plaster => 3.6f,
         Surfaces.RustyMetal => 1.5f,
         Surfaces.Bark => 1f,
         Surfaces.Cloth => 1f,
@@ -54,8 +54,9 @@ public static class SurfacePainter
         {
             for (var x = 0; x < size; x++)
             {
-                var u = x / (float)size;
-                var v = y / (float)size;
+                // texel centres, so a line painted along a tile's edge falls evenly either side of the wrap
+                var u = (x + 0.5f) / size;
+                var v = (y + 0.5f) / size;
                 var (c, h, s, a) = Sample(surface, u, v, seed);
                 var i = y * size + x;
                 height[i] = h;
@@ -106,6 +107,31 @@ public static class SurfacePainter
 
     private static Vector3 Rgb(float r, float g, float b) => new(r, g, b);
 
+    /// <summary>
+    /// 1 at the foot of a tile fading to 0 over <paramref name="reach"/>, and back up over the last
+    /// few texels to meet the next copy's foot, so damp and rust gather low without a seam.
+    /// </summary>
+    private static float Foot(float v, float reach) =>
+        MathF.Max(Smooth(reach, 0f, v), Smooth(1f - reach * 0.12f, 1f, v));
+
+    /// <summary>
+    /// A crack or two across a tile: a few of the edges between random cells, picked edge by edge
+    /// (one in <paramref name="oneIn"/>), bent by two of the surface's noises (0..1, smooth and
+    /// tiling), so they run and stop and seldom meet instead of drawing the whole net of cells.
+    /// </summary>
+    private static float Hairline(float u, float v, float bendU, float bendV, int cells, float width, int oneIn, int seed)
+    {
+        // the cells' straight edges bent into a wander by the surface's own noise, and jagged finer still
+        var k = cells * 3;
+        var (f1, f2, edge) = Noise.CellEdges(u + (bendU - 0.5f) * 0.6f / cells, v + (bendV - 0.5f) * 0.6f / cells, cells, seed);
+        if (edge % (uint)oneIn != 0 || f2 - f1 > width * 4)
+        {
+            return 0f;
+        }
+        var jag = Noise.Value(u * k * 4, v * k * 4, k * 4, seed + 3) - 0.5f;
+        return Smooth(width, width * 0.3f, MathF.Abs(f2 - f1 + jag * width * 2f));
+    }
+
     /// <summary>Colour, height (0..1), shine (0..1) and coverage of one texel.</summary>
     private static (Vector3 Color, float Height, float Shine, float Alpha) Sample(string surface, float u, float v, int seed)
     {
@@ -124,7 +150,7 @@ public static class SurfacePainter
                 var edge = Smooth(0.02f, 0.09f, mortar + (Noise.Fbm(u, v, 16, 3, seed) - 0.5f) * 0.06f);
                 var tone = Noise.Rand(col % across, row, seed);
                 var grain = Noise.Fbm(u, v, 64, 3, seed + 3);
-                var soot = Smooth(0.45f, 0.8f, Noise.Fbm(u, v * 0.5f, 4, 4, seed + 5));
+                var soot = Smooth(0.45f, 0.8f, Noise.Fbm(u * 2, v, 2, 4, seed + 5));
                 var brick = Vector3.Lerp(Rgb(0.34f, 0.17f, 0.12f), Rgb(0.25f, 0.15f, 0.12f), tone) * (0.8f + 0.4f * grain);
                 brick = Vector3.Lerp(brick, Rgb(0.1f, 0.09f, 0.08f), soot * 0.7f);
                 var mortarCol = Rgb(0.3f, 0.29f, 0.27f) * (0.7f + 0.3f * grain) * (1 - soot * 0.6f);
@@ -154,27 +180,34 @@ public static class SurfacePainter
             }
             case Surfaces.WoodPlanks:
             {
-                const int planks = 5;
+                // boards a hand wide, some butted once along the tile at their own place, the grain in
+                // long streaks along them, weathered grey where the rain gets at them
+                const int planks = 8;
                 var pv = v * planks;
                 var ip = (int)pv;
                 var fv = pv - ip;
-                var offset = Noise.Rand(ip, 0, seed);
-                var pu = u + offset;
-                var joint = MathF.Abs(((pu * 2) % 1f + 1f) % 1f - 0.5f) > 0.49f ? 0f : 1f;
-                var gap = Smooth(0.0f, 0.06f, MathF.Min(fv, 1 - fv)) * joint;
-                var grain = MathF.Sin((fv * 9f + Noise.Fbm(pu * 0.5f, v, 8, 3, seed + ip) * 6f) * MathF.PI * 2) * 0.5f + 0.5f;
-                var tone = Noise.Rand(ip, 3, seed);
-                var rot = Smooth(0.55f, 0.8f, Noise.Fbm(u, v, 4, 4, seed + 4));
-                var wood = Vector3.Lerp(Rgb(0.32f, 0.21f, 0.12f), Rgb(0.22f, 0.14f, 0.08f), grain * 0.6f + tone * 0.4f);
-                wood = Vector3.Lerp(wood, Rgb(0.09f, 0.08f, 0.07f), rot * 0.7f);
+                var pu = u + Noise.Rand(ip, 0, seed);
+                var butted = Noise.Rand(ip, 5, seed + 17) > 0.35f;
+                var butt = pu - MathF.Floor(pu);
+                var joint = butted ? Smooth(0.0f, 0.006f, MathF.Min(butt, 1 - butt)) : 1f;
+                var gap = Smooth(0.0f, 0.07f, MathF.Min(fv, 1 - fv)) * joint;
+                var streaks = Noise.Fbm(pu, v * 4, 2, 3, seed + ip);
+                var fine = Noise.Fbm(pu * 2, v * 32, 2, 2, seed + 5);
+                var rings = MathF.Sin((fv * 3f + streaks * 5f) * MathF.PI * 2) * 0.5f + 0.5f;
+                var grain = rings * 0.35f + fine * 0.45f + streaks * 0.2f;
+                // one board's colour drifts along it, so the butt joint is where two colours meet
+                var tone = Noise.Rand(ip, 0, seed + 3) * 0.7f + (butted ? butt : 0.5f) * 0.3f;
+                var weather = Smooth(0.45f, 0.75f, Noise.Fbm(u, v, 4, 2, seed + 4));
+                var wood = Vector3.Lerp(Rgb(0.29f, 0.2f, 0.125f), Rgb(0.16f, 0.11f, 0.07f), grain * 0.6f + tone * 0.4f);
+                wood = Vector3.Lerp(wood, Rgb(0.17f, 0.16f, 0.14f) * (0.75f + 0.4f * grain), weather * 0.55f);
                 var c = Vector3.Lerp(Rgb(0.03f, 0.02f, 0.02f), wood, gap);
-                return (c, gap * (0.9f + 0.1f * grain), 0.15f * gap, 1);
+                return (c, gap * (0.85f + 0.15f * grain), (0.15f - 0.08f * weather) * gap, 1);
             }
             case Surfaces.CorrugatedSheet:
             {
                 var ridge = MathF.Sin(u * 12 * MathF.PI * 2) * 0.5f + 0.5f;
-                var rust = Smooth(0.45f, 0.7f, Noise.Fbm(u, v * 0.3f, 4, 5, seed) + (1 - v) * 0.15f);
-                var streak = Noise.Fbm(u * 4, v * 0.25f, 8, 3, seed + 2);
+                var rust = Smooth(0.45f, 0.7f, Noise.Fbm(u * 2, v, 2, 5, seed) + Foot(v, 0.6f) * 0.15f);
+                var streak = Noise.Fbm(u * 16, v, 2, 3, seed + 2);
                 var metal = Rgb(0.36f, 0.38f, 0.38f) * (0.75f + 0.25f * ridge) * (0.8f + 0.3f * streak);
                 var rustCol = Vector3.Lerp(Rgb(0.35f, 0.15f, 0.06f), Rgb(0.2f, 0.09f, 0.05f), streak);
                 var c = Vector3.Lerp(metal, rustCol, rust);
@@ -182,29 +215,46 @@ public static class SurfacePainter
             }
             case Surfaces.RustyMetal:
             {
-                var rust = Smooth(0.4f, 0.65f, Noise.Fbm(u, v, 4, 5, seed));
-                var pits = Noise.Fbm(u, v, 32, 3, seed + 1);
-                var paint = Rgb(0.22f, 0.27f, 0.26f) * (0.85f + 0.2f * pits);
-                var rustCol = Vector3.Lerp(Rgb(0.38f, 0.17f, 0.07f), Rgb(0.18f, 0.08f, 0.04f), pits);
+                // dark painted steel, a tile one panel from seam to seam (props lay a panel over their
+                // height): the paint holds in the middle, rust eats in from the bottom seam where water
+                // stands, runs down in streaks from the top one, and shows where the paint is chipped
+                var mottle = Noise.Fbm(u, v, 4, 3, seed);
+                var fine = Noise.Fbm(u, v, 32, 2, seed + 1);
+                var runs = Noise.Fbm(u * 6, v, 6, 2, seed + 2);
+                var bottom = Smooth(0.17f, 0.03f, v + (mottle - 0.5f) * 0.2f + (fine - 0.5f) * 0.05f);
+                var top = Smooth(0.95f, 0.995f, v + (fine - 0.5f) * 0.04f);
+                var streak = Smooth(0.58f, 0.78f, runs) * Smooth(0.25f, 0.97f, v) * 0.8f;
+                var chip = Smooth(0.74f, 0.77f, fine + (mottle - 0.5f) * 0.2f - Smooth(0.1f, 0.45f, MathF.Min(v, 1 - v)) * 0.06f);
+                var rust = MathF.Max(MathF.Max(bottom, top), MathF.Max(chip, streak * 0.7f));
+                var paint = Vector3.Lerp(Rgb(0.04f, 0.055f, 0.07f), Rgb(0.065f, 0.075f, 0.085f), mottle) * (0.9f + 0.2f * fine);
+                var rustCol = Vector3.Lerp(Rgb(0.2f, 0.105f, 0.055f), Rgb(0.1f, 0.065f, 0.045f), fine * 0.6f + mottle * 0.4f);
                 var c = Vector3.Lerp(paint, rustCol, rust);
-                return (c, 0.5f + (1 - rust) * 0.2f - pits * rust * 0.3f, 0.55f * (1 - rust) + 0.05f, 1);
+                // the flaked edge of a chip stands a little proud of the bare metal
+                var h = 0.6f + fine * 0.06f - rust * (0.08f + 0.2f * fine);
+                return (c, h, 0.14f * (1 - rust) + 0.03f, 1);
             }
             case Surfaces.Concrete:
             {
-                var base_ = Noise.Fbm(u, v, 8, 5, seed);
-                var speck = Noise.Rand((int)(u * 512), (int)(v * 512), seed) > 0.93f ? 0.08f : 0f;
-                var stain = Smooth(0.5f, 0.8f, Noise.Fbm(u, v * 0.6f, 3, 4, seed + 7));
-                var (f1, f2, _) = Noise.Cells(u, v, 5, seed + 3);
-                var crack = Smooth(0.05f, 0f, f2 - f1) * Smooth(0.55f, 0.7f, Noise.Fbm(u, v, 4, 2, seed + 11));
-                var c = Rgb(0.33f, 0.33f, 0.31f) * (0.75f + 0.4f * base_) - new Vector3(speck);
-                c = Vector3.Lerp(c, Rgb(0.12f, 0.12f, 0.1f), stain * 0.6f);
-                c = Vector3.Lerp(c, Rgb(0.05f, 0.05f, 0.05f), crack);
-                return (c, base_ * 0.6f - crack * 0.5f, 0.1f + 0.15f * stain, 1);
+                // cast in panels: the tile's edges are the shuttering joints (saw cuts on a floor), so
+                // the repeat reads as the wall's own; inside, broad mottling, water runs from the top,
+                // damp at the foot and a hairline crack or two that wander and stop
+                var base_ = Noise.Fbm(u, v, 4, 4, seed);
+                var grain = Noise.Fbm(u, v, 32, 2, seed + 1);
+                var speck = Noise.Rand((int)(u * 512), (int)(v * 512), seed) > 0.93f ? 0.06f : 0f;
+                var runs = Noise.Fbm(u * 3, v, 4, 2, seed + 7);
+                var stain = Smooth(0.55f, 0.8f, runs * 0.55f + base_ * 0.45f + MathF.Cos(v * MathF.PI * 2) * 0.1f);
+                var damp = Foot(v + (base_ - 0.5f) * 0.06f, 0.22f);
+                var crack = Hairline(u, v, base_, runs, 4, 0.02f, 5, seed + 3) * 0.75f;
+                var joint = Smooth(0.006f, 0.002f, MathF.Min(MathF.Min(u, 1 - u), MathF.Min(v, 1 - v)));
+                var c = Rgb(0.31f, 0.31f, 0.29f) * (0.8f + 0.3f * base_ + 0.1f * grain) - new Vector3(speck);
+                c = Vector3.Lerp(c, Rgb(0.15f, 0.15f, 0.13f), stain * 0.5f + damp * 0.35f);
+                c = Vector3.Lerp(c, Rgb(0.07f, 0.07f, 0.065f), MathF.Max(crack * 0.9f, joint * 0.45f));
+                return (c, base_ * 0.35f + grain * 0.25f - crack * 0.4f - joint * 0.3f, 0.08f + 0.12f * stain + 0.1f * damp, 1);
             }
             case Surfaces.Plaster:
             {
                 var base_ = Noise.Fbm(u, v, 6, 5, seed);
-                var damp = Smooth(0.4f, 0.8f, Noise.Fbm(u * 2, v * 0.35f, 4, 4, seed + 1) * 0.7f + (1 - v) * 0.45f);
+                var damp = Smooth(0.4f, 0.8f, Noise.Fbm(u * 4, v, 2, 4, seed + 1) * 0.7f + Foot(v, 0.8f) * 0.45f);
                 var (f1, _, id) = Noise.Cells(u, v, 5, seed + 5);
                 var ragged = f1 + (Noise.Fbm(u, v, 24, 3, seed + 6) - 0.5f) * 0.5f;
                 var chipped = (id & 31) == 0 ? Smooth(0.3f, 0.24f, ragged) : 0f;
@@ -217,8 +267,7 @@ public static class SurfacePainter
             {
                 var grain = Noise.Fbm(u, v, 64, 2, seed);
                 var patch = Noise.Fbm(u, v, 3, 4, seed + 2);
-                var (f1, f2, _) = Noise.Cells(u, v, 4, seed + 3);
-                var crack = Smooth(0.04f, 0f, f2 - f1) * Smooth(0.5f, 0.65f, patch);
+                var crack = Hairline(u, v, patch, grain, 4, 0.02f, 4, seed + 3) * 0.75f;
                 var c = Rgb(0.13f, 0.13f, 0.135f) * (0.7f + 0.6f * grain) * (0.8f + 0.35f * patch);
                 c = Vector3.Lerp(c, Rgb(0.02f, 0.02f, 0.02f), crack);
                 return (c, grain * 0.25f - crack * 0.4f, 0.05f + 0.12f * (1 - patch), 1);
@@ -227,7 +276,7 @@ public static class SurfacePainter
             {
                 var soil = Noise.Fbm(u, v, 8, 5, seed);
                 var grassMask = Smooth(0.45f, 0.62f, Noise.Fbm(u, v, 4, 4, seed + 1));
-                var blades = Noise.Fbm(u * 3, v * 0.4f, 64, 2, seed + 2);
+                var blades = Noise.Fbm(u * 8, v, 24, 2, seed + 2);
                 var stones = Noise.Cells(u, v, 24, seed + 3);
                 var stone = Smooth(0.25f, 0.15f, stones.F1) * (1 - grassMask);
                 var earth = Vector3.Lerp(Rgb(0.16f, 0.12f, 0.08f), Rgb(0.1f, 0.08f, 0.06f), soil);
@@ -238,7 +287,7 @@ public static class SurfacePainter
             }
             case Surfaces.Bark:
             {
-                var ridges = Noise.Fbm(u * 6, v * 0.5f, 8, 4, seed);
+                var ridges = Noise.Fbm(u * 12, v, 4, 4, seed);
                 var c = Rgb(0.14f, 0.11f, 0.09f) * (0.6f + 0.6f * ridges);
                 return (c, ridges, 0.05f, 1);
             }

@@ -50,6 +50,7 @@ public static class PropForms
                 break;
             case Forms.FencePost:
                 m.Cylinder(new Vector3(0, -h.Y, 0), MathF.Min(h.X, h.Z), size.Y, 8, tile);
+                Panel(m, 0, -h.Y, size.Y);
                 break;
             case Forms.Tree:
                 Tree(m, size, tile);
@@ -78,17 +79,18 @@ public static class PropForms
 
     private static void Crate(MeshData m, Vector3 c, Vector3 size, float tile)
     {
-        m.BevelBox(c, size, 0.05f, tile);
-        // a frame of battens proud of each side face
+        // a frame of battens proud of the front and back, the body set back so they stay in the box
         var h = size * 0.5f;
         var t = MathF.Min(0.08f, MathF.Min(size.X, size.Z) * 0.08f);
+        m.BevelBox(c, size - new Vector3(0, 0, 1.2f * t), 0.05f, tile);
+        var face = h.Z - t * 0.3f;
         for (var side = -1; side <= 1; side += 2)
         {
-            m.Box(c + new Vector3(0, h.Y - t, side * (h.Z + t * 0.3f)), new Vector3(size.X * 0.94f, t * 1.5f, t * 0.6f), tile);
-            m.Box(c + new Vector3(0, -h.Y + t, side * (h.Z + t * 0.3f)), new Vector3(size.X * 0.94f, t * 1.5f, t * 0.6f), tile);
+            m.Box(c + new Vector3(0, h.Y - t, side * face), new Vector3(size.X * 0.94f, t * 1.5f, t * 0.6f), tile);
+            m.Box(c + new Vector3(0, -h.Y + t, side * face), new Vector3(size.X * 0.94f, t * 1.5f, t * 0.6f), tile);
             var diag = MathF.Atan2(size.Y - 3 * t, size.X - 3 * t);
             var len = MathF.Sqrt((size.X - 3 * t) * (size.X - 3 * t) + (size.Y - 3 * t) * (size.Y - 3 * t));
-            m.Box(c + new Vector3(0, 0, side * (h.Z + t * 0.3f)), new Vector3(len, t * 1.5f, t * 0.6f), tile, Matrix4x4.CreateRotationZ(diag * side));
+            m.Box(c + new Vector3(0, 0, side * face), new Vector3(len, t * 1.5f, t * 0.6f), tile, Matrix4x4.CreateRotationZ(diag * side));
         }
     }
 
@@ -99,18 +101,60 @@ public static class PropForms
         var count = Math.Max(1, (int)MathF.Round(across / deep));
         var r = MathF.Min(across / count, deep) * 0.47f;
         var h = size.Y;
+        // a whole number of panels round the drum, so its weld seam is the only one
+        var round = 2 * MathF.PI * r;
+        var wrap = round / MathF.Max(1f, MathF.Round(round / tile));
         for (var i = 0; i < count; i++)
         {
             var off = (i - (count - 1) * 0.5f) * across / count;
             var at = size.X >= size.Z ? new Vector3(off, -h * 0.5f, 0) : new Vector3(0, -h * 0.5f, off);
-            // ribs where the hoops sit, a rolled rim top and bottom
+            var start = m.VertexCount;
+            // rolled chimes top and bottom, two rolling hoops, and the lid sunk inside the top chime
             Span<Vector2> p =
             [
-                new(r * 0.92f, 0), new(r * 0.97f, 0.03f * h), new(r, 0.22f * h), new(r * 1.03f, 0.25f * h), new(r, 0.28f * h),
-                new(r * 1.01f, 0.5f * h), new(r, 0.72f * h), new(r * 1.03f, 0.75f * h), new(r, 0.78f * h),
-                new(r * 0.97f, 0.97f * h), new(r * 0.92f, h),
+                new(r * 0.93f, 0), new(r * 0.99f, 0.006f * h), new(r, 0.03f * h), new(r * 0.935f, 0.045f * h),
+                new(r * 0.935f, 0.29f * h), new(r, 0.3f * h), new(r, 0.34f * h), new(r * 0.935f, 0.35f * h),
+                new(r * 0.935f, 0.65f * h), new(r, 0.66f * h), new(r, 0.7f * h), new(r * 0.935f, 0.71f * h),
+                new(r * 0.935f, 0.955f * h), new(r, 0.97f * h), new(r, 0.993f * h), new(r * 0.97f, h),
+                new(r * 0.9f, h), new(r * 0.9f, 0.975f * h),
             ];
-            m.Lathe(p, 16, tile, at);
+            m.Lathe(p, 16, wrap, Vector3.Zero);
+            // the bung and the vent on the lid
+            m.Cylinder(new Vector3(r * 0.55f, 0.975f * h, r * 0.2f), r * 0.13f, 0.02f * h, 8, wrap);
+            m.Cylinder(new Vector3(-r * 0.5f, 0.975f * h, -r * 0.3f), r * 0.07f, 0.015f * h, 6, wrap);
+            Panel(m, start, 0, h);
+            // each drum turned its own way, so their rust does not line up
+            m.Transform(start, Matrix4x4.CreateRotationY(1.9f + i * 2.3f) * Matrix4x4.CreateTranslation(at));
+        }
+    }
+
+    /// <summary>
+    /// Lays one panel of a surface over a part's height: the sides take v from how high they
+    /// stand (<paramref name="lo"/> at <paramref name="bottom"/>, <paramref name="hi"/> at the top), so
+    /// painted metal rusts at its foot and bleeds from its top edge; faces looking up or down keep
+    /// their own pattern, squeezed into the panel's middle.
+    /// </summary>
+    private static void Panel(MeshData m, int start, float bottom, float height, float lo = 0f, float hi = 1f)
+    {
+        var min = float.MaxValue;
+        var max = float.MinValue;
+        for (var k = start; k < m.VertexCount; k++)
+        {
+            if (MathF.Abs(m.Normals[k].Y) >= 0.75f)
+            {
+                min = MathF.Min(min, m.Uvs[k].Y);
+                max = MathF.Max(max, m.Uvs[k].Y);
+            }
+        }
+        var squeeze = max - min > 0.4f ? 0.4f / (max - min) : 1f;
+        var mid = (lo + hi) * 0.5f + 0.05f;
+        for (var k = start; k < m.VertexCount; k++)
+        {
+            var uv = m.Uvs[k];
+            uv.Y = MathF.Abs(m.Normals[k].Y) < 0.75f
+                ? lo + (m.Positions[k].Y - bottom) / height * (hi - lo)
+                : mid + (uv.Y - (min + max) * 0.5f) * squeeze;
+            m.Uvs[k] = uv;
         }
     }
 
@@ -138,7 +182,8 @@ public static class PropForms
         var tall = size.Y;
         var wheel = MathF.Min(0.36f, tall * 0.22f);
         var floor = -tall * 0.5f + wheel * 0.9f;
-        var top = tall * 0.5f;
+        // the sag below lifts one side: the roof starts low enough to stay in the box
+        var top = tall * 0.5f - size.X * 0.5f * 0.04f - 0.005f;
         var belt = floor + (top - floor) * (van ? 0.45f : 0.42f);
         Span<Vector2> body = van
             ?
@@ -153,6 +198,8 @@ public static class PropForms
             ];
         var start = m.VertexCount;
         m.Extrude(body, size.X * 0.96f, tile, Vector3.Zero);
+        // rust at the sills, the roof under the top seam's streaks
+        Panel(m, start, floor, (top - floor) * 1.12f);
         // the body sags onto a burst tyre: a wreck
         m.Transform(start, Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateRotationZ(0.04f));
         for (var i = 0; i < 4; i++)
@@ -160,7 +207,9 @@ public static class PropForms
             var x = (i % 2 == 0 ? -1 : 1) * size.X * 0.5f;
             var z = (i < 2 ? -1 : 1) * len * 0.65f;
             var y = -tall * 0.5f + wheel * (i == 3 ? 0.6f : 1f);
+            var tyre = m.VertexCount;
             m.Tube(new Vector3(x * 0.98f, y, z), new Vector3(x * 0.72f, y, z), wheel, 12, tile);
+            Panel(m, tyre, y - wheel, 2 * wheel, 0.4f, 0.6f);
         }
     }
 
@@ -174,10 +223,12 @@ public static class PropForms
             Span<Vector2> side = [new(-size.X * 0.42f, -h * 0.5f), new(size.X * 0.42f, -h * 0.5f), new(size.X * 0.5f, h * 0.42f), new(-size.X * 0.5f, h * 0.42f)];
             m.Extrude(side, size.Z * 0.92f, tile, Vector3.Zero);
             m.Box(new Vector3(0, h * 0.46f, 0), new Vector3(size.X, h * 0.08f, size.Z), tile);
+            Panel(m, 0, -h * 0.5f, h);
             return;
         }
         Span<Vector2> p = [new(r * 0.8f, 0), new(r * 0.95f, h * 0.85f), new(r, h * 0.88f), new(r, h * 0.95f), new(r * 0.6f, h)];
         m.Lathe(p, 14, tile, new Vector3(0, -h * 0.5f, 0));
+        Panel(m, 0, -h * 0.5f, h);
     }
 
     private static void Bench(MeshData m, Vector3 size, float tile, bool back)
@@ -236,13 +287,16 @@ public static class PropForms
         var start = m.VertexCount;
         for (var i = 0; i <= bays; i++)
         {
-            var x = -len * 0.5f + i * len / bays;
+            var x = -len * 0.5f + 0.03f + i * (len - 0.06f) / bays;
             m.Box(new Vector3(x, 0, -deep * 0.45f), new Vector3(0.06f, size.Y, 0.06f), tile);
             m.Box(new Vector3(x, 0, deep * 0.45f), new Vector3(0.06f, size.Y, 0.06f), tile);
         }
+        Panel(m, start, -h.Y, size.Y);
+        // four boards, the top one low enough for what stands on it to stay under the shelf's height
+        var gap = (size.Y - 0.2f) / 4;
         for (var k = 0; k < 4; k++)
         {
-            var y = -h.Y + 0.15f + k * (size.Y - 0.3f) / 3;
+            var y = -h.Y + 0.12f + k * gap;
             m.Box(new Vector3(0, y, 0), new Vector3(len, 0.04f, deep), tile);
             // boxes left on the shelves
             for (var i = 0; i < bays * 2; i++)
@@ -252,9 +306,12 @@ public static class PropForms
                     continue;
                 }
                 var bw = 0.35f + ((i + k) % 3) * 0.12f;
-                var bh = MathF.Min(0.45f, (size.Y - 0.3f) / 3 - 0.1f) * (0.6f + ((i * 3 + k) % 4) * 0.1f);
+                var bh = MathF.Min(0.45f, gap - 0.1f) * (0.6f + ((i * 3 + k) % 4) * 0.1f);
                 var x = -len * 0.5f + (i + 0.5f) * len / (bays * 2);
+                var box = m.VertexCount;
                 m.BevelBox(new Vector3(x, y + 0.02f + bh * 0.5f, ((i + k) % 2 - 0.5f) * deep * 0.2f), new Vector3(bw, bh, deep * 0.6f), 0.02f, tile);
+                // painted tins and cases, worn only at their corners
+                Panel(m, box, y + 0.02f, bh, 0.3f, 0.7f);
             }
         }
         if (!along)
@@ -289,6 +346,7 @@ public static class PropForms
             var dir = Vector3.Normalize(b - a) * 0.04f;
             m.Tube(p - dir, p + dir, r, 12, tile);
         }
+        Panel(m, 0, -h.Y, size.Y, 0.02f, 0.9f);
     }
 
     private static void Tree(MeshData m, Vector3 size, float tile)
@@ -359,6 +417,7 @@ public static class PropForms
         m.Tube(top, top + new Vector3(0, 0, 0.5f), 0.035f, 6, tile);
         Span<Vector2> head = [new(0.05f, 0), new(0.22f, -0.05f), new(0.25f, -0.12f)];
         m.Lathe(head, 10, tile, top + new Vector3(0, 0.05f, 0.55f), capTop: false, capBottom: false);
+        Panel(m, 0, -h * 0.5f, h);
     }
 
     private static void Tank(MeshData m, Vector3 size, float tile)
@@ -373,6 +432,7 @@ public static class PropForms
         {
             m.Box(new Vector3(0, -h.Y + (h.Y - r) * 0.5f + 0.1f, i * h.Z * 0.6f), new Vector3(size.X * 0.8f, MathF.Max(0.2f, size.Y - 2 * r + 0.2f), 0.2f), tile);
         }
+        Panel(m, 0, -h.Y, size.Y);
     }
 
     private static void Sandbags(MeshData m, Vector3 size, float tile)
