@@ -5,10 +5,30 @@ namespace NightRescue.Engine.Physics;
 /// <summary>A capsule standing along its object's up axis: the player, a monster's body.</summary>
 public sealed class CapsuleCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    private float _radius = 0.5f;
 
     /// <summary>Full height, end caps included.</summary>
-    public float Height { get; set; } = 2f;
+    public float Height
+    {
+        get => _height;
+        set
+        {
+            _height = value;
+            ShapeChanged();
+        }
+    }
+
+    private float _height = 2f;
 
     internal override WorldShape WorldShape()
     {

@@ -37,6 +37,10 @@ public abstract class Collider : Component
     internal long ShapePass = -1;
     internal WorldShape PassShape;
     internal Bounds PassBounds;
+    // the shape rays last worked out, good while nothing in the scene has moved since
+    // (the world counts every move); -1 when the collider's own size or offset changed
+    internal long RayShapeMoves = -1;
+    internal WorldShape RayShape;
     private bool _isTrigger;
     private int _layer;
 
@@ -84,7 +88,20 @@ public abstract class Collider : Component
     }
 
     /// <summary>Offset of the volume's centre in the object's own axes.</summary>
-    public Vector3 Center { get; set; }
+    public Vector3 Center
+    {
+        get => _center;
+        set
+        {
+            _center = value;
+            ShapeChanged();
+        }
+    }
+
+    private Vector3 _center;
+
+    /// <summary>The collider's own size or offset changed: the shape rays kept for it is stale.</summary>
+    private protected void ShapeChanged() => RayShapeMoves = -1;
 
     /// <summary>The object whose components hear this collider's events besides its own: its body's object.</summary>
     public SceneObject? BodyObject => Body?.SceneObject;
@@ -124,6 +141,7 @@ public abstract class Collider : Component
         FiledLayer = 0;
         DirtyStep = -1;
         ShapePass = -1;
+        RayShapeMoves = -1;
         Id = 0;
         FirstContact = null; // the copy touches nothing yet
         LastContact = null;

@@ -12,6 +12,9 @@ internal sealed class PhysicsQueries
     internal CollisionLayers Layers { get; set; } = new();
 
     private readonly SpatialGrid _grid;
+
+    /// <summary>Moves heard since the world began: a shape worked out at the same count is still good.</summary>
+    internal long Moves { get; set; }
     private readonly List<Collider> _rayCandidates = new();
 
     internal PhysicsQueries(SpatialGrid grid)
@@ -108,13 +111,40 @@ internal sealed class PhysicsQueries
                 continue;
             }
             var limit = MathF.Min(maxDistance, best);
-            if (ShapeMath.Ray(c.WorldShape(), origin, dir, limit, 0f, out var t, out var n) && t < best)
+            // a crowd's colliders are met by ray after ray between two moves: each shape is worked out once
+            if (c.RayShapeMoves != Moves)
+            {
+                c.RayShape = c.WorldShape();
+                c.RayShapeMoves = Moves;
+            }
+            ref readonly var shape = ref c.RayShape;
+            // in a crowd most of a cell's colliders are nowhere near the ray: the sphere round the
+            // shape turns them away before the exact (dearer) test
+            if (!NearRay(shape, origin, dir, limit))
+            {
+                continue;
+            }
+            if (ShapeMath.Ray(shape, origin, dir, limit, 0f, out var t, out var n) && t < best)
             {
                 best = t;
                 bestCollider = c;
                 bestNormal = n;
             }
         }
+    }
+
+    /// <summary>
+    /// False only when the ray's part up to <paramref name="limit"/> passes outside the sphere that
+    /// holds the shape, so it cannot meet the shape there; a hair of slack keeps rounding on the
+    /// side of the exact test.
+    /// </summary>
+    internal static bool NearRay(in WorldShape shape, Vector3 origin, Vector3 dir, float limit)
+    {
+        var radius = shape.EnclosingRadius;
+        var toCenter = shape.Center - origin;
+        var along = Math.Clamp(Vector3.Dot(toCenter, dir), 0f, limit);
+        var reach = radius * 1.001f + 1e-3f;
+        return Vector3.DistanceSquared(toCenter, dir * along) <= reach * reach;
     }
 
     private static bool ClipToBounds(Bounds b, Vector3 o, Vector3 d, out float tEnter, out float tLeave)

@@ -295,6 +295,7 @@ public sealed class PhysicsWorld : SceneSystem
 
     private void OnObjectMoved(SceneObject o)
     {
+        _queries.Moves++;
         if (o.MovedNotedStep == _step)
         {
             return;

@@ -3,7 +3,17 @@ namespace NightRescue.Engine.Physics;
 /// <summary>A ball: bullets, pick-ups.</summary>
 public sealed class SphereCollider : Collider
 {
-    public float Radius { get; set; } = 0.5f;
+    public float Radius
+    {
+        get => _radius;
+        set
+        {
+            _radius = value;
+            ShapeChanged();
+        }
+    }
+
+    private float _radius = 0.5f;
 
     internal override WorldShape WorldShape()
     {
