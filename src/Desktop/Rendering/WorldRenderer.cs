@@ -319,7 +319,10 @@ public sealed unsafe class WorldRenderer : IDisposable
         _spotShadow.Draw(items, lighting, _shader.Valid && !SkipShadows, _meshes);
         PassMark?.Invoke(WorldPass.Shadow);
 
-        Raylib.ClearBackground(ToRl(cam.FogColor));
+        // under the sky's lowest ring nothing but the ground ever shows; where it does not, the clear
+        // colour is the sky's own colour below the tree line
+        var under = SkipSky ? cam.FogColor : SkyPass.Below(cam.FogColor, lighting.Brightness);
+        Raylib.ClearBackground(ToRl(under));
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
         SetFrame(lighting);

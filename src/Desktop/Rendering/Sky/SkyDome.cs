@@ -76,17 +76,17 @@ public sealed unsafe class SkyDome : IDisposable
         _fogColor = Raylib.GetShaderLocation(Shader, "fogColor");
         _clock = Raylib.GetShaderLocation(Shader, "clock");
         _brightness = Raylib.GetShaderLocation(Shader, "brightness");
-        _sphere = Cap(Lowest, 10, 18);
+        _sphere = Cap(Lowest, 8, 24);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = Shader;
     }
 
     /// <summary>
-    /// How far below the horizon the dome reaches (radians). Lower than this the ground is always
-    /// in front of it from standing height, and on the software renderer every pixel the dome
-    /// covers costs, hidden or not.
+    /// How far below the horizon the dome reaches (radians): just under the lowest the tree line
+    /// dips, where the sky is the fog's colour darkened and the world's clear colour the same. On
+    /// the software renderer every pixel the dome covers costs, hidden by the ground or not.
     /// </summary>
-    public const float Lowest = -0.3f;
+    public const float Lowest = -0.03f;
 
     /// <summary>A unit sphere's cap from <paramref name="lowest"/> elevation up to the zenith, raylib's axes.</summary>
     private static Mesh Cap(float lowest, int rings, int slices)

@@ -33,6 +33,10 @@ internal sealed class SkyPass : IDisposable
         }
     }
 
+    /// <summary>The sky's colour below the tree line and under the dome: the fog's, darkened.</summary>
+    public static NightRescue.Engine.Rendering.Color Below(NightRescue.Engine.Rendering.Color fog, float brightness) =>
+        new(fog.R * 0.8f * brightness, fog.G * 0.8f * brightness, fog.B * 0.8f * brightness, 1f);
+
     /// <summary>Under the roof of one of the compound's rooms: no rain falls there.</summary>
     private static bool Sheltered(Vector3 eye)
     {

@@ -61,7 +61,8 @@ internal sealed class SpotShadowPass : IDisposable
             ref readonly var it = ref items[i];
             // parts listed without a sphere (figures) are judged from where their matrix puts them
             var (centre, radius) = it.Radius > 0 ? (it.Center, it.Radius) : (new Vector3(it.Model.M14, it.Model.M24, it.Model.M34), 1f);
-            if (it.Translucent || it.Emissive || it.NoShadow || !InBeam(centre, radius, pos, dir, range, cosOuter, sinOuter))
+            // the ground shades nothing the eye can see (all stands on it), and it would fill the whole map
+            if (it.Translucent || it.Emissive || it.NoShadow || it.Radius > DrawList.Huge || !InBeam(centre, radius, pos, dir, range, cosOuter, sinOuter))
             {
                 continue;
             }
