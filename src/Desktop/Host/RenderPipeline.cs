@@ -39,6 +39,7 @@ public sealed class RenderPipeline : IDisposable
     private readonly List<IFrameLayer> _overWorld = new();
     private readonly List<IFrameLayer> _overScreens = new();
     private readonly List<IFinishingPass> _activeFinishing = new();
+    private readonly VeiledWorld _veiled = new();
     private RenderImage _finishA = new("finish A", 1, 1);
     private RenderImage _finishB = new("finish B", 1, 1);
     private string? _requestedShot;
@@ -106,6 +107,7 @@ public sealed class RenderPipeline : IDisposable
         {
             World.Prepare(_engine);
         }
+        _veiled.OnSceneLoaded(scene);
         _hud.OnSceneLoaded(scene);
         _captions.Clear();
         _figures.OnSceneLoaded(scene);
@@ -172,9 +174,13 @@ public sealed class RenderPipeline : IDisposable
             return;
         }
         // the passes read the camera's picture: draw the world into it, then through them
-        Graphics.BeginCamera();
-        var drewWorld = World.Draw(_engine, frame.Width, frame.Height);
-        Graphics.EndCamera();
+        var drewWorld = true;
+        if (_veiled.Due(cam.SceneObject, Graphics.Camera))
+        {
+            Graphics.BeginCamera();
+            drewWorld = World.Draw(_engine, frame.Width, frame.Height);
+            Graphics.EndCamera();
+        }
         Raylib.ClearBackground(Raylib_cs.Color.Black);
         if (!drewWorld)
         {
