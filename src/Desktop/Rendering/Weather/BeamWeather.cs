@@ -62,7 +62,7 @@ public sealed class BeamWeather
 
     /// <summary>
     /// Draws the drops and motes round <paramref name="eye"/> (raylib's axes) inside the current 3D pass,
-    /// lit by the spot of <paramref name="l"/>.
+    /// lit by the spot of <paramref name="l"/> and by its lamps: rain shows in a lamp's pool, dust in a lit room.
     /// </summary>
     public void Draw(SceneLighting l, Vector3 eye)
     {
@@ -77,29 +77,63 @@ public sealed class BeamWeather
             for (var i = 0; i < Drops; i++)
             {
                 var p = Wrap(_drops[i], origin, eye);
-                var lit = Lit(p, spot, axis, cosOuter, range);
-                if (lit < 0.04f)
+                var beam = Lit(p, spot, axis, cosOuter, range);
+                var lamps = LampsOn(p, l, out var tint);
+                if (beam + lamps < 0.04f)
                 {
                     continue;
                 }
-                var a = (byte)(Math.Min(1f, lit) * 150);
-                Raylib.DrawLine3D(p, p + fall, new Color((byte)200, (byte)205, (byte)215, a));
+                Raylib.DrawLine3D(p, p + fall, Shade(new Vector3(200f, 205f, 215f), beam, tint, lamps, 150f));
             }
         }
         for (var i = 0; i < Motes; i++)
         {
             var p = Wrap(_motes[i], origin, eye);
             p.Y = 0.2f + ((p.Y % 3f) + 3f) % 3f;
-            var lit = Lit(p, spot, axis, cosOuter, range);
-            if (lit < 0.08f)
+            var beam = Lit(p, spot, axis, cosOuter, range);
+            var lamps = LampsOn(p, l, out var tint) * 0.6f;
+            if (beam + lamps < 0.08f)
             {
                 continue;
             }
-            var a = (byte)(Math.Min(1f, lit) * 170);
-            var c = new Color((byte)230, (byte)215, (byte)190, a);
+            var c = Shade(new Vector3(230f, 215f, 190f), beam, tint, lamps, 170f);
             Raylib.DrawLine3D(p, p + new Vector3(0.012f, 0.012f, 0), c);
             Raylib.DrawLine3D(p, p + new Vector3(0, 0.012f, 0.012f), c);
         }
+    }
+
+    // the beam's own tint where the beam is the stronger, the lamp's where the lamp is
+    private static Color Shade(Vector3 beamColour, float beam, Vector3 lampTint, float lamps, float peak)
+    {
+        var w = beam + lamps;
+        var c = (beamColour * beam + lampTint * 255f * lamps) / w;
+        var a = Math.Min(1f, w) * peak;
+        return new Color((byte)Math.Min(255f, c.X), (byte)Math.Min(255f, c.Y), (byte)Math.Min(255f, c.Z), (byte)a);
+    }
+
+    /// <summary>
+    /// How much of the frame's lamps reach a point (0 out of all their ranges), and their hue there
+    /// (the brightest channel at 1).
+    /// </summary>
+    public static float LampsOn(Vector3 p, SceneLighting l, out Vector3 tint)
+    {
+        var sum = Vector3.Zero;
+        var count = Math.Min(l.LampCount, l.LampPositionRange.Length);
+        for (var i = 0; i < count; i++)
+        {
+            var lamp = l.LampPositionRange[i];
+            var d2 = Vector3.DistanceSquared(p, new Vector3(lamp.X, lamp.Y, lamp.Z));
+            var r2 = lamp.W * lamp.W;
+            if (d2 >= r2)
+            {
+                continue;
+            }
+            var x = 1f - d2 / r2;
+            sum += l.LampColor[i] * (x * x * x * 0.5f);
+        }
+        var peak = MathF.Max(sum.X, MathF.Max(sum.Y, sum.Z));
+        tint = peak > 0f ? sum / peak : Vector3.One;
+        return peak;
     }
 
     // the pool repeats every 2 x Reach; each particle shows in the copy nearest the eye
