@@ -31,6 +31,15 @@ internal static class WeaponsTour
         }
         var (start, startRot) = (player.Position, player.Rotation);
         FaceOpenWall(engine, player);
+        if (window.World.Layer is NightRescue.Desktop.Rendering.FirstPerson.FirstPersonLayer guns)
+        {
+            Console.WriteLine($"tour: the guns' skins painted in {guns.SkinPaintMilliseconds:F0} ms on their own thread, sent to the GPU in {guns.SkinUploadMilliseconds:F1} ms");
+            foreach (var kind in Enum.GetValues<NightRescue.Desktop.Rendering.FirstPerson.GunKind>())
+            {
+                var m = guns.Model(kind);
+                Console.WriteLine($"tour: {kind}: {m.Parts.Length} meshes (draws), {m.Triangles} triangles");
+            }
+        }
         // the mission's card would cover the guns in the first pictures
         engine.Scene.FindObjectOfType<NightRescue.Scenes.Level.MissionBriefingCard>()?.SceneObject.SetActive(false);
         string[] names = ["15-rifle-in-hand", "16-shotgun-in-hand", "17-sniper-in-hand", "18-rocket-launcher-in-hand"];

@@ -120,6 +120,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Drawn after the world's meshes in the same pass: the gun in hand, the shot effects.</summary>
     public IWorldLayer? Layer { get; set; }
 
+    /// <summary>The frame's light as the world's shader gets it (the lamps chosen for the view): the gun in hand takes its nearest lamps from it.</summary>
+    public SceneLighting Lighting => _lights.Lighting;
+
     /// <summary>A short light this frame (a shot); it takes a lamp slot of the frame's lights.</summary>
     public FlashLight Flash { get; set; }
 

@@ -32,14 +32,31 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
         {
             _material.Shader = _shader.Shader;
         }
-        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = _sheet.Albedo;
         _material.Maps[(int)MaterialMapIndex.Diffuse].Color = Color.White;
-        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _sheet.Normal;
         _shader.SetSheet(GunSkinSheet.Columns, GunSkinSheet.SkinRows, GunSheetTextures.CellTexels);
     }
 
-    /// <summary>How long painting the guns' skins took when the layer was made.</summary>
+    /// <summary>How long painting the guns' skins took on its own thread (NaN while it runs).</summary>
     public double SkinPaintMilliseconds => _sheet.PaintMilliseconds;
+
+    /// <summary>How long the frame that sent the skins to the GPU spent on it.</summary>
+    public double SkinUploadMilliseconds => _sheet.UploadMilliseconds;
+
+    // the skins go to the GPU on the first frame that finds them painted, or wait if a gun is to be drawn now
+    private bool SkinsReady(bool needed)
+    {
+        if (_sheet.Uploaded)
+        {
+            return true;
+        }
+        if (!_sheet.TryUpload(needed))
+        {
+            return false;
+        }
+        _material.Maps[(int)MaterialMapIndex.Diffuse].Texture = _sheet.Albedo;
+        _material.Maps[(int)MaterialMapIndex.Normal].Texture = _sheet.Normal;
+        return true;
+    }
 
     public bool DrawsGuns => true;
 
@@ -48,6 +65,9 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
     public ShotEffects? Effects;
 
     public NightLight Light;
+
+    /// <summary>The world's light this frame, whose lamps nearest the player shine on the gun in hand (none when not set).</summary>
+    public SceneLighting? WorldLighting { get; set; }
 
     /// <summary>The guns on show in the scene (the shop's stand).</summary>
     public StandGuns Stand { get; } = new();
@@ -64,6 +84,10 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
         if (Effects != null)
         {
             _effects.Draw(Effects, camera, Light);
+        }
+        if (!SkinsReady(Stand.Count > 0 || Frame.Visible))
+        {
+            return;
         }
         if (Stand.Count > 0)
         {
@@ -132,7 +156,9 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
         var keyDir = Vector3.Normalize(forward * 0.7f - up * 0.55f - right * 0.25f);
         _shader.SetFrame(WorldToRaylib.Point(f.Eye), f.Ambient * 1.6f + new Vector3(0.03f, 0.035f, 0.045f), keyDir,
             new Vector3(0.6f, 0.55f, 0.46f), new Vector4(muzzle, f.Glow > 0 ? 1f : 0f), glowColor, f.Brightness);
-        _shader.SetLamps(Vector4.Zero, Vector3.Zero, Vector4.Zero, Vector3.Zero); // the stand's lamps stay in the shop
+        var (a, b) = NearestLamps(WorldLighting, WorldToRaylib.Point(f.Eye));
+        _shader.SetLamps(a < 0 ? Vector4.Zero : WorldLighting!.LampPositionRange[a], a < 0 ? Vector3.Zero : WorldLighting!.LampColor[a] * 0.5f,
+            b < 0 ? Vector4.Zero : WorldLighting!.LampPositionRange[b], b < 0 ? Vector3.Zero : WorldLighting!.LampColor[b] * 0.5f);
         DrawParts(model, f.GunToWorld, f.Pose, f.Loaded, hands: true);
         if (f.Glow > 0f)
         {
@@ -141,6 +167,36 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetMatrixProjection(worldProjection);
+    }
+
+    /// <summary>The two of the frame's lamps that reach <paramref name="eye"/>, nearest first (-1: none); the frame holds a handful.</summary>
+    public static (int A, int B) NearestLamps(SceneLighting? lighting, Vector3 eye)
+    {
+        var (a, b) = (-1, -1);
+        var (da, db) = (float.MaxValue, float.MaxValue);
+        if (lighting == null)
+        {
+            return (a, b);
+        }
+        for (var i = 0; i < lighting.LampCount; i++)
+        {
+            var l = lighting.LampPositionRange[i];
+            var d = Vector3.Distance(new Vector3(l.X, l.Y, l.Z), eye);
+            if (d >= l.W)
+            {
+                continue;
+            }
+            if (d < da)
+            {
+                (b, db) = (a, da);
+                (a, da) = (i, d);
+            }
+            else if (d < db)
+            {
+                (b, db) = (i, d);
+            }
+        }
+        return (a, b);
     }
 
     private static Vector4 LampAt(NightRescue.Engine.Rendering.Light? lamp) =>

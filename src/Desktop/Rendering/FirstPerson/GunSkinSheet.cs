@@ -58,7 +58,7 @@ public static class GunSkinSheet
             {
                 for (var x = 0; x < cell; x++)
                 {
-                    var t = GunTexels.Sample(skin, worn, x / (float)cell, y / (float)cell);
+                    var t = GunTexels.Sample(skin, worn, (x + 0.5f) / cell, (y + 0.5f) / cell);
                     var i = y * cell + x;
                     height[i] = t.Height;
                     shine[i] = t.Shine;
@@ -84,6 +84,54 @@ public static class GunSkinSheet
             }
         });
         return (albedo, normal);
+    }
+
+    /// <summary>The mip levels down to one texel, as the GPU wants a chain to be whole.</summary>
+    public static int LevelsFor(int width, int height)
+    {
+        var levels = 1;
+        for (var (w, h) = (width, height); w > 1 || h > 1; w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            levels++;
+        }
+        return levels;
+    }
+
+    /// <summary>
+    /// The image followed by its halvings (box filtered, a side of one texel staying one), <paramref name="levels"/>
+    /// in all, laid out one after another as the GPU takes a mip chain.
+    /// </summary>
+    public static byte[] WithMips(byte[] rgba, int width, int height, int levels)
+    {
+        var total = 0;
+        for (var (k, w, h) = (0, width, height); k < levels; k++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        {
+            total += w * h * 4;
+        }
+        var chain = new byte[total];
+        Array.Copy(rgba, chain, rgba.Length);
+        var (src, sw, sh) = (0, width, height);
+        for (var k = 1; k < levels; k++)
+        {
+            var dst = src + sw * sh * 4;
+            var (w2, h2) = (Math.Max(1, sw / 2), Math.Max(1, sh / 2));
+            for (var y = 0; y < h2; y++)
+            {
+                var (y0, y1) = (Math.Min(y * 2, sh - 1), Math.Min(y * 2 + 1, sh - 1));
+                for (var x = 0; x < w2; x++)
+                {
+                    var (x0, x1) = (Math.Min(x * 2, sw - 1), Math.Min(x * 2 + 1, sw - 1));
+                    for (var c = 0; c < 4; c++)
+                    {
+                        var sum = chain[src + (y0 * sw + x0) * 4 + c] + chain[src + (y0 * sw + x1) * 4 + c]
+                            + chain[src + (y1 * sw + x0) * 4 + c] + chain[src + (y1 * sw + x1) * 4 + c];
+                        chain[dst + (y * w2 + x) * 4 + c] = (byte)((sum + 2) / 4);
+                    }
+                }
+            }
+            (src, sw, sh) = (dst, w2, h2);
+        }
+        return chain;
     }
 
     private static byte ToByte(float f) => (byte)(Math.Clamp(f, 0f, 1f) * 255f + 0.5f);

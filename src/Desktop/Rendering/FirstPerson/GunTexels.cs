@@ -71,10 +71,26 @@ public static class GunTexels
         return s;
     }
 
+    // value noise stretched along v: cu cells across, cv along, wrapping both ways, two octaves; 0..1
+    private static float Streaks(float u, float v, int cu, int cv, int seed)
+    {
+        return (Lattice(u * cu, v * cv, cu, cv, seed) * 2f + Lattice(u * cu * 2, v * cv * 2, cu * 2, cv * 2, seed + 1)) / 3f;
+
+        static float Lattice(float x, float y, int px, int py, int seed)
+        {
+            var (xi, yi) = ((int)MathF.Floor(x), (int)MathF.Floor(y));
+            var (fx, fy) = (x - xi, y - yi);
+            float R(int i, int j) => Noise.Rand(((i % px) + px) % px, ((j % py) + py) % py, seed);
+            var (a, b, c, d) = (R(xi, yi), R(xi + 1, yi), R(xi, yi + 1), R(xi + 1, yi + 1));
+            var (su, sv) = (fx * fx * (3 - 2 * fx), fy * fy * (3 - 2 * fy));
+            return a + (b - a) * su + (c - a) * sv + (a - b - c + d) * su * sv;
+        }
+    }
+
     private static Texel Metal(bool worn, float u, float v, int seed, Vector3 finish, Vector3 bare, float shine, float scratch)
     {
         // brushed: streaks along v
-        var brush = Noise.Fbm(u * 1f, v * 0.125f, 64, 2, seed + 11);
+        var brush = Streaks(u, v, 64, 6, seed + 11);
         var mottle = Noise.Fbm(u, v, 6, 3, seed + 12);
         if (worn)
         {
@@ -91,9 +107,9 @@ public static class GunTexels
         var warp = Noise.Fbm(u, v, 3, 3, seed + 21) * 3f + Noise.Fbm(u, v, 8, 2, seed + 22) * 0.6f;
         var ring = 0.5f + 0.5f * MathF.Sin((u * 14f + warp) * MathF.Tau);
         var late = MathF.Pow(ring, 3f);
-        var pores = Noise.Fbm(u * 1f, v * 0.1f, 96, 2, seed + 23);
+        var pores = Streaks(u, v, 96, 10, seed + 23);
         var figure = Noise.Fbm(u, v, 4, 3, seed + 24);
-        var early = new Vector3(0.30f, 0.16f, 0.075f);
+        var early = new Vector3(0.25f, 0.135f, 0.07f);
         var dark = new Vector3(0.14f, 0.07f, 0.035f);
         var c = Vector3.Lerp(early, dark, late * 0.75f + pores * 0.25f) * (0.8f + 0.35f * figure);
         var h = 0.5f - late * 0.2f - pores * 0.25f;

@@ -53,7 +53,7 @@ public sealed class MeshBuilder
         _data.Taper(new Vector3(x, y, z0), new Vector3(x, y, z1), r0, r1, segments, GunSkinSheet.TileOf(_skin), caps);
         var rim = MathF.Min(r0, r1) * 0.55f;
         // the caps' rims: a muzzle's crown, a tube's lip
-        Finish(start, flat: false, (n, p) => MathF.Abs(n.Z) > 0.9f && new Vector2(p.X - x, p.Y - y).Length() > rim ? 1f : 0f);
+        Finish(start, flat: false, (n, p) => MathF.Abs(n.Z) > 0.9f && new Vector2(p.X - x, p.Y - y).Length() > rim ? 1f : 0f, Vector3.UnitZ);
         return this;
     }
 
@@ -67,7 +67,7 @@ public sealed class MeshBuilder
         var start = _data.VertexCount;
         _data.Lathe(profile, segments, GunSkinSheet.TileOf(_skin), Vector3.Zero);
         _data.Transform(start, Matrix4x4.CreateRotationX(MathF.PI / 2f) * Matrix4x4.CreateTranslation(x, y, 0f));
-        Finish(start, flat: false, (n, _) => MathF.Abs(n.Z) > 0.6f ? 0.8f : 0f);
+        Finish(start, flat: false, (n, _) => MathF.Abs(n.Z) > 0.6f ? 0.8f : 0f, Vector3.UnitZ);
         return this;
     }
 
@@ -90,7 +90,7 @@ public sealed class MeshBuilder
     {
         var start = _data.VertexCount;
         _data.Taper(from, to, r0, r1, segments, GunSkinSheet.TileOf(_skin));
-        Finish(start, flat: false, (_, _) => 0f);
+        Finish(start, flat: false, (_, _) => 0f, to - from);
         return this;
     }
 
@@ -165,14 +165,17 @@ public sealed class MeshBuilder
     public static GunSkin SkinOf(Color c) => (GunSkin)c.G;
 
     // the new vertices' texture along the gun and their colour
-    private void Finish(int start, bool flat, Func<Vector3, Vector3, float> edge)
+    // (a round shape's end caps, facing along its axis, are mapped as flat faces: the turned
+    // mapping would mirror the relief on the cap at the back)
+    private void Finish(int start, bool flat, Func<Vector3, Vector3, float> edge, Vector3 axis = default)
     {
         var tile = GunSkinSheet.TileOf(_skin);
+        var along = axis.LengthSquared() > 0f ? Vector3.Normalize(axis) : Vector3.Zero;
         for (var i = start; i < _data.VertexCount; i++)
         {
             var n = _data.Normals[i];
             var p = _data.Positions[i];
-            if (flat)
+            if (flat || MathF.Abs(Vector3.Dot(n, along)) > 0.98f)
             {
                 // mapped from the side the face looks to, v along the gun (up the gun on its ends),
                 // u turned so that the normal, u and v make a right-handed frame

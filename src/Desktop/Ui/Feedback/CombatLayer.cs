@@ -26,6 +26,7 @@ public sealed class CombatLayer : IFrameLayer, IDisposable
         _play = play;
         Combat = new CombatFeedback(engine, _guns);
         pipeline.World.Layer = _guns;
+        _guns.WorldLighting = pipeline.World.Lighting;
         pipeline.AddLayer(FrameStage.OverWorld, this);
     }
 
