@@ -7,4 +7,6 @@ internal struct GridSlot
     public bool Oversized;
     public int MinX, MinY, MinZ, MaxX, MaxY, MaxZ;
     public long QueryStamp;
+    // the first of the collider's nodes in the grid (the rest are chained from it)
+    public int FirstNode;
 }

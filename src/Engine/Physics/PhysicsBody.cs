@@ -11,6 +11,8 @@ public abstract class PhysicsBody : Component
 {
     internal PhysicsWorld? World;
     internal List<Collider> Colliders = new();
+    // in the world's list of bodies: every collider switched on beneath it moves with a body
+    internal bool InWorld;
 
     protected internal override void OnActivated()
     {
@@ -26,6 +28,7 @@ public abstract class PhysicsBody : Component
     protected internal override void OnCopied()
     {
         World = null;
+        InWorld = false;
         Colliders = new List<Collider>();
     }
 

@@ -217,12 +217,14 @@ public sealed class PhysicsWorld : SceneSystem
         {
             _bodies.Add(b);
         }
+        b.InWorld = true;
         RebindColliders(b.SceneObject);
     }
 
     internal void UnregisterBody(PhysicsBody b)
     {
         _bodies.Remove(b);
+        b.InWorld = false;
         for (var i = b.Colliders.Count - 1; i >= 0; i--)
         {
             var c = b.Colliders[i];
@@ -490,9 +492,19 @@ public sealed class PhysicsWorld : SceneSystem
         var comps = o.Components;
         for (var i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is Collider c && c.Registered)
+            var comp = comps[i];
+            if (comp is Collider c)
             {
-                MarkDirty(c);
+                if (c.Registered)
+                {
+                    MarkDirty(c);
+                }
+            }
+            else if (comp is PhysicsBody { InWorld: true, IsActiveNow: true })
+            {
+                // everything beneath a live body is its (or a nearer body's) and is tested as a
+                // mover every step: a crowd's walk need not look at its hands and bars
+                return;
             }
         }
         var children = o.Children;

@@ -8,7 +8,9 @@ namespace NightRescue.Engine.Physics;
 /// A uniform hash grid of collider bounds. A collider is filed under every cell its bounds reach;
 /// a very large one (a floor across the level) is kept on a short list that every query reads.
 /// A cell's colliders are a chain of nodes in one shared array (oldest first), and freed nodes
-/// are used again, so colliders walking from cell to cell allocate nothing.
+/// are used again, so colliders walking from cell to cell allocate nothing. A collider's own nodes
+/// are chained too, and a cell's chain runs both ways: a collider leaves its cells without
+/// searching them, however many others stand there (a crowd packed round the player).
 /// </summary>
 internal sealed class SpatialGrid
 {
@@ -31,7 +33,10 @@ internal sealed class SpatialGrid
     private struct Node
     {
         public Collider? Item;
-        public int Next;
+        public long Key; // the cell
+        public int Next; // along the cell's chain
+        public int Prev;
+        public int NextOwn; // the collider's next cell
     }
 
     private struct Chain
@@ -102,14 +107,17 @@ internal sealed class SpatialGrid
         slot.MaxX = x1;
         slot.MaxY = y1;
         slot.MaxZ = z1;
+        slot.FirstNode = -1;
+        var last = -1;
         for (var x = x0; x <= x1; x++)
         {
             for (var y = y0; y <= y1; y++)
             {
                 for (var z = z0; z <= z1; z++)
                 {
-                    var node = NewNode(c);
-                    ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, Key(x, y, z), out var exists);
+                    var key = Key(x, y, z);
+                    var node = NewNode(c, key);
+                    ref var chain = ref CollectionsMarshal.GetValueRefOrAddDefault(_cells, key, out var exists);
                     if (!exists || chain.Head < 0)
                     {
                         chain.Head = node;
@@ -117,8 +125,18 @@ internal sealed class SpatialGrid
                     else
                     {
                         _nodes[chain.Tail].Next = node;
+                        _nodes[node].Prev = chain.Tail;
                     }
                     chain.Tail = node;
+                    if (last < 0)
+                    {
+                        slot.FirstNode = node;
+                    }
+                    else
+                    {
+                        _nodes[last].NextOwn = node;
+                    }
+                    last = node;
                 }
             }
         }
@@ -138,59 +156,54 @@ internal sealed class SpatialGrid
             _oversized.Remove(c);
             return;
         }
-        for (var x = slot.MinX; x <= slot.MaxX; x++)
+        // the nodes go back in the order they were made, cell by cell
+        for (var i = slot.FirstNode; i >= 0;)
         {
-            for (var y = slot.MinY; y <= slot.MaxY; y++)
-            {
-                for (var z = slot.MinZ; z <= slot.MaxZ; z++)
-                {
-                    RemoveFromCell(Key(x, y, z), c);
-                }
-            }
+            var nextOwn = _nodes[i].NextOwn;
+            Unlink(i);
+            i = nextOwn;
         }
+        slot.FirstNode = -1;
     }
 
-    private void RemoveFromCell(long key, Collider c)
+    private void Unlink(int i)
     {
-        ref var chain = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, key);
-        if (Unsafe.IsNullRef(ref chain))
-        {
-            return;
-        }
-        var prev = -1;
-        var i = chain.Head;
-        while (i >= 0 && !ReferenceEquals(_nodes[i].Item, c))
-        {
-            prev = i;
-            i = _nodes[i].Next;
-        }
-        if (i < 0)
-        {
-            return;
-        }
-        var next = _nodes[i].Next;
-        if (prev < 0)
-        {
-            chain.Head = next;
-        }
-        else
+        ref var node = ref _nodes[i];
+        int prev = node.Prev, next = node.Next;
+        if (prev >= 0)
         {
             _nodes[prev].Next = next;
         }
-        if (chain.Tail == i)
+        if (next >= 0)
         {
-            chain.Tail = prev;
+            _nodes[next].Prev = prev;
         }
-        _nodes[i].Item = null;
-        _nodes[i].Next = _free;
+        if (prev < 0 || next < 0)
+        {
+            var key = node.Key;
+            ref var chain = ref CollectionsMarshal.GetValueRefOrNullRef(_cells, key);
+            if (!Unsafe.IsNullRef(ref chain))
+            {
+                if (prev < 0)
+                {
+                    chain.Head = next;
+                }
+                if (next < 0)
+                {
+                    chain.Tail = prev;
+                }
+                if (chain.Head < 0)
+                {
+                    _cells.Remove(key);
+                }
+            }
+        }
+        node.Item = null;
+        node.Next = _free;
         _free = i;
-        if (chain.Head < 0)
-        {
-            _cells.Remove(key);
-        }
     }
 
-    private int NewNode(Collider c)
+    private int NewNode(Collider c, long key)
     {
         int i;
         if (_free >= 0)
@@ -206,8 +219,12 @@ internal sealed class SpatialGrid
             }
             i = _used++;
         }
-        _nodes[i].Item = c;
-        _nodes[i].Next = -1;
+        ref var node = ref _nodes[i];
+        node.Item = c;
+        node.Key = key;
+        node.Next = -1;
+        node.Prev = -1;
+        node.NextOwn = -1;
         return i;
     }
 
