@@ -144,10 +144,10 @@ internal sealed class LampShadowPass : IDisposable
         l.LampShadowParams = new Vector4(1.2f / Size, 0.05f, 0f, 0f);
     }
 
-    // a solid mesh in the lamp's reach and under it, not the lamp's own post
+    // a solid mesh in the lamp's reach and under it, not the lamp's own post, nor the ground (all stands on it)
     private static bool Casts(in DrawItem it, int slot, Vector3 pos, float range, float cos, float sin)
     {
-        if (it.Translucent || it.Emissive || it.NoShadow || (it.LampMask & (1 << slot)) == 0)
+        if (it.Translucent || it.Emissive || it.NoShadow || it.Radius > DrawList.Huge || (it.LampMask & (1 << slot)) == 0)
         {
             return false;
         }
