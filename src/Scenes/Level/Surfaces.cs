@@ -41,7 +41,9 @@ public static class Surfaces
     /// <summary>The surface of a prop by its look name ("" for looks that stay a plain colour).</summary>
     public static string ForLook(string look) => look switch
     {
-        "rust" or "hazard" => RustyMetal,
+        "rust" => RustyMetal,
+        // the metal is painted dark, and a tint can only darken: the yellow goes over pale concrete
+        "hazard" => Concrete,
         "crate" or "wood" => WoodPlanks,
         "linen" or "sandbag" => Cloth,
         "stone" => Concrete,

@@ -22,16 +22,19 @@ public static class Noise
     private static int Wrap(int v, int period) => ((v % period) + period) % period;
 
     /// <summary>Smooth value noise at (x, y) in lattice units, wrapping every <paramref name="period"/> cells; 0..1.</summary>
-    public static float Value(float x, float y, int period, int seed)
+    public static float Value(float x, float y, int period, int seed) => Value(x, y, period, period, seed);
+
+    /// <summary>Value noise wrapping every <paramref name="periodX"/> cells across and <paramref name="periodY"/> down.</summary>
+    public static float Value(float x, float y, int periodX, int periodY, int seed)
     {
         var xi = (int)MathF.Floor(x);
         var yi = (int)MathF.Floor(y);
         var fx = x - xi;
         var fy = y - yi;
-        var x0 = Wrap(xi, period);
-        var y0 = Wrap(yi, period);
-        var x1 = Wrap(xi + 1, period);
-        var y1 = Wrap(yi + 1, period);
+        var x0 = Wrap(xi, periodX);
+        var y0 = Wrap(yi, periodY);
+        var x1 = Wrap(xi + 1, periodX);
+        var y1 = Wrap(yi + 1, periodY);
         var a = Rand(x0, y0, seed);
         var b = Rand(x1, y0, seed);
         var c = Rand(x0, y1, seed);
@@ -45,17 +48,24 @@ public static class Noise
     /// Fractal sum over <paramref name="octaves"/> at texture position (u, v) in 0..1, starting at
     /// <paramref name="cells"/> lattice cells across; 0..1 and tiling.
     /// </summary>
-    public static float Fbm(float u, float v, int cells, int octaves, int seed)
+    public static float Fbm(float u, float v, int cells, int octaves, int seed) => Fbm(u, v, cells, cells, octaves, seed);
+
+    /// <summary>
+    /// A fractal sum stretched one way: <paramref name="across"/> lattice cells along u and
+    /// <paramref name="down"/> along v at the first octave (streaks, grain, runs), still tiling once per texture.
+    /// </summary>
+    public static float Fbm(float u, float v, int across, int down, int octaves, int seed)
     {
         var sum = 0f;
         var amp = 0.5f;
         var norm = 0f;
         for (var o = 0; o < octaves; o++)
         {
-            sum += Value(u * cells, v * cells, cells, seed + o * 101) * amp;
+            sum += Value(u * across, v * down, across, down, seed + o * 101) * amp;
             norm += amp;
             amp *= 0.5f;
-            cells *= 2;
+            across *= 2;
+            down *= 2;
         }
         return sum / norm;
     }

@@ -112,7 +112,7 @@ public static class SurfacePainter
     /// few texels to meet the next copy's foot, so damp and rust gather low without a seam.
     /// </summary>
     private static float Foot(float v, float reach) =>
-        MathF.Max(Smooth(reach, 0f, v), Smooth(1f - reach * 0.12f, 1f, v));
+        MathF.Max(Smooth(reach, 0f, v), Smooth(1f - MathF.Min(reach * 0.12f, 0.03f), 1f, v));
 
     /// <summary>
     /// A crack or two across a tile: a few of the edges between random cells, picked edge by edge
@@ -150,7 +150,7 @@ public static class SurfacePainter
                 var edge = Smooth(0.02f, 0.09f, mortar + (Noise.Fbm(u, v, 16, 3, seed) - 0.5f) * 0.06f);
                 var tone = Noise.Rand(col % across, row, seed);
                 var grain = Noise.Fbm(u, v, 64, 3, seed + 3);
-                var soot = Smooth(0.45f, 0.8f, Noise.Fbm(u * 2, v, 2, 4, seed + 5));
+                var soot = Smooth(0.45f, 0.8f, Noise.Fbm(u, v, 4, 2, 4, seed + 5));
                 var brick = Vector3.Lerp(Rgb(0.34f, 0.17f, 0.12f), Rgb(0.25f, 0.15f, 0.12f), tone) * (0.8f + 0.4f * grain);
                 brick = Vector3.Lerp(brick, Rgb(0.1f, 0.09f, 0.08f), soot * 0.7f);
                 var mortarCol = Rgb(0.3f, 0.29f, 0.27f) * (0.7f + 0.3f * grain) * (1 - soot * 0.6f);
@@ -205,13 +205,20 @@ public static class SurfacePainter
             }
             case Surfaces.CorrugatedSheet:
             {
+                // dull galvanised sheet: rust in runs down the troughs, heavier at the foot where the
+                // rain splashes back, and in rings round the fixings along the laps
                 var ridge = MathF.Sin(u * 12 * MathF.PI * 2) * 0.5f + 0.5f;
-                var rust = Smooth(0.45f, 0.7f, Noise.Fbm(u * 2, v, 2, 5, seed) + Foot(v, 0.6f) * 0.15f);
-                var streak = Noise.Fbm(u * 16, v, 2, 3, seed + 2);
-                var metal = Rgb(0.36f, 0.38f, 0.38f) * (0.75f + 0.25f * ridge) * (0.8f + 0.3f * streak);
-                var rustCol = Vector3.Lerp(Rgb(0.35f, 0.15f, 0.06f), Rgb(0.2f, 0.09f, 0.05f), streak);
+                var mottle = Noise.Fbm(u, v, 4, 2, 4, seed);
+                var streak = Noise.Fbm(u, v, 24, 2, 3, seed + 2);
+                var bolt = MathF.Min(MathF.Abs(u * 6 - MathF.Round(u * 6)), 1f) + MathF.Min(MathF.Abs(v - 0.06f), MathF.Abs(v - 0.94f)) * 8f;
+                var ring = Smooth(0.5f, 0.1f, bolt);
+                var rust = Smooth(0.52f, 0.78f, mottle * 0.45f + streak * 0.45f + Foot(v, 0.4f) * 0.22f + (1 - ridge) * 0.06f);
+                rust = MathF.Max(rust, ring * 0.8f);
+                var metal = Rgb(0.25f, 0.26f, 0.26f) * (0.7f + 0.3f * ridge) * (0.85f + 0.25f * streak) * (0.9f + 0.2f * mottle);
+                var rustCol = Vector3.Lerp(Rgb(0.23f, 0.12f, 0.06f), Rgb(0.12f, 0.07f, 0.05f), streak);
                 var c = Vector3.Lerp(metal, rustCol, rust);
-                return (c, ridge * 0.8f + streak * 0.1f, 0.6f * (1 - rust), 1);
+                c *= 1 - Smooth(0.12f, 0.0f, bolt) * 0.7f;
+                return (c, ridge * 0.8f + streak * 0.1f, 0.45f * (1 - rust) + 0.03f, 1);
             }
             case Surfaces.RustyMetal:
             {
@@ -220,7 +227,7 @@ public static class SurfacePainter
                 // stands, runs down in streaks from the top one, and shows where the paint is chipped
                 var mottle = Noise.Fbm(u, v, 4, 3, seed);
                 var fine = Noise.Fbm(u, v, 32, 2, seed + 1);
-                var runs = Noise.Fbm(u * 6, v, 6, 2, seed + 2);
+                var runs = Noise.Fbm(u, v, 36, 6, 2, seed + 2);
                 var bottom = Smooth(0.17f, 0.03f, v + (mottle - 0.5f) * 0.2f + (fine - 0.5f) * 0.05f);
                 var top = Smooth(0.95f, 0.995f, v + (fine - 0.5f) * 0.04f);
                 var streak = Smooth(0.58f, 0.78f, runs) * Smooth(0.25f, 0.97f, v) * 0.8f;
@@ -241,7 +248,7 @@ public static class SurfacePainter
                 var base_ = Noise.Fbm(u, v, 4, 4, seed);
                 var grain = Noise.Fbm(u, v, 32, 2, seed + 1);
                 var speck = Noise.Rand((int)(u * 512), (int)(v * 512), seed) > 0.93f ? 0.06f : 0f;
-                var runs = Noise.Fbm(u * 3, v, 4, 2, seed + 7);
+                var runs = Noise.Fbm(u, v, 12, 4, 2, seed + 7);
                 var stain = Smooth(0.55f, 0.8f, runs * 0.55f + base_ * 0.45f + MathF.Cos(v * MathF.PI * 2) * 0.1f);
                 var damp = Foot(v + (base_ - 0.5f) * 0.06f, 0.22f);
                 var crack = Hairline(u, v, base_, runs, 4, 0.02f, 5, seed + 3) * 0.75f;
@@ -254,10 +261,10 @@ public static class SurfacePainter
             case Surfaces.Plaster:
             {
                 var base_ = Noise.Fbm(u, v, 6, 5, seed);
-                var damp = Smooth(0.4f, 0.8f, Noise.Fbm(u * 4, v, 2, 4, seed + 1) * 0.7f + Foot(v, 0.8f) * 0.45f);
-                var (f1, _, id) = Noise.Cells(u, v, 5, seed + 5);
-                var ragged = f1 + (Noise.Fbm(u, v, 24, 3, seed + 6) - 0.5f) * 0.5f;
-                var chipped = (id & 31) == 0 ? Smooth(0.3f, 0.24f, ragged) : 0f;
+                var damp = Smooth(0.4f, 0.8f, Noise.Fbm(u, v, 8, 2, 4, seed + 1) * 0.7f + Foot(v, 0.8f) * 0.45f);
+                // flakes knocked off low down, where trolleys and boots hit the wall
+                var flake = Noise.Fbm(u, v, 12, 3, seed + 6);
+                var chipped = Smooth(0.71f, 0.74f, flake + (base_ - 0.5f) * 0.2f) * Smooth(0.55f, 0.15f, v);
                 var c = Rgb(0.5f, 0.53f, 0.46f) * (0.85f + 0.2f * base_);
                 c = Vector3.Lerp(c, Rgb(0.2f, 0.2f, 0.14f), damp * 0.75f);
                 c = Vector3.Lerp(c, Rgb(0.26f, 0.24f, 0.21f), chipped);
@@ -275,11 +282,11 @@ public static class SurfacePainter
             case Surfaces.EarthGrass:
             {
                 var soil = Noise.Fbm(u, v, 8, 5, seed);
-                var grassMask = Smooth(0.45f, 0.62f, Noise.Fbm(u, v, 4, 4, seed + 1));
-                var blades = Noise.Fbm(u * 8, v, 24, 2, seed + 2);
-                var stones = Noise.Cells(u, v, 24, seed + 3);
-                var stone = Smooth(0.25f, 0.15f, stones.F1) * (1 - grassMask);
-                var earth = Vector3.Lerp(Rgb(0.16f, 0.12f, 0.08f), Rgb(0.1f, 0.08f, 0.06f), soil);
+                // worn patches fading into tufts, not islands: a soft edge and some soil in the grass
+                var grassMask = Smooth(0.38f, 0.68f, Noise.Fbm(u, v, 4, 4, seed + 1) * 0.8f + soil * 0.2f);
+                var blades = Noise.Fbm(u, v, 192, 24, 2, seed + 2);
+                var stone = Smooth(0.7f, 0.76f, Noise.Fbm(u, v, 48, 1, seed + 3)) * (1 - grassMask);
+                var earth = Vector3.Lerp(Rgb(0.15f, 0.115f, 0.08f), Rgb(0.11f, 0.085f, 0.06f), soil);
                 var grass = Vector3.Lerp(Rgb(0.2f, 0.2f, 0.1f), Rgb(0.12f, 0.14f, 0.07f), blades);
                 var c = Vector3.Lerp(earth, grass, grassMask * (0.6f + 0.4f * blades));
                 c = Vector3.Lerp(c, Rgb(0.17f, 0.16f, 0.14f), stone * 0.7f);
@@ -287,7 +294,7 @@ public static class SurfacePainter
             }
             case Surfaces.Bark:
             {
-                var ridges = Noise.Fbm(u * 12, v, 4, 4, seed);
+                var ridges = Noise.Fbm(u, v, 48, 4, 4, seed);
                 var c = Rgb(0.14f, 0.11f, 0.09f) * (0.6f + 0.6f * ridges);
                 return (c, ridges, 0.05f, 1);
             }
