@@ -59,6 +59,9 @@ internal static class WeaponsTour
                 seconds(0.4f);
             }
             var gun = inventory.CurrentWeapon!;
+            // a round short and spares in the pocket, so each gun has a reload to show
+            gun.AmmoInClip = Math.Max(0, gun.AmmoInClip - 1);
+            gun.ReserveAmmo = Math.Max(gun.ReserveAmmo, gun.MagazineSize);
             gun.Reload();
             seconds(gun.ReloadTime * 0.45f);
             shot(names[i] + "-reloading");

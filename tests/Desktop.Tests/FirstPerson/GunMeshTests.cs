@@ -72,7 +72,7 @@ public sealed class GunMeshTests
             var n = Vector3.Abs(d.Normals[i]);
             var onFace = MathF.Max(n.X, MathF.Max(n.Y, n.Z)) > 0.99f;
             Assert.Equal(GunSkin.Blued, MeshBuilder.SkinOf(b.Colors[i]));
-            Assert.Equal(onFace ? 0f : 1f, MeshBuilder.WearOf(b.Colors[i]), 2);
+            Assert.Equal(onFace ? 0f : 0.75f, MeshBuilder.WearOf(b.Colors[i]), 2);
         }
         // the tube: its sides clean, the rims of its ends (a muzzle's crown) worn
         var rims = 0;

@@ -35,9 +35,9 @@ public static class GunTexels
         var fine = Noise.Fbm(u, v, 32, 3, seed);
         var t = skin switch
         {
-            GunSkin.Blued => Metal(worn, u, v, seed, new Vector3(0.075f, 0.08f, 0.095f), new Vector3(0.32f, 0.33f, 0.35f), 0.55f, scratch),
+            GunSkin.Blued => Metal(worn, u, v, seed, new Vector3(0.075f, 0.08f, 0.095f), new Vector3(0.25f, 0.26f, 0.28f), 0.55f, scratch),
             GunSkin.Parkerized => Metal(worn, u, v, seed, new Vector3(0.12f, 0.125f, 0.115f) * (0.85f + 0.3f * Noise.Fbm(u, v, 64, 2, seed + 3)),
-                new Vector3(0.28f, 0.28f, 0.27f), 0.22f, scratch),
+                new Vector3(0.23f, 0.23f, 0.22f), 0.22f, scratch),
             GunSkin.Wood => Wood(worn, u, v, seed),
             GunSkin.Polymer => Stipple(worn, u, v, seed, new Vector3(0.075f, 0.077f, 0.08f), new Vector3(0.15f, 0.15f, 0.15f), 0.2f),
             GunSkin.Olive => Paint(worn, u, v, seed, new Vector3(0.2f, 0.22f, 0.13f), scratch),
@@ -95,7 +95,7 @@ public static class GunTexels
         if (worn)
         {
             var c = bare * (0.8f + 0.35f * brush) * (0.9f + 0.15f * mottle);
-            return new Texel(c, 0.5f + brush * 0.15f - scratch * 0.2f, 0.7f, 1f);
+            return new Texel(c, 0.5f + brush * 0.15f - scratch * 0.2f, 0.6f, 1f);
         }
         var f = finish * (0.85f + 0.25f * mottle + 0.12f * brush);
         return new Texel(f, 0.5f + brush * 0.08f, shine * (0.8f + 0.4f * mottle), 1f);
@@ -104,14 +104,14 @@ public static class GunTexels
     private static Texel Wood(bool worn, float u, float v, int seed)
     {
         // growth rings seen edge on: lines along v bent by a slow warp, with dark pores
-        var warp = Noise.Fbm(u, v, 3, 3, seed + 21) * 3f + Noise.Fbm(u, v, 8, 2, seed + 22) * 0.6f;
-        var ring = 0.5f + 0.5f * MathF.Sin((u * 14f + warp) * MathF.Tau);
+        var warp = Noise.Fbm(u, v, 3, 3, seed + 21) * 5f + Noise.Fbm(u, v, 8, 2, seed + 22) * 1.2f;
+        var ring = 0.5f + 0.5f * MathF.Sin((u * 36f + warp) * MathF.Tau);
         var late = MathF.Pow(ring, 3f);
         var pores = Streaks(u, v, 96, 10, seed + 23);
         var figure = Noise.Fbm(u, v, 4, 3, seed + 24);
         var early = new Vector3(0.25f, 0.135f, 0.07f);
         var dark = new Vector3(0.14f, 0.07f, 0.035f);
-        var c = Vector3.Lerp(early, dark, late * 0.75f + pores * 0.25f) * (0.8f + 0.35f * figure);
+        var c = Vector3.Lerp(early, dark, late * 0.45f + pores * 0.3f) * (0.8f + 0.35f * figure);
         var h = 0.5f - late * 0.2f - pores * 0.25f;
         if (worn)
         {

@@ -41,7 +41,7 @@ public sealed class MeshBuilder
         var start = _data.VertexCount;
         _data.BevelBox(center, size, bevel, 1f);
         // the slanted strips and corners are the edges; a small part's fine edges wear less than a receiver's
-        var edge = Math.Clamp(bevel / 0.006f, 0.25f, 1f);
+        var edge = Math.Clamp(bevel / 0.008f, 0.2f, 0.75f);
         Finish(start, flat: true, (n, _) => MathF.Max(MathF.Abs(n.X), MathF.Max(MathF.Abs(n.Y), MathF.Abs(n.Z))) < 0.99f ? edge : 0f);
         return this;
     }
