@@ -62,6 +62,13 @@ internal static class LightBench
             window.RunFrames(10);
             Measure(window, engine, target, w, h, rounds, "mission 1's gate lane facing a lamp");
         }
+        // the player changing the preset in play: every switch remakes what it must and draws on
+        foreach (var q in new[] { GraphicsQuality.Medium, GraphicsQuality.High, GraphicsQuality.Low, GraphicsQuality.High, quality })
+        {
+            window.World.SetQuality(q);
+            var (ms, _) = Draw(window, engine, target, w, h);
+            Console.WriteLine($"switched to {q.ShadowMapSize} px shadows with {q.ShadowedLamps} shadowed lamps: shader valid {window.World.ShaderValid}, {window.World.LampShadowCasters} lamp-shadow casters, {window.World.LampShadowsKept} kept, {ms:F1} ms a frame");
+        }
         Raylib.UnloadRenderTexture(target);
         Console.WriteLine($"load average after: {File.ReadAllText("/proc/loadavg").Trim()}");
         return 0;

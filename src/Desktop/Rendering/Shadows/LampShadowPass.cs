@@ -64,6 +64,7 @@ internal sealed class LampShadowPass : IDisposable
     public void Draw(Span<DrawItem> items, SceneLighting l, ReadOnlySpan<bool> hangs, bool enabled, WorldMeshes meshes)
     {
         Casters = 0;
+        Kept = 0;
         for (var k = 0; k < SceneLighting.MaxShadowedLamps; k++)
         {
             l.LampShadowSlot[k] = -1;
@@ -84,7 +85,6 @@ internal sealed class LampShadowPass : IDisposable
         var cos = MathF.Cos(HalfAngle * MathF.PI / 180f);
         var sin = MathF.Sin(HalfAngle * MathF.PI / 180f);
         var drawn = false;
-        Kept = 0;
         for (var k = 0; k < picked; k++)
         {
             var map = _maps[k];
