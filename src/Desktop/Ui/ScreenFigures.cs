@@ -49,6 +49,7 @@ public sealed class ScreenFigures
         _elements.Clear();
         _elements.AddRange(scene.FindObjectsOfType<UIElement>(includeInactive: true));
         _taken.Clear();
+        _taken.Capacity = Math.Max(_taken.Capacity, _elements.Count); // the first caption of play must not grow it
         _stale = true;
     }
 

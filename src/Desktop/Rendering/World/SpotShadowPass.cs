@@ -42,6 +42,10 @@ internal sealed class SpotShadowPass : IDisposable
         var cosOuter = l.SpotDirectionCosOuter.W;
         var halfAngle = MathF.Acos(Math.Clamp(cosOuter, -1f, 1f));
         var sinOuter = MathF.Sin(halfAngle);
+        if (!AnyCaster(items, pos, dir, range, cosOuter, sinOuter))
+        {
+            return; // nothing in the beam throws a shadow: no map to fill, none to read per pixel
+        }
         var light = new Camera3D
         {
             Position = pos,
@@ -59,10 +63,7 @@ internal sealed class SpotShadowPass : IDisposable
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
-            // parts listed without a sphere (figures) are judged from where their matrix puts them
-            var (centre, radius) = it.Radius > 0 ? (it.Center, it.Radius) : (new Vector3(it.Model.M14, it.Model.M24, it.Model.M34), 1f);
-            // the ground shades nothing the eye can see (all stands on it), and it would fill the whole map
-            if (it.Translucent || it.Emissive || it.NoShadow || it.Radius > DrawList.Huge || !InBeam(centre, radius, pos, dir, range, cosOuter, sinOuter))
+            if (!Casts(in it, pos, dir, range, cosOuter, sinOuter))
             {
                 continue;
             }
@@ -83,6 +84,26 @@ internal sealed class SpotShadowPass : IDisposable
         }
         l.SpotMatrix = map.ViewProjection;
         l.ShadowParams = new Vector4(1.2f / map.Size, 0.04f / range, 1f, 0f);
+    }
+
+    private static bool AnyCaster(Span<DrawItem> items, Vector3 pos, Vector3 dir, float range, float cosOuter, float sinOuter)
+    {
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (Casts(in items[i], pos, dir, range, cosOuter, sinOuter))
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private static bool Casts(in DrawItem it, Vector3 pos, Vector3 dir, float range, float cosOuter, float sinOuter)
+    {
+        // parts listed without a sphere (figures) are judged from where their matrix puts them
+        var (centre, radius) = it.Radius > 0 ? (it.Center, it.Radius) : (new Vector3(it.Model.M14, it.Model.M24, it.Model.M34), 1f);
+        // the ground shades nothing the eye can see (all stands on it), and it would fill the whole map
+        return !(it.Translucent || it.Emissive || it.NoShadow || it.Radius > DrawList.Huge) && InBeam(centre, radius, pos, dir, range, cosOuter, sinOuter);
     }
 
     /// <summary>Whether a sphere can touch the cone of a spot (apex, unit axis, range, cone cosine and sine).</summary>
