@@ -9,7 +9,8 @@ namespace NightRescue.DesktopBench;
 /// <summary>
 /// The world's own moments at night: the yard from mission 1's start, the flashlight on a brick
 /// wall with a barrel's shadow, the hospital lobby under its lamp, the warehouse among crates,
-/// fog and rain in the beam, the helicopter pad, a puddle under a lamp. The player is stood at each place in turn.
+/// fog and rain in the beam, the helicopter pad, a puddle under a lamp, a wrecked car, a crate
+/// by a pallet and a dead tree. The player is stood at each place in turn.
 /// </summary>
 internal static class WorldTour
 {
@@ -22,6 +23,9 @@ internal static class WorldTour
         ("world-5-fog-rain", new(-6f, -24f), new(6f, 1.0f, -8f)),
         ("world-6-helipad", new(-6f, 32f), new(0f, 1.5f, 46f)),
         ("world-7-puddle-under-lamp", new(5.6f, -45.2f), new(1.6f, 0f, -41.6f)),
+        ("world-8-wrecked-car", new(-8f, -26.5f), new(-12f, 0.5f, -22f)),
+        ("world-9-crate-and-pallet", new(-17f, -5.5f), new(-20.3f, 0.3f, -1.5f)),
+        ("world-10-tree-past-the-fence", new(-37f, -31f), new(-44f, 2.5f, -36f)),
     ];
 
     public static void Run(GameWindow window, GameEngine engine, string outDir, Action<float> seconds, Action<string> shot)

@@ -231,14 +231,14 @@ public static class SurfacePainter
                 var bottom = Smooth(0.17f, 0.03f, v + (mottle - 0.5f) * 0.2f + (fine - 0.5f) * 0.05f);
                 var top = Smooth(0.95f, 0.995f, v + (fine - 0.5f) * 0.04f);
                 var streak = Smooth(0.58f, 0.78f, runs) * Smooth(0.25f, 0.97f, v) * 0.8f;
-                var chip = Smooth(0.74f, 0.77f, fine + (mottle - 0.5f) * 0.2f - Smooth(0.1f, 0.45f, MathF.Min(v, 1 - v)) * 0.06f);
+                var chip = Smooth(0.775f, 0.8f, fine + (mottle - 0.5f) * 0.2f - Smooth(0.1f, 0.45f, MathF.Min(v, 1 - v)) * 0.06f);
                 var rust = MathF.Max(MathF.Max(bottom, top), MathF.Max(chip, streak * 0.7f));
-                var paint = Vector3.Lerp(Rgb(0.04f, 0.055f, 0.07f), Rgb(0.065f, 0.075f, 0.085f), mottle) * (0.9f + 0.2f * fine);
+                var paint = Vector3.Lerp(Rgb(0.03f, 0.045f, 0.065f), Rgb(0.05f, 0.06f, 0.075f), mottle) * (0.9f + 0.2f * fine);
                 var rustCol = Vector3.Lerp(Rgb(0.2f, 0.105f, 0.055f), Rgb(0.1f, 0.065f, 0.045f), fine * 0.6f + mottle * 0.4f);
                 var c = Vector3.Lerp(paint, rustCol, rust);
                 // the flaked edge of a chip stands a little proud of the bare metal
                 var h = 0.6f + fine * 0.06f - rust * (0.08f + 0.2f * fine);
-                return (c, h, 0.14f * (1 - rust) + 0.03f, 1);
+                return (c, h, 0.05f * (1 - rust) + 0.02f, 1);
             }
             case Surfaces.Concrete:
             {

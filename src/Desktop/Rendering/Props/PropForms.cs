@@ -177,39 +177,93 @@ public static class PropForms
 
     private static void Car(MeshData m, Vector3 size, float tile, bool van)
     {
-        // side outline along the car's length (x here), pushed out across its width, then turned
+        // built side-on, x along the car (front at +x), y up, z across; turned at the end
         var len = size.Z * 0.5f;
+        var half = size.X * 0.5f;
         var tall = size.Y;
+        var bottom = -tall * 0.5f;
         var wheel = MathF.Min(0.36f, tall * 0.22f);
-        var floor = -tall * 0.5f + wheel * 0.9f;
+        var axleY = bottom + wheel;
+        var axle = len * 0.66f;
+        var floor = bottom + wheel * 0.6f;
         // the sag below lifts one side: the roof starts low enough to stay in the box
-        var top = tall * 0.5f - size.X * 0.5f * 0.04f - 0.005f;
-        var belt = floor + (top - floor) * (van ? 0.45f : 0.42f);
-        Span<Vector2> body = van
-            ?
-            [
-                new(-len, floor), new(len * 0.98f, floor), new(len, belt - 0.1f), new(len * 0.78f, top - 0.05f),
-                new(len * 0.6f, top), new(-len * 0.98f, top), new(-len, top - 0.1f),
-            ]
-            :
-            [
-                new(-len, floor), new(len, floor), new(len, belt - 0.05f), new(len * 0.55f, belt), new(len * 0.2f, top),
-                new(-len * 0.45f, top), new(-len * 0.72f, belt + 0.02f), new(-len, belt - 0.05f),
-            ];
+        var top = tall * 0.5f - half * 0.04f - 0.005f;
+        var belt = floor + (top - floor) * (van ? 0.42f : 0.45f);
         var start = m.VertexCount;
-        m.Extrude(body, size.X * 0.96f, tile, Vector3.Zero);
-        // rust at the sills, the roof under the top seam's streaks
-        Panel(m, start, floor, (top - floor) * 1.12f);
-        // the body sags onto a burst tyre: a wreck
-        m.Transform(start, Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateRotationZ(0.04f));
+
+        // the lower body with its wheel arches cut out of the sill
+        Span<Vector2> lower = stackalloc Vector2[24];
+        var n = 0;
+        lower[n++] = new(-len, floor + 0.06f);
+        foreach (var ax in new[] { -axle, axle })
+        {
+            var r = wheel * 1.18f;
+            var a0 = MathF.Asin(Math.Clamp((floor - axleY) / r, -1f, 1f));
+            for (var k = 0; k <= 6; k++)
+            {
+                var a = MathF.PI - a0 - k / 6f * (MathF.PI - 2 * a0);
+                lower[n++] = new(ax + MathF.Cos(a) * r, axleY + MathF.Sin(a) * r);
+            }
+        }
+        lower[n++] = new(len, floor + 0.06f);
+        lower[n++] = new(len, belt - 0.12f);
+        lower[n++] = new(len * 0.97f, belt);
+        lower[n++] = new(-len * 0.97f, belt);
+        lower[n++] = new(-len, belt - 0.1f);
+        m.Extrude(lower[..n], size.X * 0.94f, tile, Vector3.Zero);
+        // bumpers, a little proud of the body's ends
+        m.Box(new Vector3(len - 0.05f, floor + 0.12f, 0), new Vector3(0.1f, 0.14f, size.X * 0.95f), tile);
+        m.Box(new Vector3(-len + 0.05f, floor + 0.12f, 0), new Vector3(0.1f, 0.14f, size.X * 0.95f), tile);
+
+        var cabin = half * (van ? 0.94f : 0.84f);
+        if (van)
+        {
+            // a van's box is solid; only the cab has glass, and it is gone
+            Span<Vector2> box = [new(-len * 0.98f, belt), new(len * 0.45f, belt), new(len * 0.45f, top), new(-len * 0.98f, top)];
+            m.Extrude(box, cabin * 2, tile, Vector3.Zero);
+            Pillar(m, new(len * 0.95f, belt), new(len * 0.6f, top - 0.03f), cabin, tile);
+            Pillar(m, new(len * 0.6f, top - 0.03f), new(len * 0.45f, top - 0.03f), cabin, tile);
+        }
+        else
+        {
+            // the cabin's glass is smashed out: pillars and a roof over dark seats
+            Pillar(m, new(len * 0.52f, belt), new(len * 0.14f, top - 0.03f), cabin, tile);
+            Pillar(m, new(-len * 0.16f, belt), new(-len * 0.14f, top - 0.03f), cabin, tile);
+            Pillar(m, new(-len * 0.78f, belt), new(-len * 0.5f, top - 0.03f), cabin, tile);
+            m.Box(new Vector3(-len * 0.18f, top - 0.03f, 0), new Vector3(len * 0.68f, 0.06f, cabin * 2), tile);
+            m.Box(new Vector3(len * 0.02f, belt + 0.2f, 0), new Vector3(0.14f, 0.4f, cabin * 1.8f), tile, Matrix4x4.CreateRotationZ(0.25f));
+            m.Box(new Vector3(-len * 0.45f, belt + 0.18f, 0), new Vector3(0.14f, 0.36f, cabin * 1.8f), tile, Matrix4x4.CreateRotationZ(0.25f));
+        }
+        var body = m.VertexCount;
+        // tyres in the arches, one burst flat
         for (var i = 0; i < 4; i++)
         {
-            var x = (i % 2 == 0 ? -1 : 1) * size.X * 0.5f;
-            var z = (i < 2 ? -1 : 1) * len * 0.65f;
-            var y = -tall * 0.5f + wheel * (i == 3 ? 0.6f : 1f);
-            var tyre = m.VertexCount;
-            m.Tube(new Vector3(x * 0.98f, y, z), new Vector3(x * 0.72f, y, z), wheel, 12, tile);
-            Panel(m, tyre, y - wheel, 2 * wheel, 0.4f, 0.6f);
+            var x = (i < 2 ? -1 : 1) * axle;
+            var z = (i % 2 == 0 ? -1 : 1);
+            var y = axleY - (i == 3 ? wheel * 0.35f : 0f);
+            m.Taper(new Vector3(x, y, z * half * 0.92f), new Vector3(x, y, z * half * 0.6f), wheel, wheel, 12, tile);
+        }
+        // turned to run along z, then sagging onto the burst tyre
+        m.Transform(start, Matrix4x4.CreateRotationY(-MathF.PI / 2) * Matrix4x4.CreateRotationZ(0.04f));
+        // rust at the sills and arches, the roof under the top seam's streaks; rubber in the paint's middle
+        Panel(m, start, floor, (top - floor) * 1.12f);
+        var tyres = m.VertexCount;
+        for (var k = body; k < tyres; k++)
+        {
+            var uv = m.Uvs[k];
+            m.Uvs[k] = new Vector2(uv.X, 0.45f + (uv.Y - 0.5f) * 0.1f);
+        }
+    }
+
+    // a window pillar from a to b (side-on), its face at the cabin's sides either way across
+    private static void Pillar(MeshData m, Vector2 a, Vector2 b, float cabin, float tile)
+    {
+        var d = Vector2.Normalize(b - a);
+        var side = new Vector2(-d.Y, d.X) * 0.045f;
+        Span<Vector2> p = [a - side, a + side, b + side, b - side];
+        for (var s = -1; s <= 1; s += 2)
+        {
+            m.Extrude(p, 0.07f, tile, new Vector3(0, 0, s * (cabin - 0.035f)));
         }
     }
 
