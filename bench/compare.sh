@@ -4,12 +4,18 @@
 # modes (built with OLD_MAIN, which leaves out what its engine lacks: collision layers, the sounds
 # made ahead). Each run's heading carries the machine's load average. The cold load is taken
 # twice: through the dotnet host (compiled as it runs) and from builds published as the player's
-# is (self-contained, ReadyToRun).
+# is (self-contained, ReadyToRun). "crowd" runs only the crowd at 300, 1,000 and 3,000 monsters,
+# at the density of 300 and packed into the area of 300, each round old then new then new then
+# old, so neither side always meets the machine first. OLD_DEFINES gives the older tree's build
+# constants (empty for an older commit that already has what OLD_MAIN leaves out).
 #
-#   bench/compare.sh [commit] [rounds]      (default: 3205722, the main before this work; 2 rounds)
+#   bench/compare.sh [commit] [rounds] [all|crowd]   (default: 3205722, the main before this work; 2 rounds; all)
+#   OLD_DEFINES= bench/compare.sh 4115a75 3 crowd
 set -eu
 old_commit=${1:-3205722}
 rounds=${2:-2}
+what=${3:-all}
+old_defines=${OLD_DEFINES-OLD_MAIN}
 here=$(git rev-parse --show-toplevel)
 old=${TMPDIR:-/tmp}/night-rescue-bench-$old_commit
 if [ ! -d "$old" ]; then
@@ -20,15 +26,39 @@ for f in IBenchmark.cs Program.cs Enemies/EnemiesBench.cs Enemies/PhaseTimes.cs 
     cp "$here/bench/Bench/$f" "$old/bench/Bench/$f"
 done
 dotnet build "$here/bench/Bench" -c Release -nologo -v q >/dev/null
-dotnet build "$old/bench/Bench" -c Release -nologo -v q -p:DefineConstants=OLD_MAIN >/dev/null
+if [ -n "$old_defines" ]; then
+    dotnet build "$old/bench/Bench" -c Release -nologo -v q "-p:DefineConstants=$old_defines" >/dev/null
+else
+    dotnet build "$old/bench/Bench" -c Release -nologo -v q >/dev/null
+fi
 new_dll="$here/bench/Bench/bin/Release/net10.0/NightRescue.Bench.dll"
 old_dll="$old/bench/Bench/bin/Release/net10.0/NightRescue.Bench.dll"
+load() { cut -d' ' -f1-3 /proc/loadavg 2>/dev/null || uptime; }
+if [ "$what" = crowd ]; then
+    for r in $(seq "$rounds"); do
+        for n in 300 1000 3000; do
+            for area in "" --fixed-area; do
+                [ "$n" = 300 ] && [ -n "$area" ] && continue # the area of 300 is its own density
+                for side in old new new old; do
+                    dll=$old_dll
+                    [ "$side" = new ] && dll=$new_dll
+                    echo "== $side ($([ "$side" = new ] && git -C "$here" rev-parse --short HEAD || echo "$old_commit")), round $r, load $(load): enemies 20 --monsters $n $area"
+                    dotnet "$dll" enemies 20 --monsters "$n" $area | grep -E "^(frame time|per frame|  slow frame|digest)"
+                done
+            done
+        done
+    done
+    exit 0
+fi
 new_pub=${TMPDIR:-/tmp}/night-rescue-bench-published-new
 old_pub=${TMPDIR:-/tmp}/night-rescue-bench-published-$old_commit
 rid=$(dotnet --info | sed -n 's/^ *RID: *//p' | head -n 1)
 dotnet publish "$here/bench/Bench" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -o "$new_pub" -nologo -v q >/dev/null
-dotnet publish "$old/bench/Bench" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -p:DefineConstants=OLD_MAIN -o "$old_pub" -nologo -v q >/dev/null
-load() { cut -d' ' -f1-3 /proc/loadavg 2>/dev/null || uptime; }
+if [ -n "$old_defines" ]; then
+    dotnet publish "$old/bench/Bench" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true "-p:DefineConstants=$old_defines" -o "$old_pub" -nologo -v q >/dev/null
+else
+    dotnet publish "$old/bench/Bench" -c Release -r "$rid" --self-contained -p:PublishReadyToRun=true -o "$old_pub" -nologo -v q >/dev/null
+fi
 run() {
     for r in $(seq "$rounds"); do
         for side in old new; do
