@@ -30,6 +30,53 @@ public class TouchBookkeepingTests
         Assert.Equal(startsAsTrigger ? new[] { "enter:Zone", "exit:Zone" } : new[] { "enter:Zone" }, Heard(walker));
     }
 
+    // a carrier with a box in its hand, moved by code into a volume: the hand goes in with it,
+    // whether the carrier's body carries the hand, is switched off (the hand stands still as far
+    // as physics knows, until code moves it) or there is no body at all
+    [Theory]
+    [InlineData("live body")]
+    [InlineData("body switched off")]
+    [InlineData("body switched off and on")]
+    [InlineData("no body")]
+    public void A_hand_carried_into_a_volume_is_heard_going_in(string carrier)
+    {
+        var host = new HeadlessHost();
+        SceneObject zone = null!, holder = null!;
+        Rigidbody? body = null;
+        host.Load(s =>
+        {
+            zone = Box(s, "Zone", new Vector3(0, 1, 0), new Vector3(2, 2, 2), trigger: true);
+            holder = s.CreateObject("Carrier");
+            holder.Position = new Vector3(20, 1, 0);
+            if (carrier != "no body")
+            {
+                body = holder.AddComponent<Rigidbody>();
+                body.IsKinematic = true;
+                body.UseGravity = false;
+            }
+            var hand = s.CreateObject("Hand", holder);
+            hand.LocalPosition = new Vector3(0, 0, 0.5f);
+            hand.AddComponent<BoxCollider>().Size = new Vector3(0.3f, 0.3f, 0.3f);
+        });
+        host.Step(2);
+        if (carrier.StartsWith("body switched off", StringComparison.Ordinal))
+        {
+            body!.Enabled = false;
+            host.Step(2);
+        }
+        if (carrier == "body switched off and on")
+        {
+            body!.Enabled = true;
+            host.Step(2);
+        }
+        Assert.Empty(Heard(zone));
+
+        holder.Position = new Vector3(0, 1, 0);
+        host.Step(2);
+
+        Assert.Equal(["enter:Hand"], Heard(zone));
+    }
+
     [Fact]
     public void Walkers_switched_off_by_a_leave_handler_while_a_volume_goes_away_each_leave_once()
     {
