@@ -36,7 +36,9 @@ internal static unsafe class RenderBench
             Console.Error.WriteLine("no window: run under xvfb-run");
             return 1;
         }
-        Console.WriteLine($"materials: {window.World.Materials.Count} at {window.World.Materials.TextureSize} px painted in {window.World.Materials.PaintMilliseconds:F0} ms, uploaded in {window.World.Materials.UploadMilliseconds:F0} ms");
+        var mats = window.World.Materials;
+        Console.WriteLine($"materials: {mats.Count} at {mats.TextureSize} px; the start waited {mats.PaintMilliseconds:F0} ms for their painting " +
+            $"(painting them took {mats.PaintedAheadMilliseconds:F0} ms on workers while the window opened) and uploaded them in {mats.UploadMilliseconds:F0} ms");
         engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, mission);
         // as a player comes to it: from the mission selection, whose frames have warmed the host's own drawing
         engine.LoadSceneNow(4);

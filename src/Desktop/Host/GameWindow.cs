@@ -107,6 +107,8 @@ public sealed class GameWindow : IDisposable
         Raylib.SetConfigFlags(flags);
         var w = _launch.Width ?? 1280;
         var h = _launch.Height ?? 720;
+        // the surfaces are painted on workers while the driver starts
+        var painting = Rendering.Materials.MaterialPainting.Start(GraphicsQuality.For(_settings.Graphics).TextureSize);
         Raylib.InitWindow(w, h, Title);
         DisplayCheck.Release(held);
         if (!Raylib.IsWindowReady())
@@ -129,7 +131,7 @@ public sealed class GameWindow : IDisposable
         _options = new OptionsOverlay(_settings);
         _play = new PlayState(_engine);
         _audio = AudioBridge.Install(_engine, _settings); // before the pipeline: it sets up the caption feed the captions read
-        _pipeline = new RenderPipeline(_engine, _play, _options, Timings, GraphicsQuality.For(_settings.Graphics)) { LaunchShotPath = _launch.Screenshot };
+        _pipeline = new RenderPipeline(_engine, _play, _options, Timings, GraphicsQuality.For(_settings.Graphics), painting) { LaunchShotPath = _launch.Screenshot };
         _combat = new CombatLayer(_engine, _pipeline, _play);
         _finish = new FinishingPass(_pipeline.World, _engine.Services.Get<ScreenFeel>(), () => _settings.Brightness)
         {

@@ -44,7 +44,8 @@ public sealed class RenderPipeline : IDisposable
     private RenderImage _finishB = new("finish B", 1, 1);
     private string? _requestedShot;
 
-    public RenderPipeline(GameEngine engine, PlayState play, OptionsOverlay options, FrameTimings timings, GraphicsQuality? quality = null)
+    public RenderPipeline(GameEngine engine, PlayState play, OptionsOverlay options, FrameTimings timings, GraphicsQuality? quality = null,
+        Rendering.Materials.MaterialPainting? painting = null)
     {
         _engine = engine;
         _ui = UIServices.For(engine);
@@ -52,7 +53,7 @@ public sealed class RenderPipeline : IDisposable
         _play = play;
         _options = options;
         _timings = timings;
-        World = new WorldRenderer(quality);
+        World = new WorldRenderer(quality, painting);
         if (!World.ShaderValid)
         {
             engine.Log.Write("the lighting shader did not compile; drawing with raylib's plain shader");

@@ -40,14 +40,16 @@ public sealed unsafe class WorldRenderer : IDisposable
     private GraphicsQuality _quality = GraphicsQuality.Low;
     private Raylib_cs.Material _material;
 
-    public WorldRenderer(GraphicsQuality? quality = null)
+    /// <param name="quality">The preset's settings (Low when not given).</param>
+    /// <param name="painting">The surfaces already being painted, started before the window opened.</param>
+    public WorldRenderer(GraphicsQuality? quality = null, MaterialPainting? painting = null)
     {
         _quality = quality ?? GraphicsQuality.Low;
         _spotShadow = new SpotShadowPass(_quality.ShadowMapSize);
         _lampShadows = new Shadows.LampShadowPass(_quality.ShadowedLamps, _quality.LampShadowMapSize);
         _shader = new LightingShader(shadowTaps: _quality.ShadowTaps, lampShadows: _quality.ShadowedLamps);
         _figures = new FigureRenderer(shadowTaps: _quality.ShadowTaps);
-        _materialSet = new MaterialSet(_shader.Shader, _quality.TextureSize, _farShader.Valid ? _farShader.Shader : null);
+        _materialSet = new MaterialSet(_shader.Shader, _quality.TextureSize, _farShader.Valid ? _farShader.Shader : null, painting);
         _material = _materialSet[MaterialSet.Plain];
         _meshes = new WorldMeshes(_figures);
         _builder = new DrawListBuilder(_meshes, _materialSet, _lights, _states, _labels);

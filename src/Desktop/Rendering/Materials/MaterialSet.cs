@@ -20,16 +20,16 @@ public sealed unsafe class MaterialSet : IDisposable
     private readonly List<Texture2D> _textures = new();
     private readonly List<float> _tiles = new();
     private readonly List<bool> _decal = new();
-    private readonly Dictionary<int, Painted[]> _painted = new();
-
-    /// <summary>A surface's pixels with the mip chains of its two textures.</summary>
-    private sealed record Painted(SurfacePixels Pixels, byte[] Albedo, byte[] Normal);
+    private readonly Dictionary<int, PaintedSurface[]> _painted = new();
+    private MaterialPainting? _painting;
 
     // farShader: the program of the far form of each material (the same textures, lit at the vertices)
-    public MaterialSet(Shader shader, int textureSize, Shader? farShader = null)
+    // painting: the surfaces already being painted (from before the window opened), if any
+    public MaterialSet(Shader shader, int textureSize, Shader? farShader = null, MaterialPainting? painting = null)
     {
         Shader = shader;
         FarShader = farShader ?? shader;
+        _painting = painting;
         Build(textureSize);
     }
 
@@ -51,8 +51,14 @@ public sealed unsafe class MaterialSet : IDisposable
 
     public int TextureSize { get; private set; }
 
-    /// <summary>Milliseconds the last painting of the set took (0 when it came from the run's cache).</summary>
+    /// <summary>
+    /// Milliseconds the last build waited for its painting (0 when it came from the run's cache; a
+    /// painting started before the window opened is waited for only as long as it still runs).
+    /// </summary>
     public double PaintMilliseconds { get; private set; }
+
+    /// <summary>How long the painting started before the window opened took on its workers (0 without one).</summary>
+    public double PaintedAheadMilliseconds { get; private set; }
 
     public int Count => _materials.Count;
 
@@ -77,6 +83,20 @@ public sealed unsafe class MaterialSet : IDisposable
         var result = new SurfacePixels[names.Count];
         Parallel.For(0, names.Count, i => result[i] = names[i] == SkyClouds ? PaintClouds(size) : SurfacePainter.Paint(names[i], size));
         return result;
+    }
+
+    /// <summary>Every surface painted, with the mip levels of its textures made beside.</summary>
+    internal static PaintedSurface[] PaintWithMips(int size)
+    {
+        var painted = PaintAll(size);
+        var pixels = new PaintedSurface[painted.Length];
+        Parallel.For(0, painted.Length, i =>
+        {
+            var p = painted[i];
+            var albedo = MipChain.Build(p.Albedo, p.Size);
+            pixels[i] = new PaintedSurface(p, albedo, ReferenceEquals(p.Normal, p.Albedo) ? albedo : MipChain.Build(p.Normal, p.Size));
+        });
+        return pixels;
     }
 
     /// <summary>The sky's cloud layer, painted with the rest.</summary>
@@ -123,14 +143,17 @@ public sealed unsafe class MaterialSet : IDisposable
         var sw = Stopwatch.StartNew();
         if (!_painted.TryGetValue(size, out var pixels))
         {
-            var painted = PaintAll(size);
-            pixels = new Painted[painted.Length];
-            Parallel.For(0, painted.Length, i =>
+            // started before the window opened: only what is left of it is waited for here
+            if (_painting is { } early && early.Size == size)
             {
-                var p = painted[i];
-                var albedo = MipChain.Build(p.Albedo, p.Size);
-                pixels[i] = new Painted(p, albedo, ReferenceEquals(p.Normal, p.Albedo) ? albedo : MipChain.Build(p.Normal, p.Size));
-            });
+                pixels = early.Result();
+                PaintedAheadMilliseconds = early.PaintMilliseconds;
+            }
+            else
+            {
+                pixels = PaintWithMips(size);
+            }
+            _painting = null;
             _painted[size] = pixels;
             PaintMilliseconds = sw.Elapsed.TotalMilliseconds;
         }
