@@ -317,8 +317,6 @@ public sealed unsafe class WorldRenderer : IDisposable
 
         var items = _list.Items;
         var lighting = _lights.Lighting;
-        if (Environment.GetEnvironmentVariable("NR_NOLAMPS") != null) lighting.LampCount = 0;
-        if (Environment.GetEnvironmentVariable("NR_NOSPOTSH") != null) SkipShadows = true;
         _hanging.Sort(_lights.LampLights, lighting.LampCount);
         _lampShadows.Draw(items, lighting, _hanging.Slots, _shader.Valid && !SkipShadows && !SkipLampShadows, _meshes);
         _spotShadow.Draw(items, lighting, _shader.Valid && !SkipShadows, _meshes);
