@@ -329,7 +329,6 @@ public sealed unsafe class WorldRenderer : IDisposable
         Rlgl.SetClipPlanes(cam.NearClip, cam.FarClip);
         Raylib.BeginMode3D(camera);
         SetFrame(lighting);
-        _figures.BeginPass(lighting);
         if (lighting.ShadowParams.Z > 0)
         {
             // bound once for the pass in a unit of its own; draws only touch the units of their maps
@@ -346,6 +345,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.ActiveTextureSlot(0);
             }
         }
+        // after the maps are bound: the figures' first draw is made with the textures they will be drawn with
+        _figures.BeginPass(lighting);
         var instancing = UseInstancing && _instanced.Valid && _shader.Valid;
         if (instancing)
         {
