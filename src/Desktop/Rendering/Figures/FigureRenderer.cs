@@ -148,6 +148,13 @@ public sealed unsafe class FigureRenderer : IDisposable
             Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.MonsterEyes], _material, default);
         }
         Raylib_cs.Rlgl.EnableDepthMask();
+        if (_shader.CasterValid)
+        {
+            _shader.SetCaster(bones, default);
+            var caster = _material;
+            caster.Shader = _shader.Caster;
+            Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.MonsterEyes], caster, default);
+        }
     }
 
     /// <summary>The painted skins, uploaded in place of the plain stand-ins (on the window's thread).</summary>
