@@ -99,17 +99,17 @@ public sealed unsafe class GunShader : IDisposable
 
             // a little sky from above, the ground's dark below
             vec3 light = ambient * (0.65 + 0.35 * n.y);
-            vec3 spec = vec3(0.0);
+            vec3 glint = vec3(0.0);
             float key = max(dot(n, -keyDir), 0.0);
             light += keyColor * (0.2 + 0.8 * key);
-            spec += keyColor * gloss(n, -keyDir, toEye, shine);
+            glint += keyColor * gloss(n, -keyDir, toEye, shine);
             if (flashPos.w > 0.0) {
                 vec3 d = flashPos.xyz - fragPos;
                 float d2 = dot(d, d);
                 vec3 l = d * inversesqrt(max(d2, 1e-6));
                 float fall = 1.0 / (1.0 + d2 * 30.0);
                 light += flashColor * (max(dot(n, l), 0.0) * 0.7 + 0.3) * fall;
-                spec += flashColor * gloss(n, l, toEye, shine) * fall;
+                glint += flashColor * gloss(n, l, toEye, shine) * fall;
             }
             for (int i = 0; i < 2; i++) {
                 if (lampPos[i].w > 0.0) {
@@ -118,12 +118,12 @@ public sealed unsafe class GunShader : IDisposable
                     float reach = clamp(1.0 - dist / lampPos[i].w, 0.0, 1.0);
                     l /= max(dist, 1e-4);
                     light += lampColor[i] * max(dot(n, l), 0.0) * reach * reach;
-                    spec += lampColor[i] * gloss(n, l, toEye, shine) * reach * reach;
+                    glint += lampColor[i] * gloss(n, l, toEye, shine) * reach * reach;
                 }
             }
             // a faint rim where the surface turns away: the outline of the gun against the dark
             float rim = pow(1.0 - max(dot(geo, toEye), 0.0), 4.0) * shine;
-            vec3 lit = albedo * light + spec * mix(vec3(1.0), albedo * 3.0, 0.3) + (ambient + keyColor * 0.3) * rim * 0.5;
+            vec3 lit = albedo * light + glint * mix(vec3(1.0), albedo * 3.0, 0.3) + (ambient + keyColor * 0.3) * rim * 0.5;
             lit = max(lit, vec3(0.0));
             lit = lit * (1.6 / (lit + vec3(0.6))) * brightness;
             finalColor = vec4(lit, 1.0);
