@@ -405,23 +405,51 @@ public static class PropForms
 
     private static void Tree(MeshData m, Vector3 size, float tile)
     {
+        // a dead tree: a trunk that leans and bends as it climbs, flared at the root, and crooked
+        // boughs that fork into twigs; each height of tree grows its own way
         var h = size.Y;
-        var r = MathF.Min(size.X, size.Z) * 0.08f;
-        Span<Vector2> trunk = [new(r * 1.6f, 0), new(r, h * 0.1f), new(r * 0.8f, h * 0.5f), new(r * 0.45f, h * 0.8f), new(r * 0.1f, h)];
-        m.Lathe(trunk, 9, tile, new Vector3(0, -h * 0.5f, 0), capTop: false);
-        // bare branches, crooked, in a spiral up the trunk
-        for (var i = 0; i < 7; i++)
+        var spread = MathF.Min(size.X, size.Z) * 0.5f;
+        var r = spread * 0.12f;
+        var seed = (int)(h * 100);
+        float Rand(int i, int k) => Materials.Noise.Rand(i, k, seed) * 2f - 1f;
+        var baseY = -h * 0.5f;
+        Span<Vector2> flare = [new(r * 1.9f, 0), new(r * 1.3f, h * 0.04f), new(r * 1.05f, h * 0.1f)];
+        m.Lathe(flare, 9, tile, new Vector3(0, baseY, 0), capTop: false);
+        Span<Vector3> spine = stackalloc Vector3[5];
+        spine[0] = new Vector3(0, baseY + h * 0.1f, 0);
+        for (var k = 1; k < spine.Length; k++)
         {
-            var y = -h * 0.5f + h * (0.35f + i * 0.08f);
-            var ang = i * 2.4f;
-            var reach = MathF.Min(size.X, size.Z) * 0.5f * (1f - i * 0.07f);
-            var dir = new Vector3(MathF.Cos(ang), 0.6f + 0.1f * (i % 3), MathF.Sin(ang));
-            var from = new Vector3(0, y, 0);
-            var mid = from + dir * reach * 0.55f;
-            var end = mid + new Vector3(MathF.Cos(ang + 0.5f), 0.8f, MathF.Sin(ang + 0.5f)) * reach * 0.5f;
-            m.Tube(from, mid, r * 0.35f, 5, tile);
-            m.Tube(mid, end, r * 0.18f, 4, tile);
-            m.Tube(mid, mid + new Vector3(MathF.Cos(ang - 0.7f), 0.3f, MathF.Sin(ang - 0.7f)) * reach * 0.35f, r * 0.12f, 4, tile);
+            spine[k] = spine[k - 1] + new Vector3(Rand(k, 1) * spread * 0.08f, h * 0.21f, Rand(k, 2) * spread * 0.08f);
+        }
+        for (var k = 0; k + 1 < spine.Length; k++)
+        {
+            var r0 = r * (1.05f - k * 0.22f);
+            m.Taper(spine[k], spine[k + 1], r0, r0 - r * 0.22f, 8, tile, caps: k == spine.Length - 2);
+        }
+        const int boughs = 9;
+        for (var i = 0; i < boughs; i++)
+        {
+            var t = 0.3f + 0.65f * i / (boughs - 1);
+            var along = t * (spine.Length - 1) - 0.0001f;
+            var seg = Math.Clamp((int)along, 0, spine.Length - 2);
+            var from = Vector3.Lerp(spine[seg], spine[seg + 1], along - seg);
+            var ang = i * 2.4f + Rand(i, 3) * 0.5f;
+            var rise = 0.5f + 0.35f * (Rand(i, 4) * 0.5f + 0.5f) + t * 0.3f;
+            var reach = spread * (1.05f - t * 0.55f);
+            var dir = Vector3.Normalize(new Vector3(MathF.Cos(ang), rise, MathF.Sin(ang)));
+            var br = r * (0.5f - t * 0.25f);
+            var mid = from + dir * reach * 0.5f;
+            var bend = Vector3.Normalize(dir + new Vector3(Rand(i, 5) * 0.5f, 0.25f, Rand(i, 6) * 0.5f));
+            var end = mid + bend * reach * 0.45f;
+            m.Taper(from, mid, br, br * 0.65f, 5, tile, caps: false);
+            m.Taper(mid, end, br * 0.65f, 0f, 5, tile, caps: false);
+            // twigs off the elbow and near the tip
+            for (var k = 0; k < 3; k++)
+            {
+                var at = k == 0 ? mid : Vector3.Lerp(mid, end, 0.35f + 0.3f * k);
+                var tw = Vector3.Normalize(bend + new Vector3(Rand(i * 3 + k, 7), 0.6f + 0.4f * Rand(i * 3 + k, 8), Rand(i * 3 + k, 9)));
+                m.Taper(at, at + tw * reach * (0.32f - k * 0.07f), br * 0.35f, 0f, 4, tile, caps: false);
+            }
         }
     }
 
