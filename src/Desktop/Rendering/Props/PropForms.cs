@@ -274,14 +274,33 @@ public static class PropForms
         if (MathF.Max(size.X, size.Z) > 1.5f * MathF.Min(size.X, size.Z))
         {
             // a skip: a tapered box with a lip
-            Span<Vector2> side = [new(-size.X * 0.42f, -h * 0.5f), new(size.X * 0.42f, -h * 0.5f), new(size.X * 0.5f, h * 0.42f), new(-size.X * 0.5f, h * 0.42f)];
-            m.Extrude(side, size.Z * 0.92f, tile, Vector3.Zero);
-            m.Box(new Vector3(0, h * 0.46f, 0), new Vector3(size.X, h * 0.08f, size.Z), tile);
+            Span<Vector2> side = [new(-size.X * 0.42f, -h * 0.5f), new(size.X * 0.42f, -h * 0.5f), new(size.X * 0.47f, h * 0.42f), new(-size.X * 0.47f, h * 0.42f)];
+            m.Extrude(side, size.Z * 0.86f, tile, Vector3.Zero);
+            m.Box(new Vector3(0, h * 0.46f, 0), new Vector3(size.X * 0.98f, h * 0.08f, size.Z * 0.98f), tile);
+            // pressed ribs up the long sides, and the lifting lugs at the ends
+            for (var k = -1; k <= 1; k++)
+            {
+                for (var zs = -1; zs <= 1; zs += 2)
+                {
+                    m.Box(new Vector3(k * size.X * 0.3f, -h * 0.05f, zs * size.Z * 0.45f), new Vector3(0.07f, h * 0.82f, size.Z * 0.06f), tile);
+                }
+            }
+            for (var xs = -1; xs <= 1; xs += 2)
+            {
+                m.Taper(new Vector3(xs * size.X * 0.45f, h * 0.2f, -size.Z * 0.25f), new Vector3(xs * size.X * 0.45f, h * 0.2f, size.Z * 0.25f), 0.05f, 0.05f, 8, tile);
+            }
             Panel(m, 0, -h * 0.5f, h);
             return;
         }
-        Span<Vector2> p = [new(r * 0.8f, 0), new(r * 0.95f, h * 0.85f), new(r, h * 0.88f), new(r, h * 0.95f), new(r * 0.6f, h)];
+        // a dustbin: tapered, two pressed bands, a rim, and a domed lid with its handle
+        Span<Vector2> p =
+        [
+            new(r * 0.8f, 0), new(r * 0.84f, h * 0.25f), new(r * 0.88f, h * 0.27f), new(r * 0.85f, h * 0.29f), new(r * 0.9f, h * 0.6f),
+            new(r * 0.94f, h * 0.62f), new(r * 0.91f, h * 0.64f), new(r * 0.95f, h * 0.85f), new(r, h * 0.87f), new(r, h * 0.9f),
+            new(r * 0.8f, h * 0.95f), new(r * 0.4f, h * 0.985f), new(r * 0.1f, h * 0.99f),
+        ];
         m.Lathe(p, 14, tile, new Vector3(0, -h * 0.5f, 0));
+        m.Box(new Vector3(0, h * 0.5f - 0.03f, 0), new Vector3(r * 0.5f, 0.05f, 0.05f), tile);
         Panel(m, 0, -h * 0.5f, h);
     }
 
