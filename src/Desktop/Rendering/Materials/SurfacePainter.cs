@@ -194,7 +194,7 @@ public static class SurfacePainter
                 var streaks = Noise.Fbm(pu, v * 4, 2, 3, seed + ip);
                 var fine = Noise.Fbm(pu * 2, v * 32, 2, 2, seed + 5);
                 var rings = MathF.Sin((fv * 3f + streaks * 5f) * MathF.PI * 2) * 0.5f + 0.5f;
-                var grain = rings * 0.35f + fine * 0.45f + streaks * 0.2f;
+                var grain = rings * 0.15f + fine * 0.55f + streaks * 0.3f;
                 // one board's colour drifts along it, so the butt joint is where two colours meet
                 var tone = Noise.Rand(ip, 0, seed + 3) * 0.7f + (butted ? butt : 0.5f) * 0.3f;
                 var weather = Smooth(0.45f, 0.75f, Noise.Fbm(u, v, 4, 2, seed + 4));

@@ -550,8 +550,13 @@ public static class PropForms
             var count = Math.Max(1, (int)(len / bag));
             for (var i = 0; i < count; i++)
             {
-                var x = -len * 0.5f + (i + 0.5f + (row % 2) * 0.25f) * len / (count + 0.25f);
-                m.BevelBox(new Vector3(x, y, 0), new Vector3(len / (count + 0.25f) * 0.96f, size.Y / rows * 0.95f, (along ? size.Z : size.X) * 0.9f), 0.07f, tile);
+                // each bag slumped its own way: a little turned, fatter or flatter, its edges well rounded
+                var x = (-len * 0.5f + (i + 0.5f + (row % 2) * 0.25f) * len / (count + 0.25f)) * 0.97f;
+                var j = Materials.Noise.Rand(i, row, 71);
+                var bag0 = m.VertexCount;
+                var at = new Vector3(x, y - (1 - j) * 0.015f, (j - 0.5f) * 0.06f);
+                m.BevelBox(at, new Vector3(len / (count + 0.25f) * (0.9f + 0.06f * j), size.Y / rows * (0.88f + 0.08f * j), (along ? size.Z : size.X) * (0.82f + 0.06f * j)), 0.09f, tile);
+                m.Transform(bag0, Matrix4x4.CreateTranslation(-at) * Matrix4x4.CreateRotationY((j - 0.5f) * 0.16f) * Matrix4x4.CreateTranslation(at));
             }
         }
         if (!along)
