@@ -62,6 +62,9 @@ public sealed class VeiledWorldTests
         camera.Position += new Vector3(0, 0, 0.1f);
         Assert.Equal("D.", Pattern(world, camera, _picture, 2));
 
+        camera.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.05f); // about three degrees
+        Assert.Equal("D.", Pattern(world, camera, _picture, 2));
+
         Assert.Equal("D.", Pattern(world, camera, new object(), 2)); // the camera's image was remade (a new size)
 
         veil.Color = new Color(0, 0, 0, 0.2f);
@@ -69,6 +72,21 @@ public sealed class VeiledWorldTests
         veil.Color = new Color(0, 0, 0, 0.7f);
         veil.SceneObject.SetActive(false);
         Assert.Equal("DD", Pattern(world, camera, _picture, 2));
+    }
+
+    [Fact]
+    public void A_menu_cameras_slow_drift_keeps_the_picture()
+    {
+        var (scene, camera, _) = Stage(0.7f);
+        var world = new VeiledWorld();
+        world.OnSceneLoaded(scene);
+        var s = "";
+        for (var i = 0; i < 9; i++)
+        {
+            s += world.Due(camera, _picture) ? "D" : ".";
+            camera.Position += new Vector3(0.002f, 0, 0); // a few centimetres a second
+        }
+        Assert.Equal("D...D...D", s);
     }
 
     [Fact]

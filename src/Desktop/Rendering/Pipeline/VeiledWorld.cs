@@ -8,7 +8,8 @@ namespace NightRescue.Desktop.Rendering.Pipeline;
 /// A world seen only through a dark veil over the whole screen (the mission selection's yard
 /// behind its grid) is redrawn every few frames instead of every frame: its picture is kept in
 /// the camera's image and the finishing passes still run over it each frame. It is drawn at
-/// once when the camera moves, the picture is remade or the veil lifts.
+/// once when the camera moves more than a menu camera's slow drift, the picture is remade or
+/// the veil lifts.
 /// </summary>
 public sealed class VeiledWorld
 {
@@ -17,6 +18,11 @@ public sealed class VeiledWorld
 
     /// <summary>Frames the kept picture serves before the world is drawn again.</summary>
     public const int Every = 4;
+
+    /// <summary>A camera that moved this far (metres) or turned this much (cosine) since the kept picture is drawn again at once.</summary>
+    public const float Moved = 0.05f;
+
+    public const float Turned = 0.99996f; // about half a degree
 
     private UIImage? _veil;
     private int _sinceDrawn = int.MaxValue;
@@ -43,7 +49,8 @@ public sealed class VeiledWorld
     public bool Due(SceneObject camera, object picture)
     {
         var veiled = _veil is { IsActiveAndEnabled: true } v && v.Color.A >= Opaque;
-        var still = camera.Position == _eye && camera.Rotation == _turn && ReferenceEquals(picture, _picture);
+        var still = Vector3.DistanceSquared(camera.Position, _eye) < Moved * Moved
+            && MathF.Abs(Quaternion.Dot(camera.Rotation, _turn)) > Turned && ReferenceEquals(picture, _picture);
         if (veiled && still && _sinceDrawn < Every - 1)
         {
             _sinceDrawn++;
