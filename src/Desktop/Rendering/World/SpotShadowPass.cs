@@ -67,14 +67,7 @@ internal sealed class SpotShadowPass : IDisposable
             {
                 continue;
             }
-            if (it.Figure != Figures.FigureMesh.None)
-            {
-                meshes.Figures.DrawShadow(in it, new Vector4(pos, range), map.Material); // bent by its bones
-            }
-            else
-            {
-                Raylib.DrawMesh(meshes.Of(in it), map.Material, it.Model);
-            }
+            meshes.DrawShadow(in it, pos, range, map.Material);
             Casters++;
         }
         map.End();

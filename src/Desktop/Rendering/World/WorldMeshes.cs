@@ -1,3 +1,4 @@
+using System.Numerics;
 using NightRescue.Desktop.Rendering.Figures;
 using NightRescue.Desktop.Rendering.Props;
 using Raylib_cs;
@@ -17,6 +18,19 @@ internal sealed class WorldMeshes : IDisposable
 
     public Mesh Of(in DrawItem it) =>
         it.Figure != FigureMesh.None ? Figures.Mesh(it.Figure) : it.Mesh > 0 ? Surfaces[it.Mesh - 1] : Shapes[it.Shape];
+
+    /// <summary>One caster into a light's shadow map; a figure is bent by its bones on the way.</summary>
+    public void DrawShadow(in DrawItem it, Vector3 light, float range, Material depth)
+    {
+        if (it.Figure != FigureMesh.None)
+        {
+            Figures.DrawShadow(in it, new Vector4(light, range), depth);
+        }
+        else
+        {
+            Raylib.DrawMesh(Of(in it), depth, it.Model);
+        }
+    }
 
     public void Dispose()
     {
