@@ -358,39 +358,6 @@ public sealed class EnemiesBench : IBenchmark
         return rng.Range(0, 2) == 0 ? new Vector3(across, 1f, along) : new Vector3(along, 1f, across);
     }
 
-    /// <summary>An order-sensitive hash of what it is given (FNV-1a over the bits).</summary>
-    private sealed class Fingerprint
-    {
-        private ulong _h = 14695981039346656037UL;
-
-        public void Add(string line)
-        {
-            foreach (var ch in line)
-            {
-                Mix(ch);
-            }
-            Mix('\n');
-        }
-
-        public void Add(float v) => Mix((ulong)BitConverter.SingleToUInt32Bits(v));
-
-        public void Add(int v) => Mix((ulong)(uint)v);
-
-        public void Add(Vector3 v)
-        {
-            Add(v.X);
-            Add(v.Y);
-            Add(v.Z);
-        }
-
-        private void Mix(ulong v)
-        {
-            _h = (_h ^ v) * 1099511628211UL;
-        }
-
-        public override string ToString() => _h.ToString("x16", System.Globalization.CultureInfo.InvariantCulture);
-    }
-
     private sealed record Level(SceneObject Player, List<SceneObject> Monsters, List<SceneObject> Ghosts);
 
     private Level Build(HeadlessHost host)

@@ -146,11 +146,21 @@ public sealed class PathBench : IBenchmark
             }
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // every corner of every path, so a faster search can be checked to find the same paths
+        var corners = new Fingerprint();
+        foreach (var (from, to) in pairs)
+        {
+            corners.Add(nav.FindPath(from, to, path) ? path.Count : -1);
+            foreach (var c in path.Corners)
+            {
+                corners.Add(c);
+            }
+        }
         var mean = times.Average();
         Array.Sort(times);
         var p99 = Pct(times, 0.99);
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"path query, {label} ({pairs.Length} pairs, {found} found): mean {mean:0.0} us, median {Pct(times, 0.5):0.0} us, p99 {p99:0.0} us, max {times[^1]:0.0} us; {expanded / (double)pairs.Length:0} cells searched, mean length {length / Math.Max(1, found):0.0}; {bytes} bytes allocated"));
+            $"path query, {label} ({pairs.Length} pairs, {found} found): mean {mean:0.0} us, median {Pct(times, 0.5):0.0} us, p99 {p99:0.0} us, max {times[^1]:0.0} us; {expanded / (double)pairs.Length:0} cells searched, mean length {length / Math.Max(1, found):0.0}; {bytes} bytes allocated; paths {corners}"));
         return (mean, p99);
     }
 

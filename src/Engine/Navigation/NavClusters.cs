@@ -45,8 +45,7 @@ internal sealed class NavClusters
 
     // edges: across a border (cost 1) and within a cluster (the measured distance)
     private readonly int[] _edgeStart;
-    private readonly int[] _edgeTo;
-    private readonly float[] _edgeCost;
+    private readonly Edge[] _edges;
 
     // for each doorway, the walking distance inside its cluster to every cell of the cluster, in
     // 1/32 of a cell (Unreached where it cannot get without leaving the cluster)
@@ -55,13 +54,15 @@ internal sealed class NavClusters
     private const float ReachScale = 32f;
 
     // search state over the doorway graph plus the start (index N) and the goal (N + 1)
-    private readonly float[] _g;
-    private readonly int[] _parent;
-    private readonly int[] _stamp;
+    // one record per doorway, so a relaxation reads one place rather than five arrays
+    private readonly Visit[] _visit;
     private readonly (float F, int Node)[] _heap;
     private readonly float[] _startCost;
     private readonly float[] _goalCost;
     private readonly int[] _route;
+    private readonly int[] _routeNode;
+    // where each doorway's ways to the doorways of its own cluster begin in a table of legs
+    private readonly int[] _legBase;
     private int _heapCount;
     private int _generation;
     private float _weight = 1f;
@@ -109,12 +110,23 @@ internal sealed class NavClusters
         _startCost = new float[Math.Max(1, most)];
         _goalCost = new float[Math.Max(1, most)];
         _edgeStart = new int[n + 1];
-        _edgeTo = [];
-        _edgeCost = [];
-        _g = new float[n + 2];
-        _parent = new int[n + 2];
-        _stamp = new int[n + 2];
+        _edges = [];
+        _visit = new Visit[n + 2];
+        for (var i = 0; i < n; i++)
+        {
+            _visit[i].X = _x[i];
+            _visit[i].Z = _z[i];
+        }
         _route = new int[n + 2];
+        _routeNode = new int[n + 2];
+        _legBase = new int[n];
+        var legs = 0;
+        for (var i = 0; i < n; i++)
+        {
+            _legBase[i] = legs;
+            legs += _clusterStart[_clusterOf[i] + 1] - _clusterStart[_clusterOf[i]];
+        }
+        LegCount = legs;
         _heap = [];
         _reach = new ushort[n * Size * Size];
     }
@@ -124,13 +136,11 @@ internal sealed class NavClusters
     {
         _reach = shape._reach;
         edges.Sort((a, b) => a.From != b.From ? a.From.CompareTo(b.From) : a.To.CompareTo(b.To));
-        _edgeTo = new int[edges.Count];
-        _edgeCost = new float[edges.Count];
+        _edges = new Edge[edges.Count];
         for (var i = 0; i < edges.Count; i++)
         {
             _edgeStart[edges[i].From + 1]++;
-            _edgeTo[i] = edges[i].To;
-            _edgeCost[i] = edges[i].Cost;
+            _edges[i] = new Edge { To = edges[i].To, Cost = edges[i].Cost };
         }
         for (var i = 0; i < _cell.Length; i++)
         {
@@ -138,6 +148,21 @@ internal sealed class NavClusters
         }
         // every push of a search follows an edge out of a node expanded once, or leaves the start
         _heap = new (float, int)[edges.Count + 2 * _startCost.Length + 4];
+    }
+
+    private struct Edge
+    {
+        public int To;
+        public float Cost;
+    }
+
+    private struct Visit
+    {
+        public float G;
+        public int Parent;
+        public int Stamp; // the route that last reached it; negated once it is closed
+        public int X;
+        public int Z;
     }
 
     /// <summary>Doorway cells in the level (diagnostics and tests).</summary>
@@ -377,7 +402,10 @@ internal sealed class NavClusters
 
         if (++_generation == int.MaxValue)
         {
-            Array.Clear(_stamp);
+            for (var i = 0; i < _visit.Length; i++)
+            {
+                _visit[i].Stamp = 0;
+            }
             _generation = 1;
         }
         var gen = _generation;
@@ -385,25 +413,25 @@ internal sealed class NavClusters
         var goalZ = goal / w;
         var goalX = goal - goalZ * w;
         _heapCount = 0;
-        _g[s] = 0f;
-        _parent[s] = -1;
-        _stamp[s] = gen;
+        _visit[s].G = 0f;
+        _visit[s].Parent = -1;
+        _visit[s].Stamp = gen;
         Push(s, 0f);
         while (_heapCount > 0)
         {
             var u = Pop();
-            if (_stamp[u] == -gen)
+            if (_visit[u].Stamp == -gen)
             {
                 continue;
             }
-            _stamp[u] = -gen;
+            _visit[u].Stamp = -gen;
             if (u == t)
             {
                 LastExpanded = expanded;
                 return BuildRoute(t, start, goal);
             }
             expanded++;
-            var gu = _g[u];
+            var gu = _visit[u].G;
             if (u == s)
             {
                 for (var i = _clusterStart[cs]; i < _clusterStart[cs + 1]; i++)
@@ -424,9 +452,10 @@ internal sealed class NavClusters
                     Relax(u, t, gu + cost, gen, goalX, goalZ);
                 }
             }
+            var edges = _edges;
             for (var e = _edgeStart[u]; e < _edgeStart[u + 1]; e++)
             {
-                Relax(u, _edgeTo[e], gu + _edgeCost[e], gen, goalX, goalZ);
+                Relax(u, edges[e].To, gu + edges[e].Cost, gen, goalX, goalZ);
             }
         }
         LastExpanded = expanded;
@@ -453,22 +482,32 @@ internal sealed class NavClusters
 
     public int RouteCell(int i) => _route[i];
 
+    /// <summary>The doorway at stop <paramref name="i"/> of the last route, or -1 for its start and its goal.</summary>
+    public int RouteNode(int i) => _routeNode[i];
+
+    /// <summary>Ways from a doorway to a doorway of its own cluster (each doorway to each, itself too).</summary>
+    public int LegCount { get; }
+
+    /// <summary>The way from doorway <paramref name="from"/> to doorway <paramref name="to"/> of the same cluster, as a number below <see cref="LegCount"/>.</summary>
+    public int Leg(int from, int to) => _legBase[from] + _slot[to];
+
     /// <summary>True when the leg that ends at stop <paramref name="i"/> crosses a border (its two cells face each other).</summary>
     public bool CrossesBorder(int i) => ClusterOfCell(_route[i - 1]) != ClusterOfCell(_route[i]);
 
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveInlining)]
     private void Relax(int from, int to, float g, int gen, int goalX, int goalZ)
     {
-        if (_stamp[to] == gen ? g < _g[to] : _stamp[to] != -gen)
+        ref var v = ref _visit[to];
+        if (v.Stamp == gen ? g < v.G : v.Stamp != -gen)
         {
-            _stamp[to] = gen;
-            _g[to] = g;
-            _parent[to] = from;
+            v.Stamp = gen;
+            v.G = g;
+            v.Parent = from;
             var h = 0f;
             if (to < _cell.Length)
             {
-                var dx = Math.Abs(_x[to] - goalX);
-                var dz = Math.Abs(_z[to] - goalZ);
+                var dx = Math.Abs(v.X - goalX);
+                var dz = Math.Abs(v.Z - goalZ);
                 h = (dx + dz + (Diagonal - 2f) * Math.Min(dx, dz)) * _weight;
             }
             Push(to, g + h);
@@ -478,7 +517,7 @@ internal sealed class NavClusters
     private bool BuildRoute(int t, int start, int goal)
     {
         var n = 0;
-        for (var u = t; u >= 0; u = _parent[u])
+        for (var u = t; u >= 0; u = _visit[u].Parent)
         {
             _route[n++] = u;
         }
@@ -486,6 +525,7 @@ internal sealed class NavClusters
         for (var i = 0; i < n; i++)
         {
             var u = _route[i];
+            _routeNode[i] = u < _cell.Length ? u : -1;
             _route[i] = u < _cell.Length ? _cell[u] : u == _cell.Length ? start : goal;
         }
         RouteLength = n;

@@ -61,7 +61,20 @@ internal sealed class NavPathfinder
     /// heads for the goal and looks at far fewer cells, at the price of paths up to that factor
     /// longer than the shortest; the string pulling afterwards takes most of that back.
     /// </summary>
-    public float HeuristicWeight { get; set; } = NavigationSystem.DefaultSearchWeight;
+    public float HeuristicWeight
+    {
+        get => _heuristicWeight;
+        set
+        {
+            if (value != _heuristicWeight)
+            {
+                _heuristicWeight = value;
+                ForgetLegs();
+            }
+        }
+    }
+
+    private float _heuristicWeight = NavigationSystem.DefaultSearchWeight;
 
     /// <summary>Grid searches run so far (queries answered by a straight line do not count).</summary>
     public long SearchCount { get; private set; }
@@ -186,7 +199,10 @@ internal sealed class NavPathfinder
     {
         _doorwayBudget = Math.Max(0, budget);
         _doorwaysWanted = true;
-        _clusters ??= _grid.Clusters;
+        if (_clusters == null && _grid.Clusters != null)
+        {
+            UseClusters(_grid.Clusters);
+        }
     }
 
     /// <summary>True once the doorways asked for are ready (at once when another planner on the grid built them).</summary>
@@ -210,7 +226,7 @@ internal sealed class NavPathfinder
             _grid.Clusters = done;
             _grid.ClusterBuild = null;
         }
-        _clusters = _grid.Clusters;
+        UseClusters(_grid.Clusters);
         return true;
     }
 
@@ -250,17 +266,105 @@ internal sealed class NavPathfinder
                 Point(ref m, target);
                 continue;
             }
+            // between two doorways the way is the same for every route through the cluster
+            var leg = route.RouteNode(i - 1) >= 0 && route.RouteNode(i) >= 0 ? route.Leg(route.RouteNode(i - 1), route.RouteNode(i)) : -1;
+            if (leg >= 0 && _legStart[leg] >= 0)
+            {
+                var first = _legStart[leg];
+                var turns = _legTurns[first];
+                for (var k = 1; k <= turns; k++)
+                {
+                    Point(ref m, _grid.CellCenter(_legTurns[first + k]));
+                }
+                _routeExpanded += _legExpanded[leg];
+                Point(ref m, target);
+                continue;
+            }
             route.Box(route.ClusterOfCell(from), out var x0, out var z0, out var x1, out var z1);
             if (!SearchWithin(from, to, x0, z0, x1, z1))
             {
                 return false;
             }
             _routeExpanded += LastExpanded;
+            if (leg >= 0)
+            {
+                RememberLeg(leg);
+            }
             Turns(ref m);
             Point(ref m, target);
         }
         Pull(m, path);
         return true;
+    }
+
+    // the ways between doorways searched so far: per leg where its turns begin in one pool (a
+    // count, then the cells), or -1; the cells it cost, so the frame's search budget is spent as
+    // if it had been searched again. Made once with the doorways; a full pool remembers no more.
+    private int[] _legStart = [];
+    private int[] _legExpanded = [];
+    private int[] _legTurns = [];
+    private int _legFill;
+
+    /// <summary>Room for the ways between the doorways, made once the doorways are ready.</summary>
+    private void MakeLegs(NavClusters clusters)
+    {
+        _legStart = new int[clusters.LegCount];
+        _legExpanded = new int[clusters.LegCount];
+        // most legs a route walks turn a few times; the pool holds that for every leg
+        _legTurns = new int[clusters.LegCount * LegTurnsRoom];
+        ForgetLegs();
+    }
+
+    private const int LegTurnsRoom = 4;
+
+    private void UseClusters(NavClusters clusters)
+    {
+        _clusters = clusters;
+        MakeLegs(clusters);
+    }
+
+    /// <summary>Ways between doorways remembered so far (tests and diagnostics).</summary>
+    internal int RememberedLegs
+    {
+        get
+        {
+            var n = 0;
+            foreach (var start in _legStart)
+            {
+                n += start >= 0 ? 1 : 0;
+            }
+            return n;
+        }
+    }
+
+    internal void ForgetLegs()
+    {
+        Array.Fill(_legStart, -1);
+        _legFill = 0;
+    }
+
+    /// <summary>Keeps the cells where the last chain turns, as <see cref="Turns"/> takes them.</summary>
+    private void RememberLeg(int leg)
+    {
+        var turns = 0;
+        for (var i = 1; i < _chainLength - 1; i++)
+        {
+            turns += _chain[i] - _chain[i - 1] != _chain[i + 1] - _chain[i] ? 1 : 0;
+        }
+        if (_legFill + turns + 1 > _legTurns.Length)
+        {
+            return;
+        }
+        _legStart[leg] = _legFill;
+        _legExpanded[leg] = LastExpanded;
+        _legTurns[_legFill++] = turns;
+        for (var i = 1; i < _chainLength - 1; i++)
+        {
+            if (_chain[i] - _chain[i - 1] != _chain[i + 1] - _chain[i])
+            {
+                _legTurns[_legFill++] = _chain[i];
+            }
+        }
     }
 
     /// <summary>The walkable cell for a position and the point to use there (the position itself, on the floor, when its cell is walkable).</summary>

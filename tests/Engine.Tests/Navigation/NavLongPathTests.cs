@@ -255,4 +255,47 @@ public class NavLongPathTests
         Assert.True(sys.FindPath(a, b, path));
         Assert.True(path.Count > 0 && viaDoorways > 0);
     }
+
+    [Fact]
+    public void Ways_between_doorways_read_back_from_earlier_routes_give_the_paths_and_the_spending_of_a_fresh_search()
+    {
+        var grid = Level();
+        var sys = System(grid);
+        var rng = new GameRandom(3);
+        var pairs = Enumerable.Range(0, 60).Select(_ => (RandomWalkable(grid, rng), RandomWalkable(grid, rng))).ToArray();
+        var path = new NavPath(256);
+        foreach (var (a, b) in pairs)
+        {
+            sys.FindPath(a, b, path);
+        }
+        var remembered = sys.Finder!.RememberedLegs;
+        Assert.True(remembered > 0, "routes across the level walk ways between doorways");
+
+        var fresh = System(Level());
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            var (a, b) = pairs[i];
+            fresh.Finder!.ForgetLegs();
+            var found = fresh.FindPath(a, b, path);
+            var searched = path.Corners.ToArray();
+            var spent = fresh.LastExpanded;
+
+            Assert.Equal(found, sys.FindPath(a, b, path));
+            Assert.Equal(searched, path.Corners.ToArray());
+            // the frame's search budget is spent as if the way had been searched again
+            Assert.Equal(spent, sys.LastExpanded);
+        }
+
+        // a new search weight finds other ways: what the old one remembered is dropped
+        sys.SearchWeight = 1f;
+        var exact = System(Level());
+        exact.SearchWeight = 1f;
+        foreach (var (a, b) in pairs)
+        {
+            var found = exact.FindPath(a, b, path);
+            var expected = path.Corners.ToArray();
+            Assert.Equal(found, sys.FindPath(a, b, path));
+            Assert.Equal(expected, path.Corners.ToArray());
+        }
+    }
 }
