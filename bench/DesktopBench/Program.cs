@@ -28,6 +28,7 @@ if (args.Length > 0 && args[0] == "figures")
 {
     return FigureCrowd.Run(args);
 }
+// "600 Low quick": the render bench's game frames only, plain and then stage by stage.
 // "light [ROUNDS] [PRESET]": the lamps' shafts, the lamps' shadows and the rain each switched off in turn, the world pass timed.
 if (args.Length > 0 && args[0] == "light")
 {

@@ -18,6 +18,8 @@ internal static unsafe class RenderBench
     {
         var frames = args.Length > 0 ? int.Parse(args[0], CultureInfo.InvariantCulture) : 600;
         var preset = args.Length > 1 && Enum.TryParse<GraphicsPreset>(args[1], true, out var p) ? p : GraphicsPreset.Low;
+        // "quick": only the game's frames, plain and then watched stage by stage
+        var quick = args.Length > 2 && args[2] == "quick";
         const int warmup = 60;
         var dir = Path.Combine(Path.GetTempPath(), "nr-bench-" + Environment.ProcessId);
         var (mission, meshes, lights) = BusiestMission.Find(dir);
@@ -98,6 +100,10 @@ internal static unsafe class RenderBench
             drawAllocated += t.DrawAllocatedBytes;
             game.Add((t.Frames / wall.Elapsed.TotalSeconds, t.UpdateSeconds / t.Frames, t.DrawSeconds / t.Frames));
             list = window.World.LastDrawList.Snapshot();
+            if (quick)
+            {
+                continue;
+            }
             var camera = window.World.LastCamera;
             bare.Add(Bare(list, camera, block, window.World, material, null));
             bareLit.Add(Bare(list, camera, block, window.World, window.World.LitMaterial, window.World));
@@ -125,6 +131,12 @@ internal static unsafe class RenderBench
         var fps = Median(game.Select(g => g.Fps));
         var sorted = frameMs.OrderBy(x => x).ToArray();
         Console.WriteLine($"frames: {sorted.Length}, median {sorted[sorted.Length / 2]:F2} ms ({1000 / sorted[sorted.Length / 2]:F1} fps), p99 {sorted[(int)(sorted.Length * 0.99)]:F2} ms, worst {sorted[^1]:F2} ms");
+        if (quick)
+        {
+            Console.WriteLine($"game frame: {fps:F1} fps; engine update {Median(game.Select(g => g.Update)) * 1000:F2} ms, drawing {Median(game.Select(g => g.Draw)) * 1000:F2} ms");
+            SlowFrames.Measure(window, frames);
+            return 0;
+        }
         var update = Median(game.Select(g => g.Update)) * 1000;
         var draw = Median(game.Select(g => g.Draw)) * 1000;
         var bareMs = Median(bare) * 1000;
@@ -141,6 +153,7 @@ internal static unsafe class RenderBench
         PassClock.Report();
         Console.WriteLine($"world pass allocation: {_worldAllocated / (double)(rounds * (block + 2)):F0} bytes per frame");
         Console.WriteLine($"managed allocation per game frame (engine and drawing, the bot playing): {allocated / (double)(rounds * block):F0} bytes, of which drawing {drawAllocated / (double)(rounds * block):F0} bytes");
+        SlowFrames.Measure(window, frames);
         FigureCrowd.Measure(window, engine, 120);
         try
         {

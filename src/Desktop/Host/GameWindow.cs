@@ -50,6 +50,7 @@ public sealed class GameWindow : IDisposable
     private AudioBridge? _audio;
     private OptionsOverlay _options = null!;
     private NightRescue.Autoplay.MissionBot? _bot;
+    private long _botFrom = -1;
     private InputRecorder? _recorder;
     private InputReplayer? _replayer;
     private PlayState _play = null!;
@@ -249,11 +250,8 @@ public sealed class GameWindow : IDisposable
         _bot?.Release();
         _bot = null;
         // the game's own autoplay service (installed by --autoplay) already plays every scene; a second bot would fight it
-        if (_launch.Autoplay && _play.InPlay && _engine.Services.TryGet<NightRescue.Autoplay.AutoplayDriver>() == null)
-        {
-            _bot = new NightRescue.Autoplay.MissionBot(scene, _input);
-            _engine.Log.Write("autoplay: the bot plays " + scene.Name);
-        }
+        // it plans from the level as its first frame has set it up (the keys, the victims), so it is made after that frame
+        _botFrom = _launch.Autoplay && _play.InPlay && _engine.Services.TryGet<NightRescue.Autoplay.AutoplayDriver>() == null ? _frames + 2 : -1;
         if (_play.DegreesPerLookUnit > 0)
         {
             _feeder.DegreesPerLookUnit = _play.DegreesPerLookUnit;
@@ -364,6 +362,12 @@ public sealed class GameWindow : IDisposable
         Vector2? pressedAt = !capture && Raylib.IsMouseButtonPressed(MouseButton.Left) ? new Vector2(pointer.X, Raylib.GetScreenHeight() - pointer.Y) : null;
         _touch.Update(_ui, _settings.ShowTouchControls, Raylib.GetTouchPointCount() > 0, pressedAt);
 
+        if (_botFrom >= 0 && _frames >= _botFrom && _play.InPlay)
+        {
+            _botFrom = -1;
+            _bot = new NightRescue.Autoplay.MissionBot(_engine.Scene, _input);
+            _engine.Log.Write("autoplay: the bot plays " + _engine.Scene.Name);
+        }
         if (_bot != null && !overlayUp)
         {
             _bot.Drive(_engine.Time.TimeScale * dt);

@@ -94,6 +94,12 @@ public sealed class RenderPipeline : IDisposable
 
     public long RenderEnd { get; private set; }
 
+    /// <summary>
+    /// Called when the world and its finishing passes are drawn (0) and when the HUD and the
+    /// screens over it are (1), before the swap; the render bench times the frame's stages with it.
+    /// </summary>
+    internal Action<int>? StageMark { get; set; }
+
     public void AddFinishingPass(IFinishingPass pass) => _finishing.Add(pass);
 
     public void AddLayer(FrameStage stage, IFrameLayer layer) => (stage == FrameStage.OverWorld ? _overWorld : _overScreens).Add(layer);
@@ -126,6 +132,7 @@ public sealed class RenderPipeline : IDisposable
         var frame = new FrameView(w, h, World, _play.InPlay, _engine.Time.UnscaledTime, _engine.Time.UnscaledDeltaTime);
 
         DrawWorld(settings, frame);
+        StageMark?.Invoke(0);
         DrawLayers(_overWorld, frame);
         _figures.BeginFrame(w, h);
         _hud.DrawLabels(World, w, h, _figures);
@@ -145,6 +152,7 @@ public sealed class RenderPipeline : IDisposable
             _adOverlay.Draw(_ads, w, h);
         }
         _notices.Draw(w, h);
+        StageMark?.Invoke(1);
         TakeShots();
         Raylib.EndDrawing();
         RenderEnd = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -137,6 +137,14 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     public int Culled => _builder.Culled;
 
+    /// <summary>See-through meshes (decals, glass, ghosts) and jointed figures drawn in the last frame.</summary>
+    public int SeeThroughDrawn { get; private set; }
+
+    public int FiguresDrawn { get; private set; }
+
+    /// <summary>Lamp shafts and beam puffs drawn in the last frame.</summary>
+    public int ShaftsDrawn => _shafts.Drawn;
+
     /// <summary>CPU seconds the last frame spent gathering lights and building the draw list.</summary>
     public double LastListSeconds { get; private set; }
 
@@ -353,6 +361,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             _instanced.Group(items);
         }
         var depthWrite = true;
+        var seeThrough = 0;
+        var figures = 0;
         for (var i = 0; i < items.Length; i++)
         {
             ref var it = ref items[i];
@@ -376,8 +386,10 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Rlgl.DisableDepthMask();
                 depthWrite = false;
             }
+            seeThrough += depthWrite ? 0 : 1;
             if (it.Figure != FigureMesh.None && _figures.Draw(in it))
             {
+                figures++;
                 continue; // posed by its bones in the figures' own program
             }
             Raylib.DrawMesh(_meshes.Of(in it), Ready(in it), it.Model);
@@ -398,6 +410,8 @@ public sealed unsafe class WorldRenderer : IDisposable
             Rlgl.DrawRenderBatchActive();
             Rlgl.EnableDepthMask();
         }
+        SeeThroughDrawn = seeThrough;
+        FiguresDrawn = figures;
         PassMark?.Invoke(WorldPass.SeeThrough);
         Layer?.DrawInWorld(camera);
         Raylib.EndMode3D();

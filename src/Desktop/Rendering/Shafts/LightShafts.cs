@@ -34,12 +34,16 @@ public sealed unsafe class LightShafts : IDisposable
     /// <summary>False when the textures could not be made (then nothing is drawn).</summary>
     public bool Valid => _strip.Id != 0 && _disc.Id != 0;
 
+    /// <summary>Lamp shafts and beam puffs drawn in the last frame.</summary>
+    public int Drawn { get; private set; }
+
     /// <summary>
     /// Draws the shafts of the frame's lamps that hang over the ground (<paramref name="hangs"/> by slot)
     /// and, with <paramref name="beam"/>, the flashlight's, inside the current 3D pass.
     /// </summary>
     public void Draw(SceneLighting l, ReadOnlySpan<bool> hangs, bool beam)
     {
+        Drawn = 0;
         var strength = Strength(l.FogDensity);
         if (!Valid || strength <= 0f)
         {
@@ -74,6 +78,7 @@ public sealed unsafe class LightShafts : IDisposable
                 continue;
             }
             Emit(q, l.LampColor[i], 0.3f * fade);
+            Drawn++;
         }
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
@@ -99,7 +104,7 @@ public sealed unsafe class LightShafts : IDisposable
                 var fall = (1f - x) * (1f - x);
                 var centre = apex + axis * d;
                 // the puff covers only where its glow shows: on this machine the cost is the pixels it covers
-                Disc(centre, d * tan * 0.65f, eye, colour, 0.12f * fall * strength * FogLeft(d, l.FogDensity));
+                Drawn += Disc(centre, d * tan * 0.65f, eye, colour, 0.12f * fall * strength * FogLeft(d, l.FogDensity)) ? 1 : 0;
             }
             Rlgl.End();
             Rlgl.DrawRenderBatchActive();
@@ -150,17 +155,17 @@ public sealed unsafe class LightShafts : IDisposable
     }
 
     // a round puff facing the eye
-    private static void Disc(Vector3 centre, float radius, Vector3 eye, Vector3 colour, float alpha)
+    private static bool Disc(Vector3 centre, float radius, Vector3 eye, Vector3 colour, float alpha)
     {
         if (alpha < 0.004f)
         {
-            return;
+            return false;
         }
         var toEye = eye - centre;
         var len = toEye.Length();
         if (len < 1e-3f)
         {
-            return;
+            return false;
         }
         toEye /= len;
         var up = MathF.Abs(toEye.Y) > 0.95f ? Vector3.UnitZ : Vector3.UnitY;
@@ -171,6 +176,7 @@ public sealed unsafe class LightShafts : IDisposable
         Corner(centre - right + top, 0f, 1f);
         Corner(centre + right + top, 1f, 1f);
         Corner(centre + right - top, 1f, 0f);
+        return true;
     }
 
     private static void Corner(Vector3 p, float u, float v)
