@@ -10,6 +10,10 @@ using NightRescue.DesktopBench;
 // "figures [FRAMES] [PRESET] [MISSION]": the crowd of figures in view, and where its time goes;
 // "skins FILE" writes the figures' painted texture as a PNG.
 // "icon FILE": writes the game's icon as a PNG (the release build puts it beside its menu entry).
+
+// the game's code compiled on workers from the start, as the game does (the bot's too: it plays
+// the render bench), so the first frames after a load are what a player gets
+NightRescue.Scenes.Level.CodeAhead.Begin(NightRescue.Desktop.Host.DesktopGame.CodeAheadAssemblies(autoplay: true));
 if (args.Length > 1 && args[0] == "icon")
 {
     return NightRescue.Desktop.Host.GameIcon.Export(args[1]) ? 0 : 1;

@@ -13,4 +13,10 @@ public sealed record GameServiceOptions
 
     /// <summary>Makes the level's sounds on a worker thread from the start (the game does; tests leave it off).</summary>
     public bool SoundsAhead { get; init; }
+
+    /// <summary>
+    /// Assemblies whose code is compiled on worker threads from the start, while the menus run (the
+    /// game passes its own and the host's; tests leave it null and compile as they go).
+    /// </summary>
+    public IReadOnlyList<System.Reflection.Assembly>? CodeAhead { get; init; }
 }

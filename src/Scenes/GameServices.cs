@@ -21,6 +21,10 @@ public static class GameServices
 {
     public static void Install(GameEngine engine, GameServiceOptions options)
     {
+        if (options.CodeAhead is { Count: > 0 } code)
+        {
+            engine.Services.Set(Level.CodeAhead.Begin(code));
+        }
         InputServices.Install(engine);
         engine.Services.Set(new AudioSettings());
         engine.Services.Set(new GameSounds(options.Seed));

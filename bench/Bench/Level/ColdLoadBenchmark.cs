@@ -14,19 +14,21 @@ namespace NightRescue.Bench.Level;
 /// The services are set up as the game sets them up (the level's sounds made ahead on a worker
 /// thread), and the first load is taken twice: at once after the start (nothing had time to get
 /// ahead: the worst case) and after a second of the main menu, as a player comes to it. Run the
-/// published build (ReadyToRun, as the player's) to see what a player gets.
+/// published build (ReadyToRun, as the player's) to see what a player gets. The game's code is
+/// compiled ahead on workers from the start, as the game does; <c>--jit</c> on one run names what
+/// the runtime still compiled during the first load, and how long the load's thread spent on it.
 /// </summary>
 public sealed class ColdLoadBenchmark : IBenchmark
 {
     public string Name => "cold-load";
 
-    public string Description => "the first mission level load in fresh processes: cold-load [runs] (default 7)";
+    public string Description => "the first mission level load in fresh processes: cold-load [runs] (default 7); cold-load --once [--menu-first] [--jit] runs one and names what the runtime compiled during the load";
 
     public int Run(string[] args)
     {
         if (args.Length > 0 && args[0] == "--once")
         {
-            return Once(menuFirst: args.Length > 1 && args[1] == "--menu-first");
+            return Once(menuFirst: args.Contains("--menu-first"), jit: args.Contains("--jit"));
         }
         var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 7;
         foreach (var menuFirst in new[] { false, true })
@@ -73,15 +75,16 @@ public sealed class ColdLoadBenchmark : IBenchmark
         return line;
     }
 
-    private static int Once(bool menuFirst)
+    private static int Once(bool menuFirst, bool jit)
     {
+        using var probe = jit ? new NightRescue.Bench.Enemies.JitProbe() : null;
         using var data = new TemporaryDataFolder();
         var host = new HeadlessHost(GameBuild.CreateSceneList());
         host.Log.Capture = false;
 #if OLD_MAIN
         GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root });
 #else
-        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root, SoundsAhead = true }); // as the game does
+        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root, SoundsAhead = true, CodeAhead = NightRescue.Scenes.Level.CodeAhead.GameAssemblies }); // as the game does
 #endif
         host.Engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 20);
         if (menuFirst)
@@ -96,10 +99,30 @@ public sealed class ColdLoadBenchmark : IBenchmark
             }
         }
         var level = host.Engine.Scenes.IndexOf(GameBuild.MissionLevel);
+        if (probe != null)
+        {
+            probe.On = true;
+        }
+        var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
+        var jitCount = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+        var from = DateTime.UtcNow;
         var sw = Stopwatch.StartNew();
         host.Load(level);
         host.Step();
         var first = sw.Elapsed.TotalMilliseconds;
+        var to = DateTime.UtcNow;
+        if (probe != null)
+        {
+#if !OLD_MAIN
+            var ahead = host.Engine.Services.Get<NightRescue.Scenes.Level.CodeAhead>();
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"compiled ahead by the load: {ahead.Compiled} methods ({ahead.Skipped} left to their first call), {(ahead.Finished ? $"all in {ahead.Took.TotalMilliseconds:F0} ms" : "not through yet")}"));
+#endif
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"jit on the load's thread: {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds:F1} ms, {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitCount} methods"));
+            foreach (var (m, t) in probe.Between(from, to))
+            {
+                Console.Error.WriteLine(t + " " + m);
+            }
+        }
         // the frames after the first load, where work put off from the load lands
         var worst = 0.0;
         for (var f = 0; f < 120; f++)

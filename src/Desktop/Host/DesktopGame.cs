@@ -9,6 +9,7 @@ using NightRescue.Engine.Replay;
 using NightRescue.Engine.Storage;
 using NightRescue.Game.Progress;
 using NightRescue.Scenes;
+using NightRescue.Scenes.Level;
 using ShopSystem;
 
 namespace NightRescue.Desktop.Host;
@@ -24,6 +25,10 @@ public static class DesktopGame
 
     /// <summary>The recording of the run, in the data folder, that <c>--replay</c> plays back.</summary>
     public const string ReplayFileName = "last-run.replay";
+
+    /// <summary>What the game compiles on workers while the menus run: the level's code and the window's, and the bot's when it plays.</summary>
+    public static IReadOnlyList<System.Reflection.Assembly> CodeAheadAssemblies(bool autoplay) =>
+        autoplay ? [.. CodeAhead.GameAssemblies, typeof(DesktopGame).Assembly, typeof(AutoplayDriver).Assembly] : [.. CodeAhead.GameAssemblies, typeof(DesktopGame).Assembly];
 
     public static int Run(LaunchOptions options)
     {
@@ -106,6 +111,8 @@ public static class DesktopGame
             Seed = seed,
             AdFillRate = replayStart != null ? replayStart.AdFillRate : options.AdFillRate,
             SoundsAhead = true,
+            // the level's code and the window's compiled on workers while the menus run
+            CodeAhead = CodeAheadAssemblies(options.Autoplay),
         });
         var preferences = engine.Services.TryGet<PreferenceStore>() ?? StorageServices.Install(engine, folder);
         // the saves as the run begins, before the start below touches them, and how it begins

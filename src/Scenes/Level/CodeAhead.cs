@@ -1,0 +1,294 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+
+namespace NightRescue.Scenes.Level;
+
+/// <summary>
+/// The game's code compiled on worker threads from the moment the game starts, while the player is
+/// still in the menus, so the first mission load runs code that is ready instead of stopping to
+/// compile a thousand methods of the level's build, its navigation bake and its physics. It only
+/// compiles: no method is called and no type's static constructor runs, so nothing the game can see
+/// changes, and a method that cannot be compiled ahead (one the runtime only makes on first call)
+/// is simply left for then. The level's own types go first, as the load needs them first.
+/// </summary>
+public sealed class CodeAhead
+{
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Instance | BindingFlags.Static | BindingFlags.Public | BindingFlags.NonPublic;
+
+    private readonly Thread[] _workers;
+    private readonly Type[] _types;
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> _seen = new();
+    private readonly System.Collections.Concurrent.ConcurrentQueue<Type> _later = new();
+    private int _next = -1;
+    private int _running;
+    private int _compiled;
+    private int _skipped;
+    private long _finishedTicks;
+
+    private CodeAhead(Type[] types, int workers)
+    {
+        _types = types;
+        _running = workers;
+        _workers = new Thread[workers];
+        for (var i = 0; i < workers; i++)
+        {
+            // background threads: quitting from the menu never waits for them
+            _workers[i] = new Thread(Work) { IsBackground = true, Name = "code ahead " + i };
+        }
+        foreach (var w in _workers)
+        {
+            w.Start();
+        }
+    }
+
+    /// <summary>The engine's, the game's and the scenes' assemblies, the load path's own.</summary>
+    public static IReadOnlyList<Assembly> GameAssemblies =>
+        [typeof(CodeAhead).Assembly, typeof(Game.Mission.GameManager).Assembly, typeof(Engine.Core.GameEngine).Assembly];
+
+    /// <summary>
+    /// Starts compiling every method of <paramref name="assemblies"/> on a few worker threads (half
+    /// the machine's cores, at most four), the level's types first, then assembly by assembly.
+    /// </summary>
+    public static CodeAhead Begin(IReadOnlyList<Assembly> assemblies, int? workers = null)
+    {
+        ArgumentNullException.ThrowIfNull(assemblies);
+        var types = new List<Type>();
+        foreach (var a in assemblies)
+        {
+            types.AddRange(TypesOf(a));
+        }
+        var level = typeof(CodeAhead).Namespace!;
+        // a stable sort: the level's types first, the rest keep the assemblies' order
+        var ordered = types.Select((t, i) => (Type: t, At: i))
+            .OrderBy(x => x.Type.Namespace == level ? 0 : 1)
+            .ThenBy(x => x.At)
+            .Select(x => x.Type);
+        return Begin(ordered, workers);
+    }
+
+    /// <summary>Starts compiling the methods of <paramref name="types"/>, in their order, on a few worker threads.</summary>
+    public static CodeAhead Begin(IEnumerable<Type> types, int? workers = null)
+    {
+        ArgumentNullException.ThrowIfNull(types);
+        return new CodeAhead([.. types], workers ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+    }
+
+    /// <summary>Methods compiled so far.</summary>
+    public int Compiled => Volatile.Read(ref _compiled);
+
+    /// <summary>Methods the runtime would not compile ahead (left for their first call).</summary>
+    public int Skipped => Volatile.Read(ref _skipped);
+
+    /// <summary>True once every worker is through its share.</summary>
+    public bool Finished => Volatile.Read(ref _running) == 0;
+
+    /// <summary>How long the workers took from the start to the last method; zero until then.</summary>
+    public TimeSpan Took => TimeSpan.FromTicks(Volatile.Read(ref _finishedTicks));
+
+    /// <summary>Waits for the workers (tests and benches; the game never waits).</summary>
+    public bool Wait(TimeSpan timeout)
+    {
+        var until = Stopwatch.StartNew();
+        foreach (var w in _workers)
+        {
+            var left = timeout - until.Elapsed;
+            if (left < TimeSpan.Zero || !w.Join(left))
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    private void Work()
+    {
+        for (var i = Interlocked.Increment(ref _next); i < _types.Length; i = Interlocked.Increment(ref _next))
+        {
+            Compile(_types[i]);
+        }
+        while (_later.TryDequeue(out var t))
+        {
+            foreach (var m in Methods(t))
+            {
+                Prepare(m);
+            }
+        }
+        if (Interlocked.Decrement(ref _running) == 0)
+        {
+            Volatile.Write(ref _finishedTicks, _clock.Elapsed.Ticks);
+        }
+    }
+
+    private void Compile(Type type)
+    {
+        try
+        {
+            if (type.IsGenericTypeDefinition)
+            {
+                // the code shared by every class the type is made with
+                if (SharedInstantiation(type.GetGenericArguments()) is not { } args)
+                {
+                    return;
+                }
+                type = type.MakeGenericType([.. args.Select(Type.GetTypeFromHandle)!]);
+            }
+            foreach (var f in type.GetFields(Declared))
+            {
+                Note(f.FieldType);
+            }
+            foreach (var m in Methods(type))
+            {
+                Prepare(m);
+                if (m.GetMethodBody() is { } body)
+                {
+                    foreach (var local in body.LocalVariables)
+                    {
+                        Note(local.LocalType);
+                    }
+                }
+                foreach (var p in m.GetParameters())
+                {
+                    Note(p.ParameterType);
+                }
+                if (m is MethodInfo { ReturnType: var r })
+                {
+                    Note(r);
+                }
+            }
+        }
+        catch (Exception)
+        {
+            Interlocked.Increment(ref _skipped);
+        }
+    }
+
+    // a library's generic type made with one of the game's value types (a list of boxes, a map of
+    // cells) has code of its own that nothing compiled before: compiled once, the first time seen
+    private void Note(Type t)
+    {
+        if (t.IsByRef || t.IsPointer || t.IsArray)
+        {
+            t = t.GetElementType()!;
+        }
+        if (t.IsConstructedGenericType && !t.ContainsGenericParameters && t.GenericTypeArguments.Any(a => a.IsValueType) && _seen.TryAdd(t, 0))
+        {
+            _later.Enqueue(t); // after the game's own code, which the load needs first
+        }
+    }
+
+    private static IEnumerable<MethodBase> Methods(Type type)
+    {
+        foreach (var m in type.GetMethods(Declared))
+        {
+            if (HasBody(m))
+            {
+                yield return m;
+            }
+        }
+        foreach (var c in type.GetConstructors(Declared))
+        {
+            if (HasBody(c))
+            {
+                yield return c;
+            }
+        }
+    }
+
+    private void Prepare(MethodBase m)
+    {
+        try
+        {
+            var typeArgs = m.DeclaringType is { IsConstructedGenericType: true } d ? d.GenericTypeArguments : Type.EmptyTypes;
+            if (m.IsGenericMethodDefinition)
+            {
+                // the code shared by every class the method is called with: one compile serves them all
+                if (SharedInstantiation(m.GetGenericArguments()) is not { } args)
+                {
+                    return;
+                }
+                RuntimeHelpers.PrepareMethod(m.MethodHandle, [.. typeArgs.Select(t => t.TypeHandle), .. args]);
+            }
+            else if (typeArgs.Length > 0)
+            {
+                RuntimeHelpers.PrepareMethod(m.MethodHandle, [.. typeArgs.Select(t => t.TypeHandle)]);
+            }
+            else
+            {
+                RuntimeHelpers.PrepareMethod(m.MethodHandle);
+            }
+            Interlocked.Increment(ref _compiled);
+        }
+        catch (Exception)
+        {
+            // whatever the runtime says no to is compiled on its first call, as it would be anyway:
+            // a worker that only gets ahead must never stop the game
+            Interlocked.Increment(ref _skipped);
+        }
+    }
+
+    // a class for each type parameter that meets its constraints (its class constraint, or object),
+    // or null when one must be a value type or is bound to another parameter
+    private static RuntimeTypeHandle[]? SharedInstantiation(Type[] parameters)
+    {
+        var handles = new RuntimeTypeHandle[parameters.Length];
+        for (var i = 0; i < parameters.Length; i++)
+        {
+            var p = parameters[i];
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.NotNullableValueTypeConstraint) != 0)
+            {
+                return null;
+            }
+            var constraints = p.GetGenericParameterConstraints();
+            if (constraints.Any(c => c.ContainsGenericParameters || c.IsValueType))
+            {
+                return null;
+            }
+            var shared = constraints.FirstOrDefault(c => c.IsClass) ?? typeof(object);
+            if (!constraints.All(c => c.IsAssignableFrom(shared)))
+            {
+                return null; // an interface the class does not have
+            }
+            if ((p.GenericParameterAttributes & GenericParameterAttributes.DefaultConstructorConstraint) != 0 && (shared.IsAbstract || shared.GetConstructor(Type.EmptyTypes) == null))
+            {
+                return null;
+            }
+            handles[i] = shared.TypeHandle;
+        }
+        return handles;
+    }
+
+    // what the runtime compiles from IL: no abstract or extern method, no runtime-made delegate member,
+    // nothing generic left open, and no static constructor (compiled when it runs, once)
+    private static bool HasBody(MethodBase m)
+    {
+        if (m.IsAbstract || (m.IsStatic && m.IsConstructor))
+        {
+            return false;
+        }
+        var impl = m.MethodImplementationFlags;
+        return (impl & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) == 0
+            && (m.Attributes & MethodAttributes.PinvokeImpl) == 0;
+    }
+
+    private static IEnumerable<Type> TypesOf(Assembly a)
+    {
+        Type?[] types;
+        try
+        {
+            types = a.GetTypes();
+        }
+        catch (ReflectionTypeLoadException e)
+        {
+            types = e.Types;
+        }
+        foreach (var t in types)
+        {
+            if (t != null && (!t.ContainsGenericParameters || t.IsGenericTypeDefinition) && !t.IsInterface)
+            {
+                yield return t;
+            }
+        }
+    }
+}
