@@ -3,7 +3,7 @@ using NightRescue.DesktopBench;
 // "render" (the default): the busiest mission drawn at 1280x720 (run it under a virtual display
 // with software GL), the frame split into update and drawing, and the drawing against bare loops
 // over the same meshes. "tour DIR": walks through the game's screens and writes a picture of each;
-// "tour DIR world" pictures only the main menu and the world's moments at night; "tour DIR guns"
+// "tour DIR world" pictures only the main menu and the world's moments at night; "tour DIR figures" only the figures; "tour DIR guns"
 // only the shop's stand and the guns in hand.
 // "listen FILE.wav": a scripted walk heard through the game's mixer, written as a WAV with its levels.
 // "menus [FRAMES] [PRESET]": each menu screen's frame timed.

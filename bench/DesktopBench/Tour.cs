@@ -77,6 +77,19 @@ internal static class Tour
             WeaponsTour.InHand(window, engine, hands, Shot, Seconds);
             return 0;
         }
+        // "figures": only the figures' moments, in the first mission
+        if (only == "figures")
+        {
+            engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 1);
+            engine.LoadScene(3);
+            Seconds(1);
+            ads?.CloseAd();
+            if (engine.Scene.FindWithTag("Player") is { } who)
+            {
+                FigureTour.Run(engine, who, Shot, Seconds);
+            }
+            return 0;
+        }
         if (only == "world")
         {
             engine.LoadSceneNow(0);

@@ -17,7 +17,6 @@ namespace NightRescue.Desktop.Rendering.Figures;
 /// </summary>
 public sealed unsafe class FigureRenderer : IDisposable
 {
-    private static readonly EngineColor WoundColour = new(0.12f, 0.022f, 0.02f);
 
     private static readonly EngineColor BoneColour = new(0.45f, 0.42f, 0.32f);
     private static readonly EngineColor HollowColour = new(0.015f, 0.012f, 0.012f);
@@ -315,7 +314,7 @@ public sealed unsafe class FigureRenderer : IDisposable
         p[(int)Paint.Shoe] = Lift(ShoeColour);
         p[(int)Paint.Bone] = Lift(BoneColour);
         p[(int)Paint.Hollow] = Lift(HollowColour);
-        p[(int)Paint.Wound] = Lift(WoundColour);
+        p[(int)Paint.Wound] = Lift(ZombieLook.Wound);
         Emit(list, FigureMeshes.ForDistance(FigureKind.Zombie, depth), _drawCount - 1, world, 255, false, depth, lampMask);
     }
 
@@ -337,7 +336,7 @@ public sealed unsafe class FigureRenderer : IDisposable
             var e = Vector3.Transform(eye, toModel);
             yaw = MathF.Atan2(e.X, e.Z) * (180f / MathF.PI);
         }
-        var alpha = VictimMotion.Pose(_pose, _scratch, look.Waves, time, sinceSaved, yaw, look.Phase);
+        var alpha = VictimMotion.Pose(_pose, _scratch, look.Waves, time, sinceSaved, yaw, look.Phase, look.HandOnHeart);
         if (alpha <= 0.01f)
         {
             return;
@@ -348,9 +347,9 @@ public sealed unsafe class FigureRenderer : IDisposable
         FigureBones.Place(parts, _joints, null, d.Bones);
         for (var i = 0; i < parts.Length; i++)
         {
-            if (parts[i].Mesh == FigureShape.PersonCross && look.Trade != Trade.Nurse)
+            if (!look.Wears(parts[i].Mesh))
             {
-                d.Bones[i] = default; // only a nurse wears the cross: for the others it shrinks to nothing
+                d.Bones[i] = default; // another trade's badge, another cut of hair: it shrinks to nothing
             }
         }
         // saved, it glows warm for a moment: the player sees it is safe
@@ -361,6 +360,9 @@ public sealed unsafe class FigureRenderer : IDisposable
         }
         var p = d.Palette;
         p[(int)Paint.Skin] = Lift(Scaled(look.Skin, k));
+        p[(int)Paint.Face] = p[(int)Paint.Skin];
+        p[(int)Paint.Bone] = Lift(Scaled(PersonLook.EyeWhite, k));
+        p[(int)Paint.Dark] = Lift(look.Iris);
         p[(int)Paint.Shirt] = Lift(Scaled(look.Shirt, k));
         p[(int)Paint.Trousers] = Lift(Scaled(look.Trousers, k));
         p[(int)Paint.Badge] = Lift(Scaled(look.Badge, k));

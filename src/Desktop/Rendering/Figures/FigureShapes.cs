@@ -181,54 +181,128 @@ public static class FigureShapes
                 break;
 
             case FigureShape.PersonPelvis:
-                b.Ellipsoid(new(0.16f, 0.11f, 0.11f), 12, 8, T(0, -0.02f, 0));
+                // hips and seat, a little wider than deep, flowing up into the waist
+                b.Ellipsoid(new(0.155f, 0.11f, 0.105f), 12, 8, T(0, -0.01f, -0.005f));
                 break;
             case FigureShape.PersonTorso:
             {
-                Span<Vector2> r = [new(0.13f, -0.02f), new(0.14f, 0.1f), new(0.15f, 0.3f), new(0.17f, 0.46f), new(0.16f, 0.54f), new(0.09f, 0.6f), new(0.05f, 0.62f)];
-                b.Lathe(r, 14, id, new(1.15f, 0.72f));
+                b.Lathe(TorsoRings, 16, id, TorsoSquash, Chest);
+                if (b.Detail <= Far)
+                {
+                    break;
+                }
+                // a collar standing round the neck, lower at the front
+                Span<Vector2> r = [new(0.056f, 0.588f), new(0.07f, 0.598f), new(0.068f, 0.63f), new(0.058f, 0.628f)];
+                b.Lathe(r, 12, id, new(1.05f, 1f), static (ring, a) => ring >= 2 ? -0.012f * MathF.Max(0f, MathF.Cos(a)) : 0f);
                 break;
             }
+            case FigureShape.PersonPockets:
+                b.Box(new(0.028f, 0.032f, 0.006f), T(-0.068f, 0.38f, 0.108f));
+                b.Box(new(0.028f, 0.032f, 0.006f), T(0.068f, 0.38f, 0.108f));
+                break;
+            case FigureShape.PersonBelt:
+                Band(b, -0.045f, -0.005f, 0.007f);
+                break;
+            case FigureShape.PersonStripes:
+                // a reflective band round the chest and the back
+                Band(b, 0.29f, 0.32f, 0.005f);
+                break;
             case FigureShape.PersonBadge:
-                // the mark of the trade round the waist: a belt, a reflective band, webbing
-                b.Box(new(0.19f, 0.025f, 0.13f), T(0, 0.2f, 0));
+                // the trade's patch on the chest
+                b.Box(new(0.022f, 0.018f, 0.004f), T(-0.072f, 0.44f, 0.112f));
                 break;
             case FigureShape.PersonCross:
                 // a nurse's cross on the chest
-                b.Box(new(0.045f, 0.015f, 0.01f), T(0.07f, 0.44f, 0.12f));
-                b.Box(new(0.015f, 0.045f, 0.01f), T(0.07f, 0.44f, 0.12f));
+                b.Box(new(0.045f, 0.015f, 0.01f), T(0.07f, 0.44f, 0.112f));
+                b.Box(new(0.015f, 0.045f, 0.01f), T(0.07f, 0.44f, 0.112f));
                 break;
             case FigureShape.PersonNeck:
-                b.Limb(0.1f, 0.045f, 0.05f, 8, Matrix4x4.CreateRotationX(MathF.PI) * T(0, 0, 0));
+                b.Limb(0.12f, 0.046f, 0.052f, 10, Matrix4x4.CreateRotationX(MathF.PI) * T(0, -0.02f, 0), new(1f, 1.08f));
                 break;
             case FigureShape.PersonHead:
-                b.Ellipsoid(new(0.085f, 0.11f, 0.1f), 12, 8, T(0, 0.11f, 0.01f));
-                b.Ellipsoid(new(0.018f, 0.025f, 0.02f), 6, 4, T(0, 0.1f, 0.105f)); // nose
-                b.Ellipsoid(new(0.015f, 0.03f, 0.02f), 6, 4, T(-0.085f, 0.1f, 0)); // ears
-                b.Ellipsoid(new(0.015f, 0.03f, 0.02f), 6, 4, T(0.085f, 0.1f, 0));
+                b.Lathe(HeadShape.Rings, 20, T(0, 0, HeadShape.Forward), HeadShape.Squash, HeadShape.Extra);
+                break;
+            case FigureShape.PersonFace:
+                Features(b);
+                break;
+            case FigureShape.PersonEyes:
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    b.Ellipsoid(EyeHalf, 8, 5, T(s * HeadShape.Eye.X, HeadShape.Eye.Y, EyeZ));
+                }
+                break;
+            case FigureShape.PersonIrises:
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    b.Ellipsoid(new(0.0062f, 0.0062f, 0.0026f), 6, 3, T(s * HeadShape.Eye.X, HeadShape.Eye.Y - 0.001f, EyeZ + EyeHalf.Z - 0.0012f));
+                }
                 break;
             case FigureShape.PersonHair:
-                b.Ellipsoid(new(0.092f, 0.07f, 0.105f), 12, 6, T(0, 0.16f, -0.01f));
-                b.Ellipsoid(new(0.08f, 0.06f, 0.05f), 10, 6, T(0, 0.11f, -0.06f));
+                Hair(b, 4, 0.006f, static (y, c) => y < 0.09f ? Smooth(-0.55f, -0.25f, c) : y < 0.12f ? Smooth(-0.25f, 0.05f, c) : y < 0.15f ? Smooth(0.25f, 0.5f, c)
+                    : y < 0.18f ? Smooth(0.55f, 0.75f, c) : 0f);
                 break;
+            case FigureShape.PersonHairLong:
+                // hair down over the ears to the jaw, and falling behind to the shoulders
+                Hair(b, 3, 0.009f, static (y, c) => y < 0.15f ? Smooth(0.3f, 0.5f, c) : y < 0.18f ? Smooth(0.55f, 0.75f, c) : 0f);
+                b.Ellipsoid(new(0.07f, 0.1f, 0.035f), 10, 6, Matrix4x4.CreateRotationX(-0.2f) * T(0, 0.02f, -0.078f));
+                break;
+            case FigureShape.PersonHairTied:
+                // pulled back into a knot, its tail hanging
+                b.Ellipsoid(new(0.032f, 0.028f, 0.03f), 8, 5, T(0, 0.14f, -0.105f));
+                b.Limb(0.09f, 0.018f, 0.007f, 6, Matrix4x4.CreateRotationX(0.35f) * T(0, 0.125f, -0.11f));
+                break;
+            case FigureShape.PersonBeard:
+                // stubble round the jaw and chin, clear of the lips
+                b.Lathe(HeadShape.Rings.AsSpan(0, 4), 16, T(0, 0, HeadShape.Forward), HeadShape.Squash,
+                    static (ring, a) => ring == 0 ? 0f : HeadShape.Extra(ring, a) + 0.0035f - 0.03f * Smooth(-0.4f, -0.1f, -MathF.Cos(a)) - (ring == 3 ? 0.01f * Smooth(0.7f, 0.9f, MathF.Cos(a)) : 0f));
+                break;
+            case FigureShape.PersonCap:
+            {
+                // a peaked cap pulled down to the brow
+                Span<Vector2> r = [new(0.08f, 0.145f), new(0.083f, 0.17f), new(0.075f, 0.2f), new(0.056f, 0.226f), new(0f, 0.24f)];
+                b.Lathe(r, 16, T(0, 0, HeadShape.Forward), HeadShape.Squash);
+                b.Ellipsoid(new(0.062f, 0.006f, 0.05f), 10, 4, Matrix4x4.CreateRotationX(0.18f) * T(0, 0.152f, 0.105f));
+                break;
+            }
+            case FigureShape.PersonHelmet:
+            {
+                // a round helmet with its rim standing off the head
+                Span<Vector2> r = [new(0.094f, 0.12f), new(0.1f, 0.128f), new(0.094f, 0.14f), new(0.097f, 0.18f), new(0.084f, 0.216f), new(0.058f, 0.242f), new(0f, 0.254f)];
+                b.Lathe(r, 16, T(0, 0, HeadShape.Forward - 0.004f), new(1f, 1.16f));
+                break;
+            }
             case FigureShape.PersonUpperArm:
-                b.Ellipsoid(new(0.06f, 0.05f, 0.06f), 8, 6, id);
-                b.Limb(0.3f, 0.052f, 0.042f, 8, id);
+                if (b.Detail > Far)
+                {
+                    b.Ellipsoid(new(0.062f, 0.056f, 0.062f), 10, 6, T(0, 0.005f, 0)); // the shoulder
+                }
+                Limb(b, 0.3f, 0.054f, 0.044f, 10, id, new(1f, 1.05f));
                 break;
             case FigureShape.PersonForearm:
-                b.Limb(0.27f, 0.04f, 0.032f, 8, id);
+                Limb(b, 0.27f, 0.04f, 0.029f, 8, id, new(1.1f, 0.9f));
+                break;
+            case FigureShape.PersonSleeve:
+                // a long sleeve over the forearm, wider at the cuff
+                Limb(b, 0.245f, 0.048f, 0.037f, 10, id, new(1.05f, 1f));
                 break;
             case FigureShape.PersonHand:
-                b.Ellipsoid(new(0.035f, 0.06f, 0.02f), 8, 6, T(0, -0.05f, 0));
+                // the palm edge-on to the thigh, the fingers held together, the thumb before them
+                b.Ellipsoid(new(0.015f, 0.042f, 0.032f), 8, 5, T(0, -0.04f, 0));
+                b.Limb(0.07f, 0.013f, 0.009f, 8, T(0, -0.075f, -0.004f), new(1f, 2.3f));
+                b.Stick(0.055f, 0.011f, 0.008f, 6, Matrix4x4.CreateRotationX(-0.6f) * T(0, -0.03f, 0.022f));
                 break;
             case FigureShape.PersonThigh:
-                b.Limb(0.44f, 0.075f, 0.055f, 10, id);
+                Limb(b, 0.44f, 0.082f, 0.058f, 12, id, new(1f, 1.06f));
                 break;
             case FigureShape.PersonShin:
-                b.Limb(0.42f, 0.052f, 0.04f, 10, id);
+                if (b.Detail > Far)
+                {
+                    b.Ellipsoid(new(0.052f, 0.05f, 0.054f), 8, 5, T(0, 0, 0.006f)); // the knee
+                }
+                Limb(b, 0.42f, 0.058f, 0.043f, 10, id, new(1f, 1.05f));
                 break;
             case FigureShape.PersonShoe:
-                b.Ellipsoid(new(0.05f, 0.045f, 0.12f), 10, 6, T(0, -0.035f, 0.045f));
+                Shoe(b, 0.008f);
                 break;
 
             case FigureShape.ZombiePelvis:
@@ -261,19 +335,29 @@ public static class FigureShapes
                 b.Limb(0.11f, 0.045f, 0.052f, 8, Matrix4x4.CreateRotationX(MathF.PI));
                 break;
             case FigureShape.ZombieHead:
-                // a human head gone to the bone: sunken temples and cheeks, the skin pulled tight
-                b.Ellipsoid(new(0.085f, 0.115f, 0.1f), 12, 8, T(0, 0.12f, 0.0f));
-                b.Ellipsoid(new(0.06f, 0.018f, 0.035f), 8, 4, T(0, 0.165f, 0.075f)); // the brow
-                b.Ellipsoid(new(0.018f, 0.022f, 0.02f), 6, 4, T(-0.062f, 0.085f, 0.07f)); // cheekbones
-                b.Ellipsoid(new(0.018f, 0.022f, 0.02f), 6, 4, T(0.062f, 0.085f, 0.07f));
-                b.Ellipsoid(new(0.015f, 0.022f, 0.018f), 6, 4, T(0, 0.11f, 0.1f)); // what is left of the nose
-                b.Ellipsoid(new(0.014f, 0.028f, 0.018f), 6, 4, T(-0.086f, 0.11f, -0.005f)); // one ear; the other is gone
+            {
+                // the victims' head gone to the bone above an open jaw: sunken temples and cheeks
+                Span<Vector2> r = stackalloc Vector2[HeadShape.Rings.Length - 2];
+                r[0] = new(0f, 0.04f);
+                HeadShape.Rings.AsSpan(3).CopyTo(r[1..]);
+                b.Lathe(r, 18, T(0, 0, HeadShape.Forward), HeadShape.Squash,
+                    static (ring, a) => HeadShape.Extra(ring + 2, a) - (ring is 2 or 3 or 4 ? 0.007f * MathF.Abs(MathF.Sin(a)) : 0f));
+                Features(b, rotten: true);
                 break;
+            }
             case FigureShape.ZombieHollows:
-                // sunken sockets with nothing left in them
-                b.Ellipsoid(new(0.028f, 0.022f, 0.02f), 8, 6, T(-0.033f, 0.13f, 0.08f));
-                b.Ellipsoid(new(0.028f, 0.023f, 0.02f), 8, 6, T(0.033f, 0.128f, 0.08f));
-                b.Ellipsoid(new(0.045f, 0.03f, 0.05f), 8, 6, T(0, 0.03f, 0.06f)); // the mouth behind the teeth
+                // sockets sunk round clouded eyes, and the mouth behind the teeth
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    b.Ellipsoid(new(0.021f, 0.017f, 0.012f), 8, 5, T(s * HeadShape.Eye.X, HeadShape.Eye.Y - 0.002f, EyeZ - 0.002f));
+                }
+                b.Ellipsoid(new(0.04f, 0.025f, 0.035f), 8, 5, T(0, 0.037f, 0.056f));
+                break;
+            case FigureShape.ZombieEyes:
+                for (var s = -1; s <= 1; s += 2)
+                {
+                    b.Ellipsoid(new(0.011f, 0.009f, 0.009f), 6, 4, T(s * HeadShape.Eye.X, HeadShape.Eye.Y - 0.003f, EyeZ - 0.004f));
+                }
                 break;
             case FigureShape.ZombieHair:
                 // a few matted clumps left on the scalp
@@ -281,17 +365,23 @@ public static class FigureShapes
                 b.Ellipsoid(new(0.06f, 0.05f, 0.045f), 8, 6, T(-0.03f, 0.14f, -0.075f));
                 break;
             case FigureShape.ZombieJaw:
-                b.Ellipsoid(new(0.06f, 0.025f, 0.075f), 10, 6, T(0, -0.035f, 0.04f));
+            {
+                // the head's chin, hanging from the jaw's hinge
+                Span<Vector2> r = [HeadShape.Rings[0], HeadShape.Rings[1], HeadShape.Rings[2], HeadShape.Rings[3], new(0.03f, 0.05f), new(0f, 0.052f)];
+                b.Lathe(r, 14, T(0, -JawAt.Y, HeadShape.Forward - JawAt.Z), HeadShape.Squash,
+                    static (ring, a) => ring <= 3 ? HeadShape.Extra(ring, a) - (ring == 3 ? 0.006f * MathF.Abs(MathF.Sin(a)) : 0f) : 0f);
                 break;
+            }
             case FigureShape.ZombieTeeth:
+                // the lower teeth along the jaw's front, two broken out
                 for (var i = 0; i < 7; i++)
                 {
                     var u = (i + 0.5f) / 7 * 2f - 1f;
                     if (i == 2 || i == 5)
                     {
-                        continue; // broken out
+                        continue;
                     }
-                    b.Cone(0.008f, 0.018f * (1f - 0.3f * MathF.Abs(u)), 4, T(u * 0.042f, -0.02f, 0.1f - u * u * 0.04f), sunk: true);
+                    b.Cone(0.006f, 0.014f * (1f - 0.3f * MathF.Abs(u)), 4, T(u * 0.03f, 0.042f - JawAt.Y, 0.083f - u * u * 0.022f - JawAt.Z), sunk: true);
                 }
                 break;
             case FigureShape.ZombieSleeve:
@@ -349,6 +439,133 @@ public static class FigureShapes
     /// <summary>Knots and hollows under the skin, so the light does not slide over it like plastic.</summary>
     private static float Lumpy(int ring, float angle) =>
         0.006f * MathF.Sin(angle * 3f + ring * 1.7f) + 0.004f * MathF.Sin(angle * 7f - ring * 2.3f);
+
+    /// <summary>The far mesh's detail: small shapes that only its near and middle meshes have are left out at it.</summary>
+    private const float Far = 0.35f;
+
+    /// <summary>
+    /// A limb for the victims: the builder's own near at hand, and with fewer rings farther off,
+    /// where its rounded ends are a few pixels.
+    /// </summary>
+    private static void Limb(MeshBuilder b, float length, float top, float bottom, int segments, Matrix4x4 place, Vector2 squash)
+    {
+        if (b.Detail > 0.5f)
+        {
+            b.Limb(length, top, bottom, segments, place, squash);
+            return;
+        }
+        Span<Vector2> r =
+        [
+            new(0, top * 0.5f), new(top, 0), new((top + bottom) * 0.5f * 1.04f, -length * 0.5f), new(bottom, -length),
+            new(0, -length - bottom * 0.6f),
+        ];
+        b.Lathe(r, segments, place, squash);
+    }
+
+    /// <summary>A person's trunk from the belt to the base of the neck: waist, chest, shoulders.</summary>
+    private static readonly Vector2[] TorsoRings =
+    [
+        new(0.124f, -0.05f), new(0.128f, 0.02f), new(0.123f, 0.1f), new(0.134f, 0.2f), new(0.15f, 0.31f), new(0.16f, 0.42f),
+        new(0.164f, 0.5f), new(0.14f, 0.56f), new(0.09f, 0.6f), new(0.052f, 0.62f),
+    ];
+
+    private static readonly Vector2 TorsoSquash = new(1.2f, 0.7f);
+
+    /// <summary>The chest fuller in front and the back flatter, the shoulder blades a little proud.</summary>
+    private static float Chest(int ring, float angle)
+    {
+        ReadOnlySpan<float> front = [0f, 0f, 0f, 0.006f, 0.014f, 0.016f, 0.01f, 0f, 0f, 0f];
+        ReadOnlySpan<float> back = [0.004f, 0f, -0.004f, -0.006f, -0.004f, 0.002f, 0.004f, 0f, 0f, 0f];
+        var c = MathF.Cos(angle);
+        return front[ring] * MathF.Max(0f, c) - back[ring] * MathF.Max(0f, -c);
+    }
+
+    /// <summary>A band round the trunk between two heights (a belt, a reflective stripe), standing <paramref name="pad"/> off the cloth.</summary>
+    private static void Band(MeshBuilder b, float from, float to, float pad)
+    {
+        Span<Vector2> r = stackalloc Vector2[4];
+        r[0] = new(TorsoRadius(from), from);
+        r[1] = new(TorsoRadius(from) + pad, from + 0.003f);
+        r[2] = new(TorsoRadius(to) + pad, to - 0.003f);
+        r[3] = new(TorsoRadius(to), to);
+        var ring = Array.FindIndex(TorsoRings, x => x.Y >= (from + to) * 0.5f);
+        b.Lathe(r, 16, Matrix4x4.Identity, TorsoSquash, (_, a) => Chest(Math.Max(0, ring), a));
+    }
+
+    private static float TorsoRadius(float y)
+    {
+        for (var r = 1; r < TorsoRings.Length; r++)
+        {
+            if (y <= TorsoRings[r].Y)
+            {
+                var t = Math.Clamp((y - TorsoRings[r - 1].Y) / (TorsoRings[r].Y - TorsoRings[r - 1].Y), 0f, 1f);
+                return TorsoRings[r - 1].X + (TorsoRings[r].X - TorsoRings[r - 1].X) * t;
+            }
+        }
+        return TorsoRings[^1].X;
+    }
+
+    /// <summary>The eyes' half-extents, and how far forward they sit: just under the skin's line, below the brow.</summary>
+    public static readonly Vector3 EyeHalf = new(0.0125f, 0.0105f, 0.011f);
+
+    public static readonly float EyeZ = HeadShape.SurfaceZ(HeadShape.Eye.X, HeadShape.Eye.Y) - 0.004f;
+
+    private static readonly Vector3 JawAt = Anatomy.ZombieBuild.Offsets[(int)Joint.Jaw];
+
+    /// <summary>What stands out of the face: cheekbones, the nose, ears (the brow is the skull's); a dead man's sunken and half gone.</summary>
+    private static void Features(MeshBuilder b, bool rotten = false)
+    {
+        var ey = HeadShape.Eye.Y;
+        for (var s = -1; s <= 1; s += 2)
+        {
+            var cheekX = 0.047f;
+            var cheekY = ey - 0.026f;
+            b.Ellipsoid(new(0.021f, 0.016f, 0.018f), 8, 4, T(s * cheekX, cheekY, HeadShape.SurfaceZ(cheekX, cheekY) - (rotten ? 0.007f : 0.012f)));
+            if (!rotten || s < 0)
+            {
+                // ears; a dead man has lost one
+                b.Ellipsoid(new(0.011f, 0.026f, 0.017f), 6, 4, Matrix4x4.CreateRotationY(s * 0.35f) * T(s * (HeadShape.RadiusAt(0.115f) + 0.006f), 0.112f, -0.004f));
+            }
+        }
+        var bridgeZ = HeadShape.SurfaceZ(0, 0.11f);
+        if (rotten)
+        {
+            // what is left of the nose
+            b.Ellipsoid(new(0.01f, 0.02f, 0.01f), 6, 4, T(0, 0.105f, bridgeZ));
+            return;
+        }
+        b.Ellipsoid(new(0.0105f, 0.026f, 0.013f), 6, 5, Matrix4x4.CreateRotationX(-0.32f) * T(0, 0.108f, bridgeZ - 0.001f));
+        b.Ellipsoid(new(0.0135f, 0.011f, 0.012f), 6, 4, T(0, HeadShape.NoseY, HeadShape.SurfaceZ(0, HeadShape.NoseY) + 0.008f)); // the tip
+        for (var s = -1; s <= 1; s += 2)
+        {
+            b.Ellipsoid(new(0.008f, 0.0075f, 0.009f), 5, 3, T(s * 0.0115f, HeadShape.NoseY - 0.002f, HeadShape.SurfaceZ(0.0115f, HeadShape.NoseY) + 0.002f)); // nostrils' wings
+        }
+    }
+
+    /// <summary>
+    /// A shell of hair over the skull from ring <paramref name="first"/> of the head up, <paramref name="pad"/>
+    /// off it; <paramref name="pull"/> (by height and the cosine of the angle round, 1 the front) sinks
+    /// it under the skin where the face and ears are bare.
+    /// </summary>
+    private static void Hair(MeshBuilder b, int first, float pad, Func<float, float, float> pull)
+    {
+        var rings = HeadShape.Rings.AsSpan(first);
+        b.Lathe(rings, 18, T(0, 0, HeadShape.Forward), HeadShape.Squash,
+            (ring, a) => HeadShape.Extra(ring + first, a) + pad * (1f + 0.25f * MathF.Sin(a * 9f + ring)) - 0.03f * pull(HeadShape.Rings[ring + first].Y, MathF.Cos(a)));
+    }
+
+    /// <summary>A shoe or a boot's foot: the upper over a sole, the toe rounded.</summary>
+    private static void Shoe(MeshBuilder b, float sole)
+    {
+        b.Ellipsoid(new(0.046f, 0.038f, 0.11f), 10, 6, T(0, -0.034f, 0.048f));
+        b.Box(new(0.049f, sole, 0.118f), T(0, -0.07f + sole, 0.046f));
+    }
+
+    private static float Smooth(float a, float b, float x)
+    {
+        var t = Math.Clamp((x - a) / (b - a), 0f, 1f);
+        return t * t * (3 - 2 * t);
+    }
 
     private static Matrix4x4 T(float x, float y, float z) => Matrix4x4.CreateTranslation(x, y, z);
 }

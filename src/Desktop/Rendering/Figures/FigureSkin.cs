@@ -11,4 +11,10 @@ public enum FigureSkin
     Hair,
     Leather,
     Rot,
+
+    /// <summary>A head's skin wrapped once round it, its face painted on the front.</summary>
+    Face,
+
+    /// <summary>Cloth worn to rags on a dead man: stained and torn.</summary>
+    Rag,
 }

@@ -27,6 +27,9 @@ public static class FigureSkins
     public static float BandV(FigureSkin skin, float along) =>
         ((int)skin + Inset + Math.Clamp(along, 0f, 1f) * (1f - 2f * Inset)) / Bands;
 
+    /// <summary>How many times a skin's texture goes round a lathe: the face's once, so its features are where the head's are; the others as often as their girth asks.</summary>
+    public static float Wraps(FigureSkin skin, float natural) => skin == FigureSkin.Face ? 1f : natural;
+
     /// <summary>Colour and normal map (alpha: shine), RGBA, <see cref="Width"/> by <see cref="Height"/>.</summary>
     public static (byte[] Albedo, byte[] Normal) Paint()
     {
@@ -84,6 +87,7 @@ public static class FigureSkins
         FigureSkin.Leather => 3.5f,
         FigureSkin.Hair => 4f,
         FigureSkin.Bone => 2f,
+        FigureSkin.Rag => 3.5f,
         _ => 1.5f,
     };
 
@@ -106,14 +110,18 @@ public static class FigureSkins
             }
             case FigureSkin.Rot:
             {
-                // grey flesh gone to patches of black and green, open sores that glisten
+                // grey-green flesh gone to patches of black, bruises gone purple and brown, dirt, open sores that glisten
                 var decay = Fbm(u, v, 2, 6, 3, 21);
-                var sore = MathF.Max(0f, Fbm(u, v, 3, 8, 3, 22) - 0.58f) * 4f;
+                var sore = Math.Clamp(MathF.Max(0f, Fbm(u, v, 3, 8, 3, 22) - 0.58f) * 4f, 0f, 1f);
                 var veins = MathF.Pow(Ridge(Fbm(u, v, 2, 8, 3, 23)), 7f);
                 var grain = Fbm(u, v, 8, 16, 2, 24);
-                var grey = 0.82f - 0.45f * Smooth(0.45f, 0.75f, decay) - 0.3f * veins - 0.25f * sore + 0.08f * grain;
-                var tint = new System.Numerics.Vector3(1f - 0.25f * sore * 0.5f, 1f - 0.1f * decay, 0.85f + 0.1f * veins) + new System.Numerics.Vector3(0.35f, -0.1f, -0.15f) * Math.Clamp(sore, 0f, 1f);
-                return (grey, tint, 0.4f * grain - 0.5f * sore + 0.2f * decay, 0.15f + 0.6f * Math.Clamp(sore, 0f, 1f));
+                var bruise = Smooth(0.5f, 0.75f, Fbm(u, v, 2, 5, 2, 25));
+                var dirt = Smooth(0.45f, 0.85f, Fbm(u, v, 4, 10, 2, 26));
+                var grey = 0.8f - 0.42f * Smooth(0.45f, 0.75f, decay) - 0.28f * veins - 0.3f * sore + 0.08f * grain - 0.15f * bruise - 0.18f * dirt;
+                var tint = new System.Numerics.Vector3(0.96f, 1f - 0.04f * decay, 0.88f + 0.1f * veins);
+                tint = System.Numerics.Vector3.Lerp(tint, new(0.92f, 0.8f, 1f), bruise * 0.7f);
+                tint = System.Numerics.Vector3.Lerp(tint, new(1.02f, 0.78f, 0.62f), sore);
+                return (grey, tint, 0.4f * grain - 0.5f * sore + 0.2f * decay, 0.12f + 0.5f * sore);
             }
             case FigureSkin.Bone:
             {
@@ -131,20 +139,39 @@ public static class FigureSkins
             }
             case FigureSkin.Cloth:
             {
-                // a plain weave, grime and worn patches
+                // a plain weave, grime and worn patches, and the cloth bunched where it bends
                 var warp = 0.5f + 0.5f * MathF.Sin(u * Width * MathF.PI * 0.25f);
                 var weft = 0.5f + 0.5f * MathF.Sin(v * BandHeight * MathF.PI * 0.5f);
                 var dirt = Fbm(u, v, 2, 8, 3, 51);
                 var weave = 0.5f * (warp + weft);
-                return (0.78f + 0.12f * weave - 0.22f * Smooth(0.5f, 0.85f, dirt), white, weave * 0.5f + 0.3f * dirt, 0.05f);
+                var (fold, shade) = Folds(u, v, 52);
+                var wear = Smooth(0.62f, 0.8f, Fbm(u, v, 3, 10, 2, 53));
+                return (0.8f + 0.12f * weave - 0.24f * Smooth(0.5f, 0.85f, dirt) - 0.14f * shade + 0.06f * wear, white,
+                    weave * 0.35f + 0.3f * dirt + fold, 0.05f);
+            }
+            case FigureSkin.Rag:
+            {
+                // a dead man's shirt: the weave under old blood gone brown, mud, rents with their edges curled
+                var weave = 0.5f + 0.25f * MathF.Sin(u * Width * MathF.PI * 0.25f) + 0.25f * MathF.Sin(v * BandHeight * MathF.PI * 0.5f);
+                var blood = Smooth(0.52f, 0.72f, Fbm(u, v, 2, 6, 3, 91) + 0.25f * v);
+                var mud = Smooth(0.45f, 0.8f, Fbm(u, v, 3, 8, 3, 92));
+                var rent = MathF.Pow(Ridge(Fbm(u, v, 2, 5, 2, 93)), 18f);
+                var (fold, shade) = Folds(u, v, 94);
+                var grey = 0.72f + 0.1f * weave - 0.42f * blood - 0.25f * mud - 0.5f * rent - 0.12f * shade;
+                var tint = System.Numerics.Vector3.Lerp(white, new(1.05f, 0.78f, 0.66f), blood) * (1f - 0.08f * mud);
+                return (grey, tint, weave * 0.3f + fold - 0.6f * rent + 0.2f * mud, 0.04f + 0.08f * blood);
             }
             case FigureSkin.Denim:
             {
-                // a twill: diagonal ribs
+                // a twill: diagonal ribs, creased where the knee bends, mud up from the hem
                 var rib = 0.5f + 0.5f * MathF.Sin((u * Width + v * BandHeight) * MathF.PI * 0.45f);
                 var fade = Fbm(u, v, 2, 8, 3, 61);
-                return (0.72f + 0.12f * rib + 0.16f * fade, new(0.98f, 1f, 1.02f), rib * 0.6f, 0.06f);
+                var (fold, shade) = Folds(u, v, 62);
+                var mud = Smooth(0.6f, 0.95f, Fbm(u, v, 3, 8, 2, 63) * 0.6f + v * 0.55f);
+                return (0.72f + 0.12f * rib + 0.16f * fade - 0.14f * shade - 0.2f * mud, new(0.98f, 1f - 0.04f * mud, 1.02f - 0.1f * mud), rib * 0.45f + fold, 0.06f);
             }
+            case FigureSkin.Face:
+                return Face(u, v);
             case FigureSkin.Hair:
             {
                 // strands running down the head
@@ -182,6 +209,66 @@ public static class FigureSkins
         }
         return sum / norm;
     }
+
+    /// <summary>
+    /// Creases across a sleeve or a trouser leg where it bends: they gather towards the band's ends
+    /// (the elbow at a sleeve's foot, the knee at the thigh's foot and the shin's head, the waist at
+    /// the shirt's), wavering round the limb. The height they add, and how deep their shadow is.
+    /// </summary>
+    private static (float Height, float Shade) Folds(float u, float v, int seed)
+    {
+        var gather = Smooth(0.68f, 0.97f, v) + 0.7f * Smooth(0.3f, 0.04f, v);
+        if (gather <= 0f)
+        {
+            return (0f, 0f);
+        }
+        var waver = 0.5f * MathF.Sin(u * MathF.Tau * 2f + 1.3f) + 0.9f * (Fbm(u, v, 3, 4, 2, seed) - 0.5f);
+        var crease = 0.5f + 0.5f * MathF.Sin((v * 11f + waver) * MathF.Tau);
+        crease = crease * crease;
+        return (gather * 0.7f * crease, gather * (1f - crease));
+    }
+
+    /// <summary>
+    /// The face band: skin as elsewhere, and on the front the sockets' shadow round the eyes, the
+    /// brows, the lips and the shadow under the nose, placed by <see cref="HeadShape"/>.
+    /// </summary>
+    private static (float Grey, System.Numerics.Vector3 Tint, float Height, float Shine) Face(float u, float v)
+    {
+        var pores = Fbm(u, v, 16, 16, 2, 41);
+        var flush = Fbm(u, v, 2, 6, 2, 42);
+        var grey = 0.86f + 0.1f * flush + 0.04f * pores;
+        var tint = new System.Numerics.Vector3(1f, 0.96f - 0.04f * flush, 0.95f - 0.05f * flush);
+        var shine = 0.28f + 0.1f * flush;
+        var height = pores * 0.5f;
+        var (x, y, front) = HeadShape.OnFace(u, v);
+        if (!front)
+        {
+            return (grey, tint, height, shine);
+        }
+        var ax = MathF.Abs(x);
+        var e = HeadShape.Eye;
+        // the sockets: darker round the eye and in the lid's crease above it
+        var socket = Ellipse(ax - e.X, y - e.Y + 0.002f, 0.024f, 0.017f);
+        grey *= 1f - 0.42f * Smooth(1.4f, 0.5f, socket);
+        // the brows, arched, thicker towards the nose
+        var browLine = HeadShape.BrowY - 0.001f + 0.006f - 28f * (ax - 0.032f) * (ax - 0.032f);
+        var browWidth = 0.0042f * (1.2f - 6f * MathF.Abs(ax - 0.028f));
+        var brow = ax > 0.01f && ax < 0.056f ? Smooth(1f, 0.4f, MathF.Abs(y - browLine) / MathF.Max(browWidth, 0.001f)) : 0f;
+        grey = grey * (1f - 0.68f * brow);
+        tint = System.Numerics.Vector3.Lerp(tint, new(0.8f, 0.68f, 0.56f), brow);
+        height += 0.3f * brow * Fbm(u, v, 32, 8, 1, 43);
+        // the lips, redder and darker, the line between them darker still
+        var lips = Smooth(1f, 0.55f, Ellipse(x, y - HeadShape.MouthY, 0.024f, 0.0095f));
+        var line = ax < 0.022f ? Smooth(0.0028f, 0.0006f, MathF.Abs(y - HeadShape.MouthY + 0.0005f)) * Smooth(0.024f, 0.012f, ax) : 0f;
+        grey *= 1f - 0.16f * lips - 0.5f * line;
+        tint = System.Numerics.Vector3.Lerp(tint, new(1f, 0.68f, 0.66f), lips);
+        shine += 0.15f * lips;
+        // a shadow under the nose and at the corners of the mouth
+        grey *= 1f - 0.18f * Smooth(1f, 0.3f, Ellipse(x, y - (HeadShape.NoseY - 0.013f), 0.016f, 0.006f));
+        return (grey, tint, height - 0.3f * line, shine);
+    }
+
+    private static float Ellipse(float dx, float dy, float rx, float ry) => MathF.Sqrt(dx * dx / (rx * rx) + dy * dy / (ry * ry));
 
     private static float Ridge(float n) => 1f - MathF.Abs(n * 2f - 1f);
 

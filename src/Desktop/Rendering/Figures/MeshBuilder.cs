@@ -75,7 +75,7 @@ public sealed class MeshBuilder
             length += r > 0 ? Vector2.Distance(rings[r], rings[r - 1]) : 0f;
         }
         var scale = (Vector3.TransformNormal(Vector3.UnitX, place).Length() + Vector3.TransformNormal(Vector3.UnitZ, place).Length()) * 0.5f;
-        var wraps = MathF.Max(1f, MathF.Round(MathF.Tau * girth * scale / 0.22f));
+        var wraps = FigureSkins.Wraps(_skin, MathF.Max(1f, MathF.Round(MathF.Tau * girth * scale / 0.22f)));
         var along = 0f;
         // a profile drawn downwards (a limb from its joint) turns its slope the other way round
         var flip = rings[^1].Y < rings[0].Y ? -1f : 1f;

@@ -14,4 +14,7 @@ public enum Paint
     Hair,
     Shoe,
     Wound,
+
+    /// <summary>The front of a head, painted with its brows, sockets and lips.</summary>
+    Face,
 }

@@ -8,17 +8,21 @@ namespace NightRescue.Desktop.Rendering.Figures;
 /// </summary>
 public sealed class ZombieLook
 {
-    // grey-green, livid, bruised blue-grey and yellowed: no living colour left in it
+    // grey-green, livid, bruised blue-grey and yellowed: no living colour left in it, and dark
+    // enough that it does not glow pale in the beam
     private static readonly Color[] SkinTones =
     [
-        new(0.25f, 0.28f, 0.22f), new(0.29f, 0.26f, 0.25f), new(0.22f, 0.24f, 0.26f), new(0.3f, 0.28f, 0.2f),
+        new(0.19f, 0.2f, 0.165f), new(0.2f, 0.19f, 0.18f), new(0.17f, 0.18f, 0.18f), new(0.2f, 0.2f, 0.155f),
     ];
 
-    // what it died in, faded and filthy
+    // what it died in, faded, filthy and stained: no colour in it stronger than old brown
     private static readonly Color[] Shirts =
     [
-        new(0.34f, 0.32f, 0.27f), new(0.14f, 0.18f, 0.25f), new(0.25f, 0.16f, 0.12f), new(0.2f, 0.21f, 0.2f), new(0.19f, 0.07f, 0.06f),
+        new(0.24f, 0.23f, 0.19f), new(0.12f, 0.14f, 0.17f), new(0.18f, 0.14f, 0.11f), new(0.16f, 0.16f, 0.15f), new(0.17f, 0.12f, 0.1f),
     ];
+
+    /// <summary>Old blood and open flesh: dark and brownish.</summary>
+    public static readonly Color Wound = new(0.13f, 0.05f, 0.035f);
 
     private static readonly Color[] Trousers = [new(0.11f, 0.14f, 0.21f), new(0.18f, 0.14f, 0.1f), new(0.07f, 0.07f, 0.07f), new(0.19f, 0.19f, 0.16f)];
 
