@@ -228,4 +228,34 @@ public sealed class GunMotionTests
             motion.Update(Frame, walking: true, aiming: false, Vector2.Zero, sprinting);
         }
     }
+
+    // seconds after a switch whose new gun starts a 2 s reload at once; the gun drawn, how far
+    // through its reload it shows, and whether it is rolled over for it
+    public static TheoryData<float, GunKind, float, float, bool> ReloadOverSwitch => new()
+    {
+        { 0.08f, GunKind.Rifle, 0f, 0f, false },      // the old gun going down shows no reload of its own
+        { 0.12f, GunKind.Rifle, 0f, 0f, false },
+        { 0.25f, GunKind.Shotgun, 0.1f, 0.13f, true }, // the new gun rises already into its reload
+        { 1.0f, GunKind.Shotgun, 0.47f, 0.51f, true },
+        { 2.1f, GunKind.Shotgun, 0f, 0f, false },     // over at the weapon's own time, counted from its start
+    };
+
+    [Theory]
+    [MemberData(nameof(ReloadOverSwitch))]
+    public void A_reload_begun_during_a_switch_shows_on_the_new_gun_only(float at, GunKind drawn, float minReload, float maxReload, bool tilted)
+    {
+        var motion = Settled(GunKind.Rifle);
+        motion.Switch(GunKind.Shotgun);
+        Run(motion, 0.03f);
+        Assert.True(motion.Lowering);
+        motion.StartReload(2f);
+        Run(motion, at - 0.03f);
+        Assert.Equal(drawn, motion.Kind);
+        Assert.InRange(motion.Pose.Reload, minReload, maxReload);
+        Assert.Equal(tilted, motion.Pose.Roll > 5f);
+        if (!tilted)
+        {
+            Assert.Equal(0f, motion.Pose.MagazineOut);
+        }
+    }
 }

@@ -163,7 +163,9 @@ public sealed class GunMotion
         // the gun trails the look a little and catches up
         _lag = _lag * MathF.Exp(-dt * 10f) + new Vector2(Math.Clamp(look.X, -8f, 8f), Math.Clamp(look.Y, -8f, 8f)) * 0.18f;
         _lag = Vector2.Clamp(_lag, new Vector2(-4f), new Vector2(4f));
-        Pose = Compose(reloading ? _reloadElapsed / _reloadLength : 0f);
+        // a reload begun while the old gun is still going down belongs to the new one: its clock
+        // runs, but it shows only once the new gun is in the hands
+        Pose = Compose(reloading && !Lowering ? _reloadElapsed / _reloadLength : 0f);
     }
 
     private GunPose Compose(float reload)
