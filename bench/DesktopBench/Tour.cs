@@ -98,6 +98,7 @@ internal static class Tour
             Seconds(1.5f);
             Shot("world-0-main-menu");
             WorldTour.Run(window, engine, outDir, Seconds, Shot);
+            StartPropsTour.Run(engine, Seconds, Shot);
             return 0;
         }
         engine.LoadSceneNow(0);
@@ -247,6 +248,7 @@ internal static class Tour
         engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 1);
         FigureTour.Helicopter(engine, Shot, Seconds);
         WorldTour.Run(window, engine, outDir, Seconds, Shot);
+        StartPropsTour.Run(engine, Seconds, Shot);
         return 0;
     }
 

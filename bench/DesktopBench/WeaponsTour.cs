@@ -63,6 +63,18 @@ internal static class WeaponsTour
             gun.AmmoInClip = Math.Max(0, gun.AmmoInClip - 1);
             gun.ReserveAmmo = Math.Max(gun.ReserveAmmo, gun.MagazineSize);
             gun.Reload();
+            if (i == 2)
+            {
+                // the sniper's magazine on its way out, and on its way back in
+                seconds(gun.ReloadTime * 0.3f);
+                shot(names[i] + "-reloading-magazine-out");
+                seconds(gun.ReloadTime * 0.15f);
+                shot(names[i] + "-reloading");
+                seconds(gun.ReloadTime * 0.2f);
+                shot(names[i] + "-reloading-magazine-in");
+                seconds(gun.ReloadTime * 0.5f);
+                continue;
+            }
             seconds(gun.ReloadTime * 0.45f);
             shot(names[i] + "-reloading");
             seconds(gun.ReloadTime * 0.7f);
@@ -85,6 +97,20 @@ internal static class WeaponsTour
         seconds(0.2f);
         shot("19f-switch-shotgun-coming-up");
         seconds(0.5f);
+        inventory.Equip(0);
+        seconds(0.5f);
+        // a switch straight into the new gun's reload: the rifle goes down as it was, the shotgun
+        // comes up already in its reload
+        inventory.Equip(1);
+        var shotgun = inventory.CurrentWeapon!;
+        shotgun.AmmoInClip = Math.Max(0, shotgun.AmmoInClip - 1);
+        shotgun.ReserveAmmo = Math.Max(shotgun.ReserveAmmo, shotgun.MagazineSize);
+        shotgun.Reload();
+        seconds(0.08f);
+        shot("19j-switch-rifle-going-down-as-the-shotgun-reloads");
+        seconds(0.2f);
+        shot("19k-switch-shotgun-coming-up-in-its-reload");
+        seconds(shotgun.ReloadTime);
         inventory.Equip(0);
         seconds(0.5f);
 

@@ -24,4 +24,11 @@ public static class Forms
     public const string Pew = "pew";
     public const string Tank = "tank";
     public const string Sandbags = "sandbags";
+    public const string RoadBarrier = "roadbarrier";
+    public const string JerseyBarrier = "jersey";
+    public const string Forklift = "forklift";
+    public const string Stretcher = "stretcher";
+    public const string Wheelchair = "wheelchair";
+    public const string PalletStack = "pallets";
+    public const string Candles = "candles";
 }

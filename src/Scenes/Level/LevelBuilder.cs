@@ -185,7 +185,8 @@ public sealed class LevelBuilder
         light.Color = l.Warm ? new Color(1f, 0.75f, 0.45f) : new Color(0.7f, 0.8f, 1f);
         var bulb = o.AddComponent<MeshRenderer>();
         bulb.Shape = MeshShape.Sphere;
-        bulb.Size = new Vector3(0.25f);
+        // a candle or a flare on the ground glows as a flame, not as a lamp's globe
+        bulb.Size = new Vector3(l.Height < 1f ? 0.07f : 0.25f);
         bulb.Color = light.Color;
         bulb.Emissive = true;
         bulb.Role = RenderRoles.Lamp;

@@ -52,7 +52,6 @@ public static class LevelPalette
     {
         "crate" => new(1f, 0.92f, 0.8f),
         "linen" => new(0.95f, 0.95f, 0.9f),
-        "hazard" => new(1f, 0.74f, 0.22f), // barrier yellow over concrete: worn paint, not a toy block
         _ => Surfaced,
     } : Prop(look);
 

@@ -18,6 +18,7 @@ public static class Surfaces
     public const string Bark = "bark";
     public const string Cloth = "cloth";
     public const string Water = "water";
+    public const string HazardPaint = "hazardpaint";
 
     public const string Grime = "decal-grime";
     public const string Blood = "decal-blood";
@@ -25,7 +26,7 @@ public static class Surfaces
     public const string Poster = "decal-poster";
 
     /// <summary>Every solid surface, in the order the renderer makes them.</summary>
-    public static readonly string[] Solid = [Concrete, Plaster, Brick, Asphalt, EarthGrass, WoodPlanks, RustyMetal, FloorTiles, CorrugatedSheet, Bark, Cloth, Water];
+    public static readonly string[] Solid = [Concrete, Plaster, Brick, Asphalt, EarthGrass, WoodPlanks, RustyMetal, FloorTiles, CorrugatedSheet, Bark, Cloth, Water, HazardPaint];
 
     /// <summary>Every decal.</summary>
     public static readonly string[] Decals = [Grime, Blood, Cracks, Poster];
@@ -42,8 +43,8 @@ public static class Surfaces
     public static string ForLook(string look) => look switch
     {
         "rust" => RustyMetal,
-        // the metal is painted dark, and a tint can only darken: the yellow goes over pale concrete
-        "hazard" => Concrete,
+        // barriers and the forklift: yellow and black paint, worn, over concrete and steel
+        "hazard" => HazardPaint,
         "crate" or "wood" => WoodPlanks,
         "linen" or "sandbag" => Cloth,
         "stone" => Concrete,

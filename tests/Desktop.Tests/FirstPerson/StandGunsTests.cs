@@ -59,6 +59,44 @@ public sealed class StandGunsTests
         Assert.Null(stand.LampA);
     }
 
+    [Fact]
+    public void The_turning_gun_lays_its_soft_shadow_along_itself_on_the_plinth()
+    {
+        AdsManager.instance = null;
+        GameManager.Instance = null;
+        using var data = new TemporaryDataFolder();
+        var host = new HeadlessHost(GameBuild.CreateSceneList());
+        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root });
+        host.Load(GameBuild.Store);
+        host.Step(5);
+        var stand = new StandGuns();
+        stand.OnSceneLoaded(host.Scene);
+        // the plinth's top, under the gun and below it
+        Assert.InRange(stand.FloorRadius, 0.3f, 1f);
+        Assert.True(stand.FloorCentre.Y < stand.Root(0).Position.Y - 0.1f);
+        var lastAxis = Vector3.Zero;
+        for (var look = 0; look < 2; look++)
+        {
+            var root = stand.Root(0);
+            var axis = Vector3.Normalize(Vector3.Transform(Vector3.UnitX, root.Rotation) * new Vector3(1, 0, 1));
+            var across = Vector3.Cross(Vector3.UnitY, axis);
+            var toStand = stand.WorldToStand(0);
+            float At(Vector3 p) => StandGuns.Shadow(Vector3.Transform(p, toStand));
+            var c = stand.FloorCentre;
+            Assert.True(At(c) > 0.2f, $"under the middle {At(c):F2}");
+            Assert.True(At(c + axis * stand.FloorRadius * 0.8f) > 0.15f, $"under the barrel {At(c + axis * stand.FloorRadius * 0.8f):F2}");
+            Assert.True(At(c + across * stand.FloorRadius * 0.8f) < 0.02f, $"to the side {At(c + across * stand.FloorRadius * 0.8f):F2}");
+            if (look == 1)
+            {
+                Assert.True(MathF.Abs(Vector3.Dot(axis, lastAxis)) < 0.95f, "the gun has turned between the looks");
+            }
+            lastAxis = axis;
+            host.Step(60);
+        }
+        // nothing lies past the gun's ends, however far the plinth reached
+        Assert.Equal(0f, StandGuns.Shadow(new Vector3(StandGuns.ShownLength * 0.5f + 0.5f, 0f, 0f)));
+    }
+
     // a gun's corners in its own space (barrel along z)
     [Theory]
     [InlineData(-0.04f, -0.19f, -0.40f, 0.04f, 0.10f, 0.59f)]

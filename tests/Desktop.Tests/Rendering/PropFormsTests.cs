@@ -7,11 +7,11 @@ namespace NightRescue.Desktop.Tests.Rendering;
 
 public sealed class PropFormsTests
 {
-    // every solid prop of the compound with a shape of its own, at its own size
+    // every solid prop of the compound and of the mission starts with a shape of its own, at its own size
     public static TheoryData<string, string, Vector3> SolidProps()
     {
         var data = new TheoryData<string, string, Vector3>();
-        foreach (var p in CompoundLayout.Props)
+        foreach (var p in CompoundLayout.Props.Concat(StartLayouts.All.SelectMany(l => l.Props)))
         {
             if (p.Solid && p.Form.Length > 0)
             {
@@ -53,5 +53,28 @@ public sealed class PropFormsTests
         Assert.InRange(m.Uvs[highest].Y, 0.85f, 1.01f);
         Assert.All(sides, k => Assert.InRange(m.Uvs[k].Y, -0.01f, 1.01f));
         Assert.All(tops, k => Assert.InRange(m.Uvs[k].Y, 0.3f, 0.8f));
+    }
+
+    // the barrier paint is one texture in bands (stripes, yellow, concrete, steel): a triangle
+    // reaching across two of them would smear the next band's colour over the part
+    [Theory]
+    [InlineData(Forms.RoadBarrier, 5f, 1.1f, 0.5f)]
+    [InlineData(Forms.JerseyBarrier, 3f, 1.2f, 0.6f)]
+    [InlineData(Forms.Forklift, 1.4f, 2f, 2.4f)]
+    public void A_hazard_painted_part_keeps_to_one_band_of_the_paint(string form, float x, float y, float z)
+    {
+        var m = PropForms.Build(form, new Vector3(x, y, z), 1f);
+        (float Lo, float Hi)[] bands = [HazardPaint.Stripes, HazardPaint.Yellow, HazardPaint.Concrete, HazardPaint.Steel];
+        int BandOf(float v) => Array.FindIndex(bands, b => v >= b.Lo + HazardPaint.Margin - 1e-4f && v <= b.Hi - HazardPaint.Margin + 1e-4f);
+        var used = new HashSet<int>();
+        for (var k = 0; k < m.Indices.Count; k += 3)
+        {
+            var a = BandOf(m.Uvs[m.Indices[k]].Y);
+            Assert.True(a >= 0, $"{form}: v {m.Uvs[m.Indices[k]].Y} lies in no band");
+            Assert.Equal(a, BandOf(m.Uvs[m.Indices[k + 1]].Y));
+            Assert.Equal(a, BandOf(m.Uvs[m.Indices[k + 2]].Y));
+            used.Add(a);
+        }
+        Assert.Contains(0, used); // every one of them wears the stripes somewhere
     }
 }

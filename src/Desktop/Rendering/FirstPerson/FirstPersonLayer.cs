@@ -127,11 +127,64 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
             {
                 continue;
             }
+            DrawStandShadow(i);
             var model = Model(Stand.Kind(i));
             DrawParts(model, Stand.GunToWorld(i, model.BodyMin, model.BodyMax), rest, loaded: true, hands: false);
         }
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    private const int ShadowRings = 6;
+    private const int ShadowSegments = 40;
+
+    // a soft dark patch on the plinth's top under the turning gun, lying on the plinth only
+    private void DrawStandShadow(int index)
+    {
+        if (Stand.FloorRadius <= 0f)
+        {
+            return;
+        }
+        var toStand = Stand.WorldToStand(index);
+        var c = Stand.FloorCentre + new Vector3(0f, 0.003f, 0f);
+        var r = Stand.FloorRadius;
+        Rlgl.DisableDepthMask();
+        Rlgl.SetTexture(Rlgl.GetTextureIdDefault());
+        Rlgl.Begin((int)DrawMode.Triangles);
+        for (var ring = 0; ring < ShadowRings; ring++)
+        {
+            var r0 = r * ring / ShadowRings;
+            var r1 = r * (ring + 1) / ShadowRings;
+            for (var s = 0; s < ShadowSegments; s++)
+            {
+                var a0 = s * MathF.Tau / ShadowSegments;
+                var a1 = (s + 1) * MathF.Tau / ShadowSegments;
+                var p00 = c + new Vector3(MathF.Cos(a0) * r0, 0f, MathF.Sin(a0) * r0);
+                var p01 = c + new Vector3(MathF.Cos(a1) * r0, 0f, MathF.Sin(a1) * r0);
+                var p10 = c + new Vector3(MathF.Cos(a0) * r1, 0f, MathF.Sin(a0) * r1);
+                var p11 = c + new Vector3(MathF.Cos(a1) * r1, 0f, MathF.Sin(a1) * r1);
+                ShadowVertex(p00, toStand);
+                ShadowVertex(p10, toStand);
+                ShadowVertex(p11, toStand);
+                if (ring > 0)
+                {
+                    ShadowVertex(p00, toStand);
+                    ShadowVertex(p11, toStand);
+                    ShadowVertex(p01, toStand);
+                }
+            }
+        }
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+
+        static void ShadowVertex(Vector3 p, Matrix4x4 toStand)
+        {
+            var a = StandGuns.Shadow(Vector3.Transform(p, toStand));
+            Rlgl.Color4ub(0, 0, 0, (byte)(Math.Clamp(a, 0f, 1f) * 255f));
+            var q = WorldToRaylib.Point(p);
+            Rlgl.Vertex3f(q.X, q.Y, q.Z);
+        }
     }
 
     private void DrawGun(GunModel model, Camera3D camera)
@@ -217,9 +270,9 @@ public sealed unsafe class FirstPersonLayer : IWorldLayer, IDisposable
             }
             var offset = part.Motion switch
             {
-                PartMotion.Magazine => new Vector3(-0.02f, -0.2f, -0.03f) * pose.MagazineOut,
+                PartMotion.Magazine => model.MagazineTravel * pose.MagazineOut,
                 PartMotion.Action => new Vector3(0, 0, -actionBack),
-                PartMotion.SupportHand => new Vector3(-0.04f, -0.24f, -0.12f) * pose.MagazineOut + (model.HandOnAction ? new Vector3(0, 0, -actionBack) : Vector3.Zero),
+                PartMotion.SupportHand => model.HandTravel * pose.MagazineOut + (model.HandOnAction ? new Vector3(0, 0, -actionBack) : Vector3.Zero),
                 PartMotion.Round => new Vector3(0, 0, 0.35f) * pose.MagazineOut,
                 _ => Vector3.Zero,
             };

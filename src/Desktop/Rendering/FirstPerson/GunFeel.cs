@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace NightRescue.Desktop.Rendering.FirstPerson;
 
 /// <summary>
@@ -12,10 +14,18 @@ public readonly record struct GunFeel(
     float FlashRange,
     float Shake)
 {
+    /// <summary>Where the gun goes in view space while its magazine is swapped (metres).</summary>
+    public Vector3 ReloadShift { get; init; } = new(-0.02f, -0.01f, -0.03f);
+
+    /// <summary>How far it rolls onto its side for the swap (degrees).</summary>
+    public float ReloadRoll { get; init; } = 32f;
+
     public static GunFeel For(GunKind kind) => kind switch
     {
         GunKind.Shotgun => new GunFeel(0.085f, 11f, 0.45f, 0.55f, 9f, 0.55f),
-        GunKind.Sniper => new GunFeel(0.1f, 9f, 0.6f, 0.5f, 8f, 0.6f),
+        // the box magazine sits under the grip, below the picture at the hip: the gun comes up and
+        // in for the swap, rolled less, so the magazine stays in sight as it goes out and in
+        GunKind.Sniper => new GunFeel(0.1f, 9f, 0.6f, 0.5f, 8f, 0.6f) { ReloadShift = new(-0.06f, 0.08f, 0.02f), ReloadRoll = 18f },
         GunKind.Rocket => new GunFeel(0.12f, 6f, 0.7f, 0.6f, 10f, 0.8f),
         _ => new GunFeel(0.035f, 3.2f, 0.16f, 0.36f, 6f, 0.18f),
     };

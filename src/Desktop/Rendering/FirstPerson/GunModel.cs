@@ -63,6 +63,12 @@ public sealed class GunModel : IDisposable
     /// <summary>The support hand rides on the pump.</summary>
     public bool HandOnAction { get; init; }
 
+    /// <summary>Where the magazine (or shell, or rocket) goes when fully out during a reload, in gun space.</summary>
+    public Vector3 MagazineTravel { get; init; } = new(-0.02f, -0.2f, -0.03f);
+
+    /// <summary>Where the support hand goes to fetch it, in gun space.</summary>
+    public Vector3 HandTravel { get; init; } = new(-0.04f, -0.24f, -0.12f);
+
     public int Triangles
     {
         get

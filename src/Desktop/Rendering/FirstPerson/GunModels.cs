@@ -82,14 +82,40 @@ public static class GunModels
     {
         var body = new MeshBuilder().Skin(GunSkin.Blued)
             .BevelBox(new Vector3(0, 0.03f, 0.03f), new Vector3(0.05f, 0.068f, 0.2f), 0.008f)
-            .BevelBox(new Vector3(0.026f, 0.035f, 0.05f), new Vector3(0.003f, 0.022f, 0.08f), 0.001f)
+            // the port's raised frame round the opening
+            .BevelBox(new Vector3(0.0258f, 0.0485f, 0.05f), new Vector3(0.0026f, 0.004f, 0.078f), 0.001f)
+            .BevelBox(new Vector3(0.0258f, 0.0235f, 0.05f), new Vector3(0.0026f, 0.004f, 0.078f), 0.001f)
+            .BevelBox(new Vector3(0.0258f, 0.036f, 0.0145f), new Vector3(0.0026f, 0.029f, 0.005f), 0.001f)
+            .BevelBox(new Vector3(0.0258f, 0.036f, 0.0855f), new Vector3(0.0026f, 0.029f, 0.005f), 0.001f)
             .Tube(0, 0.055f, 0.13f, 0.68f, 0.0145f, 0.0135f, 20)
             .Tube(0, 0.055f, 0.672f, 0.684f, 0.0158f, 0.0158f, 20)
             .Tube(0, 0.018f, 0.13f, 0.615f, 0.0135f, 0.0135f, 18)
             .Turned(0, 0.018f, [new(0.0135f, 0.6f), new(0.015f, 0.605f), new(0.015f, 0.63f), new(0.011f, 0.636f)], 18)
             .BevelBox(new Vector3(0, 0.036f, 0.62f), new Vector3(0.01f, 0.026f, 0.012f), 0.002f)
-            .BevelBox(new Vector3(0, 0.071f, 0.1f), new Vector3(0.01f, 0.004f, 0.6f), 0.0015f)
+            // the sighting rib along the barrel, the bead at its end
+            .BevelBox(new Vector3(0, 0.071f, 0.405f), new Vector3(0.01f, 0.004f, 0.53f), 0.0015f)
             .Capsule(new Vector3(0, 0.074f, 0.664f), new Vector3(0, 0.0745f, 0.667f), 0.0035f, 0.0035f, 8)
+            // the receiver's top: two flats either side of a groove the eye runs down to the rib,
+            // and a notch at the back to line the bead up in
+            .BevelBox(new Vector3(-0.0095f, 0.0655f, 0.03f), new Vector3(0.009f, 0.004f, 0.196f), 0.0012f)
+            .BevelBox(new Vector3(0.0095f, 0.0655f, 0.03f), new Vector3(0.009f, 0.004f, 0.196f), 0.0012f)
+            .BevelBox(new Vector3(-0.0065f, 0.071f, -0.062f), new Vector3(0.005f, 0.009f, 0.006f), 0.0012f)
+            .BevelBox(new Vector3(0.0065f, 0.071f, -0.062f), new Vector3(0.005f, 0.009f, 0.006f), 0.0012f)
+            // the trigger group's pins through the side, and the slide release by the guard
+            .Capsule(new Vector3(-0.0255f, 0.012f, -0.045f), new Vector3(0.0255f, 0.012f, -0.045f), 0.0028f, 0.0028f, 8)
+            .Capsule(new Vector3(-0.0255f, 0.012f, 0.005f), new Vector3(0.0255f, 0.012f, 0.005f), 0.0028f, 0.0028f, 8)
+            .BevelBox(new Vector3(-0.0262f, 0.006f, 0.012f), new Vector3(0.003f, 0.008f, 0.014f), 0.001f)
+            // the loading gate under the receiver, in front of the guard, a hinge pin at its front
+            .BevelBox(new Vector3(0, -0.0055f, 0.07f), new Vector3(0.026f, 0.004f, 0.09f), 0.0012f)
+            .Capsule(new Vector3(-0.012f, -0.006f, 0.114f), new Vector3(0.012f, -0.006f, 0.114f), 0.0022f, 0.0022f, 8)
+            .Skin(GunSkin.Rubber)
+            .BevelBox(new Vector3(0, 0.0645f, 0.03f), new Vector3(0.01f, 0.002f, 0.196f), 0.0006f)
+            .BevelBox(new Vector3(0, -0.0048f, 0.07f), new Vector3(0.03f, 0.002f, 0.094f), 0.0006f)
+            // the ejection port: a dark opening in the right side with the bolt's face in it
+            .BevelBox(new Vector3(0.0255f, 0.036f, 0.05f), new Vector3(0.002f, 0.02f, 0.066f), 0.0006f)
+            .Skin(GunSkin.Parkerized, 0.4f)
+            .BevelBox(new Vector3(0.0262f, 0.036f, 0.032f), new Vector3(0.0016f, 0.014f, 0.02f), 0.0005f)
+            .Skin(GunSkin.Blued)
             .Extrude([new(-0.002f, 0.06f), new(-0.038f, 0.056f), new(-0.042f, 0.048f), new(-0.042f, -0.004f), new(-0.034f, -0.012f),
                 new(-0.028f, -0.006f), new(-0.032f, 0.002f), new(-0.032f, 0.048f), new(-0.002f, 0.052f)], 0, 0.01f)
             .Extrude([new(-0.002f, 0.03f), new(-0.016f, 0.026f), new(-0.028f, 0.032f), new(-0.026f, 0.024f), new(-0.012f, 0.018f), new(-0.002f, 0.022f)], 0, 0.006f)
@@ -185,7 +211,13 @@ public static class GunModels
         };
         return new GunModel(GunKind.Sniper, parts, new Vector3(0, 0.04f, 0.85f), new Vector3(0.03f, 0.05f, 0.05f),
             new Vector3(0.16f, -0.19f, 0.34f), new Vector3(0f, -0.11f, 0.12f), scoped: true)
-        { ActionTravel = 0.06f };
+        {
+            ActionTravel = 0.06f,
+            // the short box magazine only drops a hand's width, in towards the middle of the
+            // picture, and the hand comes back from the fore-end to pull it and seat it
+            MagazineTravel = new Vector3(-0.045f, -0.05f, -0.01f),
+            HandTravel = new Vector3(-0.05f, -0.08f, -0.22f),
+        };
     }
 
     private static GunModel Rocket()

@@ -190,9 +190,9 @@ public sealed class GunMotion
         {
             // roll the gun onto its side and lift the muzzle to show the magazine well, swap, bring it back
             var tilt = Smooth(reload / 0.18f) * (1f - Smooth((reload - 0.8f) / 0.2f));
-            pose.Roll += tilt * 32f;
+            pose.Roll += tilt * _feel.ReloadRoll;
             pose.Pitch += tilt * 3f;
-            pose.Offset += new Vector3(-0.02f, -0.01f, -0.03f) * tilt;
+            pose.Offset += _feel.ReloadShift * tilt;
             pose.MagazineOut = Smooth((reload - 0.2f) / 0.2f) * (1f - Smooth((reload - 0.55f) / 0.2f));
         }
         if (_sprint > 0f)

@@ -40,6 +40,7 @@ public sealed class StandGuns
         KeyLight = null;
         LampA = null;
         LampB = null;
+        FloorRadius = 0f;
         foreach (var r in scene.FindObjectsOfType<MeshRenderer>(includeInactive: true))
         {
             if (r.Role != RenderRoles.Weapon || r.Label.Length == 0 || HeldByPlayer(r.SceneObject))
@@ -58,6 +59,7 @@ public sealed class StandGuns
         {
             return;
         }
+        FindFloor(scene);
         var best = float.MaxValue;
         var (nearA, nearB) = (float.MaxValue, float.MaxValue);
         var at = _roots[0].Position;
@@ -109,6 +111,66 @@ public sealed class StandGuns
         var root = _roots[index];
         return Fit(min, max) * Matrix4x4.CreateScale(root.LossyScale) * Matrix4x4.CreateFromQuaternion(root.Rotation)
             * Matrix4x4.CreateTranslation(root.Position);
+    }
+
+    /// <summary>The middle of the top of what the guns turn above (the plinth), for their shadow.</summary>
+    public Vector3 FloorCentre { get; private set; }
+
+    /// <summary>How far the floor's top reaches round its middle; 0 when nothing is under the guns.</summary>
+    public float FloorRadius { get; private set; }
+
+    // the highest top under the first gun's middle, of anything but the guns themselves
+    private void FindFloor(Scene scene)
+    {
+        var at = _roots[0].Position;
+        var best = float.MinValue;
+        foreach (var r in scene.FindObjectsOfType<MeshRenderer>())
+        {
+            if (r.Role == RenderRoles.Weapon || r.Shape is not (MeshShape.Box or MeshShape.Cylinder))
+            {
+                continue;
+            }
+            var size = r.SceneObject.LossyScale * r.Size;
+            var c = r.SceneObject.Position + r.Offset;
+            var top = c.Y + MathF.Abs(size.Y) * 0.5f;
+            var reach = MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Z)) * 0.5f;
+            if (top < at.Y && top > best && new Vector2(at.X - c.X, at.Z - c.Z).Length() < reach)
+            {
+                best = top;
+                FloorCentre = new Vector3(c.X, top, c.Z);
+                FloorRadius = reach;
+            }
+        }
+    }
+
+    /// <summary>The engine's world to the space of gun <paramref name="index"/>'s stand model (the gun along x, centred above the origin).</summary>
+    public Matrix4x4 WorldToStand(int index)
+    {
+        var root = _roots[index];
+        var toWorld = Matrix4x4.CreateScale(root.LossyScale) * Matrix4x4.CreateFromQuaternion(root.Rotation) * Matrix4x4.CreateTranslation(root.Position);
+        return Matrix4x4.Invert(toWorld, out var inverse) ? inverse : Matrix4x4.Identity;
+    }
+
+    /// <summary>
+    /// How dark the gun's soft shadow lies at a point below it, given in the stand model's space
+    /// (0 none): densest under its length, fading past the muzzle and the butt and to the sides,
+    /// fainter and wider the further below the gun the point is.
+    /// </summary>
+    public static float Shadow(Vector3 local)
+    {
+        var gap = MathF.Max(0f, Lift - local.Y);
+        var half = ShownLength * 0.5f;
+        var soft = 0.05f + 0.25f * gap;
+        var along = 1f - Smooth((MathF.Abs(local.X) - (half - soft)) / (2f * soft));
+        var width = 0.05f + 0.3f * gap;
+        var across = MathF.Exp(-(local.Z * local.Z) / (width * width));
+        return 0.55f / (1f + 2f * gap) * along * across;
+    }
+
+    private static float Smooth(float x)
+    {
+        x = Math.Clamp(x, 0f, 1f);
+        return x * x * (3f - 2f * x);
     }
 
     private static bool HeldByPlayer(SceneObject o)

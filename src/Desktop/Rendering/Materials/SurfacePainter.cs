@@ -25,6 +25,7 @@ public static class SurfacePainter
         Surfaces.Bark => 1f,
         Surfaces.Cloth => 1f,
         Surfaces.Water => 2f,
+        Surfaces.HazardPaint => 1f,
         _ => 1f,
     };
 
@@ -305,6 +306,8 @@ public static class SurfacePainter
                 var c = Vector3.Lerp(Rgb(0.52f, 0.52f, 0.48f), Rgb(0.3f, 0.24f, 0.14f), stain * 0.8f) * (0.9f + 0.1f * weave);
                 return (c, weave * 0.2f, 0.05f, 1);
             }
+            case Surfaces.HazardPaint:
+                return HazardTexel(u, v, seed);
             case Surfaces.Water:
             {
                 var ripple = Noise.Fbm(u, v, 8, 3, seed);
@@ -371,5 +374,45 @@ public static class SurfacePainter
             default:
                 return (Rgb(0.5f, 0.5f, 0.5f), 0.5f, 0.1f, 1);
         }
+    }
+
+    // barrier paint in its bands (see HazardPaint): stripes, yellow, concrete, dark steel; the paint
+    // worn through to primer and rust at chips and scuffs, grimed from the foot of its band up
+    private static (Vector3, float, float, float) HazardTexel(float u, float v, int seed)
+    {
+        var mottle = Noise.Fbm(u, v, 4, 3, seed);
+        var fine = Noise.Fbm(u, v, 32, 2, seed + 1);
+        var scuffs = Noise.Fbm(u, v, 16, 3, 3, seed + 2);
+        var concrete = Rgb(0.22f, 0.22f, 0.205f) * (0.8f + 0.3f * mottle + 0.1f * fine);
+        if (v >= Props.HazardPaint.Steel.Lo)
+        {
+            // oiled steel and rubber: dark, a little greasy shine, scratched bright at the edges
+            var steel = Rgb(0.035f, 0.035f, 0.038f) * (0.8f + 0.4f * mottle) + new Vector3(Smooth(0.78f, 0.82f, fine) * 0.05f);
+            return (steel, 0.5f + fine * 0.1f, 0.1f + 0.08f * mottle, 1);
+        }
+        if (v >= Props.HazardPaint.Concrete.Lo)
+        {
+            var band = (v - Props.HazardPaint.Concrete.Lo) / (Props.HazardPaint.Concrete.Hi - Props.HazardPaint.Concrete.Lo);
+            var stain = Smooth(0.5f, 0.8f, mottle * 0.7f + (1 - band) * 0.3f);
+            var pit = Noise.Rand((int)(u * 256), (int)(v * 256), seed) > 0.94f ? 0.05f : 0f;
+            var c = Vector3.Lerp(concrete, Rgb(0.14f, 0.14f, 0.12f), stain * 0.5f) - new Vector3(pit);
+            return (c, 0.4f + mottle * 0.3f - pit * 2f, 0.06f + 0.08f * stain, 1);
+        }
+        var stripes = v < Props.HazardPaint.Stripes.Hi;
+        var (lo, hi) = stripes ? Props.HazardPaint.Stripes : Props.HazardPaint.Yellow;
+        var up = (v - lo) / (hi - lo);
+        var phase = u * Props.HazardPaint.StripePairs;
+        var black = stripes && phase - MathF.Floor(phase) < 0.5f;
+        // faded by the sun and streaked by the rain running down it
+        var runs = Noise.Fbm(u, v, 24, 3, 3, seed + 4);
+        var yellow = Rgb(0.37f, 0.26f, 0.04f) * (0.78f + 0.25f * mottle) * (1f - Smooth(0.55f, 0.8f, runs) * 0.3f);
+        var paint = black ? Rgb(0.035f, 0.035f, 0.03f) * (0.9f + 0.3f * mottle) : yellow;
+        // chipped through along the edges of the band and wherever it was knocked
+        var chip = Smooth(0.7f, 0.74f, fine * 0.6f + scuffs * 0.4f + Smooth(0.25f, 0f, MathF.Min(up, 1 - up)) * 0.25f);
+        var bare = Vector3.Lerp(concrete, Rgb(0.2f, 0.1f, 0.05f), Smooth(0.4f, 0.7f, scuffs));
+        var grime = Smooth(0.55f, 0f, up) * (0.5f + 0.5f * mottle) + Smooth(0.55f, 0.8f, scuffs) * 0.3f;
+        var col = Vector3.Lerp(paint, bare, chip);
+        col = Vector3.Lerp(col, Rgb(0.08f, 0.07f, 0.05f), Math.Clamp(grime, 0f, 1f) * 0.55f);
+        return (col, 0.6f - chip * 0.25f + fine * 0.05f, (0.07f + 0.05f * mottle) * (1 - chip), 1);
     }
 }

@@ -70,6 +70,27 @@ public static class PropForms
             case Forms.Sandbags:
                 Sandbags(m, size, tile);
                 break;
+            case Forms.RoadBarrier:
+                HazardForms.RoadBarrier(m, size, tile);
+                break;
+            case Forms.JerseyBarrier:
+                HazardForms.JerseyBarrier(m, size, tile);
+                break;
+            case Forms.Forklift:
+                HazardForms.Forklift(m, size, tile);
+                break;
+            case Forms.Stretcher:
+                RescueForms.Stretcher(m, size, tile);
+                break;
+            case Forms.Wheelchair:
+                RescueForms.Wheelchair(m, size, tile);
+                break;
+            case Forms.PalletStack:
+                RescueForms.PalletStack(m, size, tile);
+                break;
+            case Forms.Candles:
+                RescueForms.Candles(m, size, tile);
+                break;
             default:
                 m.Box(Vector3.Zero, size, tile);
                 break;
@@ -77,7 +98,7 @@ public static class PropForms
         return m;
     }
 
-    private static void Crate(MeshData m, Vector3 c, Vector3 size, float tile)
+    internal static void Crate(MeshData m, Vector3 c, Vector3 size, float tile)
     {
         // a frame of battens proud of the front and back, the body set back so they stay in the box
         var h = size * 0.5f;
@@ -134,7 +155,7 @@ public static class PropForms
     /// painted metal rusts at its foot and bleeds from its top edge; faces looking up or down keep
     /// their own pattern, squeezed into the panel's middle.
     /// </summary>
-    private static void Panel(MeshData m, int start, float bottom, float height, float lo = 0f, float hi = 1f)
+    internal static void Panel(MeshData m, int start, float bottom, float height, float lo = 0f, float hi = 1f)
     {
         var min = float.MaxValue;
         var max = float.MinValue;
@@ -158,7 +179,7 @@ public static class PropForms
         }
     }
 
-    private static void Pallet(MeshData m, Vector3 size, float tile)
+    internal static void Pallet(MeshData m, Vector3 size, float tile)
     {
         var h = size * 0.5f;
         var slat = size.Y * 0.25f;
