@@ -4,8 +4,8 @@ namespace NightRescue.Desktop.Rendering.Figures;
 
 /// <summary>
 /// The figures' merged meshes on the GPU, made once with the window: each kind's parts in one
-/// mesh per distance, every vertex tagged with its part (the bone the vertex shader moves it by)
-/// and its palette slot.
+/// mesh per distance, standing at rest, every vertex tagged with its part (the bone the vertex
+/// shader moves it by), near a joint a second bone and its share, and its palette slot.
 /// </summary>
 public sealed unsafe class FigureMeshes : IDisposable
 {
@@ -60,7 +60,8 @@ public sealed unsafe class FigureMeshes : IDisposable
     public static MeshBuilder Merge(FigureMesh mesh)
     {
         var kind = KindOf(mesh);
-        var parts = Anatomy.Parts(kind);
+        var rig = FigureRig.Of(kind);
+        var parts = rig.Parts;
         var lod = mesh switch
         {
             FigureMesh.MonsterMid or FigureMesh.PersonMid or FigureMesh.ZombieMid => 1,
@@ -84,10 +85,10 @@ public sealed unsafe class FigureMeshes : IDisposable
             }
             // a ghost's palette has a slot per layer (each fades on its own); the others, one per paint
             var slot = kind == FigureKind.Ghost ? i : (int)part.Paint;
-            b.Tag(i, slot, Anatomy.SkinOf(kind, part.Paint));
+            b.Tag(i, slot, Anatomy.SkinOf(kind, part.Paint), rig.RestOf(i));
             FigureShapes.Make(part.Mesh, b);
         }
-        return b;
+        return b.Bend(rig);
     }
 
     private static Mesh Upload(MeshBuilder b)

@@ -281,7 +281,7 @@ public sealed unsafe class FigureRenderer : IDisposable
         var world = Matrix4x4.CreateScale(v.Scale) * objectWorld;
         var parts = Anatomy.Monster;
         var d = Next(parts.Length);
-        FigureBones.Place(parts, _joints, v.Build, d.Bones);
+        FigureBones.Place(FigureRig.Of(FigureKind.Monster), _joints, v.Build, d.Bones);
         var p = d.Palette;
         p[(int)Paint.Skin] = Lift(v.Skin);
         p[(int)Paint.Dark] = Lift(v.Dark);
@@ -305,7 +305,7 @@ public sealed unsafe class FigureRenderer : IDisposable
         var world = Matrix4x4.CreateScale(z.Scale) * objectWorld;
         var parts = Anatomy.Zombie;
         var d = Next(parts.Length);
-        FigureBones.Place(parts, _joints, null, d.Bones);
+        FigureBones.Place(FigureRig.Of(FigureKind.Zombie), _joints, null, d.Bones);
         var p = d.Palette;
         p[(int)Paint.Skin] = Lift(z.Skin);
         p[(int)Paint.Shirt] = Lift(z.Shirt);
@@ -344,7 +344,7 @@ public sealed unsafe class FigureRenderer : IDisposable
         Skeleton.Solve(Anatomy.PersonBuild, _pose, _joints);
         var parts = Anatomy.Person;
         var d = Next(parts.Length);
-        FigureBones.Place(parts, _joints, null, d.Bones);
+        FigureBones.Place(FigureRig.Of(FigureKind.Person), _joints, null, d.Bones);
         for (var i = 0; i < parts.Length; i++)
         {
             if (!look.Wears(parts[i].Mesh))

@@ -6,9 +6,9 @@ namespace NightRescue.Desktop.Rendering.Figures;
 
 /// <summary>
 /// The figures' programs: the world's lighting with a vertex stage that moves each vertex by its
-/// part's bone (a uniform array of matrices, one per part) and colours it from the figure's
-/// palette, and a caster program for the flashlight's shadow map that bends the same way. A
-/// figure is then one draw, whatever its pose.
+/// part's bone (a uniform array of matrices, one per part), or near a joint by a mix of two, and
+/// colours it from the figure's palette, and a caster program for the shadow maps that bends
+/// the same way. A figure is then one draw, whatever its pose.
 /// </summary>
 public sealed unsafe class FigureShader : IDisposable
 {
@@ -38,8 +38,14 @@ public sealed unsafe class FigureShader : IDisposable
         out vec4 fragTint;
         void main()
         {
-            // the part's place in the figure (x: its bone), then the figure's in the world
-            mat4 bone = bones[int(vertexTexCoord2.x + 0.5)];
+            // the part's place in the figure, then the figure's in the world; near a joint the
+            // skin follows two bones (x: the own one plus 64 times the second, y: the palette
+            // slot plus the second's share), so the limb bends instead of breaking at a seam
+            float both = floor(vertexTexCoord2.x + 0.5);
+            float second = floor(both / 64.0);
+            float slot = floor(vertexTexCoord2.y + 0.0005);
+            float share = vertexTexCoord2.y - slot;
+            mat4 bone = bones[int(both - 64.0 * second + 0.5)] * (1.0 - share) + bones[int(second)] * share;
             vec4 local = bone * vec4(vertexPosition, 1.0);
             fragPos = vec3(matModel * local);
             fragBank = (0.8 + 0.35 * sin(fragPos.x * 0.07 + fogParams.z * 0.09) * sin(fragPos.z * 0.055 - fogParams.z * 0.06))
@@ -49,7 +55,7 @@ public sealed unsafe class FigureShader : IDisposable
             fragNormal = normalize(turn * vertexNormal);
             fragTangent = turn * vertexTangent.xyz;
             fragTexCoord = vertexTexCoord;
-            fragTint = palette[int(vertexTexCoord2.y + 0.5)];
+            fragTint = palette[int(slot)];
             gl_Position = mvp * local;
         }
         """;
@@ -65,7 +71,11 @@ public sealed unsafe class FigureShader : IDisposable
         out vec3 worldPos;
         void main()
         {
-            vec4 local = bones[int(vertexTexCoord2.x + 0.5)] * vec4(vertexPosition, 1.0);
+            float both = floor(vertexTexCoord2.x + 0.5);
+            float second = floor(both / 64.0);
+            float share = vertexTexCoord2.y - floor(vertexTexCoord2.y + 0.0005);
+            mat4 bone = bones[int(both - 64.0 * second + 0.5)] * (1.0 - share) + bones[int(second)] * share;
+            vec4 local = bone * vec4(vertexPosition, 1.0);
             worldPos = vec3(matModel * local);
             gl_Position = mvp * local;
         }

@@ -16,22 +16,56 @@ public sealed class MeshBuilder
     private readonly List<Vector3> _tangents = new();
     private readonly List<Vector2> _uvs = new();
     private readonly List<Vector2> _tags = new();
+    private readonly List<Vector2> _blends = new();
     private readonly List<int> _indices = new();
     private Matrix4x4 _place = Matrix4x4.Identity;
     private Matrix4x4 _normalPlace = Matrix4x4.Identity;
     private Vector2 _tag;
+    private Vector3 _at;
     private FigureSkin _skin;
 
     /// <summary>Fewer segments round every lathe (a figure seen from afar): 1 is full detail.</summary>
     public float Detail { get; set; } = 1f;
 
-    /// <summary>The part (bone) and palette slot (its paint) the next shapes belong to, and the skin their texture comes from.</summary>
-    public MeshBuilder Tag(int bone, int paint, FigureSkin skin)
+    /// <summary>
+    /// The part (bone) and palette slot (its paint) the next shapes belong to, the skin their
+    /// texture comes from, and where the part stands in the figure at rest (its joint's place:
+    /// the shapes are made about their joint and moved there).
+    /// </summary>
+    public MeshBuilder Tag(int bone, int paint, FigureSkin skin, Vector3 at = default)
     {
         _tag = new Vector2(bone, paint);
+        _at = at;
         _skin = skin;
         return this;
     }
+
+    /// <summary>
+    /// Gives each vertex its second bone and that bone's share, from where it stands at rest:
+    /// near a joint the skin follows both parts it lies between.
+    /// </summary>
+    public MeshBuilder Bend(FigureRig rig)
+    {
+        for (var i = 0; i < _positions.Count; i++)
+        {
+            var (other, share) = rig.Blend((int)_tags[i].X, _positions[i]);
+            _blends[i] = new Vector2(other, MathF.Min(share, MaxShare));
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// The most a second bone may take: the share rides in the fraction above the palette slot,
+    /// which must stay below the next slot. A vertex that wholly follows the other bone is not
+    /// made (a part's skin is its own at its middle).
+    /// </summary>
+    public const float MaxShare = 0.99f;
+
+    /// <summary>Bones are packed two to a number: the first plus this times the second.</summary>
+    public const int BonePack = 64;
+
+    /// <summary>Per vertex: X the second bone it follows, Y that bone's share (0: it rides on its own part alone).</summary>
+    public IReadOnlyList<Vector2> Blends => _blends;
 
     public IReadOnlyList<Vector2> TexCoords => _uvs;
 
@@ -222,7 +256,9 @@ public sealed class MeshBuilder
 
     /// <summary>
     /// The rest of the vertex data for raylib, mirrored like <see cref="ForRaylib"/>: texture
-    /// coordinates, the bone and paint of each vertex, and tangents (xyz, w the handedness).
+    /// coordinates, each vertex's bones and paint (X: its own bone plus <see cref="BonePack"/>
+    /// times the second; Y: the palette slot plus the second bone's share), and tangents (xyz, w
+    /// the handedness).
     /// </summary>
     public (float[] TexCoords, float[] Tags, float[] Tangents) ExtrasForRaylib()
     {
@@ -233,8 +269,8 @@ public sealed class MeshBuilder
         {
             uv[i * 2] = _uvs[i].X;
             uv[i * 2 + 1] = _uvs[i].Y;
-            tags[i * 2] = _tags[i].X;
-            tags[i * 2 + 1] = _tags[i].Y;
+            tags[i * 2] = _tags[i].X + BonePack * _blends[i].X;
+            tags[i * 2 + 1] = _tags[i].Y + _blends[i].Y;
             tan[i * 4] = _tangents[i].X;
             tan[i * 4 + 1] = _tangents[i].Y;
             tan[i * 4 + 2] = -_tangents[i].Z;
@@ -264,13 +300,14 @@ public sealed class MeshBuilder
 
     private void Add(Vector3 p, Vector3 n, Vector3 tangent, Vector2 uv)
     {
-        _positions.Add(Vector3.Transform(p, _place));
+        _positions.Add(Vector3.Transform(p, _place) + _at);
         var tn = Vector3.TransformNormal(n, _normalPlace);
         _normals.Add(tn.LengthSquared() > 1e-12f ? Vector3.Normalize(tn) : n);
         var tt = Vector3.TransformNormal(tangent, _place);
         _tangents.Add(tt.LengthSquared() > 1e-12f ? Vector3.Normalize(tt) : Vector3.UnitX);
         _uvs.Add(new Vector2(uv.X, FigureSkins.BandV(_skin, uv.Y)));
         _tags.Add(_tag);
+        _blends.Add(new Vector2(_tag.X, 0f));
     }
 
     private void Quad(int a, int b, int c, int d)

@@ -89,8 +89,8 @@ public class FigureMeshesTests
     [Fact]
     public void A_posed_monsters_merged_mesh_lands_where_its_joints_are()
     {
-        // the full path the vertex shader takes: the figure's model matrix, the part's bone, a vertex
-        // mirrored into raylib's axes; checked against the solved joints in the engine's world
+        // the full path the vertex shader takes: the figure's model matrix, the vertex's bones mixed,
+        // a vertex mirrored into raylib's axes; checked against the solved joints in the engine's world
         var v = MonsterVariant.From(FigureSeed.Of("Monster3_1"));
         var pose = new FigurePose();
         MonsterMotion.Pose(pose, v, StateKind.Attack, MonsterMotion.ContactAt, 1f, 2f, -1f, roaring: false);
@@ -98,16 +98,17 @@ public class FigureMeshesTests
         Skeleton.Solve(v.Build, pose, joints);
         var parts = Anatomy.Monster;
         var bones = new Matrix4x4[parts.Length];
-        FigureBones.Place(parts, joints, v.Build, bones);
+        FigureBones.Place(FigureRig.Of(FigureKind.Monster), joints, v.Build, bones);
         var world = Matrix4x4.CreateRotationY(0.7f) * Matrix4x4.CreateTranslation(10f, 0f, -4f);
         var model = WorldToRaylib.Transform(world);
         var mesh = FigureMeshes.Merge(FigureMesh.MonsterNear);
         var (pos, _, _) = mesh.ForRaylib();
+        var (_, tags, _) = mesh.ExtrasForRaylib();
         var lowest = float.MaxValue;
         for (var i = 0; i < mesh.VertexCount; i++)
         {
             var part = parts[(int)mesh.Tags[i].X];
-            var at = FigureBones.Apply(model, bones[(int)mesh.Tags[i].X], new Vector3(pos[i * 3], pos[i * 3 + 1], pos[i * 3 + 2]));
+            var at = FigureBones.Apply(model, FigureBones.Skin(bones, tags[i * 2], tags[i * 2 + 1]), new Vector3(pos[i * 3], pos[i * 3 + 1], pos[i * 3 + 2]));
             var joint = WorldToRaylib.Point(Vector3.Transform(joints[(int)part.Joint].Translation, world));
             // every part hangs within its own length of its joint (the longest, a shin, 0.6 m)
             Assert.True(Vector3.Distance(at, joint) < 0.75f, $"{part.Mesh} vertex at {at}, its joint at {joint}");
