@@ -28,18 +28,19 @@ public static class CatalogueFile
 
     public const int MaxDepth = 64;
 
-    private static readonly JsonSerializerOptions Options = new()
+    // The escapes are set here, where the layout made ahead meets them: only those JSON itself
+    // requires, so names stay readable (not for a web page).
+    private static readonly CatalogueJson Json = new(new JsonSerializerOptions
     {
         IncludeFields = true,
         WriteIndented = false,
-        // Not for a web page: only the escapes JSON itself requires, so names stay readable.
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
         MaxDepth = MaxDepth,
         PropertyNameCaseInsensitive = false,
         AllowTrailingCommas = false,
         ReadCommentHandling = JsonCommentHandling.Disallow,
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
-    };
+    });
 
     /// <summary>The save file's path: the data folder followed by "/ShopData.json".</summary>
     public static string SavePath(DataFolder folder) => folder.Path + FileName;
@@ -54,7 +55,7 @@ public static class CatalogueFile
         {
             throw new ArgumentException("the catalogue cannot be saved: " + problem, nameof(data));
         }
-        return JsonSerializer.Serialize(data, Options);
+        return JsonSerializer.Serialize(data, Json.ShopData);
     }
 
     /// <summary>
@@ -193,7 +194,7 @@ public static class CatalogueFile
         ShopData? data;
         try
         {
-            data = JsonSerializer.Deserialize<ShopData>(utf8, Options);
+            data = JsonSerializer.Deserialize(utf8, Json.ShopData);
         }
         catch (JsonException e)
         {

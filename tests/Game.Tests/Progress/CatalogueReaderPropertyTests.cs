@@ -1,4 +1,8 @@
 using System.Text;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 using CsCheck;
 using ShopSystem;
 
@@ -112,6 +116,52 @@ public class CatalogueReaderPropertyTests
                 Assert.False(read.IsLoaded, kind.ToString());
             }
         }, iter: 100_000);
+    }
+
+    // the reader and writer the file had before its records were laid out at build time: the same
+    // options, the records looked over by reflection as the run goes
+    private static readonly JsonSerializerOptions ByReflection = new()
+    {
+        IncludeFields = true,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        MaxDepth = CatalogueFile.MaxDepth,
+        NumberHandling = JsonNumberHandling.Strict,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
+    };
+
+    [Fact]
+    public void TheFileIsWrittenAndReadExactlyAsByTheReflectionReaderAndWriter()
+    {
+        Catalogue.Sample(data => Assert.Equal(JsonSerializer.Serialize(data, ByReflection), CatalogueFile.ToJson(data)), iter: 2_000);
+        BadInput.Sample((_, bytes) =>
+        {
+            ShopData? before = null;
+            string? failure = null;
+            try
+            {
+                before = JsonSerializer.Deserialize<ShopData>(bytes.AsSpan().StartsWith(Encoding.UTF8.Preamble) ? bytes[3..] : bytes, ByReflection);
+            }
+            catch (JsonException e)
+            {
+                failure = e.Message;
+            }
+
+            var read = CatalogueFile.Parse(bytes);
+
+            if (failure != null)
+            {
+                // the player's log names the same fault in the same words
+                Assert.Equal(failure, read.Error);
+            }
+            else if (read.IsLoaded)
+            {
+                Catalogues.AssertSame(before!, read.Data!);
+            }
+            else
+            {
+                Assert.Contains("null", read.Error); // refused after parsing: a null member
+            }
+        }, iter: 20_000);
     }
 
     [Theory]
