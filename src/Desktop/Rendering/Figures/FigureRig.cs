@@ -95,7 +95,10 @@ public sealed class FigureRig
                 continue;
             }
             var (below, side) = Across((Joint)c, at);
-            var share = below * side;
+            // well past the joint it is no longer the limb's root but the part's own body (a
+            // trunk's side under a shoulder, a seat under a hip): it stays with its part
+            var give = Gives[c];
+            var share = below * side * (1f - Smooth(give.Along, give.Along * 2f, Vector3.Dot(at - _joints[c], give.Hangs ? -Vector3.UnitY : Vector3.UnitY)));
             if (share > best.Share)
             {
                 best = (_mainPart[c], share);
