@@ -36,7 +36,7 @@ public sealed class EnemiesBench : IBenchmark
 
     public string Name => "enemies";
 
-    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--monsters N [--fixed-area]] [--alloc-types] [--digest] [--pairs] [--jit]";
+    public string Description => "300 monsters and 60 ghosts on a 200 x 200 level: enemies [seconds] [--monsters N [--fixed-area]] [--alloc-types] [--digest] [--pairs] [--jit] [--no-queries]";
 
     public int Run(string[] args)
     {
@@ -46,6 +46,7 @@ public sealed class EnemiesBench : IBenchmark
         var pairs = false;
         var jit = false;
         var fixedArea = false;
+        var queries = true;
         for (var i = 0; i < args.Length; i++)
         {
             var a = args[i];
@@ -57,6 +58,10 @@ public sealed class EnemiesBench : IBenchmark
             else if (a == "--fixed-area")
             {
                 fixedArea = true;
+            }
+            else if (a == "--no-queries")
+            {
+                queries = false;
             }
             else if (a == "--jit")
             {
@@ -80,7 +85,7 @@ public sealed class EnemiesBench : IBenchmark
             }
             else
             {
-                Console.Error.WriteLine($"enemies: unknown argument \"{a}\"; give the seconds of game time, --monsters N, --fixed-area, --alloc-types, --digest, --pairs, --jit");
+                Console.Error.WriteLine($"enemies: unknown argument \"{a}\"; give the seconds of game time, --monsters N, --fixed-area, --alloc-types, --digest, --pairs, --jit, --no-queries");
                 return 2;
             }
         }
@@ -230,7 +235,7 @@ public sealed class EnemiesBench : IBenchmark
         }
         foreach (var f in Enumerable.Range(warmup, frames - warmup).Where(f => frameParts[f, 7] + frameParts[f, 8] + frameParts[f, 9] + frameParts[f, 10] + frameParts[f, 11] > 0).Take(5))
         {
-            Console.WriteLine($"  allocating frame {f}: physics {frameParts[f, 7]:0} B, per-frame calls {frameParts[f, 8]:0} B, navigation {frameParts[f, 9]:0} B, animation {frameParts[f, 10]:0} B, the rest {frameParts[f, 11]:0} B");
+            Console.WriteLine($"  allocating frame {f}: physics {frameParts[f, 7]:0} B, per-frame calls {frameParts[f, 8]:0} B, navigation {frameParts[f, 9]:0} B, animation {frameParts[f, 10]:0} B, the rest {frameParts[f, 11]:0} B; the runtime compiled code for {frameParts[f, 5]:0.000} ms in it (the compiler may allocate on the game's thread)");
         }
         var steady = times[warmup..];
         Array.Sort(steady);
@@ -279,6 +284,10 @@ public sealed class EnemiesBench : IBenchmark
                 }
             }
             Console.WriteLine($"digest: log {fingerprint} ({host.Log.Count} lines), world {world}, paths {paths}");
+        }
+        if (!queries)
+        {
+            return 0;
         }
         var chosen = nav.SearchWeight;
         foreach (var weight in new[] { chosen, 1.001f })

@@ -147,11 +147,15 @@ public sealed class GhostController : Component
         var me = SceneObject.Position;
         var offset = target.Position - me;
         var angle = MathX.Angle(offset, SceneObject.Forward);
+        // out of range or behind its back the answer is no without a ray: in a crowd round the
+        // player a ray meets every body in the player's cell
+        if (!(offset.Length() < fovDist && angle < fovAngle))
+        {
+            return false;
+        }
         _physics ??= Scene.GetSystem<PhysicsWorld>();
         return _physics.Raycast(me, offset, out var hit, float.PositiveInfinity, includeTriggers: true)
-            && IsPlayers(hit.Collider.SceneObject)
-            && offset.Length() < fovDist
-            && angle < fovAngle;
+            && IsPlayers(hit.Collider.SceneObject);
     }
 
     // the player's object is tagged "Player"; a volume on one of its children is the player's too
