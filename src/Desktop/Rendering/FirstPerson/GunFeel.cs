@@ -24,8 +24,9 @@ public readonly record struct GunFeel(
     {
         GunKind.Shotgun => new GunFeel(0.085f, 11f, 0.45f, 0.55f, 9f, 0.55f),
         // the box magazine sits under the grip, below the picture at the hip: the gun comes up and
-        // in for the swap, rolled less, so the magazine stays in sight as it goes out and in
-        GunKind.Sniper => new GunFeel(0.1f, 9f, 0.6f, 0.5f, 8f, 0.6f) { ReloadShift = new(-0.06f, 0.08f, 0.02f), ReloadRoll = 18f },
+        // in for the swap, rolled the other way, its underside to the eye, so the magazine stays
+        // in sight as it goes out and in
+        GunKind.Sniper => new GunFeel(0.1f, 9f, 0.6f, 0.5f, 8f, 0.6f) { ReloadShift = new(-0.07f, 0.05f, 0.05f), ReloadRoll = -24f },
         GunKind.Rocket => new GunFeel(0.12f, 6f, 0.7f, 0.6f, 10f, 0.8f),
         _ => new GunFeel(0.035f, 3.2f, 0.16f, 0.36f, 6f, 0.18f),
     };

@@ -96,11 +96,11 @@ public static class GunModels
             .BevelBox(new Vector3(0, 0.071f, 0.405f), new Vector3(0.01f, 0.004f, 0.53f), 0.0015f)
             .Capsule(new Vector3(0, 0.074f, 0.664f), new Vector3(0, 0.0745f, 0.667f), 0.0035f, 0.0035f, 8)
             // the receiver's top: two flats either side of a groove the eye runs down to the rib,
-            // and a notch at the back to line the bead up in
+            // and a shallow notch where it meets the barrel to line the bead up in
             .BevelBox(new Vector3(-0.0095f, 0.0655f, 0.03f), new Vector3(0.009f, 0.004f, 0.196f), 0.0012f)
             .BevelBox(new Vector3(0.0095f, 0.0655f, 0.03f), new Vector3(0.009f, 0.004f, 0.196f), 0.0012f)
-            .BevelBox(new Vector3(-0.0065f, 0.071f, -0.062f), new Vector3(0.005f, 0.009f, 0.006f), 0.0012f)
-            .BevelBox(new Vector3(0.0065f, 0.071f, -0.062f), new Vector3(0.005f, 0.009f, 0.006f), 0.0012f)
+            .BevelBox(new Vector3(-0.005f, 0.0703f, 0.118f), new Vector3(0.004f, 0.006f, 0.005f), 0.001f)
+            .BevelBox(new Vector3(0.005f, 0.0703f, 0.118f), new Vector3(0.004f, 0.006f, 0.005f), 0.001f)
             // the trigger group's pins through the side, and the slide release by the guard
             .Capsule(new Vector3(-0.0255f, 0.012f, -0.045f), new Vector3(0.0255f, 0.012f, -0.045f), 0.0028f, 0.0028f, 8)
             .Capsule(new Vector3(-0.0255f, 0.012f, 0.005f), new Vector3(0.0255f, 0.012f, 0.005f), 0.0028f, 0.0028f, 8)
@@ -215,8 +215,8 @@ public static class GunModels
             ActionTravel = 0.06f,
             // the short box magazine only drops a hand's width, in towards the middle of the
             // picture, and the hand comes back from the fore-end to pull it and seat it
-            MagazineTravel = new Vector3(-0.045f, -0.05f, -0.01f),
-            HandTravel = new Vector3(-0.05f, -0.08f, -0.22f),
+            MagazineTravel = new Vector3(-0.07f, -0.035f, 0.01f),
+            HandTravel = new Vector3(-0.07f, -0.065f, -0.21f),
         };
     }
 

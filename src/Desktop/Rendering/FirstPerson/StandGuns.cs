@@ -133,7 +133,8 @@ public sealed class StandGuns
             var size = r.SceneObject.LossyScale * r.Size;
             var c = r.SceneObject.Position + r.Offset;
             var top = c.Y + MathF.Abs(size.Y) * 0.5f;
-            var reach = MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Z)) * 0.5f;
+            // a turned plinth is cut in flat sides: keep inside them
+            var reach = MathF.Min(MathF.Abs(size.X), MathF.Abs(size.Z)) * (r.Shape == MeshShape.Cylinder ? 0.46f : 0.5f);
             if (top < at.Y && top > best && new Vector2(at.X - c.X, at.Z - c.Z).Length() < reach)
             {
                 best = top;
@@ -162,9 +163,9 @@ public sealed class StandGuns
         var half = ShownLength * 0.5f;
         var soft = 0.05f + 0.25f * gap;
         var along = 1f - Smooth((MathF.Abs(local.X) - (half - soft)) / (2f * soft));
-        var width = 0.05f + 0.3f * gap;
+        var width = 0.08f + 0.45f * gap;
         var across = MathF.Exp(-(local.Z * local.Z) / (width * width));
-        return 0.55f / (1f + 2f * gap) * along * across;
+        return 0.9f / (1f + gap) * along * across;
     }
 
     private static float Smooth(float x)

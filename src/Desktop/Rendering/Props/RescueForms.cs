@@ -113,7 +113,8 @@ internal static class RescueForms
             var a = i * 2.4f;
             var d = i == 0 ? 0f : 0.06f + 0.15f * ((i * 7) % 11) / 10f;
             var r = 0.02f + 0.02f * ((i * 5) % 7) / 6f;
-            var tall = 0.08f + 0.28f * ((i * 3) % 10) / 9f;
+            // the one in the middle, under the flame's light, burns tallest
+            var tall = i == 0 ? 0.375f : 0.06f + 0.26f * ((i * 3) % 10) / 9f;
             var at = new Vector3(MathF.Cos(a) * d, floor, MathF.Sin(a) * d);
             Span<Vector2> p =
             [
