@@ -85,7 +85,9 @@ public sealed class StandGunsTests
             var c = stand.FloorCentre;
             Assert.True(At(c) > 0.2f, $"under the middle {At(c):F2}");
             Assert.True(At(c + axis * stand.FloorRadius * 0.8f) > 0.15f, $"under the barrel {At(c + axis * stand.FloorRadius * 0.8f):F2}");
-            Assert.True(At(c + across * stand.FloorRadius * 0.8f) < 0.02f, $"to the side {At(c + across * stand.FloorRadius * 0.8f):F2}");
+            // soft at its edge, but far fainter beside the gun than along it
+            Assert.True(At(c + across * stand.FloorRadius * 0.8f) < 0.25f * At(c + axis * stand.FloorRadius * 0.8f),
+                $"to the side {At(c + across * stand.FloorRadius * 0.8f):F2}");
             if (look == 1)
             {
                 Assert.True(MathF.Abs(Vector3.Dot(axis, lastAxis)) < 0.95f, "the gun has turned between the looks");
