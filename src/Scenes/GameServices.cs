@@ -23,7 +23,7 @@ public static class GameServices
     {
         if (options.CodeAhead is { Count: > 0 } code)
         {
-            engine.Services.Set(Level.CodeAhead.Begin(code));
+            engine.Services.Set(Level.CodeAhead.Begin(code, Level.CodeAhead.GameRehearsals));
         }
         InputServices.Install(engine);
         engine.Services.Set(new AudioSettings());

@@ -77,7 +77,7 @@ public sealed class ColdLoadBenchmark : IBenchmark
 
     private static int Once(bool menuFirst, bool jit)
     {
-        using var probe = jit ? new NightRescue.Bench.Enemies.JitProbe() : null;
+        using var probe = jit ? new CompileClock() : null;
         using var data = new TemporaryDataFolder();
         var host = new HeadlessHost(GameBuild.CreateSceneList());
         host.Log.Capture = false;
@@ -118,9 +118,11 @@ public sealed class ColdLoadBenchmark : IBenchmark
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"compiled ahead by the load: {ahead.Compiled} methods ({ahead.Skipped} left to their first call), {(ahead.Finished ? $"all in {ahead.Took.TotalMilliseconds:F0} ms" : "not through yet")}"));
 #endif
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"jit on the load's thread: {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds:F1} ms, {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitCount} methods"));
-            foreach (var (m, t) in probe.Between(from, to))
+            var compiled = probe.Between(from, to);
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"compiled during the load on any thread: {compiled.Count} methods, {compiled.Sum(c => c.Ms):F1} ms; the longest:"));
+            foreach (var (m, t, ms) in compiled.OrderByDescending(c => c.Ms).Take(25))
             {
-                Console.Error.WriteLine(t + " " + m);
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {ms,6:F2} ms {t} {m}"));
             }
         }
         // the frames after the first load, where work put off from the load lands
@@ -137,5 +139,59 @@ public sealed class ColdLoadBenchmark : IBenchmark
         var second = sw.Elapsed.TotalMilliseconds;
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:F2} {second:F2} {worst:F2}"));
         return 0;
+    }
+
+    // each method the runtime compiles: when, how long, at which tier (the tier sits in bits 7 to 9
+    // of the flags; 5 is a loop's on-stack replacement, compiled at once on the thread that runs it)
+    private sealed class CompileClock : System.Diagnostics.Tracing.EventListener
+    {
+        private readonly Dictionary<(long Thread, string Id), DateTime> _started = [];
+        private readonly List<(DateTime At, string Method, string Tier, double Ms)> _done = [];
+
+        public bool On { get; set; }
+
+        protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
+        {
+            if (source.Name == "Microsoft-Windows-DotNETRuntime")
+            {
+                EnableEvents(source, System.Diagnostics.Tracing.EventLevel.Verbose, (System.Diagnostics.Tracing.EventKeywords)0x10);
+            }
+        }
+
+        protected override void OnEventWritten(System.Diagnostics.Tracing.EventWrittenEventArgs e)
+        {
+            if (!On || e.EventName == null || e.PayloadNames == null || e.Payload == null)
+            {
+                return;
+            }
+            string Field(string name)
+            {
+                var i = e.PayloadNames!.IndexOf(name);
+                return i >= 0 ? e.Payload![i]?.ToString() ?? "?" : "?";
+            }
+            var key = (e.OSThreadId, Field("MethodID"));
+            lock (_done)
+            {
+                if (e.EventName.StartsWith("MethodJittingStarted", StringComparison.Ordinal))
+                {
+                    _started[key] = e.TimeStamp;
+                }
+                else if (e.EventName.StartsWith("MethodLoadVerbose", StringComparison.Ordinal))
+                {
+                    var flags = uint.TryParse(Field("MethodFlags"), out var fl) ? fl : 0;
+                    var tier = ((flags >> 7) & 7) switch { 3 => "tier0", 4 => "tier1", 5 => "loop", _ => "other" };
+                    var ms = _started.Remove(key, out var at) ? (e.TimeStamp - at).TotalMilliseconds : 0;
+                    _done.Add((e.TimeStamp, Field("MethodNamespace") + "::" + Field("MethodName"), tier, ms));
+                }
+            }
+        }
+
+        public List<(string Method, string Tier, double Ms)> Between(DateTime from, DateTime to)
+        {
+            lock (_done)
+            {
+                return _done.Where(m => m.At >= from && m.At <= to).Select(m => (m.Method, m.Tier, m.Ms)).ToList();
+            }
+        }
     }
 }

@@ -14,6 +14,12 @@ public sealed class FrameTimings
 
     public double DrawSeconds { get; private set; }
 
+    /// <summary>The window's keys and the input fed to the game (the bot's driving too), before the update.</summary>
+    public double InputSeconds { get; private set; }
+
+    /// <summary>The sound handed to the device after the update.</summary>
+    public double SoundSeconds { get; private set; }
+
     /// <summary>The slowest whole frame, in seconds.</summary>
     public double WorstFrameSeconds { get; private set; }
 
@@ -24,8 +30,12 @@ public sealed class FrameTimings
     {
         Frames = 0;
         DrawAllocatedBytes = 0;
-        UpdateSeconds = DrawSeconds = WorstFrameSeconds = 0;
+        UpdateSeconds = DrawSeconds = WorstFrameSeconds = InputSeconds = SoundSeconds = 0;
     }
+
+    internal void AddInput(long start, long end) => InputSeconds += (end - start) / (double)Stopwatch.Frequency;
+
+    internal void AddSound(long start, long end) => SoundSeconds += (end - start) / (double)Stopwatch.Frequency;
 
     internal void Add(long frameStart, long renderStart, long renderEnd, long frameEnd)
     {

@@ -221,6 +221,7 @@ public sealed class GameWindow : IDisposable
             {
                 dt = _frames == 0 ? 1f / 60f : Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             }
+            var inputStart = System.Diagnostics.Stopwatch.GetTimestamp();
             HandleWindowKeys();
             _ui.SetScreenSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             if (_replayer == null)
@@ -229,8 +230,11 @@ public sealed class GameWindow : IDisposable
             }
             _pipeline.LaunchShotDue = _launch.Screenshot != null && _frames + 1 == limit;
             var start = System.Diagnostics.Stopwatch.GetTimestamp();
+            Timings.AddInput(inputStart, start);
             _engine.Step(dt, _render);
+            var soundStart = System.Diagnostics.Stopwatch.GetTimestamp();
             _audio?.Update();
+            Timings.AddSound(soundStart, System.Diagnostics.Stopwatch.GetTimestamp());
             // a long frame (a scene loading) must not eat a notice before it was seen
             var real = Math.Clamp(Raylib.GetFrameTime(), 0f, MaxFrameSeconds);
             _settingsSaver.Tick(real);

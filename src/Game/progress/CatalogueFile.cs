@@ -42,6 +42,20 @@ public static class CatalogueFile
         NumberHandling = System.Text.Json.Serialization.JsonNumberHandling.Strict,
     });
 
+    /// <summary>
+    /// Writes and reads a small catalogue in memory, touching no file, so the first real save or
+    /// load of a run (the mission level reads the catalogue in its first frame) finds the reader
+    /// and writer built.
+    /// </summary>
+    public static void Rehearse()
+    {
+        var text = ToJson(new ShopData { ShopItems = [new ShopItem { itemName = "-", itemLevel = [new ItemInfo()] }] });
+        if (!Parse(text).IsLoaded)
+        {
+            throw new InvalidOperationException("the catalogue written in memory did not read back");
+        }
+    }
+
     /// <summary>The save file's path: the data folder followed by "/ShopData.json".</summary>
     public static string SavePath(DataFolder folder) => folder.Path + FileName;
 

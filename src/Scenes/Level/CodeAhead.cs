@@ -18,6 +18,8 @@ public sealed class CodeAhead
 
     private readonly Thread[] _workers;
     private readonly Type[] _types;
+    private readonly IReadOnlyList<Action> _rehearsals;
+    private int _rehearsed;
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> _seen = new();
     private readonly System.Collections.Concurrent.ConcurrentQueue<Type> _later = new();
@@ -27,9 +29,10 @@ public sealed class CodeAhead
     private int _skipped;
     private long _finishedTicks;
 
-    private CodeAhead(Type[] types, int workers)
+    private CodeAhead(Type[] types, IReadOnlyList<Action> rehearsals, int workers)
     {
         _types = types;
+        _rehearsals = rehearsals;
         _running = workers;
         _workers = new Thread[workers];
         for (var i = 0; i < workers; i++)
@@ -47,11 +50,20 @@ public sealed class CodeAhead
     public static IReadOnlyList<Assembly> GameAssemblies =>
         [typeof(CodeAhead).Assembly, typeof(Game.Mission.GameManager).Assembly, typeof(Engine.Core.GameEngine).Assembly];
 
+    /// <summary>The game's first uses rehearsed ahead: the save file's writer and reader, in memory.</summary>
+    public static IReadOnlyList<Action> GameRehearsals => [ShopSystem.CatalogueFile.Rehearse];
+
     /// <summary>
     /// Starts compiling every method of <paramref name="assemblies"/> on a few worker threads (half
     /// the machine's cores, at most four), the level's types first, then assembly by assembly.
     /// </summary>
-    public static CodeAhead Begin(IReadOnlyList<Assembly> assemblies, int? workers = null)
+    /// <param name="assemblies">Whose code is compiled.</param>
+    /// <param name="rehearsals">
+    /// Calls that touch nothing the game can see and whose first run builds what later runs reuse
+    /// (the save file's reader and writer): made once, when the workers are through the game's own code.
+    /// </param>
+    /// <param name="workers">How many threads; by default half the cores, at most four.</param>
+    public static CodeAhead Begin(IReadOnlyList<Assembly> assemblies, IReadOnlyList<Action>? rehearsals = null, int? workers = null)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
         var types = new List<Type>();
@@ -65,14 +77,14 @@ public sealed class CodeAhead
             .OrderBy(x => x.Type.Namespace == level ? 0 : 1)
             .ThenBy(x => x.At)
             .Select(x => x.Type);
-        return Begin(ordered, workers);
+        return Begin(ordered, rehearsals, workers);
     }
 
     /// <summary>Starts compiling the methods of <paramref name="types"/>, in their order, on a few worker threads.</summary>
-    public static CodeAhead Begin(IEnumerable<Type> types, int? workers = null)
+    public static CodeAhead Begin(IEnumerable<Type> types, IReadOnlyList<Action>? rehearsals = null, int? workers = null)
     {
         ArgumentNullException.ThrowIfNull(types);
-        return new CodeAhead([.. types], workers ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        return new CodeAhead([.. types], rehearsals ?? [], workers ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
     }
 
     /// <summary>Methods compiled so far.</summary>
@@ -107,6 +119,21 @@ public sealed class CodeAhead
         for (var i = Interlocked.Increment(ref _next); i < _types.Length; i = Interlocked.Increment(ref _next))
         {
             Compile(_types[i]);
+        }
+        if (Interlocked.Exchange(ref _rehearsed, 1) == 0)
+        {
+            foreach (var rehearse in _rehearsals)
+            {
+                try
+                {
+                    rehearse();
+                }
+                catch (Exception)
+                {
+                    // a rehearsal that fails leaves its first use to the game, as without it
+                    Interlocked.Increment(ref _skipped);
+                }
+            }
         }
         while (_later.TryDequeue(out var t))
         {

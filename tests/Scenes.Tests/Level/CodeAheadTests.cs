@@ -17,13 +17,17 @@ public sealed class CodeAheadTests
     [Fact]
     public void Methods_are_ready_before_their_first_call_and_no_static_constructor_runs()
     {
+        var rehearsed = 0;
         var ahead = CodeAhead.Begin(
             [typeof(Sums), typeof(Guarded), typeof(Boxed<>), typeof(NeedsValue<>), typeof(Maker), typeof(Cell)],
-            workers: 2);
+            [() => throw new InvalidOperationException("a rehearsal that fails"), () => Interlocked.Increment(ref rehearsed)],
+            workers: 3);
 
         Assert.True(ahead.Wait(TimeSpan.FromSeconds(30)));
         Assert.True(ahead.Finished);
         Assert.Equal(0, Witness.StaticConstructorsRun);
+        // each rehearsal once, however many workers, and a failing one stops neither the others nor the workers
+        Assert.Equal(1, rehearsed);
 
         // nothing is left to compile on this thread: a plain method, a generic one shared by every
         // class, a generic class's and a library list made with one of our structs
