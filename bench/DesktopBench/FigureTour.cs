@@ -11,7 +11,7 @@ namespace NightRescue.DesktopBench;
 
 /// <summary>
 /// The tour's moments with the figures: a monster roaring in the flashlight, a group of them in the
-/// fog, a ghost closing in, a victim before and after the rescue, the helicopter lifting off.
+/// fog, a ghost closing in, a victim before and after the rescue.
 /// Each thing is brought to the player (or the player to it) and the picture taken.
 /// </summary>
 internal static class FigureTour
@@ -84,54 +84,6 @@ internal static class FigureTour
         player.Position = start;
         player.Rotation = startRot;
         seconds(0.2f);
-    }
-
-    /// <summary>A fresh mission: every victim saved, the helicopter down on its pad, the player walks aboard and it lifts off.</summary>
-    public static void Helicopter(GameEngine engine, Action<string> shot, Action<float> seconds)
-    {
-        engine.LoadScene(3);
-        seconds(4f);
-        var player = engine.Scene.FindWithTag("Player");
-        var objectives = player?.GetComponent<missionManager>();
-        if (player == null || objectives == null)
-        {
-            return;
-        }
-        foreach (var rescue in engine.Scene.FindObjectsOfType<VitimGirlVoice>())
-        {
-            if (!rescue.saved && rescue.SceneObject.GetComponent<Collider>() is { } marker)
-            {
-                objectives.OnTriggerEnter(marker);
-            }
-        }
-        var heli = engine.Scene.Find("RescueHelicopter", includeInactive: true);
-        Console.WriteLine($"tour: {objectives.VictimsLeft} victims left; the helicopter is {(heli is { ActiveSelf: true } ? "coming" : "not called")}");
-        var arrival = heli?.GetComponent<NightRescue.Scenes.Level.HelicopterArrival>();
-        if (heli == null || arrival == null)
-        {
-            Console.WriteLine("tour: no helicopter came");
-            return;
-        }
-        // from the edge of the pad, watching it come down
-        var look = new Vector3(8f, 0, -9f);
-        player.Position = new Vector3(heli.Position.X, player.Position.Y, heli.Position.Z) + look;
-        seconds(3.2f);
-        var pad = arrival.Pads.FirstOrDefault(p => p is { ActiveInHierarchy: true });
-        var at = pad?.Position ?? heli.Position;
-        player.Position = new Vector3(at.X + 8f, player.Position.Y, at.Z - 9f);
-        player.Rotation = MathX.LookRotation(new Vector3(-8f, 0, 9f), Vector3.UnitY);
-        shot("24-helicopter-landing");
-        seconds(2.5f);
-        // stepping into the end zone: the mission is won
-        player.Position = new Vector3(at.X + 2.4f, player.Position.Y, at.Z - 2.6f);
-        player.Rotation = MathX.LookRotation(new Vector3(-2.4f, 0, 2.6f), Vector3.UnitY);
-        seconds(0.9f);
-        player.Position = new Vector3(at.X + 8f, player.Position.Y, at.Z - 9f);
-        player.Rotation = MathX.LookRotation(new Vector3(-8f, 3f, 9f), Vector3.UnitY);
-        seconds(0.05f);
-        shot("24b-helicopter-lifting-off");
-        seconds(1.5f);
-        shot("24c-helicopter-gone-up");
     }
 
     /// <summary>

@@ -4,7 +4,7 @@ using NightRescue.DesktopBench;
 // with software GL), the frame split into update and drawing, and the drawing against bare loops
 // over the same meshes. "tour DIR": walks through the game's screens and writes a picture of each;
 // "tour DIR world" pictures only the main menu and the world's moments at night; "tour DIR figures" only the figures; "tour DIR guns"
-// only the shop's stand and the guns in hand.
+// only the shop's stand and the guns in hand; "tour DIR heli" only the helicopter's moments.
 // "listen FILE.wav": a scripted walk heard through the game's mixer, written as a WAV with its levels.
 // "menus [FRAMES] [PRESET]": each menu screen's frame timed.
 // "figures [FRAMES] [PRESET] [MISSION]": the crowd of figures in view, and where its time goes;

@@ -90,6 +90,16 @@ internal static class Tour
             }
             return 0;
         }
+        if (only == "heli")
+        {
+            engine.LoadSceneNow(0);
+            Seconds(0.5f);
+            Press(engine, "Agree");
+            Seconds(1f);
+            engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 1);
+            HelicopterTour.Run(engine, Shot, Seconds);
+            return 0;
+        }
         if (only == "world")
         {
             engine.LoadSceneNow(0);
@@ -246,7 +256,7 @@ internal static class Tour
         ads?.CloseMediationDebugger();
         ads?.CloseAd();
         engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 1);
-        FigureTour.Helicopter(engine, Shot, Seconds);
+        HelicopterTour.Run(engine, Shot, Seconds);
         WorldTour.Run(window, engine, outDir, Seconds, Shot);
         StartPropsTour.Run(engine, Seconds, Shot);
         return 0;

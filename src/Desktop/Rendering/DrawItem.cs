@@ -13,6 +13,9 @@ public struct DrawItem
     /// <summary>A figure's generated mesh, drawn instead of <see cref="Shape"/> (None for the primitive).</summary>
     public Figures.FigureMesh Figure;
 
+    /// <summary>One of the helicopter's meshes, drawn instead of <see cref="Shape"/> with its skin (None otherwise).</summary>
+    public Helicopter.HelicopterPiece Craft;
+
     /// <summary>Which posed figure of the frame (its bones and palette) a figure's mesh is drawn with.</summary>
     public int FigureSlot;
 

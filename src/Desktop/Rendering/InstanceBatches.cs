@@ -33,7 +33,7 @@ public sealed class InstanceBatches
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var it = ref items[i];
-            if (it.Translucent || it.Mesh != 0 || it.Figure != Figures.FigureMesh.None)
+            if (it.Translucent || it.Mesh != 0 || it.Figure != Figures.FigureMesh.None || it.Craft != Helicopter.HelicopterPiece.None)
             {
                 _itemGroup[i] = -1;
                 continue;

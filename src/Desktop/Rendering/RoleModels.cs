@@ -15,7 +15,6 @@ public static class RoleModels
     private static readonly Color Brass = new(0.85f, 0.7f, 0.3f);
     private static readonly Color Gunmetal = new(0.2f, 0.21f, 0.23f);
     private static readonly Color Olive = new(0.22f, 0.28f, 0.18f);
-    private static readonly Color Glass = new(0.2f, 0.35f, 0.42f);
     private static readonly Color Black = new(0.06f, 0.06f, 0.06f);
     private static readonly Color ZoneGreen = new(0.2f, 1f, 0.45f, 0.35f);
     private static readonly Color BeamGreen = new(0.3f, 1f, 0.55f, 0.16f);
@@ -71,32 +70,13 @@ public static class RoleModels
         new(Box, new(0, 0.08f, 0.2f), new(0.02f, 0.02f, 0.02f), new Color(0.2f, 1, 0.3f), Emissive: true),
     ];
 
+    /// <summary>
+    /// The helicopter has meshes of its own (<see cref="Helicopter.HelicopterRenderer"/>); this
+    /// stand-in only marks it as drawn by a model, and is what a bare loop would draw.
+    /// </summary>
     public static readonly ModelPart[] Helicopter =
     [
-        new(Sphere, new(0, 1.5f, 0), new(2.2f, 1.7f, 4.2f), Olive),
-        new(Sphere, new(0, 1.65f, 1.6f), new(1.7f, 1.05f, 1.5f), Glass),
-        new(Box, new(0, 1.75f, -3.2f), new(0.35f, 0.35f, 3.4f), Olive),
-        new(Box, new(0, 2.3f, -4.8f), new(0.1f, 1.1f, 0.7f), Olive),
-        new(Box, new(-0.95f, 0.06f, 0), new(0.1f, 0.1f, 3.4f), Black),
-        new(Box, new(0.95f, 0.06f, 0), new(0.1f, 0.1f, 3.4f), Black),
-        new(Box, new(-0.8f, 0.4f, 0.8f), new(0.08f, 0.7f, 0.08f), Black),
-        new(Box, new(0.8f, 0.4f, 0.8f), new(0.08f, 0.7f, 0.08f), Black),
-        new(Box, new(-0.8f, 0.4f, -0.8f), new(0.08f, 0.7f, 0.08f), Black),
-        new(Box, new(0.8f, 0.4f, -0.8f), new(0.08f, 0.7f, 0.08f), Black),
-        new(Cylinder, new(0, 2.5f, 0), new(0.2f, 0.4f, 0.2f), Black),
-        new(Box, new(0, 2.3f, 1.5f), new(1.2f, 0.12f, 0.3f), Olive),
-        new(Sphere, new(0, 2.9f, -4.95f), new(0.16f, 0.16f, 0.16f), new Color(1f, 0.1f, 0.05f), Rendering.Bone.Blink, Emissive: true),
-        new(Sphere, new(-1.1f, 1.5f, 0.2f), new(0.12f, 0.12f, 0.12f), new Color(1f, 0.1f, 0.05f), Rendering.Bone.Blink, Emissive: true),
-        new(Sphere, new(1.1f, 1.5f, 0.2f), new(0.12f, 0.12f, 0.12f), new Color(0.1f, 1f, 0.2f), Rendering.Bone.Blink, Emissive: true),
-        // the main rotor: two blades turning over a faint disc where they blur
-        new(Cylinder, new(0, 2.78f, 0), new(0.3f, 0.25f, 0.3f), Gunmetal),
-        new(Box, new(0, 2.9f, 0), new(7.8f, 0.05f, 0.3f), Black, Rendering.Bone.Spin),
-        new(Box, new(0, 2.9f, 0), new(0.3f, 0.05f, 7.8f), Black, Rendering.Bone.Spin),
-        new(Cylinder, new(0, 2.9f, 0), new(7.8f, 0.02f, 7.8f), new Color(0.5f, 0.52f, 0.55f, 0.12f)),
-        // landing lights under the nose, and the searchlight's beam down onto the pad
-        new(Sphere, new(-0.5f, 0.75f, 1.9f), new(0.18f, 0.12f, 0.18f), Warm, Emissive: true),
-        new(Sphere, new(0.5f, 0.75f, 1.9f), new(0.18f, 0.12f, 0.18f), Warm, Emissive: true),
-        new(Cone, new(0, -3.2f, 3.2f), new(3.4f, 8f, 3.4f), new Color(1f, 0.93f, 0.75f, 0.07f), Emissive: true),
+        new(Capsule, new(0, 1.3f, 0), new(1.9f, 1.7f, 6f), Olive),
     ];
 
     public static readonly ModelPart[] Rotor =

@@ -180,7 +180,8 @@ public sealed unsafe class WorldRenderer : IDisposable
         var shader = far ? _farShader : _shader;
         shader.SetEmissive(it.Emissive);
         shader.SetLampMask(it.LampMask);
-        var material = far ? _materialSet.Far(it.Material) : _materialSet[it.Material];
+        var material = it.Craft != Helicopter.HelicopterPiece.None ? _meshes.Helicopter.Material(shader.Shader)
+            : far ? _materialSet.Far(it.Material) : _materialSet[it.Material];
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = it.Color;
         return material;
     }
@@ -240,6 +241,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _hanging.OnSceneLoaded();
         _figures.OnSceneLoaded();
         _meshes.Surfaces.ForgetRenderers();
+        _meshes.Helicopter.OnSceneLoaded();
     }
 
     /// <summary>

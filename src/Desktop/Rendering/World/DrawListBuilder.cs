@@ -48,6 +48,7 @@ internal sealed class DrawListBuilder
     /// </summary>
     public void Prepare(RenderRegistry registry, float time)
     {
+        _meshes.Helicopter.Upload();
         var meshes = registry.Meshes;
         for (var i = 0; i < meshes.Count; i++)
         {
@@ -120,7 +121,11 @@ internal sealed class DrawListBuilder
             var (fit, origin) = ModelFit.Fit(r.Role, r.Shape, scale);
             var objectWorld = Matrix4x4.CreateScale(fit) * Matrix4x4.CreateTranslation(origin)
                 * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(center);
-            if (FigureRenderer.Draws(r.Role))
+            if (r.Role == RenderRoles.Helicopter)
+            {
+                _meshes.Helicopter.Add(list, r, objectWorld, center, radius, depth, lampMask, perVertex, time, view.Eye, _lights.LampLights);
+            }
+            else if (FigureRenderer.Draws(r.Role))
             {
                 var st = _states.State(r, time, out var normalized);
                 figures.Add(list, r, objectWorld, st.Kind, normalized, time - st.KindSince, InstanceStates.Roaring(st.Voice), time, view.Eye, depth, lampMask);

@@ -44,9 +44,9 @@ internal sealed class InstanceStates
             s.Parts = RoleModels.For(shapeRole);
             s.DrawAs = s.Parts != null ? DrawAs.Model : DrawAs.Shape;
         }
-        else if (role is RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Ghost && CoveredByModel(r))
+        else if (role is RenderRoles.Monster or RenderRoles.Zombie or RenderRoles.Ghost or RenderRoles.Helicopter && CoveredByModel(r))
         {
-            s.DrawAs = DrawAs.Hidden; // an eye or a limb of a creature whose model has its own
+            s.DrawAs = DrawAs.Hidden; // an eye or a limb of a creature whose model has its own, the helicopter's rotor
         }
         _states[r] = s;
         return s;

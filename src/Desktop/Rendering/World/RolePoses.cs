@@ -32,11 +32,6 @@ internal static class RolePoses
                 pose = default;
                 pose.SpinYaw = time * 40f;
                 return pose;
-            case RenderRoles.Helicopter:
-                pose = default;
-                pose.BlinkOn = time - MathF.Floor(time) < 0.5f;
-                pose.SpinYaw = time * 830f;
-                return pose;
             default:
                 return default;
         }

@@ -16,8 +16,11 @@ internal sealed class WorldMeshes : IDisposable
 
     public FigureRenderer Figures { get; }
 
+    public Helicopter.HelicopterRenderer Helicopter { get; } = new();
+
     public Mesh Of(in DrawItem it) =>
-        it.Figure != FigureMesh.None ? Figures.Mesh(it.Figure) : it.Mesh > 0 ? Surfaces[it.Mesh - 1] : Shapes[it.Shape];
+        it.Figure != FigureMesh.None ? Figures.Mesh(it.Figure) : it.Craft != Rendering.Helicopter.HelicopterPiece.None ? Helicopter.Mesh(it.Craft)
+        : it.Mesh > 0 ? Surfaces[it.Mesh - 1] : Shapes[it.Shape];
 
     /// <summary>One caster into a light's shadow map; a figure is bent by its bones on the way.</summary>
     public void DrawShadow(in DrawItem it, Vector3 light, float range, Material depth)
@@ -36,5 +39,6 @@ internal sealed class WorldMeshes : IDisposable
     {
         Surfaces.Dispose();
         Shapes.Dispose();
+        Helicopter.Dispose();
     }
 }
