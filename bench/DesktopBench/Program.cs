@@ -9,6 +9,7 @@ using NightRescue.DesktopBench;
 // "menus [FRAMES] [PRESET]": each menu screen's frame timed.
 // "figures [FRAMES] [PRESET] [MISSION]": the crowd of figures in view, and where its time goes;
 // "skins FILE" writes the figures' painted texture as a PNG.
+// "heli [FRAMES] [PRESET]": the landed helicopter close in the flashlight, timed with it and without it.
 // "icon FILE": writes the game's icon as a PNG (the release build puts it beside its menu entry).
 // "handover [RUNS] [PRESET] [--bot]": the first frames after the loading screen hands over, in fresh processes.
 
@@ -28,6 +29,12 @@ if (args.Length > 0 && args[0] == "menus")
     var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
     var preset = args.Length > 2 && Enum.TryParse<NightRescue.Desktop.Options.GraphicsPreset>(args[2], true, out var p) ? p : NightRescue.Desktop.Options.GraphicsPreset.Low;
     return MenuBench.Run(frames, preset);
+}
+if (args.Length > 0 && args[0] == "heli")
+{
+    var frames = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 300;
+    var preset = args.Length > 2 && Enum.TryParse<NightRescue.Desktop.Options.GraphicsPreset>(args[2], true, out var hp) ? hp : NightRescue.Desktop.Options.GraphicsPreset.Low;
+    return HelicopterBench.Run(frames, preset);
 }
 if (args.Length > 1 && args[0] == "skins")
 {

@@ -147,8 +147,8 @@ public sealed class HelicopterMotion
     /// <summary>Swept to and fro ahead and below high up; drawn onto the pad as it nears; ahead and down once it stands.</summary>
     public static Vector3 Aim(float time, float height, Vector3 toPad)
     {
-        var yaw = 0.65f * MathF.Sin(time * 0.55f);
-        var dip = 0.6f + 0.18f * MathF.Sin(time * 0.37f + 1f);
+        var yaw = 0.7f * MathF.Sin(time * 0.9f);
+        var dip = 0.6f + 0.18f * MathF.Sin(time * 0.6f + 1f);
         var sweep = Vector3.Normalize(new Vector3(MathF.Sin(yaw) * MathF.Cos(dip), -MathF.Sin(dip), MathF.Cos(yaw) * MathF.Cos(dip)));
         if (toPad.LengthSquared() < 1e-6f)
         {

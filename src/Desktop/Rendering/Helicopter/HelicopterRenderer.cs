@@ -127,7 +127,8 @@ public sealed unsafe class HelicopterRenderer : IDisposable
             ref var blades = ref Item(list, HelicopterPiece.Blades, WorldToRaylib.Transform(rotor), Solid, center, radius, depth, bodyLamps, perVertex);
             blades.NoShadow = true; // a turning rotor would redraw a lamp's map every frame
         }
-        if (motion.Blur > 0.02f)
+        // idling, the blades show one by one and the faint disc would only cost its pixels
+        if (motion.Blur > 0.15f)
         {
             var alpha = (byte)Math.Clamp(motion.Blur * 254f, 1f, 254f);
             Item(list, HelicopterPiece.Blur, WorldToRaylib.Transform(rotor), new Raylib_cs.Color((byte)255, (byte)255, (byte)255, alpha), center, radius,

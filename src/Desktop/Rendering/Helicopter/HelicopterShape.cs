@@ -176,11 +176,11 @@ public static class HelicopterShape
     // the windscreen in two panes over a frame, the chin windows, the cockpit doors' windows
     private static void Glazing(MeshData m)
     {
-        Patch(m, 1.74f, 2.66f, 0.305f, 0.695f, 0.012f, SkinCell.Frame, SkinCell.Frame);
-        Patch(m, 1.80f, 2.60f, 0.318f, 0.492f, 0.022f, SkinCell.Glass, SkinCell.Frame);
-        Patch(m, 1.80f, 2.60f, 0.508f, 0.682f, 0.022f, SkinCell.Glass, SkinCell.Frame);
-        Pair(m, 2.26f, 2.80f, 0.105f, 0.225f, 0.012f, SkinCell.Frame, SkinCell.Frame);
-        Pair(m, 2.30f, 2.76f, 0.115f, 0.215f, 0.022f, SkinCell.Glass, SkinCell.Frame);
+        Patch(m, 1.72f, 2.9f, 0.30f, 0.70f, 0.012f, SkinCell.Frame, SkinCell.Frame);
+        Patch(m, 1.78f, 2.86f, 0.315f, 0.492f, 0.022f, SkinCell.Glass, SkinCell.Frame);
+        Patch(m, 1.78f, 2.86f, 0.508f, 0.685f, 0.022f, SkinCell.Glass, SkinCell.Frame);
+        Pair(m, 2.2f, 2.9f, 0.075f, 0.285f, 0.012f, SkinCell.Frame, SkinCell.Frame);
+        Pair(m, 2.26f, 2.86f, 0.09f, 0.27f, 0.022f, SkinCell.Glass, SkinCell.Frame);
     }
 
     // the cockpit doors and the cabin's sliding doors, each with its window, and the door's rail
@@ -357,9 +357,9 @@ public static class HelicopterShape
     public static MeshData Lights()
     {
         var m = new MeshData();
-        Lamp(m, PortLight, 0.05f, SkinCell.RedLens);
-        Lamp(m, StarboardLight, 0.05f, SkinCell.GreenLens);
-        Lamp(m, TailLight, 0.04f, SkinCell.WhiteLens);
+        Lamp(m, PortLight, 0.065f, SkinCell.RedLens);
+        Lamp(m, StarboardLight, 0.065f, SkinCell.GreenLens);
+        Lamp(m, TailLight, 0.05f, SkinCell.WhiteLens);
         var start = m.VertexCount;
         m.Taper(SearchlightAt - SearchlightRest * 0.012f, SearchlightAt + SearchlightRest * 0.004f, 0.092f, 0.088f, 12, 1f);
         Paint(m, start, SkinCell.Searchlight);

@@ -22,7 +22,7 @@ public static class HelicopterSkin
     private static readonly Vector3 Red = new(0.55f, 0.07f, 0.05f);
 
     // the seams round the body and along it
-    private static readonly float[] RingSeams = [2.72f, 1.72f, 0.92f, -0.96f, -1.55f, -2.05f, -2.55f, -3.6f, -4.45f];
+    private static readonly float[] RingSeams = [1.72f, 0.92f, -0.96f, -1.55f, -2.05f, -2.55f, -3.6f, -4.45f];
     private static readonly float[] LongSeams = [0.15f, 0.42f, 0.58f, 0.85f];
 
     public static (byte[] Albedo, byte[] Normal) Paint(int size = Size)
@@ -211,7 +211,7 @@ public static class HelicopterSkin
             SkinCell.Dust => (new Vector3(0.55f, 0.5f, 0.42f), Puff(s, t, spray: false) * (0.8f + n), 0f, 0f),
             SkinCell.Spray => (new Vector3(0.7f, 0.72f, 0.75f), Puff(s, t, spray: true), 0f, 0f),
             SkinCell.Pool => (new Vector3(1f, 0.95f, 0.82f), soft * soft * 0.45f * (0.85f + n * 0.5f), 0f, 0f),
-            SkinCell.Beam => (new Vector3(1f, 0.95f, 0.82f), 0.2f * MathF.Pow(1f - t, 1.5f) * (0.75f + 0.25f * Noise.Fbm(s, 0.5f, 12, 2, 43)), 0f, 0f),
+            SkinCell.Beam => (new Vector3(1f, 0.95f, 0.82f), 0.26f * MathF.Pow(1f - t, 1.4f) * (0.75f + 0.25f * Noise.Fbm(s, 0.5f, 12, 2, 43)), 0f, 0f),
             SkinCell.Blur => (s > 0.93f ? new Vector3(0.6f, 0.52f, 0.26f) : new Vector3(0.42f, 0.43f, 0.45f), s > 0.93f ? 0.34f : s < 0.06f ? 0.34f : 0.12f + 0.06f * s, 0f, 0.2f),
             SkinCell.Ghost => (new Vector3(0.2f, 0.2f, 0.21f), (t < 0.5f ? 0.5f : 0.26f) * Smooth(0f, 0.1f, s), 0f, 0.2f),
             SkinCell.TailBlur => (new Vector3(0.3f, 0.3f, 0.31f), 0.18f, 0f, 0.2f),

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Numerics;
+using NightRescue.Desktop.Cli;
+using NightRescue.Desktop.Host;
+using NightRescue.Desktop.Options;
+using NightRescue.Desktop.Rendering.Helicopter;
+using NightRescue.Engine.Core;
+using NightRescue.Engine.Physics;
+using NightRescue.Engine.Rendering;
+using NightRescue.Engine.Storage;
+using NightRescue.Game.Mission;
+using NightRescue.Game.Progress;
+using NightRescue.Scenes;
+using NightRescue.Scenes.Level;
+
+namespace NightRescue.DesktopBench;
+
+/// <summary>
+/// "heli [FRAMES] [PRESET]": mission 1 with every victim saved, the helicopter landed and the
+/// player a few metres from it, its flank in the flashlight; frames timed in blocks with the
+/// helicopter drawn and with its renderers switched off in turn (median, 99th percentile), with
+/// the meshes drawn and the bytes the drawing allocated per frame.
+/// </summary>
+internal static class HelicopterBench
+{
+    public static int Run(int frames, GraphicsPreset preset)
+    {
+        var dir = Path.Combine(Path.GetTempPath(), "nr-heli-bench-" + Environment.ProcessId);
+        using var log = new EngineLog(null);
+        var engine = new GameEngine(GameBuild.CreateSceneList(), log, 1);
+        engine.Services.Set(DataFolder.At(dir));
+        GameServices.Install(engine, new GameServiceOptions { DataDir = dir });
+        var launch = new LaunchOptions { Windowed = true, Width = 1280, Height = 720 };
+        var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true, Graphics = preset };
+        using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
+        if (!window.Open())
+        {
+            Console.Error.WriteLine("no window: run under xvfb-run");
+            return 1;
+        }
+        foreach (var (name, mesh) in new[] { ("body", HelicopterShape.Body()), ("blades", HelicopterShape.Blades()), ("blur", HelicopterShape.Blur()),
+            ("tail rotor", HelicopterShape.TailBlur()), ("lights", HelicopterShape.Lights()), ("beam", HelicopterShape.Beam()) })
+        {
+            Console.WriteLine($"{name}: {mesh.VertexCount} vertices, {mesh.Indices.Count / 3} triangles");
+        }
+        engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 1);
+        engine.LoadScene(3);
+        window.RunFrames(240);
+        var player = engine.Scene.FindWithTag("Player");
+        var objectives = player?.GetComponent<missionManager>();
+        if (player == null || objectives == null)
+        {
+            Console.Error.WriteLine("no player in the mission");
+            return 1;
+        }
+        foreach (var rescue in engine.Scene.FindObjectsOfType<VitimGirlVoice>())
+        {
+            if (!rescue.saved && rescue.SceneObject.GetComponent<Collider>() is { } marker)
+            {
+                objectives.OnTriggerEnter(marker);
+            }
+        }
+        window.RunFrames(5);
+        var heli = engine.Scene.Find("RescueHelicopter");
+        var arrival = heli?.GetComponent<HelicopterArrival>();
+        if (heli == null || arrival == null)
+        {
+            Console.Error.WriteLine("no helicopter came");
+            return 1;
+        }
+        for (var i = 0; i < 2000 && !arrival.Landed; i++)
+        {
+            window.RunFrames(1);
+        }
+        var pad = arrival.Pads.First(p => p is { ActiveInHierarchy: true })!.Position;
+        player.Position = new Vector3(pad.X + 5.5f, player.Position.Y, pad.Z + 1.5f);
+        player.Rotation = MathX.LookRotation(new Vector3(-5.5f, -0.4f, -1.8f), Vector3.UnitY);
+        window.RunFrames(120);
+        var renderers = new List<MeshRenderer>();
+        heli.GetComponentsInChildren(renderers);
+        var with = new List<double>();
+        var without = new List<double>();
+        const int block = 30;
+        window.Timings.Reset();
+        var drawnWith = 0;
+        var drawnWithout = 0;
+        for (var r = 0; r < Math.Max(2, frames / block); r++)
+        {
+            Block(window, block, with);
+            drawnWith = window.World.Drawn;
+            renderers.ForEach(m => m.Enabled = false);
+            Block(window, block, without);
+            drawnWithout = window.World.Drawn;
+            renderers.ForEach(m => m.Enabled = true);
+        }
+        with.Sort();
+        without.Sort();
+        var t = window.Timings;
+        Console.WriteLine($"quality {preset}: with the helicopter median {with[with.Count / 2]:F2} ms, p99 {with[(int)(with.Count * 0.99)]:F2} ms, {drawnWith} meshes; " +
+            $"without it median {without[without.Count / 2]:F2} ms, p99 {without[(int)(without.Count * 0.99)]:F2} ms, {drawnWithout} meshes; " +
+            $"drawing allocated {t.DrawAllocatedBytes / (double)Math.Max(1, t.Frames):F0} bytes per frame");
+        return 0;
+    }
+
+    private static void Block(GameWindow window, int frames, List<double> ms)
+    {
+        for (var f = 0; f < frames; f++)
+        {
+            var t0 = Stopwatch.GetTimestamp();
+            window.RunFrames(1);
+            ms.Add(Stopwatch.GetElapsedTime(t0).TotalMilliseconds);
+        }
+    }
+}
