@@ -52,9 +52,10 @@ internal sealed class PhysicsQueries
         var best = float.PositiveInfinity;
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
+        var bestOrder = long.MaxValue;
         _rayCandidates.Clear();
         var stamp = _grid.BeginWalk(_rayCandidates);
-        TestRayCandidates(origin, dir, maxDistance, includeTriggers, ref best, ref bestCollider, ref bestNormal);
+        TestRayCandidates(origin, dir, maxDistance, includeTriggers, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
 
         var p = origin + dir * tEnter;
         int x = SpatialGrid.Cell(p.X), y = SpatialGrid.Cell(p.Y), z = SpatialGrid.Cell(p.Z);
@@ -72,7 +73,7 @@ internal sealed class PhysicsQueries
         {
             _rayCandidates.Clear();
             _grid.WalkCell(x, y, z, stamp, _rayCandidates);
-            TestRayCandidates(origin, dir, maxDistance, includeTriggers, ref best, ref bestCollider, ref bestNormal);
+            TestRayCandidates(origin, dir, maxDistance, includeTriggers, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
             var tExit = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
             if (best <= tExit || tExit > tEnd)
             {
@@ -102,34 +103,79 @@ internal sealed class PhysicsQueries
         return true;
     }
 
-    private void TestRayCandidates(Vector3 origin, Vector3 dir, float maxDistance, bool includeTriggers, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal)
+    /// <summary>
+    /// Tests the colliders met in one cell of a ray's walk, keeping the nearest hit. In a crowd
+    /// dozens of bodies stand near the ray: the one whose bounding sphere the ray enters first is
+    /// most likely the nearest and is tested first, so the sphere test turns most of the others
+    /// away before their exact test. Among hits at the same distance the one met first along the
+    /// walk is kept, as if they were tested in the order the cell holds them.
+    /// </summary>
+    private void TestRayCandidates(Vector3 origin, Vector3 dir, float maxDistance, bool includeTriggers, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal, ref long bestOrder)
     {
-        foreach (var c in _rayCandidates)
+        var candidates = _rayCandidates;
+        var kept = 0;
+        var first = -1;
+        var firstEntry = float.PositiveInfinity;
+        var limit = MathF.Min(maxDistance, best);
+        for (var i = 0; i < candidates.Count; i++)
         {
+            var c = candidates[i];
             if (!c.Registered || c.IsTrigger && !includeTriggers || !Layers.SeenByRays(c.Layer))
             {
                 continue;
             }
-            var limit = MathF.Min(maxDistance, best);
             // a crowd's colliders are met by ray after ray between two moves: each shape is worked out once
             if (c.RayShapeMoves != Moves)
             {
                 c.RayShape = c.WorldShape();
                 c.RayShapeMoves = Moves;
             }
-            ref readonly var shape = ref c.RayShape;
             // in a crowd most of a cell's colliders are nowhere near the ray: the sphere round the
             // shape turns them away before the exact (dearer) test
-            if (!NearRay(shape, origin, dir, limit))
+            if (!NearRay(c.RayShape, origin, dir, limit, out var entry))
             {
                 continue;
             }
-            if (ShapeMath.Ray(shape, origin, dir, limit, 0f, out var t, out var n) && t < best)
+            if (entry < firstEntry)
             {
-                best = t;
-                bestCollider = c;
-                bestNormal = n;
+                firstEntry = entry;
+                first = kept;
             }
+            candidates[kept++] = c;
+        }
+        if (first < 0)
+        {
+            _walkOrder += candidates.Count;
+            return;
+        }
+        Test(candidates[first], _walkOrder + first, origin, dir, maxDistance, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
+        for (var i = 0; i < kept; i++)
+        {
+            if (i == first)
+            {
+                continue;
+            }
+            var c = candidates[i];
+            if (NearRay(c.RayShape, origin, dir, MathF.Min(maxDistance, best), out _))
+            {
+                Test(c, _walkOrder + i, origin, dir, maxDistance, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
+            }
+        }
+        _walkOrder += candidates.Count;
+    }
+
+    // the order the walk met the collider in: a tie goes to the one met first
+    private long _walkOrder;
+
+    private static void Test(Collider c, long order, Vector3 origin, Vector3 dir, float maxDistance, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal, ref long bestOrder)
+    {
+        ref readonly var shape = ref c.RayShape;
+        if (ShapeMath.Ray(shape, origin, dir, MathF.Min(maxDistance, best), 0f, out var t, out var n) && (t < best || t == best && order < bestOrder))
+        {
+            best = t;
+            bestCollider = c;
+            bestNormal = n;
+            bestOrder = order;
         }
     }
 
@@ -138,12 +184,17 @@ internal sealed class PhysicsQueries
     /// holds the shape, so it cannot meet the shape there; a hair of slack keeps rounding on the
     /// side of the exact test.
     /// </summary>
-    internal static bool NearRay(in WorldShape shape, Vector3 origin, Vector3 dir, float limit)
+    internal static bool NearRay(in WorldShape shape, Vector3 origin, Vector3 dir, float limit) => NearRay(shape, origin, dir, limit, out _);
+
+    /// <summary>As above; <paramref name="entry"/> is about where the ray enters the sphere (for ordering only).</summary>
+    private static bool NearRay(in WorldShape shape, Vector3 origin, Vector3 dir, float limit, out float entry)
     {
         var radius = shape.EnclosingRadius;
         var toCenter = shape.Center - origin;
-        var along = Math.Clamp(Vector3.Dot(toCenter, dir), 0f, limit);
+        var projected = Vector3.Dot(toCenter, dir);
+        var along = Math.Clamp(projected, 0f, limit);
         var reach = radius * 1.001f + 1e-3f;
+        entry = projected - reach;
         return Vector3.DistanceSquared(toCenter, dir * along) <= reach * reach;
     }
 
