@@ -274,7 +274,7 @@ public static class FigureShapes
             case FigureShape.PersonUpperArm:
                 if (b.Detail > Far)
                 {
-                    b.Ellipsoid(new(0.062f, 0.056f, 0.062f), 10, 6, T(0, 0.005f, 0)); // the shoulder
+                    b.Ellipsoid(new(0.056f, 0.05f, 0.058f), 10, 6, T(0, -0.005f, 0)); // the shoulder, rounding into the arm
                 }
                 Limb(b, 0.3f, 0.054f, 0.044f, 10, id, new(1f, 1.05f));
                 break;

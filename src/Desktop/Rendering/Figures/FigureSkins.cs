@@ -120,7 +120,7 @@ public static class FigureSkins
                 var grey = 0.8f - 0.42f * Smooth(0.45f, 0.75f, decay) - 0.28f * veins - 0.3f * sore + 0.08f * grain - 0.15f * bruise - 0.18f * dirt;
                 var tint = new System.Numerics.Vector3(0.96f, 1f - 0.04f * decay, 0.88f + 0.1f * veins);
                 tint = System.Numerics.Vector3.Lerp(tint, new(0.92f, 0.8f, 1f), bruise * 0.7f);
-                tint = System.Numerics.Vector3.Lerp(tint, new(1.02f, 0.78f, 0.62f), sore);
+                tint = System.Numerics.Vector3.Lerp(tint, new(1f, 0.8f, 0.68f), sore * 0.7f);
                 return (grey, tint, 0.4f * grain - 0.5f * sore + 0.2f * decay, 0.12f + 0.5f * sore);
             }
             case FigureSkin.Bone:
@@ -158,7 +158,7 @@ public static class FigureSkins
                 var rent = MathF.Pow(Ridge(Fbm(u, v, 2, 5, 2, 93)), 18f);
                 var (fold, shade) = Folds(u, v, 94);
                 var grey = 0.72f + 0.1f * weave - 0.42f * blood - 0.25f * mud - 0.5f * rent - 0.12f * shade;
-                var tint = System.Numerics.Vector3.Lerp(white, new(1.05f, 0.78f, 0.66f), blood) * (1f - 0.08f * mud);
+                var tint = System.Numerics.Vector3.Lerp(white, new(1f, 0.82f, 0.72f), blood) * (1f - 0.08f * mud);
                 return (grey, tint, weave * 0.3f + fold - 0.6f * rent + 0.2f * mud, 0.04f + 0.08f * blood);
             }
             case FigureSkin.Denim:

@@ -95,7 +95,7 @@ public sealed class PersonLook
     /// <summary>Shirt, trousers and the mark of the trade.</summary>
     public static (Color Shirt, Color Trousers, Color Badge) Clothes(Trade trade) => trade switch
     {
-        Trade.Nurse => (new(0.2f, 0.34f, 0.36f), new(0.18f, 0.31f, 0.34f), new(0.62f, 0.1f, 0.08f)),
+        Trade.Nurse => (new(0.19f, 0.29f, 0.3f), new(0.17f, 0.27f, 0.29f), new(0.62f, 0.1f, 0.08f)),
         Trade.Mechanic => (new(0.15f, 0.2f, 0.34f), new(0.14f, 0.18f, 0.31f), new(0.95f, 0.62f, 0.08f)),
         Trade.Soldier => (new(0.27f, 0.31f, 0.18f), new(0.23f, 0.25f, 0.16f), new(0.14f, 0.15f, 0.1f)),
         Trade.Guard => (new(0.12f, 0.12f, 0.14f), new(0.1f, 0.1f, 0.12f), new(0.8f, 0.8f, 0.74f)),

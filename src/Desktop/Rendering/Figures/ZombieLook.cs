@@ -12,13 +12,13 @@ public sealed class ZombieLook
     // enough that it does not glow pale in the beam
     private static readonly Color[] SkinTones =
     [
-        new(0.19f, 0.2f, 0.165f), new(0.2f, 0.19f, 0.18f), new(0.17f, 0.18f, 0.18f), new(0.2f, 0.2f, 0.155f),
+        new(0.16f, 0.19f, 0.15f), new(0.18f, 0.18f, 0.16f), new(0.15f, 0.17f, 0.16f), new(0.18f, 0.19f, 0.14f),
     ];
 
     // what it died in, faded, filthy and stained: no colour in it stronger than old brown
     private static readonly Color[] Shirts =
     [
-        new(0.24f, 0.23f, 0.19f), new(0.12f, 0.14f, 0.17f), new(0.18f, 0.14f, 0.11f), new(0.16f, 0.16f, 0.15f), new(0.17f, 0.12f, 0.1f),
+        new(0.24f, 0.23f, 0.19f), new(0.12f, 0.14f, 0.17f), new(0.18f, 0.14f, 0.11f), new(0.16f, 0.16f, 0.15f), new(0.15f, 0.13f, 0.11f),
     ];
 
     /// <summary>Old blood and open flesh: dark and brownish.</summary>
