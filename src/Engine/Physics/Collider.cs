@@ -41,6 +41,8 @@ public abstract class Collider : Component
     // (the world counts every move); -1 when the collider's own size or offset changed
     internal long RayShapeMoves = -1;
     internal WorldShape RayShape;
+    // the radius of the sphere round it, which rays test before the exact shape
+    internal float RayRadius;
     private bool _isTrigger;
     private int _layer;
 

@@ -128,11 +128,12 @@ internal sealed class PhysicsQueries
             if (c.RayShapeMoves != Moves)
             {
                 c.RayShape = c.WorldShape();
+                c.RayRadius = c.RayShape.EnclosingRadius;
                 c.RayShapeMoves = Moves;
             }
             // in a crowd most of a cell's colliders are nowhere near the ray: the sphere round the
             // shape turns them away before the exact (dearer) test
-            if (!NearRay(c.RayShape, origin, dir, limit, out var entry))
+            if (!NearRay(c.RayShape.Center, c.RayRadius, origin, dir, limit, out var entry))
             {
                 continue;
             }
@@ -156,7 +157,7 @@ internal sealed class PhysicsQueries
                 continue;
             }
             var c = candidates[i];
-            if (NearRay(c.RayShape, origin, dir, MathF.Min(maxDistance, best), out _))
+            if (NearRay(c.RayShape.Center, c.RayRadius, origin, dir, MathF.Min(maxDistance, best), out _))
             {
                 Test(c, _walkOrder + i, origin, dir, maxDistance, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
             }
@@ -184,13 +185,12 @@ internal sealed class PhysicsQueries
     /// holds the shape, so it cannot meet the shape there; a hair of slack keeps rounding on the
     /// side of the exact test.
     /// </summary>
-    internal static bool NearRay(in WorldShape shape, Vector3 origin, Vector3 dir, float limit) => NearRay(shape, origin, dir, limit, out _);
+    internal static bool NearRay(in WorldShape shape, Vector3 origin, Vector3 dir, float limit) => NearRay(shape.Center, shape.EnclosingRadius, origin, dir, limit, out _);
 
-    /// <summary>As above; <paramref name="entry"/> is about where the ray enters the sphere (for ordering only).</summary>
-    private static bool NearRay(in WorldShape shape, Vector3 origin, Vector3 dir, float limit, out float entry)
+    /// <summary>As above, for the sphere of <paramref name="radius"/> round <paramref name="center"/>; <paramref name="entry"/> is about where the ray enters it (for ordering only).</summary>
+    private static bool NearRay(Vector3 center, float radius, Vector3 origin, Vector3 dir, float limit, out float entry)
     {
-        var radius = shape.EnclosingRadius;
-        var toCenter = shape.Center - origin;
+        var toCenter = center - origin;
         var projected = Vector3.Dot(toCenter, dir);
         var along = Math.Clamp(projected, 0f, limit);
         var reach = radius * 1.001f + 1e-3f;
