@@ -279,11 +279,12 @@ public static class FigureShapes
                 Limb(b, 0.3f, 0.054f, 0.044f, 10, id, new(1f, 1.05f));
                 break;
             case FigureShape.PersonForearm:
-                Limb(b, 0.27f, 0.04f, 0.029f, 8, id, new(1.1f, 0.9f));
+                // flatter at the wrist, the way the palm lies, so the hand grows out of it without a step
+                Limb(b, 0.27f, 0.04f, 0.027f, 8, id, new(0.88f, 1.1f));
                 break;
             case FigureShape.PersonSleeve:
                 // a long sleeve over the forearm, wider at the cuff
-                Limb(b, 0.245f, 0.048f, 0.037f, 10, id, new(1.05f, 1f));
+                Limb(b, 0.245f, 0.048f, 0.035f, 10, id, new(0.95f, 1.08f));
                 break;
             case FigureShape.PersonHand:
                 // the palm edge-on to the thigh, the fingers held together, the thumb before them
