@@ -54,15 +54,16 @@ public sealed class CodeAhead
     public static IReadOnlyList<Action> GameRehearsals => [ShopSystem.CatalogueFile.Rehearse];
 
     /// <summary>
-    /// Starts compiling every method of <paramref name="assemblies"/> on a few worker threads (half
-    /// the machine's cores, at most four), the level's types first, then assembly by assembly.
+    /// Starts compiling every method of <paramref name="assemblies"/> on worker threads (every
+    /// core but the game's own, at most eight: the sooner they are through, the sooner a load finds
+    /// its code ready), the level's types first, then assembly by assembly.
     /// </summary>
     /// <param name="assemblies">Whose code is compiled.</param>
     /// <param name="rehearsals">
     /// Calls that touch nothing the game can see and whose first run builds what later runs reuse
     /// (the save file's reader and writer): made once, when the workers are through the game's own code.
     /// </param>
-    /// <param name="workers">How many threads; by default half the cores, at most four.</param>
+    /// <param name="workers">How many threads; by default every core but the game's own, at most eight.</param>
     public static CodeAhead Begin(IReadOnlyList<Assembly> assemblies, IReadOnlyList<Action>? rehearsals = null, int? workers = null)
     {
         ArgumentNullException.ThrowIfNull(assemblies);
@@ -84,7 +85,7 @@ public sealed class CodeAhead
     public static CodeAhead Begin(IEnumerable<Type> types, IReadOnlyList<Action>? rehearsals = null, int? workers = null)
     {
         ArgumentNullException.ThrowIfNull(types);
-        return new CodeAhead([.. types], rehearsals ?? [], workers ?? Math.Clamp(Environment.ProcessorCount / 2, 1, 4));
+        return new CodeAhead([.. types], rehearsals ?? [], workers ?? Math.Clamp(Environment.ProcessorCount - 1, 1, 8));
     }
 
     /// <summary>Methods compiled so far.</summary>
