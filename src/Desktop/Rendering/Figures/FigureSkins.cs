@@ -115,8 +115,8 @@ public static class FigureSkins
                 var sore = Math.Clamp(MathF.Max(0f, Fbm(u, v, 3, 8, 3, 22) - 0.58f) * 4f, 0f, 1f);
                 var veins = MathF.Pow(Ridge(Fbm(u, v, 2, 8, 3, 23)), 7f);
                 var grain = Fbm(u, v, 8, 16, 2, 24);
-                var bruise = Smooth(0.5f, 0.75f, Fbm(u, v, 2, 5, 2, 25));
-                var dirt = Smooth(0.45f, 0.85f, Fbm(u, v, 4, 10, 2, 26));
+                var bruise = Smooth(0.5f, 0.75f, Fbm(u, v, 2, 5, 1, 25));
+                var dirt = Smooth(0.5f, 0.8f, grain);
                 var grey = 0.8f - 0.42f * Smooth(0.45f, 0.75f, decay) - 0.28f * veins - 0.3f * sore + 0.08f * grain - 0.15f * bruise - 0.18f * dirt;
                 var tint = new System.Numerics.Vector3(0.96f, 1f - 0.04f * decay, 0.88f + 0.1f * veins);
                 tint = System.Numerics.Vector3.Lerp(tint, new(0.92f, 0.8f, 1f), bruise * 0.7f);
@@ -145,7 +145,7 @@ public static class FigureSkins
                 var dirt = Fbm(u, v, 2, 8, 3, 51);
                 var weave = 0.5f * (warp + weft);
                 var (fold, shade) = Folds(u, v, 52);
-                var wear = Smooth(0.62f, 0.8f, Fbm(u, v, 3, 10, 2, 53));
+                var wear = Smooth(0.32f, 0.18f, dirt); // rubbed clean where the grime is thinnest
                 return (0.8f + 0.12f * weave - 0.24f * Smooth(0.5f, 0.85f, dirt) - 0.14f * shade + 0.06f * wear, white,
                     weave * 0.35f + 0.3f * dirt + fold, 0.05f);
             }
@@ -153,8 +153,8 @@ public static class FigureSkins
             {
                 // a dead man's shirt: the weave under old blood gone brown, mud, rents with their edges curled
                 var weave = 0.5f + 0.25f * MathF.Sin(u * Width * MathF.PI * 0.25f) + 0.25f * MathF.Sin(v * BandHeight * MathF.PI * 0.5f);
-                var blood = Smooth(0.52f, 0.72f, Fbm(u, v, 2, 6, 3, 91) + 0.25f * v);
-                var mud = Smooth(0.45f, 0.8f, Fbm(u, v, 3, 8, 3, 92));
+                var blood = Smooth(0.52f, 0.72f, Fbm(u, v, 2, 6, 2, 91) + 0.25f * v);
+                var mud = Smooth(0.45f, 0.8f, Fbm(u, v, 3, 8, 2, 92));
                 var rent = MathF.Pow(Ridge(Fbm(u, v, 2, 5, 2, 93)), 18f);
                 var (fold, shade) = Folds(u, v, 94);
                 var grey = 0.72f + 0.1f * weave - 0.42f * blood - 0.25f * mud - 0.5f * rent - 0.12f * shade;
@@ -167,7 +167,7 @@ public static class FigureSkins
                 var rib = 0.5f + 0.5f * MathF.Sin((u * Width + v * BandHeight) * MathF.PI * 0.45f);
                 var fade = Fbm(u, v, 2, 8, 3, 61);
                 var (fold, shade) = Folds(u, v, 62);
-                var mud = Smooth(0.6f, 0.95f, Fbm(u, v, 3, 8, 2, 63) * 0.6f + v * 0.55f);
+                var mud = Smooth(0.6f, 0.95f, fade * 0.6f + v * 0.55f);
                 return (0.72f + 0.12f * rib + 0.16f * fade - 0.14f * shade - 0.2f * mud, new(0.98f, 1f - 0.04f * mud, 1.02f - 0.1f * mud), rib * 0.45f + fold, 0.06f);
             }
             case FigureSkin.Face:
@@ -222,7 +222,7 @@ public static class FigureSkins
         {
             return (0f, 0f);
         }
-        var waver = 0.5f * MathF.Sin(u * MathF.Tau * 2f + 1.3f) + 0.9f * (Fbm(u, v, 3, 4, 2, seed) - 0.5f);
+        var waver = 0.5f * MathF.Sin(u * MathF.Tau * 2f + 1.3f) + 0.9f * (Fbm(u, v, 3, 4, 1, seed) - 0.5f);
         var crease = 0.5f + 0.5f * MathF.Sin((v * 11f + waver) * MathF.Tau);
         crease = crease * crease;
         return (gather * 0.7f * crease, gather * (1f - crease));
