@@ -18,6 +18,23 @@ internal static partial class SlowFrames
     [LibraryImport("libGL.so.1")]
     private static partial void glFinish();
 
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
+
+    // every thread of the process, the renderer's among them: the work done, whatever else the machine runs
+    private static double CpuMs()
+    {
+        ClockGetTime(2, out var t); // CLOCK_PROCESS_CPUTIME_ID
+        return t.Seconds * 1e3 + t.Nanoseconds / 1e6;
+    }
+
     // the world's passes, then the host's stages after them
     private const int Finishing = WorldPass.Count;
     private const int Hud = WorldPass.Count + 1;
@@ -32,18 +49,24 @@ internal static partial class SlowFrames
     {
         public double Total;
         public double[] Stage;
+        public double[] Cpu;
         public Seen Seen;
     }
 
     private static long _last;
+    private static double _lastCpu;
     private static double[] _stage = new double[Stages];
+    private static double[] _cpu = new double[Stages];
 
     private static void Mark(int stage)
     {
         glFinish();
         var now = Stopwatch.GetTimestamp();
+        var cpu = CpuMs();
         _stage[stage] += Stopwatch.GetElapsedTime(_last, now).TotalMilliseconds;
+        _cpu[stage] += cpu - _lastCpu;
         _last = now;
+        _lastCpu = cpu;
     }
 
     /// <summary>Runs <paramref name="frames"/> game frames watched stage by stage and prints the slow frames against the median.</summary>
@@ -57,10 +80,13 @@ internal static partial class SlowFrames
         for (var f = 0; f < frames; f++)
         {
             _stage = new double[Stages];
+            _cpu = new double[Stages];
             glFinish();
             var t0 = Stopwatch.GetTimestamp();
+            var cpu0 = CpuMs();
             window.Timings.Reset();
             _last = t0;
+            _lastCpu = cpu0;
             window.RunFrames(1);
             var end = Stopwatch.GetTimestamp();
             var total = Stopwatch.GetElapsedTime(t0, end).TotalMilliseconds;
@@ -68,12 +94,18 @@ internal static partial class SlowFrames
             var drawn = Stopwatch.GetElapsedTime(pipeline.RenderStart, pipeline.RenderEnd).TotalMilliseconds;
             _stage[Swap] = Stopwatch.GetElapsedTime(_last, pipeline.RenderEnd).TotalMilliseconds;
             _stage[Update] = total - drawn;
-            recorded[f] = new Frame { Total = total, Stage = _stage, Seen = Seen.Of(world) };
+            // the swap and the update share the CPU left after the last mark, in the ratio of their times
+            var left = CpuMs() - _lastCpu;
+            var share = _stage[Swap] + _stage[Update];
+            _cpu[Swap] = share > 0 ? left * _stage[Swap] / share : 0;
+            _cpu[Update] = left - _cpu[Swap];
+            recorded[f] = new Frame { Total = total, Stage = _stage, Cpu = _cpu, Seen = Seen.Of(world) };
         }
         world.PassMark = null;
         pipeline.StageMark = null;
         Report(recorded);
     }
+
 
     private static void Report(Frame[] frames)
     {
@@ -81,21 +113,21 @@ internal static partial class SlowFrames
         var slow = Math.Max(1, frames.Length / 100);
         var tail = byTotal[^slow..];
         var median = byTotal[byTotal.Length / 2];
+        Console.WriteLine($"load average {File.ReadAllText("/proc/loadavg").Trim()}");
         Console.WriteLine($"the game's frames watched stage by stage ({frames.Length}, the GPU waited for at each stage's end): " +
             $"median {median.Total:F2} ms, p99 {byTotal[(int)(byTotal.Length * 0.99)].Total:F2} ms, worst {byTotal[^1].Total:F2} ms; " +
             $"over 16.7 ms: {frames.Count(f => f.Total > 16.7)}");
-        Console.WriteLine($"  {"stage",-26} {"median",8} {"slowest 1%",11} {"growth",8}");
+        Console.WriteLine($"  {"stage, ms",-26} {"median",8} {"slowest 1%",11} {"growth",8}   CPU of all threads: {"median",8} {"mean",8} {"slowest 1%",11}");
         var rows = new List<(string Name, double Median, double Tail)>();
         for (var s = 0; s < Stages; s++)
         {
             var stage = s;
             rows.Add((StageNames[s], MedianOf(frames.Select(f => f.Stage[stage])), tail.Average(f => f.Stage[stage])));
+            var cpu = (Median: MedianOf(frames.Select(f => f.Cpu[stage])), Mean: frames.Average(f => f.Cpu[stage]), Tail: tail.Average(f => f.Cpu[stage]));
+            var r = rows[^1];
+            Console.WriteLine($"  {r.Name,-26} {r.Median,8:F2} {r.Tail,11:F2} {r.Tail - r.Median,+8:+0.00;-0.00}   {"",20}{cpu.Median,8:F2} {cpu.Mean,8:F2} {cpu.Tail,11:F2}");
         }
-        foreach (var r in rows)
-        {
-            Console.WriteLine($"  {r.Name,-26} {r.Median,8:F2} {r.Tail,11:F2} {r.Tail - r.Median,+8:+0.00;-0.00}");
-        }
-        Console.WriteLine($"  {"whole frame",-26} {median.Total,8:F2} {tail.Average(f => f.Total),11:F2}");
+        Console.WriteLine($"  {"whole frame",-26} {median.Total,8:F2} {tail.Average(f => f.Total),11:F2} {"",8}   {"",20}{MedianOf(frames.Select(f => f.Cpu.Sum())),8:F2} {frames.Average(f => f.Cpu.Sum()),8:F2} {tail.Average(f => f.Cpu.Sum()),11:F2}");
         var walked = 0f;
         for (var i = 1; i < frames.Length; i++)
         {

@@ -42,6 +42,7 @@ public sealed class RenderPipeline : IDisposable
     private readonly VeiledWorld _veiled = new();
     private RenderImage _finishA = new("finish A", 1, 1);
     private RenderImage _finishB = new("finish B", 1, 1);
+    private RenderImage _finished = new("finished", 1, 1);
     private string? _requestedShot;
 
     public RenderPipeline(GameEngine engine, PlayState play, OptionsOverlay options, FrameTimings timings, GraphicsQuality? quality = null,
@@ -190,16 +191,17 @@ public sealed class RenderPipeline : IDisposable
             drewWorld = World.Draw(_engine, frame.Width, frame.Height);
             Graphics.EndCamera();
         }
-        Raylib.ClearBackground(Raylib_cs.Color.Black);
-        if (!drewWorld)
+        if (!drewWorld || _activeFinishing.Count == 0)
         {
+            // the plain copy may carry the picture's alpha: it goes over black, not over the last frame
+            Raylib.ClearBackground(Raylib_cs.Color.Black);
+            if (drewWorld)
+            {
+                _post.Run(cam, Graphics, Graphics.Camera, Graphics.Screen);
+            }
             return;
         }
-        if (_activeFinishing.Count == 0)
-        {
-            _post.Run(cam, Graphics, Graphics.Camera, Graphics.Screen);
-            return;
-        }
+        // a finishing pass covers the whole screen with opaque pixels, so the screen is not cleared first
         SizeFinishImages(frame.Width, frame.Height);
         // without passes of the camera's own the finishing passes read its picture as it is (no copy)
         var from = Graphics.Camera;
@@ -208,11 +210,31 @@ public sealed class RenderPipeline : IDisposable
             _post.Run(cam, Graphics, Graphics.Camera, _finishA);
             from = _finishA;
         }
+        // a picture smaller than the window is finished at its own size and only then scaled up: on the
+        // software renderer a plain scaled copy takes a fast path that a finishing program cannot
+        var small = ReferenceEquals(from, Graphics.Camera) && (from.Width < frame.Width || from.Height < frame.Height);
+        if (small)
+        {
+            SizePicture(from.Width, from.Height);
+        }
         for (var i = 0; i < _activeFinishing.Count; i++)
         {
-            var to = i == _activeFinishing.Count - 1 ? Graphics.Screen : (ReferenceEquals(from, _finishA) ? _finishB : _finishA);
+            var last = i == _activeFinishing.Count - 1;
+            var to = last ? (small ? _finished : Graphics.Screen) : (ReferenceEquals(from, _finishA) ? _finishB : _finishA);
             _activeFinishing[i].Finish(Graphics, from, to, frame);
             from = to;
+        }
+        if (small)
+        {
+            Graphics.Blit(_finished, Graphics.Screen, null);
+        }
+    }
+
+    private void SizePicture(int w, int h)
+    {
+        if (_finished.Width != w || _finished.Height != h)
+        {
+            _finished = new RenderImage("finished", w, h) { Handle = _finished.Handle };
         }
     }
 
