@@ -47,5 +47,8 @@ public struct DrawItem
     /// <summary>Which of the frame's lamps reach this mesh (bit per lamp).</summary>
     public int LampMask;
 
+    /// <summary>The flashlight's cone can touch it.</summary>
+    public bool Spot;
+
     public readonly bool Translucent => Color.A < 255 || Decal;
 }

@@ -184,33 +184,55 @@ public sealed unsafe class LightingShader : IDisposable
                 vec3 highlight = vec3(0.0);
                 float power = 8.0 + 56.0 * shine;
                 // standing water is a dark mirror: it shows the lamps, and the sky's glow at a low angle
+        #if MIRROR
                 float mirror = smoothstep(0.85, 0.97, shine);
                 vec3 r = reflect(-v, n);
                 if (mirror > 0.0) {
                     float fresnel = pow(1.0 - max(dot(n, v), 0.0), 5.0);
                     highlight += (fogColor * 3.0 + vec3(0.024, 0.028, 0.038)) * (0.06 + 0.7 * fresnel) * mirror;
                 }
+        #endif
+                // the software renderer runs every branch for every pixel: a lamp's map is read once, not once per lamp
+        #if LAMP_SHADOWS > 0 && LAMPS != 0
+                vec4 sl0 = lampPos[max(lampSlot0, 0)];
+                float lsh0 = lampSlot0 >= 0 ? lampShadow(lampShadow0, lampMatrix0, fragPos, n0, sl0, dot(n0, normalize(sl0.xyz - fragPos))) : 1.0;
+        #endif
+        #if LAMP_SHADOWS > 1 && LAMPS != 0
+                vec4 sl1 = lampPos[max(lampSlot1, 0)];
+                float lsh1 = lampSlot1 >= 0 ? lampShadow(lampShadow1, lampMatrix1, fragPos, n0, sl1, dot(n0, normalize(sl1.xyz - fragPos))) : 1.0;
+        #endif
+        #if LAMPS != 0
+        #if LAMPS > 0
+                // the lamps that reach this mesh, gathered into the first places
+                for (int i = 0; i < LAMPS; i++) {
+        #else
                 for (int i = 0; i < lampCount; i++) {
+        #endif
                     vec3 d = lampPos[i].xyz - fragPos;
                     float d2 = dot(d, d);
                     float r2 = lampPos[i].w * lampPos[i].w;
+        #if LAMPS > 0
+                    if (d2 < r2) {
+        #else
                     if ((lampMask & (1 << i)) != 0 && d2 < r2) {
+        #endif
                         float x2 = d2 / r2;
                         float att = (1.0 - x2) * (1.0 - x2) * (1.0 - x2);
                         vec3 l = d * inversesqrt(max(d2, 1e-6));
                         float nl = max(dot(n, l), 0.0);
                         float lsh = 1.0;
         #if LAMP_SHADOWS > 0
-                        if (i == lampSlot0) lsh = lampShadow(lampShadow0, lampMatrix0, fragPos, n0, lampPos[i], dot(n0, l));
+                        if (i == lampSlot0) lsh = lsh0;
         #endif
         #if LAMP_SHADOWS > 1
-                        if (i == lampSlot1) lsh = lampShadow(lampShadow1, lampMatrix1, fragPos, n0, lampPos[i], dot(n0, l));
+                        if (i == lampSlot1) lsh = lsh1;
         #endif
                         // in a lamp's shadow only a little of its glow comes round
                         light += lampColor[i] * (nl * 0.85 * lsh + 0.15 * (0.35 + 0.65 * lsh)) * att;
                         if (shine > 0.35) {
                             highlight += lampColor[i] * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * att * lsh;
                         }
+        #if MIRROR
                         if (mirror > 0.0) {
                             // the lamp itself in the water, and the ripples drawing it out into a streak
                             // towards the eye: tight side to side, loose up and down; a mirror's image fades
@@ -221,8 +243,11 @@ public sealed unsafe class LightingShader : IDisposable
                             float seen = clamp(1.5 - sqrt(x2) * 1.2, 0.0, 1.0);
                             highlight += lampColor[i] * (pow(m, 900.0) * 14.0 + streak * 0.9) * mirror * seen * lsh;
                         }
+        #endif
                     }
                 }
+        #endif
+        #if SPOT
                 if (spotPos.w > 0.0) {
                     vec3 d = spotPos.xyz - fragPos;
                     float d2 = max(dot(d, d), 1e-6);
@@ -240,6 +265,7 @@ public sealed unsafe class LightingShader : IDisposable
                         highlight += beam * pow(max(dot(n, normalize(l + v)), 0.0), power) * shine * 1.5 * step(0.0, dot(n0, l));
                     }
                 }
+        #endif
                 lit = albedo.rgb * light + highlight;
             }
             // the lit colour is linear; a soft shoulder keeps the beam's centre from clipping
@@ -325,6 +351,11 @@ public sealed unsafe class LightingShader : IDisposable
     private readonly int _lampCount, _lampPos, _lampColor, _spotPos, _spotDir, _spotColor, _spotMatrix, _shadowParams;
     private readonly Vector4[] _lampPosData = new Vector4[MaxLamps];
     private readonly Vector3[] _lampColorData = new Vector3[MaxLamps];
+    private readonly Vector4[] _framePos = new Vector4[MaxLamps];
+    private readonly Vector3[] _frameColor = new Vector3[MaxLamps];
+    private readonly int[] _frameShadowSlot = new int[SceneLighting.MaxShadowedLamps];
+    private readonly int[] _placeOf = new int[MaxLamps];
+    private int _frameCount;
     private float _lastEmissive = -1;
 
     /// <param name="instanced">Draws copies with <c>DrawMeshInstanced</c>.</param>
@@ -335,13 +366,23 @@ public sealed unsafe class LightingShader : IDisposable
     /// </param>
     /// <param name="lampShadows">Lamps whose maps it reads, 0 to <see cref="SceneLighting.MaxShadowedLamps"/> (0: no lamp shadows, nothing to pay).</param>
     /// <param name="perVertex">The far form: the sky's light and the moon at the vertices, no lamps, no flashlight.</param>
-    public LightingShader(bool instanced = false, int shadowTaps = 4, string? vertexSource = null, int lampShadows = 0, bool perVertex = false)
+    /// <param name="lamps">
+    /// A cut-down form for meshes that this many lamps at most reach (0 to <see cref="MaxLamps"/>): each
+    /// draw's lamps are gathered into the first places (see <see cref="SetLampMask"/>). -1: every lamp
+    /// of the frame, each tested against the draw's mask.
+    /// </param>
+    /// <param name="spot">The flashlight's light is worked out (off for meshes its cone cannot touch).</param>
+    /// <param name="mirror">Standing water's mirror is worked out (only a surface that shines that much needs it).</param>
+    public LightingShader(bool instanced = false, int shadowTaps = 4, string? vertexSource = null, int lampShadows = 0, bool perVertex = false,
+        int lamps = -1, bool spot = true, bool mirror = true)
     {
         Instanced = instanced;
         ShadowTaps = shadowTaps;
         PerVertex = perVertex;
         LampShadows = Math.Clamp(lampShadows, 0, SceneLighting.MaxShadowedLamps);
+        Lamps = Math.Clamp(lamps, -1, MaxLamps);
         var defines = "#define MAX_LAMPS 4\n#define SHADOW_TAPS " + shadowTaps + "\n#define LAMP_SHADOWS " + LampShadows
+            + "\n#define LAMPS " + Lamps + "\n#define SPOT " + (spot ? 1 : 0) + "\n#define MIRROR " + (mirror ? 1 : 0)
             + (vertexSource != null ? "\n#define VERTEX_TINT" : "");
         var fragment = FragmentSource.Replace("#define MAX_LAMPS 4", defines, StringComparison.Ordinal);
         Shader = perVertex
@@ -397,6 +438,9 @@ public sealed unsafe class LightingShader : IDisposable
     /// <summary>The far form, lit at the vertices.</summary>
     public bool PerVertex { get; }
 
+    /// <summary>Lamps a draw may have in the cut-down form; -1 for the full form.</summary>
+    public int Lamps { get; }
+
     public Shader Shader { get; }
 
     /// <summary>False when the driver refused the program (raylib then falls back to its own).</summary>
@@ -424,9 +468,12 @@ public sealed unsafe class LightingShader : IDisposable
         {
             _lampPosData[i] = l.LampPositionRange[i];
             _lampColorData[i] = l.LampColor[i];
+            _framePos[i] = l.LampPositionRange[i];
+            _frameColor[i] = l.LampColor[i];
         }
+        _frameCount = count;
         Raylib.SetShaderValue(s, _lampCount, &count, ShaderUniformDataType.Int);
-        if (count > 0)
+        if (count > 0 && Lamps < 0)
         {
             fixed (Vector4* p = _lampPosData)
             {
@@ -453,7 +500,11 @@ public sealed unsafe class LightingShader : IDisposable
             var lampUnit = LampShadowUnit + k;
             Raylib.SetShaderValue(s, _lampShadow[k], &lampUnit, ShaderUniformDataType.Int);
             var slot = l.LampShadowSlot[k];
-            Raylib.SetShaderValue(s, _lampSlot[k], &slot, ShaderUniformDataType.Int);
+            _frameShadowSlot[k] = slot;
+            if (Lamps < 0)
+            {
+                Raylib.SetShaderValue(s, _lampSlot[k], &slot, ShaderUniformDataType.Int);
+            }
             Raylib.SetShaderValueMatrix(s, _lampMatrix[k], l.LampShadowMatrix[k]);
         }
         if (LampShadows > 0)
@@ -475,7 +526,57 @@ public sealed unsafe class LightingShader : IDisposable
             return;
         }
         _lastMask = mask;
-        Raylib.SetShaderValue(Shader, _lampMask, &mask, ShaderUniformDataType.Int);
+        if (Lamps < 0)
+        {
+            Raylib.SetShaderValue(Shader, _lampMask, &mask, ShaderUniformDataType.Int);
+            return;
+        }
+        if (Lamps == 0)
+        {
+            return;
+        }
+        var n = Gather(mask, _framePos, _frameColor, _frameCount, _lampPosData, _lampColorData, Lamps, _placeOf);
+        fixed (Vector4* p = _lampPosData)
+        {
+            Raylib.SetShaderValueV(Shader, _lampPos, p, ShaderUniformDataType.Vec4, Lamps);
+        }
+        fixed (Vector3* c = _lampColorData)
+        {
+            Raylib.SetShaderValueV(Shader, _lampColor, c, ShaderUniformDataType.Vec3, Lamps);
+        }
+        for (var k = 0; k < LampShadows; k++)
+        {
+            var frameSlot = _frameShadowSlot[k];
+            var slot = frameSlot >= 0 && frameSlot < _frameCount && _placeOf[frameSlot] < n ? _placeOf[frameSlot] : -1;
+            Raylib.SetShaderValue(Shader, _lampSlot[k], &slot, ShaderUniformDataType.Int);
+        }
+    }
+
+    /// <summary>
+    /// Gathers the frame's lamps of <paramref name="mask"/> (all for -1) into the first <paramref name="places"/>
+    /// places, in the frame's order, the rest reaching nowhere; <paramref name="placeOf"/> tells where each
+    /// frame lamp went (<paramref name="places"/> or more when it did not). Returns how many were gathered.
+    /// </summary>
+    public static int Gather(int mask, ReadOnlySpan<Vector4> framePos, ReadOnlySpan<Vector3> frameColor, int frameCount,
+        Span<Vector4> pos, Span<Vector3> color, int places, Span<int> placeOf)
+    {
+        var n = 0;
+        for (var i = 0; i < frameCount; i++)
+        {
+            placeOf[i] = places;
+            if ((mask & (1 << i)) != 0 && n < places)
+            {
+                pos[n] = framePos[i];
+                color[n] = frameColor[i];
+                placeOf[i] = n++;
+            }
+        }
+        for (var i = n; i < places; i++)
+        {
+            pos[i] = Vector4.Zero; // a range of 0 lights nothing
+            color[i] = Vector3.Zero;
+        }
+        return n;
     }
 
     /// <summary>Only sends the flag when it changes; the draw list is sorted so that it rarely does.</summary>

@@ -23,6 +23,12 @@ public sealed unsafe class WorldRenderer : IDisposable
 {
     private LightingShader _shader;
     private readonly LightingShader _farShader = new(perVertex: true);
+
+    // cut-down forms of the lit program for solid meshes, by lamps reaching (0, 1, 2, up to 4) and the
+    // flashlight reaching or not: the software renderer pays for every line of a program at every pixel,
+    // whichever way its branches go, so a mesh is drawn with only the light that can reach it
+    private LightingShader[] _forms = [];
+    private static readonly int[] FormLamps = [0, 1, 2, LightingShader.MaxLamps];
     private readonly MaterialSet _materialSet;
     private readonly FigureRenderer _figures;
     private readonly WorldMeshes _meshes;
@@ -48,6 +54,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _spotShadow = new SpotShadowPass(_quality.ShadowMapSize);
         _lampShadows = new Shadows.LampShadowPass(_quality.ShadowedLamps, _quality.LampShadowMapSize);
         _shader = new LightingShader(shadowTaps: _quality.ShadowTaps, lampShadows: _quality.ShadowedLamps);
+        _forms = MakeForms(_quality);
         _figures = new FigureRenderer(shadowTaps: _quality.ShadowTaps);
         _materialSet = new MaterialSet(_shader.Shader, _quality.TextureSize, _farShader.Valid ? _farShader.Shader : null, painting);
         _material = _materialSet[MaterialSet.Plain];
@@ -177,13 +184,80 @@ public sealed unsafe class WorldRenderer : IDisposable
     internal Raylib_cs.Material Ready(in DrawItem it)
     {
         var far = it.PerVertex && _farShader.Valid;
-        var shader = far ? _farShader : _shader;
+        var shader = far ? _farShader : FormFor(in it);
         shader.SetEmissive(it.Emissive);
         shader.SetLampMask(it.LampMask);
-        var material = it.Craft != Helicopter.HelicopterPiece.None ? _meshes.Helicopter.Material(shader.Shader)
-            : far ? _materialSet.Far(it.Material) : _materialSet[it.Material];
+        Raylib_cs.Material material;
+        if (it.Craft != Helicopter.HelicopterPiece.None)
+        {
+            material = _meshes.Helicopter.Material(shader.Shader);
+        }
+        else if (far)
+        {
+            material = _materialSet.Far(it.Material);
+        }
+        else
+        {
+            material = _materialSet[it.Material];
+            material.Shader = shader.Shader;
+        }
         material.Maps[(int)MaterialMapIndex.Diffuse].Color = it.Color;
         return material;
+    }
+
+    /// <summary>
+    /// The program a listed mesh is lit with: the full one for what is seen through, stands in water's
+    /// mirror, is a figure's or the helicopter's, else the cut-down form with the lamps and the flashlight that reach it.
+    /// </summary>
+    internal LightingShader FormFor(in DrawItem it)
+    {
+        if (_forms.Length == 0 || it.Translucent || it.Figure != FigureMesh.None || it.Craft != Helicopter.HelicopterPiece.None || _materialSet.Mirrors(it.Material))
+        {
+            return _shader;
+        }
+        var lamps = it.Emissive ? 0 : System.Numerics.BitOperations.PopCount((uint)(it.LampMask & ((1 << _lights.Lighting.LampCount) - 1)));
+        return _forms[FormIndex(lamps, !it.Emissive && it.Spot)];
+    }
+
+    /// <summary>Where the form for this many lamps (the fewest that holds them) and the flashlight sits among the forms.</summary>
+    public static int FormIndex(int lamps, bool spot)
+    {
+        var k = 0;
+        while (FormLamps[k] < lamps)
+        {
+            k++;
+        }
+        return k * 2 + (spot ? 1 : 0);
+    }
+
+    private static LightingShader[] MakeForms(GraphicsQuality q)
+    {
+        var forms = new LightingShader[FormLamps.Length * 2];
+        for (var k = 0; k < FormLamps.Length; k++)
+        {
+            for (var spot = 0; spot < 2; spot++)
+            {
+                forms[k * 2 + spot] = new LightingShader(shadowTaps: q.ShadowTaps, lampShadows: q.ShadowedLamps, lamps: FormLamps[k], spot: spot == 1, mirror: false);
+            }
+        }
+        if (forms.All(f => f.Valid))
+        {
+            return forms;
+        }
+        foreach (var f in forms)
+        {
+            f.Dispose();
+        }
+        return []; // the driver would not build them all: everything through the full program
+    }
+
+    private void DisposeForms()
+    {
+        foreach (var f in _forms)
+        {
+            f.Dispose();
+        }
+        _forms = [];
     }
 
     internal void SetEmissive(bool on) => _shader.SetEmissive(on);
@@ -193,6 +267,10 @@ public sealed unsafe class WorldRenderer : IDisposable
     private void SetFrame(SceneLighting lighting)
     {
         _shader.SetFrame(lighting);
+        for (var i = 0; i < _forms.Length; i++)
+        {
+            _forms[i].SetFrame(lighting);
+        }
         if (_farShader.Valid)
         {
             _farShader.SetFrame(lighting);
@@ -228,6 +306,8 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _shader.Dispose();
                 _shader = shader;
                 _materialSet.SetShader(shader.Shader);
+                DisposeForms();
+                _forms = MakeForms(quality);
             }
         }
         _materialSet.Rebuild(quality.TextureSize);
@@ -271,6 +351,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         InPlay = true;
         Raylib.BeginTextureMode(_warmTarget);
         Draw(engine, 96, 54);
+        WarmForms();
         Raylib.EndTextureMode();
         InPlay = inPlay;
         _list.Clear();
@@ -278,6 +359,36 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     private RenderTexture2D _warmTarget;
+
+    // each cut-down form drawn once with a solid mesh of the list, so the driver builds them all now
+    private void WarmForms()
+    {
+        var items = _list.Items;
+        var solid = -1;
+        for (var i = 0; i < items.Length && solid < 0; i++)
+        {
+            if (!items[i].Translucent && items[i].Figure == FigureMesh.None && !items[i].PerVertex)
+            {
+                solid = i;
+            }
+        }
+        if (solid < 0 || _forms.Length == 0)
+        {
+            return;
+        }
+        ref readonly var it = ref items[solid];
+        Raylib.BeginMode3D(LastCamera);
+        SetFrame(_lights.Lighting);
+        var material = _materialSet[it.Material];
+        for (var f = 0; f < _forms.Length; f++)
+        {
+            _forms[f].SetEmissive(false);
+            _forms[f].SetLampMask(it.LampMask);
+            material.Shader = _forms[f].Shader;
+            Raylib.DrawMesh(_meshes.Of(in it), material, it.Model);
+        }
+        Raylib.EndMode3D();
+    }
 
     /// <summary>Draws the 3D world into the current target; returns false when the scene has no camera.</summary>
     public bool Draw(GameEngine engine, int width, int height)
@@ -489,6 +600,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _materialSet.Dispose();
         _meshes.Dispose();
         _shader.Dispose();
+        DisposeForms();
         _farShader.Dispose();
         _instanced.Dispose();
         _figures.Dispose();

@@ -20,6 +20,7 @@ public sealed unsafe class MaterialSet : IDisposable
     private readonly List<Texture2D> _textures = new();
     private readonly List<float> _tiles = new();
     private readonly List<bool> _decal = new();
+    private readonly List<bool> _mirrors = new();
     private readonly Dictionary<int, PaintedSurface[]> _painted = new();
     private MaterialPainting? _painting;
 
@@ -73,6 +74,9 @@ public sealed unsafe class MaterialSet : IDisposable
     public float TileOf(int index) => _tiles[index];
 
     public bool IsDecal(int index) => _decal[index];
+
+    /// <summary>The surface shines enough somewhere to be standing water's mirror (the lit program's mirror term).</summary>
+    public bool Mirrors(int index) => _mirrors[index];
 
     /// <summary>Paints every surface at the given size (in parallel), once per size per run.</summary>
     public static SurfacePixels[] PaintAll(int size)
@@ -163,7 +167,7 @@ public sealed unsafe class MaterialSet : IDisposable
         }
         var white = Upload([255, 255, 255, 255], 1, levels: 1);
         var flat = Upload([128, 128, 255, 20], 1, levels: 1);
-        Add("", white, flat, 1f, decal: false);
+        Add("", white, flat, 1f, decal: false, mirrors: false);
         foreach (var painted in pixels)
         {
             var p = painted.Pixels;
@@ -173,7 +177,8 @@ public sealed unsafe class MaterialSet : IDisposable
                 Clouds = Upload(painted.Albedo, p.Size, levels);
                 continue;
             }
-            Add(p.Surface, Upload(painted.Albedo, p.Size, levels), Upload(painted.Normal, p.Size, levels), p.Tile, Surfaces.IsDecal(p.Surface));
+            Add(p.Surface, Upload(painted.Albedo, p.Size, levels), Upload(painted.Normal, p.Size, levels), p.Tile, Surfaces.IsDecal(p.Surface),
+                ShinesLikeWater(painted.Normal, p.Size));
         }
         UploadMilliseconds = sw.Elapsed.TotalMilliseconds - PaintMilliseconds;
     }
@@ -181,7 +186,24 @@ public sealed unsafe class MaterialSet : IDisposable
     /// <summary>Milliseconds the last upload to the GPU took.</summary>
     public double UploadMilliseconds { get; private set; }
 
-    private void Add(string name, Texture2D albedo, Texture2D normal, float tile, bool decal)
+    /// <summary>Whether any texel of the top level shines past where the lit program starts mirroring (its alpha over 0.85).</summary>
+    public static bool ShinesLikeWater(byte[] normal, int size)
+    {
+        var top = Math.Min(normal.Length, size * size * 4);
+        for (var i = 3; i < top; i += 4)
+        {
+            if (normal[i] > MirrorShine)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
+    // 0.85 of full shine, where the lit program's smoothstep for the mirror leaves 0
+    private const byte MirrorShine = 216;
+
+    private void Add(string name, Texture2D albedo, Texture2D normal, float tile, bool decal, bool mirrors)
     {
         var m = Raylib.LoadMaterialDefault();
         m.Shader = Shader;
@@ -195,6 +217,7 @@ public sealed unsafe class MaterialSet : IDisposable
         _far.Add(far);
         _tiles.Add(tile);
         _decal.Add(decal);
+        _mirrors.Add(mirrors);
     }
 
     // the pixels carry all their mip levels one after another
@@ -232,6 +255,7 @@ public sealed unsafe class MaterialSet : IDisposable
         _far.Clear();
         _tiles.Clear();
         _decal.Clear();
+        _mirrors.Clear();
         _index.Clear();
     }
 

@@ -30,6 +30,9 @@ internal sealed class DrawListBuilder
     private readonly InstanceStates _states;
     private readonly WorldLabels _labels;
 
+    // whether the flashlight's cone can touch the mesh being listed
+    private bool _spot;
+
     public DrawListBuilder(WorldMeshes meshes, MaterialSet materials, FrameLights lights, InstanceStates states, WorldLabels labels)
     {
         _meshes = meshes;
@@ -107,7 +110,8 @@ internal sealed class DrawListBuilder
                 continue;
             }
             var lampMask = _lights.LampsReaching(center, radius);
-            var perVertex = lampMask == 0 && !r.Emissive && depth > PerVertexDistance * PerVertexDistance && !_lights.SpotReaches(center, radius);
+            _spot = _lights.SpotReaches(center, radius);
+            var perVertex = lampMask == 0 && !r.Emissive && depth > PerVertexDistance * PerVertexDistance && !_spot;
             if (how == DrawAs.Shape && Surfaced(r))
             {
                 AddSurfaced(list, r, rot, center, scale, depth, lampMask, perVertex);
@@ -158,6 +162,7 @@ internal sealed class DrawListBuilder
         st.Center = WorldToRaylib.Point(center);
         st.Radius = _meshes.Surfaces.Radius(mesh);
         st.PerVertex = perVertex;
+        st.Spot = _spot;
     }
 
     private void AddShape(DrawList list, MeshRenderer r, InstanceState? info, DrawAs how, Quaternion rot, Vector3 center, Vector3 scale,
@@ -181,6 +186,7 @@ internal sealed class DrawListBuilder
         it.Center = WorldToRaylib.Point(center);
         it.Radius = radius;
         it.PerVertex = perVertex;
+        it.Spot = _spot;
         if (r.Label.Length > 0 && r.Role != RenderRoles.Weapon)
         {
             _labels.Add(r, center + new Vector3(0, 0.5f * MathF.Abs(scale.Y) + 0.25f, 0), depth);
@@ -228,6 +234,7 @@ internal sealed class DrawListBuilder
             it.LampMask = lampMask;
             it.Center = WorldToRaylib.Point(center);
             it.Radius = radius;
+            it.Spot = _spot;
         }
     }
 }
