@@ -53,9 +53,14 @@ internal sealed class PhysicsQueries
         Collider? bestCollider = null;
         var bestNormal = Vector3.Zero;
         var bestOrder = long.MaxValue;
+        var stamp = _grid.BeginWalk(out var oversized);
         _rayCandidates.Clear();
-        var stamp = _grid.BeginWalk(_rayCandidates);
-        TestRayCandidates(origin, dir, maxDistance, includeTriggers, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
+        var cell = new CellPass(maxDistance);
+        foreach (var c in oversized)
+        {
+            Keep(c, origin, dir, includeTriggers, ref cell);
+        }
+        TestKept(origin, dir, maxDistance, cell, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
 
         var p = origin + dir * tEnter;
         int x = SpatialGrid.Cell(p.X), y = SpatialGrid.Cell(p.Y), z = SpatialGrid.Cell(p.Z);
@@ -72,8 +77,12 @@ internal sealed class PhysicsQueries
         for (var guard = 0; guard < 1_000_000; guard++)
         {
             _rayCandidates.Clear();
-            _grid.WalkCell(x, y, z, stamp, _rayCandidates);
-            TestRayCandidates(origin, dir, maxDistance, includeTriggers, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
+            cell = new CellPass(MathF.Min(maxDistance, best));
+            for (var node = _grid.CellChain(x, y, z); _grid.NextNew(ref node, stamp) is { } c;)
+            {
+                Keep(c, origin, dir, includeTriggers, ref cell);
+            }
+            TestKept(origin, dir, maxDistance, cell, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
             var tExit = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
             if (best <= tExit || tExit > tEnd)
             {
@@ -104,65 +113,78 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>
-    /// Tests the colliders met in one cell of a ray's walk, keeping the nearest hit. In a crowd
-    /// dozens of bodies stand near the ray: the one whose bounding sphere the ray enters first is
-    /// most likely the nearest and is tested first, so the sphere test turns most of the others
-    /// away before their exact test. Among hits at the same distance the one met first along the
-    /// walk is kept, as if they were tested in the order the cell holds them.
+    /// What one cell of a ray's walk kept: the colliders near the ray (in the candidate list, in
+    /// the order the cell holds them) and which of them the ray reaches first by their spheres.
     /// </summary>
-    private void TestRayCandidates(Vector3 origin, Vector3 dir, float maxDistance, bool includeTriggers, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal, ref long bestOrder)
+    private struct CellPass
     {
-        var candidates = _rayCandidates;
-        var kept = 0;
-        var first = -1;
-        var firstEntry = float.PositiveInfinity;
-        var limit = MathF.Min(maxDistance, best);
-        for (var i = 0; i < candidates.Count; i++)
+        public readonly float Limit;
+        public int First;
+        public float FirstEntry;
+
+        public CellPass(float limit)
         {
-            var c = candidates[i];
-            if (!c.Registered || c.IsTrigger && !includeTriggers || !Layers.SeenByRays(c.Layer))
-            {
-                continue;
-            }
-            // a crowd's colliders are met by ray after ray between two moves: each shape is worked out once
-            if (c.RayShapeMoves != Moves)
-            {
-                c.RayShape = c.WorldShape();
-                c.RayRadius = c.RayShape.EnclosingRadius;
-                c.RayShapeMoves = Moves;
-            }
-            // in a crowd most of a cell's colliders are nowhere near the ray: the sphere round the
-            // shape turns them away before the exact (dearer) test
-            if (!NearRay(c.RayShape.Center, c.RayRadius, origin, dir, limit, out var entry))
-            {
-                continue;
-            }
-            if (entry < firstEntry)
-            {
-                firstEntry = entry;
-                first = kept;
-            }
-            candidates[kept++] = c;
+            Limit = limit;
+            First = -1;
+            FirstEntry = float.PositiveInfinity;
         }
-        if (first < 0)
+    }
+
+    /// <summary>Keeps a collider met in the cell when the ray can see it and passes near enough to hit it before the nearest hit so far.</summary>
+    private void Keep(Collider c, Vector3 origin, Vector3 dir, bool includeTriggers, ref CellPass cell)
+    {
+        if (!c.Registered || c.IsTrigger && !includeTriggers || !Layers.SeenByRays(c.Layer))
         {
-            _walkOrder += candidates.Count;
             return;
         }
-        Test(candidates[first], _walkOrder + first, origin, dir, maxDistance, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
-        for (var i = 0; i < kept; i++)
+        // a crowd's colliders are met by ray after ray between two moves: each shape is worked out once
+        if (c.RayShapeMoves != Moves)
         {
-            if (i == first)
+            c.RayShape = c.WorldShape();
+            c.RayRadius = c.RayShape.EnclosingRadius;
+            c.RayShapeMoves = Moves;
+        }
+        // in a crowd most of a cell's colliders are nowhere near the ray: the sphere round the
+        // shape turns them away before the exact (dearer) test
+        if (!NearRay(c.RayShape.Center, c.RayRadius, origin, dir, cell.Limit, out var entry))
+        {
+            return;
+        }
+        if (entry < cell.FirstEntry)
+        {
+            cell.FirstEntry = entry;
+            cell.First = _rayCandidates.Count;
+        }
+        _rayCandidates.Add(c);
+    }
+
+    /// <summary>
+    /// Tests the colliders a cell kept, keeping the nearest hit. In a crowd dozens of bodies stand
+    /// near the ray: the one whose bounding sphere the ray enters first is most likely the nearest
+    /// and is tested first, so the sphere test turns most of the others away before their exact
+    /// test. Among hits at the same distance the one met first along the walk is kept, as if they
+    /// were tested in the order the cell holds them.
+    /// </summary>
+    private void TestKept(Vector3 origin, Vector3 dir, float maxDistance, in CellPass cell, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal, ref long bestOrder)
+    {
+        var kept = _rayCandidates;
+        if (cell.First >= 0)
+        {
+            Test(kept[cell.First], _walkOrder + cell.First, origin, dir, maxDistance, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
+            for (var i = 0; i < kept.Count; i++)
             {
-                continue;
-            }
-            var c = candidates[i];
-            if (NearRay(c.RayShape.Center, c.RayRadius, origin, dir, MathF.Min(maxDistance, best), out _))
-            {
-                Test(c, _walkOrder + i, origin, dir, maxDistance, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
+                if (i == cell.First)
+                {
+                    continue;
+                }
+                var c = kept[i];
+                if (NearRay(c.RayShape.Center, c.RayRadius, origin, dir, MathF.Min(maxDistance, best), out _))
+                {
+                    Test(c, _walkOrder + i, origin, dir, maxDistance, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
+                }
             }
         }
-        _walkOrder += candidates.Count;
+        _walkOrder += kept.Count;
     }
 
     // the order the walk met the collider in: a tie goes to the one met first

@@ -251,19 +251,38 @@ internal sealed class SpatialGrid
         }
     }
 
-    /// <summary>Starts a walk of cells (a ray): colliders met are appended once per walk.</summary>
-    public long BeginWalk(List<Collider> into)
+    /// <summary>Starts a walk of cells (a ray), each collider met once: the very large ones, met by every walk, come first.</summary>
+    public long BeginWalk(out ReadOnlySpan<Collider> oversized)
     {
         var stamp = ++_stamp;
         foreach (var c in _oversized)
         {
             Slot(c).QueryStamp = stamp;
-            into.Add(c);
         }
+        oversized = CollectionsMarshal.AsSpan(_oversized);
         return stamp;
     }
 
-    public void WalkCell(int x, int y, int z, long stamp, List<Collider> into) => AddNew(Key(x, y, z), stamp, into);
+    /// <summary>The first node of a cell's chain (-1 for an empty cell), to walk with <see cref="NextNew"/>.</summary>
+    public int CellChain(int x, int y, int z) => _cells.TryGetValue(Key(x, y, z), out var chain) ? chain.Head : -1;
+
+    /// <summary>The next collider along a cell's chain not yet met in this walk, now marked as met; null at the chain's end.</summary>
+    public Collider? NextNew(ref int node, long stamp)
+    {
+        while (node >= 0)
+        {
+            ref var n = ref _nodes[node];
+            node = n.Next;
+            var c = n.Item!;
+            ref var slot = ref Slot(c);
+            if (slot.QueryStamp != stamp)
+            {
+                slot.QueryStamp = stamp;
+                return c;
+            }
+        }
+        return null;
+    }
 
     private void AddNew(long key, long stamp, List<Collider> into)
     {
