@@ -81,6 +81,7 @@ public sealed unsafe class LightingShader : IDisposable
         in float fragBank;
         #ifdef VERTEX_TINT
         in vec4 fragTint;
+        in float fragGlow;
         #endif
         uniform sampler2D texture0;
         uniform sampler2D texture2;
@@ -268,6 +269,10 @@ public sealed unsafe class LightingShader : IDisposable
         #endif
                 lit = albedo.rgb * light + highlight;
             }
+        #ifdef VERTEX_TINT
+            // a figure's own glow (a monster's eyes): its colour whatever the light
+            lit = mix(lit, albedo.rgb, fragGlow);
+        #endif
             // the lit colour is linear; a soft shoulder keeps the beam's centre from clipping
             lit = max(lit, vec3(0.0));
             lit = lit * (1.6 / (lit + vec3(0.6))) * brightness;
@@ -362,7 +367,8 @@ public sealed unsafe class LightingShader : IDisposable
     /// <param name="shadowTaps">Taps of the flashlight's shadow per pixel: 1, 4 or 8.</param>
     /// <param name="vertexSource">
     /// Another vertex stage (the figures' bones) with the same outputs, plus a per-vertex colour
-    /// <c>fragTint</c> that the surface's colour is multiplied by.
+    /// <c>fragTint</c> that the surface's colour is multiplied by and a per-vertex glow
+    /// <c>fragGlow</c> (0 lit, 1 its own colour).
     /// </param>
     /// <param name="lampShadows">Lamps whose maps it reads, 0 to <see cref="SceneLighting.MaxShadowedLamps"/> (0: no lamp shadows, nothing to pay).</param>
     /// <param name="perVertex">The far form: the sky's light and the moon at the vertices, no lamps, no flashlight.</param>

@@ -35,16 +35,19 @@ public static class Anatomy
         new(MonsterHollows, Head, Paint.Hollow, SeenWithin: Near),
         new(MonsterEyes, Head, Paint.Glow),
         new(MonsterTeethUpper, Head, Paint.Bone, SeenWithin: Near),
+        new(MonsterGums, Head, Paint.Wound, SeenWithin: Near),
         new(MonsterJaw, Jaw, Paint.Skin, SeenWithin: Mid),
         new(MonsterTeethLower, Jaw, Paint.Bone, SeenWithin: Near),
         new(MonsterUpperArm, ShoulderL, Paint.Skin, Stretch.UpperArm),
         new(MonsterUpperArm, ShoulderR, Paint.Skin, Stretch.UpperArm),
         new(MonsterForearm, ElbowL, Paint.Dark, Stretch.Forearm),
         new(MonsterForearm, ElbowR, Paint.Dark, Stretch.Forearm),
+        new(MonsterTendons, ElbowL, Paint.Dark, Stretch.Forearm, SeenWithin: Near),
+        new(MonsterTendons, ElbowR, Paint.Dark, Stretch.Forearm, SeenWithin: Near),
         new(MonsterHand, WristL, Paint.Dark, SeenWithin: Mid),
         new(MonsterHand, WristR, Paint.Dark, SeenWithin: Mid),
-        new(MonsterClaws, WristL, Paint.Bone, SeenWithin: Near),
-        new(MonsterClaws, WristR, Paint.Bone, SeenWithin: Near),
+        new(MonsterClaws, WristL, Paint.Horn, SeenWithin: Mid),
+        new(MonsterClaws, WristR, Paint.Horn, SeenWithin: Mid),
         new(MonsterThigh, HipL, Paint.Skin, Stretch.Thigh),
         new(MonsterThigh, HipR, Paint.Skin, Stretch.Thigh),
         new(MonsterShin, KneeL, Paint.Dark, Stretch.Shin),
@@ -60,17 +63,28 @@ public static class Anatomy
 
     public const float ZombieThighLength = 0.46f, ZombieShinLength = 0.45f, ZombieUpperArmLength = 0.31f, ZombieForearmLength = 0.28f;
 
-    /// <summary>The ghost's parts in the order they are drawn, back to front: each is posed on its own (no joints).</summary>
+    /// <summary>
+    /// The ghost's parts in the order they are drawn, back to front: each is posed on its own (no
+    /// joints). The last three are bones the cloth hangs from, with no shape of their own: the hem
+    /// the shroud and veil sway with, and the cuffs the sleeves flutter with.
+    /// </summary>
     public static readonly FigurePart[] Ghost =
     [
         new(GhostShroud, Hips, Paint.Skin),
         new(GhostWisps, Hips, Paint.Skin),
         new(GhostFace, Hips, Paint.Skin),
         new(GhostHollows, Hips, Paint.Hollow),
+        new(GhostEyes, Hips, Paint.Glow),
         new(GhostArm, Hips, Paint.Skin),
         new(GhostArm, Hips, Paint.Skin),
         new(GhostVeil, Hips, Paint.Skin),
+        new(None, Hips, Paint.Skin),
+        new(None, Hips, Paint.Skin),
+        new(None, Hips, Paint.Skin),
     ];
+
+    /// <summary>The ghost's hem and cuffs: bones, not layers (see <see cref="Ghost"/>).</summary>
+    public const int GhostHem = 8, GhostCuffL = 9, GhostCuffR = 10;
 
     public static readonly FigurePart[] Zombie =
     [
@@ -117,6 +131,8 @@ public static class Anatomy
         (FigureKind.Ghost, _) => FigureSkin.Cloth,
         (_, Paint.Bone or Paint.Glow) => FigureSkin.Bone,
         (FigureKind.Person, Paint.Dark) => FigureSkin.Bone, // the irises: wet, they catch the light
+        (FigureKind.Monster, Paint.Horn) => FigureSkin.Horn,
+        (FigureKind.Monster, Paint.Wound) => FigureSkin.Wet,
         (FigureKind.Monster, _) => FigureSkin.Hide,
         (FigureKind.Zombie, Paint.Shirt) => FigureSkin.Rag,
         (FigureKind.Person, Paint.Face) => FigureSkin.Face,

@@ -13,9 +13,11 @@ public static class FigureBones
     /// Fills <paramref name="bones"/> (one per part of <paramref name="rig"/>) from the solved
     /// <paramref name="joints"/>: each carries its part from its place at rest to its place in the
     /// pose. <paramref name="stretchFor"/> is the build the parts are stretched to (a monster's own
-    /// limbs), or null to keep them as made.
+    /// limbs), or null to keep them as made; <paramref name="sizes"/> per joint, how its parts are
+    /// scaled about it (a variant's longer skull, heavier hands), or empty to keep them as made.
     /// </summary>
-    public static void Place(FigureRig rig, ReadOnlySpan<Matrix4x4> joints, Build? stretchFor, Span<Matrix4x4> bones)
+    public static void Place(FigureRig rig, ReadOnlySpan<Matrix4x4> joints, Build? stretchFor, Span<Matrix4x4> bones,
+        ReadOnlySpan<Vector3> sizes = default)
     {
         var parts = rig.Parts;
         for (var i = 0; i < parts.Length; i++)
@@ -24,6 +26,10 @@ public static class FigureBones
             if (stretchFor != null)
             {
                 onJoint = StretchOf(parts[i].Stretch, stretchFor) * onJoint;
+            }
+            if (!sizes.IsEmpty && sizes[(int)parts[i].Joint] != Vector3.One)
+            {
+                onJoint = Matrix4x4.CreateScale(sizes[(int)parts[i].Joint]) * onJoint;
             }
             bones[i] = WorldToRaylib.Transform(Matrix4x4.CreateTranslation(-rig.RestOf(i)) * onJoint);
         }

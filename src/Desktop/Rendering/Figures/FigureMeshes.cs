@@ -50,7 +50,7 @@ public sealed unsafe class FigureMeshes : IDisposable
 
     public static FigureKind KindOf(FigureMesh mesh) => mesh switch
     {
-        FigureMesh.MonsterNear or FigureMesh.MonsterMid or FigureMesh.MonsterFar or FigureMesh.MonsterEyes => FigureKind.Monster,
+        FigureMesh.MonsterNear or FigureMesh.MonsterMid or FigureMesh.MonsterFar => FigureKind.Monster,
         FigureMesh.PersonNear or FigureMesh.PersonMid or FigureMesh.PersonFar => FigureKind.Person,
         FigureMesh.ZombieNear or FigureMesh.ZombieMid or FigureMesh.ZombieFar => FigureKind.Zombie,
         _ => FigureKind.Ghost,
@@ -73,18 +73,14 @@ public sealed unsafe class FigureMeshes : IDisposable
         for (var i = 0; i < parts.Length; i++)
         {
             ref readonly var part = ref parts[i];
-            var glows = part.Paint == Paint.Glow;
-            if (glows != (mesh == FigureMesh.MonsterEyes))
-            {
-                continue;
-            }
             var seen = lod == 0 || lod == 1 && part.SeenWithin >= Anatomy.Mid || part.SeenWithin == float.MaxValue;
             if (!seen)
             {
                 continue;
             }
-            // a ghost's palette has a slot per layer (each fades on its own); the others, one per paint
-            var slot = kind == FigureKind.Ghost ? i : (int)part.Paint;
+            // a ghost's palette has a slot per layer (each fades on its own); the others, one per
+            // paint, and the glowing paint the slot that shines by itself
+            var slot = part.Paint == Paint.Glow ? FigureShader.GlowSlot : kind == FigureKind.Ghost ? i : (int)part.Paint;
             b.Tag(i, slot, Anatomy.SkinOf(kind, part.Paint), rig.RestOf(i));
             FigureShapes.Make(part.Mesh, b);
         }

@@ -11,7 +11,7 @@ namespace NightRescue.Desktop.Rendering.Figures;
 /// Puts the monsters, zombies, ghosts and victims into the frame's draw list as jointed figures,
 /// posed from their animation state, their wounds and their rescue, and draws them: each figure's
 /// parts are one merged mesh moved by a bone per part in the vertex shader, so a figure is one
-/// draw (and its glowing eyes another), near or far. What it learns about a figure (its variant,
+/// draw, its glowing eyes with it, near or far. What it learns about a figure (its variant,
 /// its health component, its rescue) is found once, the first time the figure is drawn; after
 /// that a frame allocates nothing.
 /// </summary>
@@ -21,9 +21,9 @@ public sealed unsafe class FigureRenderer : IDisposable
     private static readonly EngineColor BoneColour = new(0.45f, 0.42f, 0.32f);
     private static readonly EngineColor HollowColour = new(0.015f, 0.012f, 0.012f);
     private static readonly EngineColor EyeColour = new(1f, 0.72f, 0.3f);
+    private static readonly EngineColor ClawColour = new(0.1f, 0.085f, 0.07f);
+    private static readonly EngineColor GumColour = new(0.085f, 0.03f, 0.028f);
     private static readonly EngineColor ShoeColour = new(0.08f, 0.07f, 0.06f);
-    private static readonly EngineColor ShroudColour = new(0.6f, 0.68f, 0.78f);
-    private static readonly EngineColor FaceColour = new(0.86f, 0.88f, 0.9f);
 
     private readonly FigureMeshes? _meshes;
     private FigureShader? _shader;
@@ -144,7 +144,7 @@ public sealed unsafe class FigureRenderer : IDisposable
                 Raylib_cs.Rlgl.DrawRenderBatchActive();
                 Raylib_cs.Rlgl.DisableDepthMask();
             }
-            Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.MonsterEyes], _material, default);
+            Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.Ghost], _material, default);
         }
         Raylib_cs.Rlgl.EnableDepthMask();
         if (_shader.CasterValid)
@@ -152,7 +152,7 @@ public sealed unsafe class FigureRenderer : IDisposable
             _shader.SetCaster(bones, default);
             var caster = _material;
             caster.Shader = _shader.Caster;
-            Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.MonsterEyes], caster, default);
+            Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.Ghost], caster, default);
         }
     }
 
@@ -281,19 +281,17 @@ public sealed unsafe class FigureRenderer : IDisposable
         var world = Matrix4x4.CreateScale(v.Scale) * objectWorld;
         var parts = Anatomy.Monster;
         var d = Next(parts.Length);
-        FigureBones.Place(FigureRig.Of(FigureKind.Monster), _joints, v.Build, d.Bones);
+        FigureBones.Place(FigureRig.Of(FigureKind.Monster), _joints, v.Build, d.Bones, v.Sizes);
         var p = d.Palette;
         p[(int)Paint.Skin] = Lift(v.Skin);
         p[(int)Paint.Dark] = Lift(v.Dark);
         p[(int)Paint.Bone] = Lift(BoneColour);
         p[(int)Paint.Hollow] = Lift(HollowColour);
-        p[(int)Paint.Glow] = Lift(Scaled(EyeColour, 0.25f + 0.75f * _pose.Glow));
-        var slot = _drawCount - 1;
-        Emit(list, FigureMeshes.ForDistance(FigureKind.Monster, depth), slot, world, 255, false, depth, lampMask);
-        if (_pose.Glow > 0.02f)
-        {
-            Emit(list, FigureMesh.MonsterEyes, slot, world, 255, true, depth, lampMask, shadow: false);
-        }
+        p[(int)Paint.Horn] = Lift(ClawColour);
+        p[(int)Paint.Wound] = Lift(GumColour);
+        // the eyes shine by themselves, dimming as it dies; put out, they are as dark as their sockets
+        p[FigureShader.GlowSlot] = _pose.Glow > 0.02f ? Lift(Scaled(EyeColour, 0.25f + 0.75f * _pose.Glow)) : Lift(HollowColour);
+        Emit(list, FigureMeshes.ForDistance(FigureKind.Monster, depth), _drawCount - 1, world, 255, false, depth, lampMask);
     }
 
     private void AddZombie(DrawList list, FigureState s, Matrix4x4 objectWorld, StateKind kind, float normalized, float secondsInState,
@@ -377,47 +375,8 @@ public sealed unsafe class FigureRenderer : IDisposable
         var g = s.Ghost;
         var near = g != null ? GhostLook.Closeness(g.distanceFromPlayer) : 0f;
         var draining = g != null && g.curState == GhostController.State.Attack;
-        var phase = s.Phase;
-        var flicker = GhostLook.Flicker(time, phase, near);
-        var drift = Matrix4x4.CreateTranslation(GhostLook.Drift(time, phase, near));
-        var twist = 14f * MathF.Sin(time * 0.8f + phase * 5f);
-        var breathe = 1f + 0.05f * MathF.Sin(time * 2.7f + phase * 3f);
-        // the face is seen only now and then, more as it closes in, fully while it feeds
-        var faceShows = Math.Clamp(0.15f + 0.6f * near + 0.5f * MathF.Max(0f, MathF.Sin(time * 0.9f + phase * 8f)) - 0.25f, 0f, 1f);
-        if (draining)
-        {
-            faceShows = 1f;
-        }
-        var mouth = Matrix4x4.CreateTranslation(0, -1.7f, -0.17f) * Matrix4x4.CreateScale(1f, 1f + 0.5f * faceShows, 1f)
-            * Matrix4x4.CreateTranslation(0, 1.7f, 0.17f);
-        // the face hangs crooked in the hood
-        var tilt = Matrix4x4.CreateTranslation(0, -1.72f, 0) * Matrix4x4.CreateRotationZ(Rad(12f + 6f * MathF.Sin(time * 0.6f + phase)))
-            * Matrix4x4.CreateTranslation(0, 1.72f, 0);
         var d = Next(Anatomy.Ghost.Length);
-        var b = d.Bones;
-        var p = d.Palette;
-        b[0] = Bone(Matrix4x4.CreateScale(breathe, 1f, breathe) * Matrix4x4.CreateRotationY(Rad(twist)) * drift);
-        p[0] = Tint(ShroudColour, 0.34f * flicker);
-        b[1] = Bone(Matrix4x4.CreateScale(1f, 1f + 0.2f * MathF.Sin(time * 2f + phase), 1f) * Matrix4x4.CreateRotationY(time * 0.5f) * drift);
-        p[1] = Tint(ShroudColour, 0.2f * flicker);
-        b[2] = Bone(tilt * drift);
-        p[2] = Tint(FaceColour, 0.5f * faceShows * flicker);
-        b[3] = Bone(mouth * tilt * drift);
-        p[3] = Tint(HollowColour, 0.9f * faceShows * flicker);
-        // long arms that drift at its sides and reach for the player as it comes
-        var reach = -25f - 60f * near - (draining ? 20f : 0f);
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var sway = 10f * MathF.Sin(time * (1.5f + 0.3f * side) + phase * 4f);
-            var arm = Matrix4x4.CreateRotationZ(Rad(side * (14f + sway * 0.5f))) * Matrix4x4.CreateRotationX(Rad(reach + sway))
-                * Matrix4x4.CreateTranslation(side * 0.27f, 1.5f, 0.02f) * drift;
-            var at = side < 0 ? 4 : 5;
-            b[at] = Bone(arm);
-            p[at] = Tint(ShroudColour, 0.3f * flicker);
-        }
-        b[6] = Bone(Matrix4x4.CreateScale(2f - breathe, 1f + 0.03f * MathF.Sin(time * 3.3f), 2f - breathe)
-            * Matrix4x4.CreateRotationY(Rad(-1.7f * twist + 20f)) * drift);
-        p[6] = Tint(ShroudColour, 0.18f * flicker);
+        GhostLook.Pose(d.Bones, d.Palette, time, s.Phase, near, draining);
         // see-through: the layers' own alphas blend it; the item's is only what marks it for the late, far-to-near pass
         Emit(list, FigureMesh.Ghost, _drawCount - 1, objectWorld, 254, true, depth, lampMask, shadow: false);
     }
@@ -466,13 +425,8 @@ public sealed unsafe class FigureRenderer : IDisposable
         return d;
     }
 
-    /// <summary>A part placed in the figure (engine axes) as a bone for the vertex shader.</summary>
-    private static Matrix4x4 Bone(Matrix4x4 engine) => WorldToRaylib.Transform(engine);
-
     // the figures' texture is near-white grain, a little below white: the paint is lifted to make up for it
     private static Vector4 Lift(EngineColor c) => new(c.R * 1.2f, c.G * 1.2f, c.B * 1.2f, 1f);
-
-    private static Vector4 Tint(EngineColor c, float alpha) => new(c.R * 1.2f, c.G * 1.2f, c.B * 1.2f, Math.Clamp(alpha, 0f, 1f));
 
     private FigureState StateOf(MeshRenderer r)
     {
@@ -512,8 +466,6 @@ public sealed unsafe class FigureRenderer : IDisposable
     }
 
     private static EngineColor Scaled(EngineColor c, float k) => new(c.R * k, c.G * k, c.B * k, c.A);
-
-    private static float Rad(float degrees) => degrees * (MathF.PI / 180f);
 
     public void Dispose()
     {

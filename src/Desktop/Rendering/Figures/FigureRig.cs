@@ -19,14 +19,19 @@ public sealed class FigureRig
     private static readonly FigureRig MonsterRig = new(Anatomy.Monster, Anatomy.MonsterBuild());
     private static readonly FigureRig PersonRig = new(Anatomy.Person, Anatomy.PersonBuild);
     private static readonly FigureRig ZombieRig = new(Anatomy.Zombie, Anatomy.ZombieBuild);
-    private static readonly FigureRig GhostRig = new(Anatomy.Ghost, null);
+    private static readonly FigureRig GhostRig = new(Anatomy.Ghost, null, GhostHangs());
 
     private readonly Vector3[] _joints = new Vector3[Build.JointCount];
     private readonly int[] _mainPart = new int[Build.JointCount];
+    private readonly Hang[] _hangs;
 
-    private FigureRig(FigurePart[] parts, Build? rest)
+    /// <summary>Cloth hanging from a part that sways on a bone of its own: from <c>Top</c> (metres up, at rest) it follows <c>Other</c> more, wholly at <c>Bottom</c>.</summary>
+    private readonly record struct Hang(int Other, float Top, float Bottom);
+
+    private FigureRig(FigurePart[] parts, Build? rest, Hang[]? hangs = null)
     {
         Parts = parts;
+        _hangs = hangs ?? new Hang[parts.Length];
         if (rest != null)
         {
             // joints straight: each is its parent's place plus its offset
@@ -74,7 +79,9 @@ public sealed class FigureRig
         var best = (Other: part, Share: 0f);
         if (!Bends)
         {
-            return best;
+            var hang = _hangs[part];
+            var share = hang.Other > 0 ? MathF.Min(Smooth(hang.Top, hang.Bottom, at.Y), MeshBuilder.MaxShare) : 0f;
+            return share < 0.002f ? best : (hang.Other, share);
         }
         // across the joint it hangs from, towards the part above
         var above = Carrier((int)own);
@@ -143,6 +150,27 @@ public sealed class FigureRig
     {
         var t = Math.Clamp((x - a) / (b - a), 0f, 1f);
         return t * t * (3f - 2f * t);
+    }
+
+    /// <summary>The ghost's shroud and veil sway from the shoulders down with its hem; its sleeves flutter towards the cuff.</summary>
+    private static Hang[] GhostHangs()
+    {
+        var parts = Anatomy.Ghost;
+        var h = new Hang[parts.Length];
+        var arms = 0;
+        for (var i = 0; i < parts.Length; i++)
+        {
+            h[i] = parts[i].Mesh switch
+            {
+                FigureShape.GhostShroud => new(Anatomy.GhostHem, 1.45f, 0.3f),
+                FigureShape.GhostWisps => new(Anatomy.GhostHem, 0.9f, 0f),
+                FigureShape.GhostVeil => new(Anatomy.GhostHem, 1.6f, 1.0f),
+                // a sleeve in its own space, hanging from the shoulder: the left one first
+                FigureShape.GhostArm => new(arms++ == 0 ? Anatomy.GhostCuffL : Anatomy.GhostCuffR, -0.1f, -0.8f),
+                _ => default,
+            };
+        }
+        return h;
     }
 
     private static Give[] BuildGives()

@@ -14,12 +14,16 @@ public sealed unsafe class FigureShader : IDisposable
 {
     public const int MaxBones = 32;
 
-    public const int PaletteSize = 12;
+    public const int PaletteSize = 16;
+
+    /// <summary>The palette's last slot is the one that glows (a monster's eyes); no other paint nor a ghost's layer takes it.</summary>
+    public const int GlowSlot = PaletteSize - 1;
 
     internal const string VertexSource = """
         #version 330
         #define MAX_BONES 32
-        #define PALETTE 12
+        #define PALETTE 16
+        #define GLOW 15.0
         in vec3 vertexPosition;
         in vec3 vertexNormal;
         in vec2 vertexTexCoord;
@@ -36,6 +40,7 @@ public sealed unsafe class FigureShader : IDisposable
         out vec2 fragTexCoord;
         out float fragBank;
         out vec4 fragTint;
+        out float fragGlow;
         void main()
         {
             // the part's place in the figure, then the figure's in the world; near a joint the
@@ -56,6 +61,8 @@ public sealed unsafe class FigureShader : IDisposable
             fragTangent = turn * vertexTangent.xyz;
             fragTexCoord = vertexTexCoord;
             fragTint = palette[int(slot)];
+            // the glowing paint shines by itself (its palette colour says how brightly)
+            fragGlow = slot == GLOW ? 1.0 : 0.0;
             gl_Position = mvp * local;
         }
         """;

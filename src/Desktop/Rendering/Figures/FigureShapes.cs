@@ -60,32 +60,42 @@ public static class FigureShapes
                 break;
             }
             case FigureShape.MonsterSkull:
-                // a long, narrow skull swept back into a bony crest; a heavy brow over the sockets;
-                // the upper jaw pushed forward like a muzzle; hollow cheeks
+                // a long, narrow skull swept back into a bony crest; a heavy brow jutting over the
+                // sockets and cheekbones under them, so the eyes sit deep; the upper jaw pushed
+                // forward like a muzzle
                 b.Ellipsoid(new(0.082f, 0.1f, 0.17f), 14, 10, Matrix4x4.CreateRotationX(-0.35f) * T(0, 0.1f, -0.05f));
                 b.Ellipsoid(new(0.018f, 0.05f, 0.15f), 8, 6, Matrix4x4.CreateRotationX(-0.45f) * T(0, 0.17f, -0.09f));
-                b.Ellipsoid(new(0.05f, 0.022f, 0.04f), 10, 6, Matrix4x4.CreateRotationZ(-0.3f) * T(-0.045f, 0.112f, 0.1f));
-                b.Ellipsoid(new(0.05f, 0.022f, 0.04f), 10, 6, Matrix4x4.CreateRotationZ(0.3f) * T(0.045f, 0.112f, 0.1f));
+                b.Ellipsoid(new(0.054f, 0.026f, 0.046f), 10, 6, Matrix4x4.CreateRotationZ(-0.32f) * T(-0.046f, 0.116f, 0.106f));
+                b.Ellipsoid(new(0.054f, 0.026f, 0.046f), 10, 6, Matrix4x4.CreateRotationZ(0.32f) * T(0.046f, 0.116f, 0.106f));
                 b.Ellipsoid(new(0.05f, 0.042f, 0.12f), 12, 8, T(0, 0.035f, 0.115f));
-                b.Ellipsoid(new(0.022f, 0.02f, 0.05f), 8, 6, T(-0.062f, 0.062f, 0.075f)); // cheekbones
-                b.Ellipsoid(new(0.022f, 0.02f, 0.05f), 8, 6, T(0.062f, 0.062f, 0.075f));
+                b.Ellipsoid(new(0.026f, 0.02f, 0.055f), 8, 6, Matrix4x4.CreateRotationZ(0.25f) * T(-0.06f, 0.058f, 0.09f)); // cheekbones
+                b.Ellipsoid(new(0.026f, 0.02f, 0.055f), 8, 6, Matrix4x4.CreateRotationZ(-0.25f) * T(0.06f, 0.058f, 0.09f));
                 break;
             case FigureShape.MonsterHollows:
-                // deep sockets slanting down to the snout, the nose a black slit, and the throat
-                // behind the teeth: dark, so an open jaw shows a hole
-                b.Ellipsoid(new(0.036f, 0.026f, 0.04f), 10, 6, Matrix4x4.CreateRotationZ(-0.35f) * T(-0.044f, 0.085f, 0.118f));
-                b.Ellipsoid(new(0.036f, 0.026f, 0.04f), 10, 6, Matrix4x4.CreateRotationZ(0.35f) * T(0.044f, 0.085f, 0.118f));
+                // sockets sunk between the brow and the cheekbones, slanting down to the snout, the
+                // nose a black slit, and the throat behind the teeth: dark, so an open jaw shows a hole
+                b.Ellipsoid(new(0.034f, 0.024f, 0.035f), 10, 6, Matrix4x4.CreateRotationZ(-0.35f) * T(-0.044f, 0.086f, 0.1f));
+                b.Ellipsoid(new(0.034f, 0.024f, 0.035f), 10, 6, Matrix4x4.CreateRotationZ(0.35f) * T(0.044f, 0.086f, 0.1f));
                 b.Ellipsoid(new(0.012f, 0.02f, 0.02f), 6, 4, T(-0.012f, 0.055f, 0.222f));
                 b.Ellipsoid(new(0.012f, 0.02f, 0.02f), 6, 4, T(0.012f, 0.055f, 0.222f));
                 b.Ellipsoid(new(0.045f, 0.035f, 0.08f), 10, 6, T(0, 0.0f, 0.12f));
                 break;
             case FigureShape.MonsterEyes:
-                // a pin of light at the back of each socket
-                b.Ellipsoid(new(0.015f, 0.011f, 0.008f), 6, 4, T(-0.044f, 0.083f, 0.153f));
-                b.Ellipsoid(new(0.015f, 0.011f, 0.008f), 6, 4, T(0.044f, 0.083f, 0.153f));
+            {
+                // a pin of light at the back of each socket, under the brow; farther off, where the
+                // sockets are left out, a larger point on the face, so the eyes still catch the eye
+                var (k, z) = b.Detail < 0.35f ? (2.2f, 0.148f) : b.Detail < 0.5f ? (1.5f, 0.148f) : (1f, 0.131f);
+                b.Ellipsoid(new Vector3(0.011f, 0.008f, 0.006f) * k, 6, 4, T(-0.043f, 0.084f, z));
+                b.Ellipsoid(new Vector3(0.011f, 0.008f, 0.006f) * k, 6, 4, T(0.043f, 0.084f, z));
                 break;
+            }
             case FigureShape.MonsterTeethUpper:
                 Teeth(b, 0.0f, 0.05f, -1, 9);
+                break;
+            case FigureShape.MonsterGums:
+                // wet gums the fangs grow from, bared when the jaw drops
+                Gum(b, 0.004f, 0f);
+                Gum(b, -0.027f, 0.015f);
                 break;
             case FigureShape.MonsterJaw:
                 b.Ellipsoid(new(0.07f, 0.028f, 0.11f), 12, 6, T(0, -0.045f, 0.08f));
@@ -95,32 +105,68 @@ public static class FigureShapes
                 Teeth(b, -0.025f, 0.035f, 1, 8, back: 0.015f);
                 break;
             case FigureShape.MonsterUpperArm:
-                b.Ellipsoid(new(0.07f, 0.06f, 0.065f), 10, 6, id); // the shoulder's knob
-                b.Limb(0.54f, 0.055f, 0.04f, 10, id, new(0.9f, 1f), Lumpy);
+            {
+                // a bony shoulder cap, a stringy biceps, thinning to the elbow
+                Span<Vector2> r =
+                [
+                    new(0, 0.058f), new(0.045f, 0.048f), new(0.066f, 0.015f), new(0.066f, -0.04f), new(0.056f, -0.11f), new(0.046f, -0.18f),
+                    new(0.05f, -0.26f), new(0.046f, -0.34f), new(0.036f, -0.43f), new(0.031f, -0.49f), new(0.035f, -0.535f),
+                    new(0.027f, -0.565f), new(0, -0.578f),
+                ];
+                b.Lathe(r, 14, id, new(0.88f, 1.05f));
+                if (b.Detail > 0.5f)
+                {
+                    // up close, the biceps' cord in front and the triceps' edge behind
+                    Rod(b, new(0, -0.2f, 0.048f), new(0, -0.5f, 0.03f), 0.007f, 0.005f);
+                    Rod(b, new(0, -0.12f, -0.052f), new(0, -0.47f, -0.03f), 0.009f, 0.006f);
+                }
                 break;
+            }
             case FigureShape.MonsterForearm:
-                b.Limb(0.52f, 0.045f, 0.028f, 10, id, new(1.15f, 0.85f), Lumpy);
-                b.Ellipsoid(new(0.03f, 0.04f, 0.035f), 8, 6, T(0, 0.0f, -0.02f)); // the elbow's point
+            {
+                // a knot of muscle below the elbow, then little but bone and tendon down to a thin wrist
+                Span<Vector2> r =
+                [
+                    new(0, 0.034f), new(0.03f, 0.026f), new(0.041f, 0.0f), new(0.047f, -0.055f), new(0.045f, -0.12f), new(0.037f, -0.21f),
+                    new(0.028f, -0.31f), new(0.021f, -0.41f), new(0.019f, -0.475f), new(0.023f, -0.515f), new(0.017f, -0.538f), new(0, -0.548f),
+                ];
+                b.Lathe(r, 14, id, new(1.2f, 0.85f));
+                b.Ellipsoid(new(0.024f, 0.04f, 0.028f), 8, 6, T(0, -0.005f, -0.026f)); // the elbow's point
+                break;
+            }
+            case FigureShape.MonsterTendons:
+                // cords standing out down the forearm and the ridge of its bone behind
+                for (var t = -1; t <= 1; t++)
+                {
+                    Rod(b, new(t * 0.017f, -0.17f, 0.033f), new(t * 0.009f, -0.5f, 0.014f), 0.006f, 0.004f);
+                }
+                Rod(b, new(0, -0.04f, -0.038f), new(0, -0.49f, -0.015f), 0.008f, 0.006f);
                 break;
             case FigureShape.MonsterHand:
-                b.Ellipsoid(new(0.05f, 0.065f, 0.022f), 10, 6, T(0, -0.05f, 0));
+            {
+                // a narrow palm, a knuckle at every joint of the long fingers, curled towards the palm
+                b.Ellipsoid(new(0.045f, 0.062f, 0.02f), 10, 6, T(0, -0.052f, 0));
                 for (var f = 0; f < 4; f++)
                 {
-                    // long fingers, curled a little towards the palm
-                    var x = -0.036f + f * 0.024f;
-                    var len = f is 1 or 2 ? 0.16f : 0.13f;
-                    b.Stick(len, 0.011f, 0.008f, 6, Matrix4x4.CreateRotationX(-0.35f) * T(x, -0.1f, 0.005f));
+                    var (root, knuckle, tip, _) = Finger(f);
+                    b.Ellipsoid(new(0.011f, 0.01f, 0.011f), 6, 4, T(root.X, root.Y, root.Z - 0.008f));
+                    Rod(b, root, knuckle, 0.0105f, 0.009f);
+                    b.Ellipsoid(new(0.0095f, 0.01f, 0.0095f), 6, 4, Matrix4x4.CreateTranslation(knuckle));
+                    Rod(b, knuckle, tip, 0.009f, 0.0065f);
                 }
                 b.Stick(0.1f, 0.012f, 0.008f, 6, Matrix4x4.CreateRotationZ(-0.7f) * T(-0.045f, -0.04f, 0.012f)); // thumb
                 break;
+            }
             case FigureShape.MonsterClaws:
                 for (var f = 0; f < 4; f++)
                 {
-                    var x = -0.036f + f * 0.024f;
-                    var len = f is 1 or 2 ? 0.16f : 0.13f;
-                    // at the finger's tip, hooked forward
-                    var tip = Vector3.Transform(new Vector3(0, -len, 0), Matrix4x4.CreateRotationX(-0.35f)) + new Vector3(x, -0.1f, 0.005f);
-                    b.Cone(0.011f, 0.1f, 5, Matrix4x4.CreateRotationX(MathF.PI - 0.9f) * Matrix4x4.CreateTranslation(tip), sunk: true);
+                    // out of the fingertip, hooked on towards the palm: a root and a point
+                    var (_, knuckle, tip, along) = Finger(f);
+                    var hook = Vector3.Normalize(along + new Vector3(0, 0, 0.7f));
+                    var bend = tip + along * 0.04f;
+                    Rod(b, tip, bend, 0.0085f, 0.006f);
+                    Rod(b, bend, bend + hook * 0.05f, 0.006f, 0.0008f);
+                    _ = knuckle;
                 }
                 break;
             case FigureShape.MonsterThigh:
@@ -156,22 +202,43 @@ public static class FigureShapes
                 break;
             }
             case FigureShape.GhostFace:
-                // a long, pale face inside the hood
-                b.Ellipsoid(new(0.09f, 0.13f, 0.05f), 12, 8, T(0, 1.74f, 0.13f));
+                // a long, drawn face in the hood: a narrow skull under the skin, the brow and the
+                // cheekbones standing out, the jaw hanging long
+                b.Ellipsoid(new(0.074f, 0.135f, 0.05f), 12, 8, T(0, 1.72f, 0.125f));
+                b.Ellipsoid(new(0.068f, 0.022f, 0.03f), 10, 5, T(0, 1.795f, 0.15f));
+                b.Ellipsoid(new(0.022f, 0.016f, 0.025f), 6, 4, T(-0.048f, 1.735f, 0.148f));
+                b.Ellipsoid(new(0.022f, 0.016f, 0.025f), 6, 4, T(0.048f, 1.735f, 0.148f));
+                b.Ellipsoid(new(0.036f, 0.05f, 0.032f), 8, 5, T(0, 1.6f, 0.14f));
                 break;
             case FigureShape.GhostHollows:
-                // sockets of unequal size, the mouth hanging open and askew
-                b.Ellipsoid(new(0.028f, 0.036f, 0.02f), 8, 6, T(-0.037f, 1.775f, 0.172f));
-                b.Ellipsoid(new(0.022f, 0.026f, 0.02f), 8, 6, T(0.035f, 1.785f, 0.175f));
-                b.Ellipsoid(new(0.03f, 0.065f, 0.02f), 8, 6, Matrix4x4.CreateRotationZ(0.22f) * T(0.008f, 1.655f, 0.168f));
+                // shadows, not holes: sockets under the brow, cheeks sucked in, a slack mouth drawn long
+                b.Ellipsoid(new(0.027f, 0.02f, 0.012f), 8, 5, Matrix4x4.CreateRotationZ(-0.25f) * T(-0.032f, 1.764f, 0.162f));
+                b.Ellipsoid(new(0.025f, 0.019f, 0.012f), 8, 5, Matrix4x4.CreateRotationZ(0.3f) * T(0.032f, 1.768f, 0.162f));
+                b.Ellipsoid(new(0.017f, 0.04f, 0.01f), 6, 5, T(-0.047f, 1.68f, 0.152f));
+                b.Ellipsoid(new(0.017f, 0.04f, 0.01f), 6, 5, T(0.047f, 1.68f, 0.152f));
+                b.Ellipsoid(new(0.026f, 0.008f, 0.008f), 8, 4, Matrix4x4.CreateRotationZ(0.1f) * T(0.004f, 1.642f, 0.165f));
+                b.Ellipsoid(new(0.02f, 0.02f, 0.008f), 6, 4, T(0.004f, 1.617f, 0.158f)); // the jaw hanging slack under it
+                break;
+            case FigureShape.GhostEyes:
+                // a dim light far back in each socket
+                b.Ellipsoid(new(0.011f, 0.008f, 0.004f), 6, 4, T(-0.032f, 1.764f, 0.172f));
+                b.Ellipsoid(new(0.01f, 0.0075f, 0.004f), 6, 4, T(0.032f, 1.768f, 0.172f));
                 break;
             case FigureShape.GhostArm:
-                b.Limb(0.75f, 0.05f, 0.018f, 8, id);
+            {
+                // a long sleeve of the cloth, hanging slack to a torn cuff, and the thin fingers out of it
+                Span<Vector2> r =
+                [
+                    new(0, 0.03f), new(0.04f, 0.02f), new(0.05f, -0.02f), new(0.048f, -0.12f), new(0.045f, -0.24f), new(0.042f, -0.36f),
+                    new(0.04f, -0.48f), new(0.042f, -0.6f), new(0.05f, -0.7f), new(0.04f, -0.735f), new(0, -0.745f),
+                ];
+                b.Lathe(r, 8, id, default, static (ring, a) => ring >= 7 ? 0.012f * MathF.Sin(a * 3f + ring) + 0.008f * MathF.Sin(a * 7f) : 0f);
                 for (var f = 0; f < 3; f++)
                 {
-                    b.Limb(0.2f, 0.01f, 0.004f, 5, Matrix4x4.CreateRotationZ((f - 1) * 0.2f) * T((f - 1) * 0.015f, -0.76f, 0));
+                    b.Limb(0.2f, 0.01f, 0.004f, 5, Matrix4x4.CreateRotationZ((f - 1) * 0.2f) * T((f - 1) * 0.015f, -0.72f, 0));
                 }
                 break;
+            }
             case FigureShape.GhostWisps:
                 for (var i = 0; i < 5; i++)
                 {
@@ -434,6 +501,45 @@ public static class FigureShapes
             var len = length * (1f - 0.55f * MathF.Abs(u)) * (i % 2 == 0 ? 1f : 0.75f);
             var turn = direction < 0 ? Matrix4x4.CreateRotationX(MathF.PI) : Matrix4x4.Identity;
             b.Cone(0.009f, len, 4, turn * T(x, y, z), sunk: true);
+        }
+    }
+
+    /// <summary>
+    /// A monster's finger (0 the outer to 3 the inner), in the wrist's space: where it leaves the
+    /// palm, its middle knuckle, its tip and the way its last joint points. Long, curling more at
+    /// each joint; the claws grow from the tips.
+    /// </summary>
+    private static (Vector3 Root, Vector3 Knuckle, Vector3 Tip, Vector3 Along) Finger(int f)
+    {
+        var root = new Vector3(-0.033f + f * 0.022f, -0.108f, 0.004f);
+        var len = f is 1 or 2 ? 0.085f : 0.07f;
+        var first = Vector3.Normalize(new Vector3((f - 1.5f) * 0.06f, -1f, 0.3f));
+        var knuckle = root + first * len;
+        var along = Vector3.Normalize(new Vector3((f - 1.5f) * 0.05f, -1f, 0.75f));
+        return (root, knuckle, knuckle + along * len * 0.9f, along);
+    }
+
+    /// <summary>A tapering rod between two points: a finger's joint, a tendon, a claw.</summary>
+    private static void Rod(MeshBuilder b, Vector3 from, Vector3 to, float r0, float r1)
+    {
+        var d = to - from;
+        var length = d.Length();
+        var dir = d / length;
+        // a stick hangs down -Y from its root: turn -Y onto the rod
+        var axis = Vector3.Cross(-Vector3.UnitY, dir);
+        var turn = axis.LengthSquared() < 1e-10f
+            ? (dir.Y > 0 ? Matrix4x4.CreateRotationX(MathF.PI) : Matrix4x4.Identity)
+            : Matrix4x4.CreateFromAxisAngle(Vector3.Normalize(axis), MathF.Acos(Math.Clamp(Vector3.Dot(-Vector3.UnitY, dir), -1f, 1f)));
+        b.Stick(length, r0, r1, 6, turn * Matrix4x4.CreateTranslation(from));
+    }
+
+    /// <summary>A gum along the U of the tooth row: a string of swellings the fangs stand in.</summary>
+    private static void Gum(MeshBuilder b, float y, float back)
+    {
+        for (var i = 0; i < 6; i++)
+        {
+            var u = (i + 0.5f) / 6 * 2f - 1f;
+            b.Ellipsoid(new(0.02f, 0.011f, 0.022f), 6, 4, T(u * 0.056f, y, 0.2f - back - u * u * 0.085f));
         }
     }
 

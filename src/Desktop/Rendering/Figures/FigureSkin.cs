@@ -17,4 +17,10 @@ public enum FigureSkin
 
     /// <summary>Cloth worn to rags on a dead man: stained and torn.</summary>
     Rag,
+
+    /// <summary>Claw: smooth dark horn with a glint, striated along its length.</summary>
+    Horn,
+
+    /// <summary>Gums and the inside of a mouth: smooth and wet.</summary>
+    Wet,
 }

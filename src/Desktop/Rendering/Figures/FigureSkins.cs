@@ -88,6 +88,8 @@ public static class FigureSkins
         FigureSkin.Hair => 4f,
         FigureSkin.Bone => 2f,
         FigureSkin.Rag => 3.5f,
+        FigureSkin.Horn => 1.5f,
+        FigureSkin.Wet => 1f,
         _ => 1.5f,
     };
 
@@ -106,7 +108,9 @@ public static class FigureSkins
                 var pits = Fbm(u, v, 12, 24, 1, 14);
                 var grey = 0.74f + 0.26f * blotch - 0.3f * veins - 0.08f * wrinkles - 0.06f * pits;
                 var tint = new System.Numerics.Vector3(1f, 0.97f - 0.08f * veins, 0.98f - 0.1f * veins);
-                return (grey, tint, 0.35f * wrinkles + 0.3f * pits - 0.25f * veins, 0.1f + 0.2f * blotch);
+                // dry and dull over most of it, a sweat-greasy patch here and there; the veins stand up
+                var grease = Smooth(0.6f, 0.8f, blotch);
+                return (grey, tint, 0.35f * wrinkles + 0.3f * pits + 0.3f * veins, 0.04f + 0.26f * grease);
             }
             case FigureSkin.Rot:
             {
@@ -172,6 +176,18 @@ public static class FigureSkins
             }
             case FigureSkin.Face:
                 return Face(u, v);
+            case FigureSkin.Horn:
+            {
+                // claw: smooth dark horn, fine striations along it, glossy
+                var streaks = Fbm(u, v, 24, 2, 2, 101);
+                return (0.55f + 0.25f * streaks, new(1f, 0.95f, 0.88f), 0.3f * streaks, 0.78f);
+            }
+            case FigureSkin.Wet:
+            {
+                // gums: mottled, smooth, glistening
+                var mottle = Fbm(u, v, 4, 8, 2, 111);
+                return (0.75f + 0.25f * mottle, new(1f, 0.9f, 0.9f), 0.2f * mottle, 0.72f);
+            }
             case FigureSkin.Hair:
             {
                 // strands running down the head

@@ -1,3 +1,4 @@
+using System.Numerics;
 using NightRescue.Engine.Rendering;
 
 namespace NightRescue.Desktop.Rendering.Figures;
@@ -40,6 +41,10 @@ public sealed class MonsterVariant
 
     public Build Build { get; private init; } = null!;
 
+    /// <summary>Per joint, how its parts are scaled about it: a longer or broader skull, a narrow or
+    /// barrel chest, a wasted belly, heavier hands, thinner or thicker limbs.</summary>
+    public Vector3[] Sizes { get; } = new Vector3[Build.JointCount];
+
     public static MonsterVariant From(uint seed)
     {
         float U(int slot) => FigureSeed.Unit(seed, slot);
@@ -48,11 +53,12 @@ public sealed class MonsterVariant
         skin = new Color(skin.R * shade, skin.G * shade, skin.B * shade);
         var arms = 0.9f + 0.3f * U(3);
         var legs = 0.92f + 0.16f * U(4);
-        return new MonsterVariant
+        var v = new MonsterVariant
         {
             Seed = seed,
             Skin = skin,
-            Dark = new Color(skin.R * 0.68f, skin.G * 0.68f, skin.B * 0.7f),
+            // the limbs darker than the trunk, more on some than on others
+            Dark = new Color(skin.R * (0.55f + 0.3f * U(10)), skin.G * (0.55f + 0.3f * U(10)), skin.B * (0.57f + 0.3f * U(10))),
             Scale = 0.88f + 0.2f * U(2),
             ArmLength = arms,
             LegLength = legs,
@@ -62,5 +68,19 @@ public sealed class MonsterVariant
             Phase = U(9),
             Build = Anatomy.MonsterBuild(arms, legs),
         };
+        var z = v.Sizes;
+        Array.Fill(z, Vector3.One);
+        z[(int)Joint.Head] = z[(int)Joint.Jaw] = new Vector3(0.9f + 0.2f * U(11), 0.94f + 0.14f * U(12), 0.9f + 0.25f * U(13));
+        var chest = 0.86f + 0.26f * U(14);
+        z[(int)Joint.Chest] = new Vector3(chest, 1f, 0.92f + 0.16f * U(15));
+        z[(int)Joint.Spine] = new Vector3(0.8f + 0.22f * U(16), 1f, 0.85f + 0.2f * U(16));
+        var hand = 0.9f + 0.3f * U(17);
+        z[(int)Joint.WristL] = z[(int)Joint.WristR] = new Vector3(hand);
+        var limb = 0.85f + 0.3f * U(18);
+        foreach (var j in (ReadOnlySpan<Joint>)[Joint.ShoulderL, Joint.ShoulderR, Joint.ElbowL, Joint.ElbowR, Joint.HipL, Joint.HipR, Joint.KneeL, Joint.KneeR])
+        {
+            z[(int)j] = new Vector3(limb, 1f, limb);
+        }
+        return v;
     }
 }

@@ -17,4 +17,7 @@ public enum Paint
 
     /// <summary>The front of a head, painted with its brows, sockets and lips.</summary>
     Face,
+
+    /// <summary>Claws: dark horn that glints in the beam.</summary>
+    Horn,
 }

@@ -12,17 +12,6 @@ internal static class RolePoses
         Pose pose;
         switch (role)
         {
-            case RenderRoles.Zombie:
-            {
-                var s = states.State(r, time, out var normalized);
-                var kind = s.Kind;
-                var beforeFirstBlow = kind == StateKind.Attack && normalized < PoseRules.StrikeStart * 0.8f;
-                if ((beforeFirstBlow || kind == StateKind.Run && time - s.KindSince < 1.2f) && InstanceStates.Roaring(s.Voice))
-                {
-                    kind = StateKind.Roar; // it throws its head back while the roar sounds
-                }
-                return PoseRules.Creature(kind, normalized, time - s.KindSince, time + (r.SceneObject.GetHashCode() & 63));
-            }
             case RenderRoles.Key or RenderRoles.KeyCard:
                 pose = default;
                 pose.SpinYaw = time * 110f;

@@ -47,8 +47,8 @@ public class FigureMeshesTests
     [InlineData(FigureMesh.MonsterMid, FigureShape.MonsterHand, true)]
     [InlineData(FigureMesh.MonsterFar, FigureShape.MonsterHand, false)]
     [InlineData(FigureMesh.MonsterFar, FigureShape.MonsterSkull, true)]
-    [InlineData(FigureMesh.MonsterNear, FigureShape.MonsterEyes, false)] // the glow is a draw of its own
-    [InlineData(FigureMesh.MonsterEyes, FigureShape.MonsterEyes, true)]
+    [InlineData(FigureMesh.MonsterNear, FigureShape.MonsterEyes, true)] // the glow is drawn with the body
+    [InlineData(FigureMesh.MonsterFar, FigureShape.MonsterEyes, true)] // and still caught in the fog
     [InlineData(FigureMesh.ZombieNear, FigureShape.ZombieTeeth, true)]
     [InlineData(FigureMesh.ZombieFar, FigureShape.ZombieTorso, true)]
     [InlineData(FigureMesh.ZombieFar, FigureShape.ZombieRibs, false)]
@@ -119,6 +119,26 @@ public class FigureMeshesTests
         // the striking claw is out in front, where the old per-part drawing put it
         var reach = MonsterMotion.Reach(joints, right: true);
         Assert.True(reach > 0.5f, $"reach {reach}");
+    }
+
+    [Theory]
+    [MemberData(nameof(Meshes))]
+    public void Only_eyes_glow(FigureMesh mesh)
+    {
+        var b = FigureMeshes.Merge(mesh);
+        var kind = FigureMeshes.KindOf(mesh);
+        var parts = Anatomy.Parts(kind);
+        var glowing = 0;
+        for (var i = 0; i < b.VertexCount; i++)
+        {
+            var eye = parts[(int)b.Tags[i].X].Mesh is FigureShape.MonsterEyes or FigureShape.GhostEyes;
+            var glows = (int)b.Tags[i].Y == FigureShader.GlowSlot;
+            Assert.True(eye == glows, $"{parts[(int)b.Tags[i].X].Mesh} vertex {i} in palette slot {b.Tags[i].Y}");
+            glowing += glows ? 1 : 0;
+        }
+        Assert.Equal(kind is FigureKind.Monster or FigureKind.Ghost, glowing > 0);
+        // and the vertex stage lights the same slot as the one the eyes are painted with
+        Assert.Matches($@"#define GLOW {FigureShader.GlowSlot}\.0\b", FigureShader.VertexSource);
     }
 
     [Fact]

@@ -51,7 +51,7 @@ public class FigureRigTests
 
     public static TheoryData<FigureMesh, Joint, Joint, float> Bends() => new()
     {
-        { FigureMesh.MonsterNear, Joint.ShoulderL, Joint.ElbowL, -110f },
+        { FigureMesh.MonsterNear, Joint.ShoulderL, Joint.ElbowL, -85f },
         { FigureMesh.MonsterNear, Joint.ShoulderR, Joint.ElbowR, -60f },
         { FigureMesh.MonsterFar, Joint.HipL, Joint.KneeL, 100f },
         { FigureMesh.MonsterNear, Joint.ElbowR, Joint.WristR, -50f },
@@ -132,13 +132,13 @@ public class FigureRigTests
     [InlineData(FigureMesh.MonsterNear, FigureShape.MonsterTeethLower)]
     [InlineData(FigureMesh.MonsterNear, FigureShape.MonsterTeethUpper)]
     [InlineData(FigureMesh.MonsterNear, FigureShape.MonsterClaws)]
-    [InlineData(FigureMesh.MonsterEyes, FigureShape.MonsterEyes)]
+    [InlineData(FigureMesh.MonsterNear, FigureShape.MonsterEyes)]
     [InlineData(FigureMesh.ZombieNear, FigureShape.ZombieTeeth)]
-    [InlineData(FigureMesh.Ghost, FigureShape.GhostShroud)]
-    [InlineData(FigureMesh.Ghost, FigureShape.GhostArm)]
-    public void Hinges_teeth_claws_and_cloth_stay_on_their_own_part(FigureMesh mesh, FigureShape shape)
+    [InlineData(FigureMesh.Ghost, FigureShape.GhostFace)]
+    [InlineData(FigureMesh.Ghost, FigureShape.GhostHollows)]
+    public void Hinges_teeth_claws_and_a_ghosts_face_stay_on_their_own_part(FigureMesh mesh, FigureShape shape)
     {
-        // the jaw opens clear of the skull, the teeth stay in it, and a ghost's layers move each on its own
+        // the jaw opens clear of the skull, the teeth stay in it, and a ghost's face keeps its shape while the cloth sways
         var b = FigureMeshes.Merge(mesh);
         var parts = FigureRig.Of(FigureMeshes.KindOf(mesh)).Parts;
         var seen = 0;
