@@ -149,9 +149,13 @@ public static class FigureShapes
                 for (var f = 0; f < 4; f++)
                 {
                     var (root, knuckle, tip, _) = Finger(f);
-                    b.Ellipsoid(new(0.011f, 0.01f, 0.011f), 6, 4, T(root.X, root.Y, root.Z - 0.008f));
+                    if (b.Detail > 0.5f)
+                    {
+                        // the knuckles only up close: farther off the bent fingers say enough
+                        b.Ellipsoid(new(0.011f, 0.01f, 0.011f), 6, 4, T(root.X, root.Y, root.Z - 0.008f));
+                        b.Ellipsoid(new(0.0095f, 0.01f, 0.0095f), 6, 4, Matrix4x4.CreateTranslation(knuckle));
+                    }
                     Rod(b, root, knuckle, 0.0105f, 0.009f);
-                    b.Ellipsoid(new(0.0095f, 0.01f, 0.0095f), 6, 4, Matrix4x4.CreateTranslation(knuckle));
                     Rod(b, knuckle, tip, 0.009f, 0.0065f);
                 }
                 b.Stick(0.1f, 0.012f, 0.008f, 6, Matrix4x4.CreateRotationZ(-0.7f) * T(-0.045f, -0.04f, 0.012f)); // thumb
@@ -536,10 +540,10 @@ public static class FigureShapes
     /// <summary>A gum along the U of the tooth row: a string of swellings the fangs stand in.</summary>
     private static void Gum(MeshBuilder b, float y, float back)
     {
-        for (var i = 0; i < 6; i++)
+        for (var i = 0; i < 4; i++)
         {
-            var u = (i + 0.5f) / 6 * 2f - 1f;
-            b.Ellipsoid(new(0.02f, 0.011f, 0.022f), 6, 4, T(u * 0.056f, y, 0.2f - back - u * u * 0.085f));
+            var u = (i + 0.5f) / 4 * 2f - 1f;
+            b.Ellipsoid(new(0.028f, 0.011f, 0.026f), 6, 4, T(u * 0.052f, y, 0.2f - back - u * u * 0.08f));
         }
     }
 
