@@ -379,13 +379,29 @@ public sealed unsafe class WorldRenderer : IDisposable
         ref readonly var it = ref items[solid];
         Raylib.BeginMode3D(LastCamera);
         SetFrame(_lights.Lighting);
-        var material = _materialSet[it.Material];
-        for (var f = 0; f < _forms.Length; f++)
+        // with the shadow maps bound as in play, whether or not this view drew into them
+        if (_spotShadow.Valid)
         {
-            _forms[f].SetEmissive(false);
-            _forms[f].SetLampMask(it.LampMask);
-            material.Shader = _forms[f].Shader;
-            Raylib.DrawMesh(_meshes.Of(in it), material, it.Model);
+            Rlgl.ActiveTextureSlot(LightingShader.ShadowUnit);
+            Rlgl.EnableTexture(_spotShadow.DistancesId);
+        }
+        for (var k = 0; k < _lampShadows.Count; k++)
+        {
+            Rlgl.ActiveTextureSlot(LightingShader.LampShadowUnit + k);
+            Rlgl.EnableTexture(_lampShadows.DistancesId(k));
+        }
+        Rlgl.ActiveTextureSlot(0);
+        // with a painted surface and with the plain one: the driver builds a program anew for textures without mip levels
+        for (var k = 0; k < 2; k++)
+        {
+            var material = _materialSet[k == 0 ? it.Material : MaterialSet.Plain];
+            for (var f = 0; f < _forms.Length; f++)
+            {
+                _forms[f].SetEmissive(false);
+                _forms[f].SetLampMask(it.LampMask);
+                material.Shader = _forms[f].Shader;
+                Raylib.DrawMesh(_meshes.Of(in it), material, it.Model);
+            }
         }
         Raylib.EndMode3D();
     }
