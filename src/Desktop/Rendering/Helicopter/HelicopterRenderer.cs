@@ -26,6 +26,10 @@ public sealed unsafe class HelicopterRenderer : IDisposable
 
     private readonly Task<(byte[] Albedo, byte[] Normal, MeshData[] Meshes)> _making;
     private readonly Mesh[] _meshes = new Mesh[(int)HelicopterPiece.Wash + 1];
+
+    // the wash's quads go to one of a few buffers in turn: rewriting the one the last frame is still being drawn from would wait for it
+    private readonly Mesh[] _washRing = new Mesh[3];
+    private int _washSlot;
     private readonly Dictionary<MeshRenderer, HelicopterMotion> _motions = new(ReferenceEqualityComparer.Instance);
     private readonly RotorWash _wash = new();
     private Texture2D _albedo;
@@ -55,6 +59,7 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         var m = _meshes[(int)piece];
         if (piece == HelicopterPiece.Wash)
         {
+            m = _washRing[_washSlot];
             m.TriangleCount = _washTriangles;
         }
         return m;
@@ -93,7 +98,10 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         {
             _meshes[p] = GpuMesh.Upload(meshes[p]);
         }
-        _meshes[(int)HelicopterPiece.Wash] = WashMesh();
+        for (var k = 0; k < _washRing.Length; k++)
+        {
+            _washRing[k] = WashMesh();
+        }
         _uploaded = true;
     }
 
@@ -191,7 +199,8 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         }
         _wash.Build(eye);
         var n = _wash.Count * 4;
-        var mesh = _meshes[(int)HelicopterPiece.Wash];
+        _washSlot = (_washSlot + 1) % _washRing.Length;
+        var mesh = _washRing[_washSlot];
         fixed (float* p = _wash.Positions)
         {
             Raylib.UpdateMeshBuffer(mesh, 0, p, n * 3 * sizeof(float), 0);
@@ -300,9 +309,13 @@ public sealed unsafe class HelicopterRenderer : IDisposable
             _making.Wait();
             return;
         }
-        for (var p = (int)HelicopterPiece.Body; p < _meshes.Length; p++)
+        for (var p = (int)HelicopterPiece.Body; p < (int)HelicopterPiece.Wash; p++)
         {
             Raylib.UnloadMesh(_meshes[p]);
+        }
+        foreach (var m in _washRing)
+        {
+            Raylib.UnloadMesh(m);
         }
         Raylib.UnloadTexture(_albedo);
         Raylib.UnloadTexture(_normal);

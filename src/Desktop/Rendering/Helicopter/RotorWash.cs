@@ -10,10 +10,10 @@ namespace NightRescue.Desktop.Rendering.Helicopter;
 /// </summary>
 public sealed class RotorWash
 {
-    public const int Capacity = 128;
+    public const int Capacity = 72;
 
     /// <summary>Motes thrown a second at full wash.</summary>
-    public const float Rate = 110f;
+    public const float Rate = 60f;
 
     private readonly Vector3[] _at = new Vector3[Capacity];
     private readonly Vector3[] _velocity = new Vector3[Capacity];
@@ -121,7 +121,7 @@ public sealed class RotorWash
             else
             {
                 up = Vector3.UnitY;
-                half = tall = 0.14f + 0.42f * life;
+                half = tall = 0.1f + 0.3f * life;
             }
             var side = Vector3.Cross(up, e);
             if (side.LengthSquared() < 1e-8f)

@@ -17,7 +17,7 @@ public sealed class RotorWashTests
         {
             wash.Step(1f / 60f, Pad, 1f);
         }
-        Assert.InRange(wash.Count, 40, RotorWash.Capacity);
+        Assert.InRange(wash.Count, 30, RotorWash.Capacity);
         for (var i = 0; i < wash.Count; i++)
         {
             var p = wash.PositionOf(i);
