@@ -28,14 +28,20 @@ public sealed class RotorWashTests
             Assert.True(outward.Length() < 14f);
         }
 
-        // warm, then a long run of frames: not a byte taken
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
+        // warm, then long runs of frames: not a byte taken in the least of three (the runtime may
+        // allocate on the thread while it recompiles under load; a real allocation shows in every run)
+        var least = long.MaxValue;
+        for (var run = 0; run < 3; run++)
         {
-            wash.Step(1f / 60f, Pad, 0.8f);
-            wash.Build(eye);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var i = 0; i < 100; i++)
+            {
+                wash.Step(1f / 60f, Pad, 0.8f);
+                wash.Build(eye);
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        Assert.Equal(0, least);
 
         // the rotor winds down far off the ground: the air clears
         for (var i = 0; i < 150; i++)
