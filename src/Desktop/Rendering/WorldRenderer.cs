@@ -95,8 +95,18 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>Lamp maps kept from an earlier frame in the last frame (nothing moved under their lamps).</summary>
     public int LampShadowsKept => _lampShadows.Kept;
 
-    /// <summary>The player's "Rain and dust": off, none falls or drifts in the beam.</summary>
-    public bool RainAndDust { get; set; } = true;
+    /// <summary>The player's "Rain and dust": off, none falls or drifts in the beam, nor blows off the helipad.</summary>
+    public bool RainAndDust
+    {
+        get => _rainAndDust;
+        set
+        {
+            _rainAndDust = value;
+            _meshes.Helicopter.Wash = value && _quality.Particles;
+        }
+    }
+
+    private bool _rainAndDust = true;
 
     /// <summary>
     /// Called at the end of each pass with its <see cref="WorldPass"/> number (the render bench
@@ -286,6 +296,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         var old = _quality;
         _quality = quality;
+        _meshes.Helicopter.Wash = _rainAndDust && quality.Particles;
         if (quality.ShadowMapSize != old.ShadowMapSize)
         {
             _spotShadow.Resize(quality.ShadowMapSize);

@@ -54,6 +54,9 @@ public sealed unsafe class HelicopterRenderer : IDisposable
     }
 
     /// <summary>The mesh an item of the helicopter draws (the wash only as many motes as fly).</summary>
+    /// <summary>Dust and drizzle blown off the ground under the rotor (the player's "Rain and dust" and the preset allow it).</summary>
+    public bool Wash { get; set; } = true;
+
     public Mesh Mesh(HelicopterPiece piece)
     {
         var m = _meshes[(int)piece];
@@ -190,6 +193,11 @@ public sealed unsafe class HelicopterRenderer : IDisposable
     {
         var dt = float.IsNaN(_washClock) ? 0f : time - _washClock;
         _washClock = time;
+        if (!Wash)
+        {
+            _washTriangles = 0;
+            return;
+        }
         var under = Vector3.Transform(HelicopterShape.RotorCentre with { Y = 0 }, objectWorld);
         _wash.Step(dt, new Vector3(under.X, ground, under.Z), strength);
         if (_wash.Count == 0)
