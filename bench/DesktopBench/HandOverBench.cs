@@ -93,11 +93,11 @@ internal static class HandOverBench
             using var log = new EngineLog(null);
             var engine = new GameEngine(GameBuild.CreateSceneList(), log, 1);
             engine.Services.Set(DataFolder.At(dir));
-            // the game's services as the game sets them up, its code compiled ahead from here on
-            GameServices.Install(engine, new GameServiceOptions { DataDir = dir, SoundsAhead = true, CodeAhead = DesktopGame.CodeAheadAssemblies(bot) });
+            // the game's services as the game sets them up; its code compiled ahead once the window is open
+            GameServices.Install(engine, new GameServiceOptions { DataDir = dir, SoundsAhead = true });
             var launch = new LaunchOptions { Frames = int.MaxValue, Windowed = true, Width = 1280, Height = 720, Autoplay = bot };
             var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true, Graphics = preset };
-            using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
+            using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json"))) { CodeAhead = DesktopGame.CodeAheadAssemblies(bot) };
             if (!window.Open())
             {
                 Console.Error.WriteLine("no window: run under xvfb-run");

@@ -17,9 +17,6 @@ if (args.Length > 0 && args[0] == "handover")
 {
     return HandOverBench.Run(args[1..]); // sets the game up as the game does, code ahead and all
 }
-// the game's code compiled on workers from the start, as the game does (the bot's too: it plays
-// the render bench), so the first frames after a load are what a player gets
-NightRescue.Scenes.Level.CodeAhead.Begin(NightRescue.Desktop.Host.DesktopGame.CodeAheadAssemblies(autoplay: true), NightRescue.Scenes.Level.CodeAhead.GameRehearsals);
 if (args.Length > 1 && args[0] == "icon")
 {
     return NightRescue.Desktop.Host.GameIcon.Export(args[1]) ? 0 : 1;

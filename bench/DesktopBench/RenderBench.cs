@@ -32,7 +32,12 @@ internal static unsafe class RenderBench
         var launch = new LaunchOptions { Mission = mission, Frames = warmup + frames, Windowed = true, Width = 1280, Height = 720, Autoplay = true };
         var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true, Graphics = preset };
         Console.WriteLine($"quality: {preset} ({GraphicsQuality.For(preset)})");
-        using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
+        // the game's code compiled on workers once the window is open, as the game does (the bot's too:
+        // it plays the bench), so the first frames after a load are what a player gets
+        using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")))
+        {
+            CodeAhead = NightRescue.Desktop.Host.DesktopGame.CodeAheadAssemblies(autoplay: true),
+        };
         if (!window.Open())
         {
             Console.Error.WriteLine("no window: run under xvfb-run");

@@ -111,8 +111,6 @@ public static class DesktopGame
             Seed = seed,
             AdFillRate = replayStart != null ? replayStart.AdFillRate : options.AdFillRate,
             SoundsAhead = true,
-            // the level's code and the window's compiled on workers while the menus run
-            CodeAhead = CodeAheadAssemblies(options.Autoplay),
         });
         var preferences = engine.Services.TryGet<PreferenceStore>() ?? StorageServices.Install(engine, folder);
         // the saves as the run begins, before the start below touches them, and how it begins
@@ -125,7 +123,8 @@ public static class DesktopGame
         var hostStart = replayStart?.HostStart ?? (options.Mission is { } m ? "mission " + m.ToString(CultureInfo.InvariantCulture) : options.Scene is { } sc ? "scene " + sc : "");
 
         var launch = replayStart == null ? options : options with { Width = options.Width ?? replayStart.Width, Height = options.Height ?? replayStart.Height };
-        using var window = new GameWindow(engine, launch, settings, settingsFile);
+        // the level's code and the window's compiled on workers while the menus run
+        using var window = new GameWindow(engine, launch, settings, settingsFile) { CodeAhead = CodeAheadAssemblies(options.Autoplay) };
         if (!window.Open())
         {
             return 1;

@@ -92,6 +92,13 @@ public sealed class GameWindow : IDisposable
     public RenderPipeline Pipeline => _pipeline;
 
     /// <summary>Opens the window; false (with a log line) when there is no display to open it on.</summary>
+    /// <summary>
+    /// The assemblies whose code is compiled on workers once the window is open (the game's and the
+    /// window's); none in tests. Begun earlier, the compiling held up the painting of the surfaces
+    /// that the first picture waits for.
+    /// </summary>
+    public IReadOnlyList<System.Reflection.Assembly>? CodeAhead { get; init; }
+
     public bool Open()
     {
         if (DisplayCheck.Problem(out var held) is { } problem)
@@ -166,6 +173,11 @@ public sealed class GameWindow : IDisposable
         _options.Changed += OnSettingsChanged;
         _options.Closed += _settingsSaver.SaveNow;
         _options.OpenOnFirstStart(unattended: _launch.Unattended);
+        // the surfaces are painted by now: the workers may have the machine while the menus run
+        if (CodeAhead is { Count: > 0 } code && _engine.Services.TryGet<NightRescue.Scenes.Level.CodeAhead>() == null)
+        {
+            _engine.Services.Set(NightRescue.Scenes.Level.CodeAhead.Begin(code, NightRescue.Scenes.Level.CodeAhead.GameRehearsals));
+        }
         return true;
     }
 
