@@ -217,11 +217,11 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     /// <summary>
     /// The program a listed mesh is lit with: the full one for what is seen through, stands in water's
-    /// mirror, is a figure's or the helicopter's, else the cut-down form with the lamps and the flashlight that reach it.
+    /// mirror or is a figure's, else the cut-down form with the lamps and the flashlight that reach it.
     /// </summary>
     internal LightingShader FormFor(in DrawItem it)
     {
-        if (_forms.Length == 0 || it.Translucent || it.Figure != FigureMesh.None || it.Craft != Helicopter.HelicopterPiece.None || _materialSet.Mirrors(it.Material))
+        if (_forms.Length == 0 || it.Translucent || it.Figure != FigureMesh.None || _materialSet.Mirrors(it.Material))
         {
             return _shader;
         }

@@ -32,6 +32,9 @@ public sealed unsafe class HelicopterRenderer : IDisposable
     private int _washSlot;
     private readonly Dictionary<MeshRenderer, HelicopterMotion> _motions = new(ReferenceEqualityComparer.Instance);
     private readonly RotorWash _wash = new();
+
+    // whether the flashlight reaches the helicopter this frame (its pieces take the lit form that holds it)
+    private bool _spot;
     private Texture2D _albedo;
     private Texture2D _normal;
     private Material _material;
@@ -113,8 +116,9 @@ public sealed unsafe class HelicopterRenderer : IDisposable
     /// <paramref name="objectWorld"/> (engine axes), as it looks at game time <paramref name="time"/>.
     /// </summary>
     internal void Add(DrawList list, MeshRenderer r, Matrix4x4 objectWorld, Vector3 center, float radius, float depth, int lampMask,
-        bool perVertex, float time, Vector3 eye, ReadOnlySpan<Light?> lamps = default)
+        bool perVertex, bool spot, float time, Vector3 eye, ReadOnlySpan<Light?> lamps = default)
     {
+        _spot = spot;
         Upload();
         var motion = MotionOf(r);
         // its own searchlight hangs inside the body: it lights the pad and the wash, not the body itself
@@ -225,7 +229,7 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         Item(list, HelicopterPiece.Wash, Matrix4x4.Identity, SeeThrough, center, radius, Depth(eye, new Vector3(under.X, ground + 0.5f, under.Z)), lampMask, false);
     }
 
-    private static ref DrawItem Item(DrawList list, HelicopterPiece piece, Matrix4x4 model, Raylib_cs.Color colour, Vector3 center, float radius, float depth,
+    private ref DrawItem Item(DrawList list, HelicopterPiece piece, Matrix4x4 model, Raylib_cs.Color colour, Vector3 center, float radius, float depth,
         int lampMask, bool perVertex)
     {
         ref var it = ref list.Add();
@@ -238,6 +242,7 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         it.Center = WorldToRaylib.Point(center);
         it.Radius = radius;
         it.PerVertex = perVertex;
+        it.Spot = _spot;
         return ref it;
     }
 

@@ -127,7 +127,7 @@ internal sealed class DrawListBuilder
                 * Matrix4x4.CreateFromQuaternion(rot) * Matrix4x4.CreateTranslation(center);
             if (r.Role == RenderRoles.Helicopter)
             {
-                _meshes.Helicopter.Add(list, r, objectWorld, center, radius, depth, lampMask, perVertex, time, view.Eye, _lights.LampLights);
+                _meshes.Helicopter.Add(list, r, objectWorld, center, radius, depth, lampMask, perVertex, _spot, time, view.Eye, _lights.LampLights);
             }
             else if (FigureRenderer.Draws(r.Role))
             {
