@@ -14,18 +14,25 @@ namespace NightRescue.Desktop.Tests.FirstPerson;
 [Collection("game state")]
 public sealed class StandGunsTests
 {
-    [Fact]
-    public void The_shop_shows_each_catalogue_gun_as_its_own_model_and_the_mission_shows_none_on_a_stand()
+    // the shop open a few frames, and its stand found
+    private static (HeadlessHost Host, StandGuns Stand) InTheShop(TemporaryDataFolder data)
     {
         AdsManager.instance = null;
         GameManager.Instance = null;
-        using var data = new TemporaryDataFolder();
         var host = new HeadlessHost(GameBuild.CreateSceneList());
         GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root });
         host.Load(GameBuild.Store);
         host.Step(5);
         var stand = new StandGuns();
         stand.OnSceneLoaded(host.Scene);
+        return (host, stand);
+    }
+
+    [Fact]
+    public void The_shop_shows_each_catalogue_gun_as_its_own_model_and_the_mission_shows_none_on_a_stand()
+    {
+        using var data = new TemporaryDataFolder();
+        var (host, stand) = InTheShop(data);
 
         Assert.Equal([GunKind.Rifle, GunKind.Shotgun, GunKind.Sniper, GunKind.Rocket], Enumerable.Range(0, stand.Count).Select(stand.Kind));
         // the shop shows one at a time: the first entry when it opens
@@ -62,15 +69,8 @@ public sealed class StandGunsTests
     [Fact]
     public void The_turning_gun_lays_its_soft_shadow_along_itself_on_the_plinth()
     {
-        AdsManager.instance = null;
-        GameManager.Instance = null;
         using var data = new TemporaryDataFolder();
-        var host = new HeadlessHost(GameBuild.CreateSceneList());
-        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root });
-        host.Load(GameBuild.Store);
-        host.Step(5);
-        var stand = new StandGuns();
-        stand.OnSceneLoaded(host.Scene);
+        var (host, stand) = InTheShop(data);
         // the plinth's top, under the gun and below it
         Assert.InRange(stand.FloorRadius, 0.3f, 1f);
         Assert.True(stand.FloorCentre.Y < stand.Root(0).Position.Y - 0.1f);

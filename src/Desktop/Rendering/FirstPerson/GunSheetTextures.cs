@@ -69,16 +69,8 @@ public sealed unsafe class GunSheetTextures : IDisposable
     private static Texture2D Upload(byte[] rgba)
     {
         var (w, h) = GunSkinSheet.SizeFor(CellTexels);
-        Texture2D tex;
-        fixed (byte* p = rgba)
-        {
-            var img = new Image { Data = p, Width = w, Height = h, Mipmaps = MipLevels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
         // one mip level at a time: blending two doubles the reads, which the software renderer feels
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
+        return Materials.RgbaTexture.Load(rgba, w, h, MipLevels, TextureFilter.Bilinear, TextureWrap.Clamp);
     }
 
     public void Dispose()

@@ -299,20 +299,9 @@ public sealed unsafe class HelicopterRenderer : IDisposable
 
     private static Texture2D Texture(byte[] rgba)
     {
-        Texture2D tex;
-        fixed (byte* p = rgba)
-        {
-            var img = new Image
-            {
-                Data = p, Width = HelicopterSkin.Size, Height = HelicopterSkin.Size, Mipmaps = MipChain.Levels(HelicopterSkin.Size),
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
         // one mip level at a time: blending two doubles the reads on the software renderer
-        Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-        Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-        return tex;
+        return RgbaTexture.Load(rgba, HelicopterSkin.Size, HelicopterSkin.Size, MipChain.Levels(HelicopterSkin.Size), TextureFilter.Bilinear,
+            TextureWrap.Clamp);
     }
 
     public void Dispose()

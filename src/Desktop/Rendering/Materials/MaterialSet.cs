@@ -223,18 +223,9 @@ public sealed unsafe class MaterialSet : IDisposable
     // the pixels carry all their mip levels one after another
     private Texture2D Upload(byte[] rgba, int size, int levels)
     {
-        Texture2D tex;
-        fixed (byte* p = rgba)
-        {
-            var img = new Image { Data = p, Width = size, Height = size, Mipmaps = levels, Format = PixelFormat.UncompressedR8G8B8A8 };
-            tex = Raylib.LoadTextureFromImage(img);
-        }
-        if (levels > 1)
-        {
-            // blending two mip levels doubles the reads; the software renderer cannot spare them at the small size
-            Raylib.SetTextureFilter(tex, size <= 256 ? TextureFilter.Bilinear : TextureFilter.Trilinear);
-        }
-        Raylib.SetTextureWrap(tex, TextureWrap.Repeat);
+        // blending two mip levels doubles the reads; the software renderer cannot spare them at the small size
+        TextureFilter? filter = levels > 1 ? (size <= 256 ? TextureFilter.Bilinear : TextureFilter.Trilinear) : null;
+        var tex = RgbaTexture.Load(rgba, size, size, levels, filter, TextureWrap.Repeat);
         _textures.Add(tex);
         return tex;
     }

@@ -243,17 +243,8 @@ public sealed unsafe class LightShafts : IDisposable
         px[i * 4 + 3] = (byte)(Math.Clamp(alpha, 0f, 1f) * 255 + 0.5f);
     }
 
-    private static Texture2D Upload(byte[] rgba)
-    {
-        fixed (byte* p = rgba)
-        {
-            var img = new Image { Data = p, Width = TextureSize, Height = TextureSize, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var tex = Raylib.LoadTextureFromImage(img);
-            Raylib.SetTextureFilter(tex, TextureFilter.Bilinear);
-            Raylib.SetTextureWrap(tex, TextureWrap.Clamp);
-            return tex;
-        }
-    }
+    private static Texture2D Upload(byte[] rgba) =>
+        Materials.RgbaTexture.Load(rgba, TextureSize, TextureSize, 1, TextureFilter.Bilinear, TextureWrap.Clamp);
 
     public void Dispose()
     {
