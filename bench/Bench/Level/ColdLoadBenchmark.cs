@@ -15,8 +15,10 @@ namespace NightRescue.Bench.Level;
 /// thread), and the first load is taken twice: at once after the start (nothing had time to get
 /// ahead: the worst case) and after a second of the main menu, as a player comes to it. Run the
 /// published build (ReadyToRun, as the player's) to see what a player gets. The game's code is
-/// compiled ahead on workers from the start, as the game does; <c>--jit</c> on one run names what
-/// the runtime still compiled during the first load, and how long the load's thread spent on it.
+/// compiled ahead on workers from where the game's window would be open, as the game does (with no
+/// window to open, the sounds have less of a head start than in the game: "at once" is the worst
+/// case); <c>--jit</c> on one run names what the runtime still compiled during the first load, and
+/// what the load's own thread compiled, in order.
 /// </summary>
 public sealed class ColdLoadBenchmark : IBenchmark
 {
@@ -84,7 +86,9 @@ public sealed class ColdLoadBenchmark : IBenchmark
 #if OLD_MAIN
         GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root });
 #else
-        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root, SoundsAhead = true, CodeAhead = NightRescue.Scenes.Level.CodeAhead.GameAssemblies }); // as the game does
+        GameServices.Install(host.Engine, new GameServiceOptions { DataDir = data.Root, SoundsAhead = true });
+        // the game begins compiling ahead once its window is open, right before the first scene
+        host.Engine.Services.Set(NightRescue.Scenes.Level.CodeAhead.Begin(NightRescue.Scenes.Level.CodeAhead.GameAssemblies, NightRescue.Scenes.Level.CodeAhead.GameRehearsals));
 #endif
         host.Engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 20);
         if (menuFirst)
@@ -101,6 +105,7 @@ public sealed class ColdLoadBenchmark : IBenchmark
         var level = host.Engine.Scenes.IndexOf(GameBuild.MissionLevel);
         if (probe != null)
         {
+            probe.LoadThread = CompileClock.OsThreadId();
             probe.On = true;
         }
         var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
@@ -120,7 +125,13 @@ public sealed class ColdLoadBenchmark : IBenchmark
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"jit on the load's thread: {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - jitTime).TotalMilliseconds:F1} ms, {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - jitCount} methods"));
             var compiled = probe.Between(from, to);
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"compiled during the load on any thread: {compiled.Count} methods, {compiled.Sum(c => c.Ms):F1} ms; the longest:"));
-            foreach (var (m, t, ms) in compiled.OrderByDescending(c => c.Ms).Take(25))
+            foreach (var (m, t, ms, _) in compiled.OrderByDescending(c => c.Ms).Take(25))
+            {
+                Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {ms,6:F2} ms {t} {m}"));
+            }
+            var own = compiled.Where(c => c.OnLoadThread).ToList();
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"compiled on the load's thread: {own.Count} methods, {own.Sum(c => c.Ms):F1} ms, in order:"));
+            foreach (var (m, t, ms, _) in own)
             {
                 Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"  {ms,6:F2} ms {t} {m}"));
             }
@@ -146,9 +157,27 @@ public sealed class ColdLoadBenchmark : IBenchmark
     private sealed class CompileClock : System.Diagnostics.Tracing.EventListener
     {
         private readonly Dictionary<(long Thread, string Id), DateTime> _started = [];
-        private readonly List<(DateTime At, string Method, string Tier, double Ms)> _done = [];
+        private readonly List<(DateTime At, string Method, string Tier, double Ms, long Thread)> _done = [];
 
         public bool On { get; set; }
+
+        /// <summary>The system's id of the thread that loads, to tell its compiling from the workers'.</summary>
+        public long LoadThread { get; set; } = -1;
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "gettid")]
+        private static extern int GetTid();
+
+        public static long OsThreadId()
+        {
+            try
+            {
+                return GetTid();
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return -1; // not on Linux: the load's own list stays empty
+            }
+        }
 
         protected override void OnEventSourceCreated(System.Diagnostics.Tracing.EventSource source)
         {
@@ -181,16 +210,16 @@ public sealed class ColdLoadBenchmark : IBenchmark
                     var flags = uint.TryParse(Field("MethodFlags"), out var fl) ? fl : 0;
                     var tier = ((flags >> 7) & 7) switch { 3 => "tier0", 4 => "tier1", 5 => "loop", _ => "other" };
                     var ms = _started.Remove(key, out var at) ? (e.TimeStamp - at).TotalMilliseconds : 0;
-                    _done.Add((e.TimeStamp, Field("MethodNamespace") + "::" + Field("MethodName"), tier, ms));
+                    _done.Add((e.TimeStamp, Field("MethodNamespace") + "::" + Field("MethodName"), tier, ms, e.OSThreadId));
                 }
             }
         }
 
-        public List<(string Method, string Tier, double Ms)> Between(DateTime from, DateTime to)
+        public List<(string Method, string Tier, double Ms, bool OnLoadThread)> Between(DateTime from, DateTime to)
         {
             lock (_done)
             {
-                return _done.Where(m => m.At >= from && m.At <= to).Select(m => (m.Method, m.Tier, m.Ms)).ToList();
+                return _done.Where(m => m.At >= from && m.At <= to).Select(m => (m.Method, m.Tier, m.Ms, m.Thread == LoadThread)).ToList();
             }
         }
     }

@@ -10,7 +10,7 @@ namespace NightRescue.Scenes.Level;
 /// </summary>
 public sealed class CompoundNavigation
 {
-    private CompoundNavigation(NavGrid grid)
+    internal CompoundNavigation(NavGrid grid)
     {
         Grid = grid;
     }
@@ -21,22 +21,24 @@ public sealed class CompoundNavigation
     public const int DoorwayFloodsPerFrame = 24;
 
     /// <summary>Gives the scene's navigation the compound's grid, baking it from the scene the first time.</summary>
-    public static NavigationSystem Install(Scene scene, NavBakeSettings settings)
+    public static NavigationSystem Install(Scene scene, NavBakeSettings settings) => Begin(scene, settings).Finish();
+
+    /// <summary>
+    /// Starts giving the scene's navigation the compound's grid: the first time, the boxes are taken
+    /// from the scene as it stands now and baked on a worker while the caller builds the rest of the
+    /// level; <see cref="PendingNavigation.Finish"/> hands the grid over. Nothing may ask the
+    /// navigation for a path in between (the level's build does not; its objects wake after it).
+    /// </summary>
+    public static PendingNavigation Begin(Scene scene, NavBakeSettings settings)
     {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(settings);
         var nav = scene.GetSystem<NavigationSystem>();
         var kept = scene.Engine.Services.TryGet<CompoundNavigation>();
         if (kept != null && ReferenceEquals(kept.Grid.Settings, settings))
         {
-            nav.Use(kept.Grid);
+            return new PendingNavigation(scene.Engine, nav, kept.Grid);
         }
-        else
-        {
-            scene.Engine.Services.Set(new CompoundNavigation(nav.BakeFromScene(settings)));
-        }
-        // far queries go from doorway to doorway: a path costs tens of microseconds, not hundreds;
-        // the doorways are measured over the first frames rather than in the load (the cell search
-        // answers until then), and a later load finds them ready
-        nav.PrepareDoorways(0, DoorwayFloodsPerFrame);
-        return nav;
+        return new PendingNavigation(scene.Engine, nav, settings, NavigationSystem.CollectStaticSolids(scene));
     }
 }

@@ -25,7 +25,8 @@ public static class MissionLevelScene
     {
         var b = new LevelBuilder(scene);
         var compound = b.Compound();
-        CompoundNavigation.Install(scene, NavSettings);
+        // baked on a worker while the rest of the level is built
+        var navigation = CompoundNavigation.Begin(scene, NavSettings);
         scene.GetSystem<PhysicsWorld>().Layers = LevelLayers.Matrix();
 
         var setup = scene.CreateObject("MissionSetup");
@@ -105,6 +106,7 @@ public static class MissionLevelScene
 
         LevelScreens.Create(scene, hud, manager, objectives);
         ReservePhysics(scene);
+        navigation.Finish();
     }
 
     // room for what the level can touch at once: every trigger holding something, and the bullets
