@@ -16,6 +16,8 @@ internal sealed class PhysicsQueries
     /// <summary>Moves heard since the world began: a shape worked out at the same count is still good.</summary>
     internal long Moves { get; set; }
     private readonly List<Collider> _rayCandidates = new();
+    // how near along the ray each candidate could be met
+    private float[] _entries = new float[64];
 
     internal PhysicsQueries(SpatialGrid grid)
     {
@@ -23,7 +25,14 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>Room for this many colliders met in one cell of a ray's walk.</summary>
-    internal void Reserve(int colliders) => _rayCandidates.Capacity = Math.Max(_rayCandidates.Capacity, colliders);
+    internal void Reserve(int colliders)
+    {
+        _rayCandidates.Capacity = Math.Max(_rayCandidates.Capacity, colliders);
+        if (_entries.Length < colliders)
+        {
+            Array.Resize(ref _entries, colliders);
+        }
+    }
 
     /// <summary>
     /// The first collider a ray meets within <paramref name="maxDistance"/> (which may be
@@ -114,7 +123,8 @@ internal sealed class PhysicsQueries
 
     /// <summary>
     /// What one cell of a ray's walk kept: the colliders near the ray (in the candidate list, in
-    /// the order the cell holds them) and which of them the ray reaches first by their spheres.
+    /// the order the cell holds them, with how near along the ray each could be met) and which of
+    /// them could be met first.
     /// </summary>
     private struct CellPass
     {
@@ -146,24 +156,31 @@ internal sealed class PhysicsQueries
         }
         // in a crowd most of a cell's colliders are nowhere near the ray: the sphere round the
         // shape turns them away before the exact (dearer) test
-        if (!NearRay(c.RayShape.Center, c.RayRadius, origin, dir, cell.Limit, out var entry))
+        if (!NearRay(c.RayShape.Center, c.RayRadius, origin, dir, cell.Limit, out var entry) || !NearAxis(c.RayShape, origin, dir, ref entry))
         {
             return;
         }
+        var n = _rayCandidates.Count;
+        if (n == _entries.Length)
+        {
+            Array.Resize(ref _entries, 2 * n);
+        }
+        _entries[n] = entry;
         if (entry < cell.FirstEntry)
         {
             cell.FirstEntry = entry;
-            cell.First = _rayCandidates.Count;
+            cell.First = n;
         }
         _rayCandidates.Add(c);
     }
 
     /// <summary>
     /// Tests the colliders a cell kept, keeping the nearest hit. In a crowd dozens of bodies stand
-    /// near the ray: the one whose bounding sphere the ray enters first is most likely the nearest
-    /// and is tested first, so the sphere test turns most of the others away before their exact
-    /// test. Among hits at the same distance the one met first along the walk is kept, as if they
-    /// were tested in the order the cell holds them.
+    /// near the ray, many of them one behind the other: the one that could be met first is most
+    /// likely the nearest and is tested first, and then every collider that could only be met
+    /// beyond the nearest hit so far is turned away before its exact test. Among hits at the same
+    /// distance the one met first along the walk is kept, as if they were tested in the order the
+    /// cell holds them.
     /// </summary>
     private void TestKept(Vector3 origin, Vector3 dir, float maxDistance, in CellPass cell, ref float best, ref Collider? bestCollider, ref Vector3 bestNormal, ref long bestOrder)
     {
@@ -174,6 +191,11 @@ internal sealed class PhysicsQueries
             for (var i = 0; i < kept.Count; i++)
             {
                 if (i == cell.First)
+                {
+                    continue;
+                }
+                // nothing of the collider lies nearer along the ray than its entry
+                if (_entries[i] > best)
                 {
                     continue;
                 }
@@ -218,6 +240,32 @@ internal sealed class PhysicsQueries
         var reach = radius * 1.001f + 1e-3f;
         entry = projected - reach;
         return Vector3.DistanceSquared(toCenter, dir * along) <= reach * reach;
+    }
+
+    /// <summary>
+    /// For a capsule, which the sphere round it holds loosely (an upright body's sphere is twice as
+    /// wide as the body and reaches half a height nearer): false when the ray's line passes farther
+    /// from the axis line than the radius, so it cannot meet the capsule; otherwise
+    /// <paramref name="entry"/> is raised to the nearest the ray could meet it, the nearer end of
+    /// the axis along the ray less the radius. Other shapes, and a ray along the axis, keep the
+    /// sphere's answer.
+    /// </summary>
+    private static bool NearAxis(in WorldShape shape, Vector3 origin, Vector3 dir, ref float entry)
+    {
+        if (shape.Kind != ShapeKind.Capsule)
+        {
+            return true;
+        }
+        var reach = shape.Radius * 1.001f + 1e-3f;
+        entry = MathF.Max(entry, MathF.Min(Vector3.Dot(shape.A - origin, dir), Vector3.Dot(shape.B - origin, dir)) - reach);
+        var across = Vector3.Cross(dir, shape.B - shape.A);
+        var across2 = across.LengthSquared();
+        if (across2 < 1e-12f)
+        {
+            return true;
+        }
+        var apart = Vector3.Dot(shape.A - origin, across);
+        return apart * apart <= reach * reach * across2;
     }
 
     private static bool ClipToBounds(Bounds b, Vector3 o, Vector3 d, out float tEnter, out float tLeave)

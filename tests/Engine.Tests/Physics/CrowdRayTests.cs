@@ -6,18 +6,20 @@ namespace NightRescue.Engine.Tests.Physics;
 
 /// <summary>
 /// Rays through a crowd packed into a few cells (bodies and the boxes of their hands, turned every
-/// way) meet what testing every collider one by one would: the nearest, at the same distance.
+/// way) meet what testing every collider one by one would: the nearest, at the same distance. The
+/// crowd stands upright, or lies and leans every way, or is heaped on a few spots (bodies that do
+/// not push each other gather where they stop, and a ray cast from among them starts inside some).
 /// </summary>
 public class CrowdRayTests
 {
-    private static List<Collider> Crowd(Scene s, GameRandom rng)
+    private static List<Collider> Crowd(Scene s, GameRandom rng, float spread = 6f, bool tilted = false)
     {
         var all = new List<Collider>();
         for (var i = 0; i < 120; i++)
         {
             var body = s.CreateObject("Body" + i);
-            body.Position = new Vector3(rng.Range(-6f, 6f), 1f, rng.Range(-6f, 6f));
-            body.Rotation = Quaternion.CreateFromYawPitchRoll(rng.Range(0f, 6.28f), 0f, 0f);
+            body.Position = new Vector3(rng.Range(-spread, spread), 1f, rng.Range(-spread, spread));
+            body.Rotation = Quaternion.CreateFromYawPitchRoll(rng.Range(0f, 6.28f), tilted ? rng.Range(-3.14f, 3.14f) : 0f, tilted ? rng.Range(-1.6f, 1.6f) : 0f);
             var capsule = body.AddComponent<CapsuleCollider>();
             capsule.Radius = 0.45f;
             all.Add(capsule);
@@ -32,22 +34,29 @@ public class CrowdRayTests
     }
 
     [Theory]
-    [InlineData(true)]
-    [InlineData(false)]
-    public void A_ray_through_a_packed_crowd_meets_the_nearest_collider_as_a_test_of_every_one_would(bool includeTriggers)
+    [InlineData(true, 6f, false)]
+    [InlineData(false, 6f, false)]
+    [InlineData(true, 6f, true)]
+    [InlineData(false, 0.6f, false)]
+    [InlineData(true, 0.6f, true)]
+    public void A_ray_through_a_packed_crowd_meets_the_nearest_collider_as_a_test_of_every_one_would(bool includeTriggers, float spread, bool tilted)
     {
         var rng = new GameRandom(21);
         var host = new HeadlessHost();
         List<Collider> all = [];
-        host.Load(s => all = Crowd(s, rng));
+        host.Load(s => all = Crowd(s, rng, spread, tilted));
         host.Step();
         var world = host.Scene.GetSystem<PhysicsWorld>();
         var hits = 0;
         for (var i = 0; i < 400; i++)
         {
-            var origin = new Vector3(rng.Range(-9f, 9f), rng.Range(0.2f, 2.5f), rng.Range(-9f, 9f));
-            var towards = new Vector3(rng.Range(-6f, 6f), rng.Range(0f, 2f), rng.Range(-6f, 6f));
-            var dir = Vector3.Normalize(towards - origin);
+            // from round the crowd, level with it or from above and below, and from inside the heap
+            var reach = Math.Max(spread, 1.5f) * 1.5f;
+            var origin = new Vector3(rng.Range(-reach, reach), i % 4 == 0 ? rng.Range(-1f, 4f) : rng.Range(0.2f, 2.5f), rng.Range(-reach, reach));
+            var towards = new Vector3(rng.Range(-spread, spread), rng.Range(0f, 2f), rng.Range(-spread, spread));
+            // the world normalises the direction it is given: the one-by-one test takes the same
+            // (a grazing hit's distance turns on the last bits of the direction)
+            var dir = Vector3.Normalize(Vector3.Normalize(towards - origin));
             var maxDistance = i % 3 == 0 ? 6f : float.PositiveInfinity;
 
             Collider? nearest = null;
