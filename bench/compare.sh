@@ -21,7 +21,7 @@ old=${TMPDIR:-/tmp}/night-rescue-bench-$old_commit
 if [ ! -d "$old" ]; then
     git -C "$here" worktree add --detach "$old" "$old_commit" >/dev/null
 fi
-for f in IBenchmark.cs Program.cs Fingerprint.cs Enemies/EnemiesBench.cs Enemies/PhaseTimes.cs Enemies/AllocProbe.cs Enemies/JitProbe.cs Paths/PathBench.cs Level/ColdLoadBenchmark.cs Level/LevelLoadBenchmark.cs; do
+for f in IBenchmark.cs Program.cs Fingerprint.cs Enemies/EnemiesBench.cs Enemies/PhaseTimes.cs Enemies/AllocProbe.cs Enemies/JitProbe.cs Enemies/CastCacheProbe.cs Paths/PathBench.cs Level/ColdLoadBenchmark.cs Level/LevelLoadBenchmark.cs; do
     mkdir -p "$(dirname "$old/bench/Bench/$f")"
     cp "$here/bench/Bench/$f" "$old/bench/Bench/$f"
 done

@@ -117,6 +117,7 @@ public sealed class EnemiesBench : IBenchmark
 #endif
         build.Stop();
         var grid = host.Scene.GetSystem<NavigationSystem>().Grid!;
+        Console.WriteLine($"the runtime's table of type tests: {new CastCacheProbe().Entries} entries after the build");
         Console.WriteLine($"level: {grid.Width} x {grid.Depth} cells ({grid.WalkableCount} walkable), built and baked in {build.Elapsed.TotalMilliseconds:0} ms");
 
         var frames = (int)MathF.Round(seconds * 60f);
@@ -138,6 +139,7 @@ public sealed class EnemiesBench : IBenchmark
         using var jitProbe = jit ? new JitProbe { On = true } : null;
         var frameClock = new (DateTime Start, DateTime End)[jit ? frames : 0];
         using var probe = showTypes ? new AllocProbe() : null;
+        var castCache = new CastCacheProbe();
         var touching = new List<(Collider A, Collider B)>();
         var mostPairs = new List<(string Kind, int Count)>();
         for (var f = 0; f < frames; f++)
@@ -185,6 +187,7 @@ public sealed class EnemiesBench : IBenchmark
             frameParts[f, 9] = phases.NavigationBytes - bytesBefore.NavigationBytes;
             frameParts[f, 10] = phases.AnimationBytes - bytesBefore.AnimationBytes;
             frameParts[f, 11] = phases.RestBytes - bytesBefore.RestBytes;
+            castCache.Check(f);
             if (f == warmup - 1)
             {
                 gcAtWarmup = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
@@ -236,6 +239,10 @@ public sealed class EnemiesBench : IBenchmark
         foreach (var f in Enumerable.Range(warmup, frames - warmup).Where(f => frameParts[f, 7] + frameParts[f, 8] + frameParts[f, 9] + frameParts[f, 10] + frameParts[f, 11] > 0).Take(5))
         {
             Console.WriteLine($"  allocating frame {f}: physics {frameParts[f, 7]:0} B, per-frame calls {frameParts[f, 8]:0} B, navigation {frameParts[f, 9]:0} B, animation {frameParts[f, 10]:0} B, the rest {frameParts[f, 11]:0} B; the runtime compiled code for {frameParts[f, 5]:0.000} ms in it (the compiler may allocate on the game's thread)");
+        }
+        foreach (var (f, entries, size) in castCache.GrowthsFrom(warmup))
+        {
+            Console.WriteLine($"  frame {f}: the runtime's table of type tests grew to {entries} entries ({size} B)");
         }
         var steady = times[warmup..];
         Array.Sort(steady);

@@ -22,6 +22,7 @@ public sealed class GameEngine
         Log = log ?? new EngineLog();
         Random = new GameRandom(seed);
         Scene = new Scene(this);
+        TypeTestTable.GrowAside(); // so no frame of play has to grow the runtime's table of type tests
     }
 
     public GameTime Time { get; } = new();
