@@ -43,7 +43,7 @@ if [ "$what" = crowd ]; then
                     dll=$old_dll
                     [ "$side" = new ] && dll=$new_dll
                     echo "== $side ($([ "$side" = new ] && git -C "$here" rev-parse --short HEAD || echo "$old_commit")), round $r, load $(load): enemies 20 --monsters $n $area"
-                    dotnet "$dll" enemies 20 --monsters "$n" $area | grep -E "^(frame time|per frame|  slow frame|digest)"
+                    dotnet "$dll" enemies 20 --monsters "$n" $area | grep -E "^(frame time|per frame|  slow frame|digest|allocated \(steady\))|^  (allocating frame|frame [0-9]+: the runtime)"
                 done
             done
         done
