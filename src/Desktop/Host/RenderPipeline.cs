@@ -226,7 +226,12 @@ public sealed class RenderPipeline : IDisposable
         }
         if (small)
         {
+            // the finished picture is opaque: copied up without blending over the screen
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.DisableColorBlend();
             Graphics.Blit(_finished, Graphics.Screen, null);
+            Rlgl.DrawRenderBatchActive();
+            Rlgl.EnableColorBlend();
         }
     }
 

@@ -403,6 +403,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         }
         Rlgl.ActiveTextureSlot(0);
         // with a painted surface and with the plain one: the driver builds a program anew for textures without mip levels
+        SetBlending(false);
         for (var k = 0; k < 2; k++)
         {
             var material = _materialSet[k == 0 ? it.Material : MaterialSet.Plain];
@@ -414,6 +415,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 Raylib.DrawMesh(_meshes.Of(in it), material, it.Model);
             }
         }
+        SetBlending(true);
         Raylib.EndMode3D();
     }
 
@@ -501,6 +503,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             _instanced.Group(items);
         }
         var depthWrite = true;
+        var blending = true;
         var seeThrough = 0;
         var figures = 0;
         for (var i = 0; i < items.Length; i++)
@@ -512,6 +515,11 @@ public sealed unsafe class WorldRenderer : IDisposable
             }
             if (it.Translucent && depthWrite)
             {
+                if (!blending)
+                {
+                    SetBlending(true);
+                    blending = true;
+                }
                 if (instancing)
                 {
                     _instanced.Draw(items, lighting, _meshes.Shapes);
@@ -527,12 +535,24 @@ public sealed unsafe class WorldRenderer : IDisposable
                 depthWrite = false;
             }
             seeThrough += depthWrite ? 0 : 1;
+            // a solid surface of the world covers what is behind it whole: nothing to blend, and the
+            // software renderer then writes its pixels without reading the picture under them
+            var blend = !depthWrite || it.Figure != FigureMesh.None || it.Craft != Helicopter.HelicopterPiece.None;
+            if (blend != blending)
+            {
+                SetBlending(blend);
+                blending = blend;
+            }
             if (it.Figure != FigureMesh.None && _figures.Draw(in it))
             {
                 figures++;
                 continue; // posed by its bones in the figures' own program
             }
             Raylib.DrawMesh(_meshes.Of(in it), Ready(in it), it.Model);
+        }
+        if (!blending)
+        {
+            SetBlending(true);
         }
         if (instancing)
         {
@@ -557,6 +577,19 @@ public sealed unsafe class WorldRenderer : IDisposable
         Raylib.EndMode3D();
         PassMark?.Invoke(WorldPass.Layer);
         return true;
+    }
+
+    private static void SetBlending(bool on)
+    {
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
     }
 
     private void DrawSky(Vector3 eye, float step)

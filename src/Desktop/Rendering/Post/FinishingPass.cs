@@ -33,10 +33,15 @@ public sealed unsafe class FinishingPass : IFinishingPass, IDisposable
             float r2 = dot(c, c);
             float edge = smoothstep(0.06, 0.5, r2 * 2.0);
             float time = look.z;
+            vec3 col;
+        #ifdef STILL
+            // not bent and not scaled: each pixel is one texel of the picture, read as it is
+            col = texelFetch(texture0, ivec2(fragTexCoord * vec2(textureSize(texture0, 0))), 0).rgb;
+        #else
             // a ghost close by bends the picture's edge
             uv += c * edge * feel.z * 0.035 * sin(time * 6.0 + uv.y * 18.0);
-            vec3 col;
             col = texture(texture0, uv).rgb;
+        #endif
             if (look.x > 0.5) {
                 // colour fringes only out towards the edge, where they show
                 if (r2 > 0.06) {
@@ -89,9 +94,11 @@ public sealed unsafe class FinishingPass : IFinishingPass, IDisposable
     private readonly WorldRenderer _world;
     private readonly ScreenFeel _feel;
     private readonly Func<float> _brightness;
-    private readonly Shader _shader;
+    // the full pass, and the same for a picture drawn at its own size that no ghost bends
+    private readonly Finisher _bent;
+    private readonly Finisher _still;
     private readonly Shader _bright;
-    private readonly int _texel, _feelLoc, _look, _bloomLoc, _brightTexel, _axis, _threshold;
+    private readonly int _brightTexel, _axis, _threshold;
     private RenderTexture2D _bloomA;
     private RenderTexture2D _bloomB;
     private bool _bloomMade;
@@ -101,13 +108,15 @@ public sealed unsafe class FinishingPass : IFinishingPass, IDisposable
         _world = world;
         _feel = feel;
         _brightness = brightness;
-        _shader = Raylib.LoadShaderFromMemory(null, Fragment);
+        _bent = new Finisher(Fragment);
+        _still = new Finisher(Fragment.Replace("#version 330", "#version 330\n#define STILL", StringComparison.Ordinal));
         _bright = Raylib.LoadShaderFromMemory(null, BrightFragment);
-        Valid = Raylib.IsShaderValid(_shader) && _shader.Id != Rlgl.GetShaderIdDefault();
-        _texel = Raylib.GetShaderLocation(_shader, "texel");
-        _feelLoc = Raylib.GetShaderLocation(_shader, "feel");
-        _look = Raylib.GetShaderLocation(_shader, "look");
-        _bloomLoc = Raylib.GetShaderLocation(_shader, "bloomTex");
+        Valid = _bent.Valid;
+        if (!_still.Valid)
+        {
+            _still.Dispose();
+            _still = _bent;
+        }
         _brightTexel = Raylib.GetShaderLocation(_bright, "texel");
         _axis = Raylib.GetShaderLocation(_bright, "axis");
         _threshold = Raylib.GetShaderLocation(_bright, "threshold");
@@ -143,22 +152,28 @@ public sealed unsafe class FinishingPass : IFinishingPass, IDisposable
         {
             Raylib.BeginTextureMode(graphics.TargetOf(destination));
         }
-        var texel = new Vector2(1f / Math.Max(1, source.Width), 1f / Math.Max(1, source.Height));
-        Raylib.SetShaderValue(_shader, _texel, &texel, ShaderUniformDataType.Vec2);
-        var feel = new Vector4(Math.Clamp(_feel.DamagePulse, 0, 1), Math.Clamp(_feel.Desaturation, 0, 1), Math.Clamp(_feel.EdgeWarp, 0, 1), Math.Clamp(_feel.Fade, 0, 1));
-        Raylib.SetShaderValue(_shader, _feelLoc, &feel, ShaderUniformDataType.Vec4);
-        var look = new Vector4(full ? 1 : 0, bloom ? 0.7f : 0f, (float)(frame.UnscaledTime % 1000.0), _brightness());
-        Raylib.SetShaderValue(_shader, _look, &look, ShaderUniformDataType.Vec4);
-        Raylib.BeginShaderMode(_shader);
-        if (bloom)
-        {
-            Raylib.SetShaderValueTexture(_shader, _bloomLoc, _bloomB.Texture);
-        }
         var w = destination.Width > 0 ? destination.Width : source.Width;
         var h = destination.Height > 0 ? destination.Height : source.Height;
+        var feel = new Vector4(Math.Clamp(_feel.DamagePulse, 0, 1), Math.Clamp(_feel.Desaturation, 0, 1), Math.Clamp(_feel.EdgeWarp, 0, 1), Math.Clamp(_feel.Fade, 0, 1));
+        var f = feel.Z > 0 || w != source.Width || h != source.Height ? _bent : _still;
+        var shader = f.Shader;
+        var texel = new Vector2(1f / Math.Max(1, source.Width), 1f / Math.Max(1, source.Height));
+        Raylib.SetShaderValue(shader, f.Texel, &texel, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(shader, f.Feel, &feel, ShaderUniformDataType.Vec4);
+        var look = new Vector4(full ? 1 : 0, bloom ? 0.7f : 0f, (float)(frame.UnscaledTime % 1000.0), _brightness());
+        Raylib.SetShaderValue(shader, f.Look, &look, ShaderUniformDataType.Vec4);
+        // every pixel of the picture is written whole (alpha 1): nothing under it to blend with
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        Raylib.BeginShaderMode(shader);
+        if (bloom)
+        {
+            Raylib.SetShaderValueTexture(shader, f.BloomTex, _bloomB.Texture);
+        }
         // render textures are stored upside down
         Raylib.DrawTexturePro(src, new Rectangle(0, 0, source.Width, -source.Height), new Rectangle(0, 0, w, h), Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         if (!toScreen)
         {
             Raylib.EndTextureMode();
@@ -207,7 +222,11 @@ public sealed unsafe class FinishingPass : IFinishingPass, IDisposable
             Raylib.UnloadRenderTexture(_bloomA);
             Raylib.UnloadRenderTexture(_bloomB);
         }
-        Raylib.UnloadShader(_shader);
+        if (!ReferenceEquals(_still, _bent))
+        {
+            _still.Dispose();
+        }
+        _bent.Dispose();
         Raylib.UnloadShader(_bright);
     }
 }

@@ -48,6 +48,19 @@ public sealed class SurfacePainterTests
         }
     }
 
+    // the world's solid meshes are drawn without blending: a texel less than opaque would let the
+    // picture's clear colour through instead of what stands behind it
+    [Theory]
+    [MemberData(nameof(SolidSurfaces))]
+    public void A_solid_surface_is_opaque_in_every_texel(string surface)
+    {
+        var p = SurfacePainter.Paint(surface, 64);
+        for (var i = 3; i < p.Albedo.Length; i += 4)
+        {
+            Assert.True(p.Albedo[i] == 255, $"{surface}: texel {i / 4} has coverage {p.Albedo[i]}");
+        }
+    }
+
     [Fact]
     public void Painted_metal_rusts_at_a_panel_foot_and_keeps_its_paint_in_the_middle()
     {
