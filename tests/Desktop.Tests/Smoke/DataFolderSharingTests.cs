@@ -47,16 +47,16 @@ public sealed class DataFolderSharingTests : IDisposable
         var before = Snapshot();
 
         var second = Start("--frames", "20");
-        Assert.True(second.WaitForExit(60_000), "the second copy did not end");
+        Assert.True(Display.EndsWithin(second, TimeSpan.FromSeconds(180)), "the second copy did not end");
         var said = second.StandardError.ReadToEnd();
-        Assert.Equal(4, GameExitCode(said));
+        Assert.Equal(4, Display.GameExitCode(second, said));
         Assert.Contains("already running with the data folder " + Data + " (process " + pid + ")", said);
         Assert.Equal(before, Snapshot());
         Assert.Single(File.ReadAllLines(LogFile), l => l.StartsWith("game settings:", StringComparison.Ordinal)); // only the first copy's start
 
         Assert.Equal(0, Kill(pid, 15)); // SIGTERM
         Assert.True(first.WaitForExit(30_000), "the game did not stop when told to");
-        Assert.Equal(0, GameExitCode(first.StandardError.ReadToEnd()));
+        Assert.Equal(0, Display.GameExitCode(first, first.StandardError.ReadToEnd()));
         Assert.Contains("asked to stop (SIGTERM); closing", File.ReadAllLines(LogFile));
     }
 
@@ -70,24 +70,14 @@ public sealed class DataFolderSharingTests : IDisposable
         Assert.True(first.WaitForExit(30_000));
 
         var next = Start("--scene", "Info", "--frames", "20");
-        Assert.True(next.WaitForExit(60_000), "the next start did not end");
+        Assert.True(Display.EndsWithin(next, TimeSpan.FromSeconds(180)), "the next start did not end");
         var told = next.StandardError.ReadToEnd();
-        Assert.True(GameExitCode(told) == 0, told);
+        Assert.True(Display.GameExitCode(next, told) == 0, told);
     }
 
     private Process Start(params string[] args)
     {
-        var number = 200 + Random.Shared.Next(20000);
-        var psi = new ProcessStartInfo("xvfb-run")
-        {
-            // the game's own exit code is written out: xvfb-run answers with its own (5) when it cannot
-            // clear its temporary folder after the game has ended
-            ArgumentList =
-            {
-                "-a", "-n", number.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24",
-                "sh", "-c", "\"$@\"; code=$?; echo \"" + ExitLine + "$code\" >&2; exit $code", "sh", "dotnet", GameDll(),
-            },
-        };
+        var psi = Display.VirtualRun("dotnet", GameDll());
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
@@ -98,27 +88,11 @@ public sealed class DataFolderSharingTests : IDisposable
         psi.RedirectStandardOutput = true;
         psi.RedirectStandardError = true;
         psi.RedirectStandardInput = true;
-        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
         var p = Process.Start(psi)!;
         _started.Add(p);
         p.OutputDataReceived += (_, _) => { };
         p.BeginOutputReadLine();
         return p;
-    }
-
-    private const string ExitLine = "the game exited with ";
-
-    // The game's own exit code, from the line its wrapper writes after it (-1 when there is none).
-    private static int GameExitCode(string stderr)
-    {
-        var at = stderr.LastIndexOf(ExitLine, StringComparison.Ordinal);
-        if (at < 0)
-        {
-            return -1;
-        }
-        var rest = stderr[(at + ExitLine.Length)..];
-        var end = rest.IndexOfAny(['\r', '\n']);
-        return int.Parse(end < 0 ? rest : rest[..end], System.Globalization.CultureInfo.InvariantCulture);
     }
 
     // The game's own process id, once it holds the folder and has written its first lines.

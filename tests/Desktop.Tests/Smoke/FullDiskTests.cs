@@ -79,26 +79,23 @@ public sealed class FullDiskTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_mount, "data"));
         Fill();
 
-        var psi = new ProcessStartInfo("xvfb-run")
-        {
-            ArgumentList =
-            {
-                "-a", "-n", (200 + Random.Shared.Next(20000)).ToString(System.Globalization.CultureInfo.InvariantCulture),
-                "-s", "-screen 0 1280x720x24", "dotnet", GameDll(),
-                "--mission", "1", "--autoplay", "--frames", "300", "--data-dir", Path.Combine(_mount, "data"), "--windowed",
-            },
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            RedirectStandardInput = true,
-        };
-        psi.Environment["LIBGL_ALWAYS_SOFTWARE"] = "1";
+        // a small window: the full disk is the point, and a software-drawn 1280x720 took up to 90 s
+        // for these frames on a loaded machine
+        var psi = Display.VirtualRun(
+            "dotnet", GameDll(), "--mission", "1", "--autoplay", "--frames", "300", "--data-dir", Path.Combine(_mount, "data"),
+            "--windowed", "--size", "640x360");
+        psi.RedirectStandardOutput = true;
+        psi.RedirectStandardError = true;
+        psi.RedirectStandardInput = true;
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(90_000), "the game did not end");
+        var ended = Display.EndsWithin(p, TimeSpan.FromSeconds(180));
         var said = stdout.Result + stderr.Result;
+        Assert.True(ended, "the game did not end:\n" + said);
 
-        Assert.True(p.ExitCode == 0, $"exit code {p.ExitCode}:\n{said}");
+        var code = Display.GameExitCode(p, stderr.Result);
+        Assert.True(code == 0, $"exit code {code}:\n{said}");
         Assert.Single(stderr.Result.Split('\n'), l => l.StartsWith("the log file cannot be written", StringComparison.Ordinal));
     }
 

@@ -96,11 +96,7 @@ public sealed class WindowSmokeTests : IDisposable
 
     private (int Code, string Log, string Out) Play(bool virtualDisplay, string[] args, string shot)
     {
-        // a display number of our own, away from the usual :99 that other runs on this machine start at
-        var number = 200 + Random.Shared.Next(20000);
-        var psi = virtualDisplay
-            ? new ProcessStartInfo("xvfb-run") { ArgumentList = { "-a", "-n", number.ToString(System.Globalization.CultureInfo.InvariantCulture), "-s", "-screen 0 1280x720x24", "dotnet", GameDll() } }
-            : new ProcessStartInfo("dotnet") { ArgumentList = { GameDll() } };
+        var psi = virtualDisplay ? Display.VirtualRun("dotnet", GameDll()) : new ProcessStartInfo("dotnet") { ArgumentList = { GameDll() } };
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
@@ -116,8 +112,11 @@ public sealed class WindowSmokeTests : IDisposable
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();
         var stderr = p.StandardError.ReadToEndAsync();
-        Assert.True(p.WaitForExit(60_000), "the game did not end within a minute");
-        return (p.ExitCode, stdout.Result + stderr.Result, stdout.Result);
+        // a loaded machine drew these runs in up to 40 s: the limit is for a game that hangs
+        var ended = Display.EndsWithin(p, TimeSpan.FromSeconds(180));
+        Assert.True(ended, "the game did not end within three minutes:\n" + stdout.Result + stderr.Result);
+        var code = virtualDisplay ? Display.GameExitCode(p, stderr.Result) : p.ExitCode;
+        return (code, stdout.Result + stderr.Result, stdout.Result);
     }
 
     private static string GameDll()
