@@ -179,6 +179,9 @@ public sealed unsafe class WorldRenderer : IDisposable
     /// <summary>The monsters, ghosts and victims, drawn as jointed figures.</summary>
     public FigureRenderer Figures => _figures;
 
+    /// <summary>The rescue helicopter's meshes and skin.</summary>
+    internal Helicopter.HelicopterRenderer Craft => _meshes.Helicopter;
+
     /// <summary>The lit material and the last frame's lights, for replaying a draw list (the render bench).</summary>
     internal Raylib_cs.Material LitMaterial => _material;
 
@@ -216,12 +219,14 @@ public sealed unsafe class WorldRenderer : IDisposable
     }
 
     /// <summary>
-    /// The program a listed mesh is lit with: the full one for what is seen through, stands in water's
+    /// The program a listed mesh is lit with: the full one for what is seen through (but the helicopter's pieces), stands in water's
     /// mirror or is a figure's, else the cut-down form with the lamps and the flashlight that reach it.
     /// </summary>
     internal LightingShader FormFor(in DrawItem it)
     {
-        if (_forms.Length == 0 || it.Translucent || it.Figure != FigureMesh.None || _materialSet.Mirrors(it.Material))
+        // the helicopter's see-through pieces (the rotors' blur, the wash) shine too little for the mirror
+        if (_forms.Length == 0 || (it.Translucent && it.Craft == Helicopter.HelicopterPiece.None) || it.Figure != FigureMesh.None
+            || _materialSet.Mirrors(it.Material))
         {
             return _shader;
         }

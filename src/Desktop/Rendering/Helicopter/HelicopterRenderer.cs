@@ -24,8 +24,9 @@ public sealed unsafe class HelicopterRenderer : IDisposable
     private static readonly Raylib_cs.Color Solid = new(255, 255, 255, 255);
     private static readonly Raylib_cs.Color SeeThrough = new(255, 255, 255, 254);
 
-    private readonly Task<(byte[] Albedo, byte[] Normal, MeshData[] Meshes)> _making;
+    private readonly Task<(byte[] Albedo, byte[] Normal, MeshData[] Meshes, MeshData ShadowBody)> _making;
     private readonly Mesh[] _meshes = new Mesh[(int)HelicopterPiece.Wash + 1];
+    private Mesh _shadowBody;
 
     // the wash's quads go to one of a few buffers in turn: rewriting the one the last frame is still being drawn from would wait for it
     private readonly Mesh[] _washRing = new Mesh[3];
@@ -42,6 +43,9 @@ public sealed unsafe class HelicopterRenderer : IDisposable
     private int _washTriangles;
     private float _washClock = float.NaN;
 
+    // where a piece left out is written, so the caller's touches land nowhere
+    private DrawItem _dropped;
+
     public HelicopterRenderer()
     {
         _making = Task.Run(() =>
@@ -52,14 +56,17 @@ public sealed unsafe class HelicopterRenderer : IDisposable
                 new(), HelicopterShape.Body(), HelicopterShape.Blades(), HelicopterShape.Blur(), HelicopterShape.TailBlur(),
                 HelicopterShape.Lights(), HelicopterShape.Beacons(), HelicopterShape.Beam(), HelicopterShape.Pool(),
             ];
-            return (MipChain.Build(albedo, HelicopterSkin.Size), MipChain.Build(normal, HelicopterSkin.Size), meshes);
+            return (MipChain.Build(albedo, HelicopterSkin.Size), MipChain.Build(normal, HelicopterSkin.Size), meshes, HelicopterShape.ShadowBody());
         });
     }
 
-    /// <summary>The mesh an item of the helicopter draws (the wash only as many motes as fly).</summary>
     /// <summary>Dust and drizzle blown off the ground under the rotor (the player's "Rain and dust" and the preset allow it).</summary>
     public bool Wash { get; set; } = true;
 
+    /// <summary>Pieces left out of the list, a bit per piece (the bench times each piece by leaving it out).</summary>
+    internal int LeftOut { get; set; }
+
+    /// <summary>The mesh an item of the helicopter draws (the wash only as many motes as fly).</summary>
     public Mesh Mesh(HelicopterPiece piece)
     {
         var m = _meshes[(int)piece];
@@ -70,6 +77,9 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         }
         return m;
     }
+
+    /// <summary>The mesh a piece casts its shadow with: the body without what lies flat on its hull.</summary>
+    public Mesh ShadowMesh(HelicopterPiece piece) => piece == HelicopterPiece.Body ? _shadowBody : Mesh(piece);
 
     /// <summary>The skin's material for the given program (the world's near or far form).</summary>
     public Material Material(Shader shader)
@@ -93,7 +103,7 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         {
             return;
         }
-        var (albedo, normal, meshes) = _making.GetAwaiter().GetResult();
+        var (albedo, normal, meshes, shadowBody) = _making.GetAwaiter().GetResult();
         _albedo = Texture(albedo);
         _normal = Texture(normal);
         _material = Raylib.LoadMaterialDefault();
@@ -104,6 +114,7 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         {
             _meshes[p] = GpuMesh.Upload(meshes[p]);
         }
+        _shadowBody = GpuMesh.Upload(shadowBody);
         for (var k = 0; k < _washRing.Length; k++)
         {
             _washRing[k] = WashMesh();
@@ -151,10 +162,10 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         }
         var tail = Matrix4x4.CreateRotationX(-motion.TailAngle) * Matrix4x4.CreateTranslation(HelicopterShape.TailRotorCentre) * objectWorld;
         Item(list, HelicopterPiece.TailBlur, WorldToRaylib.Transform(tail), SeeThrough, center, radius, Depth(eye, Vector3.Transform(Vector3.Zero, tail)), bodyLamps, false);
-        Item(list, HelicopterPiece.Lights, fixedWorld, Solid, center, radius, depth, lampMask, false).Emissive = true;
+        Glowing(list, HelicopterPiece.Lights, fixedWorld, Solid, center, radius, depth, lampMask);
         if (motion.BeaconOn)
         {
-            Item(list, HelicopterPiece.Beacons, fixedWorld, Solid, center, radius, depth, lampMask, false).Emissive = true;
+            Glowing(list, HelicopterPiece.Beacons, fixedWorld, Solid, center, radius, depth, lampMask);
         }
         AddBeam(list, motion.Beam, objectWorld, apex, ground, center, radius, lampMask, eye);
         AddWash(list, time, objectWorld, ground, motion.Wash, center, radius, lampMask, eye);
@@ -177,8 +188,7 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         }
         var width = reach * MathF.Tan(BeamSpread);
         var beam = Matrix4x4.CreateScale(width, width, reach) * Basis(dir) * Matrix4x4.CreateTranslation(apex);
-        Item(list, HelicopterPiece.Beam, WorldToRaylib.Transform(beam), SeeThrough, center, radius, Depth(eye, apex + dir * reach * 0.5f), lampMask, false)
-            .Emissive = true;
+        Glowing(list, HelicopterPiece.Beam, WorldToRaylib.Transform(beam), SeeThrough, center, radius, Depth(eye, apex + dir * reach * 0.5f), lampMask);
         if (!hits || scale <= 0f)
         {
             return;
@@ -189,7 +199,7 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         var along = width / MathF.Max(0.4f, -dir.Y);
         var hit = apex + dir * reach;
         var pool = Matrix4x4.CreateScale(width * 1.3f, 1f, along * 1.3f) * Matrix4x4.CreateRotationY(yaw) * Matrix4x4.CreateTranslation(hit.X, ground + 0.08f, hit.Z);
-        Item(list, HelicopterPiece.Pool, WorldToRaylib.Transform(pool), SeeThrough, center, radius, Depth(eye, hit), lampMask, false).Emissive = true;
+        Glowing(list, HelicopterPiece.Pool, WorldToRaylib.Transform(pool), SeeThrough, center, radius, Depth(eye, hit), lampMask);
     }
 
     private void AddWash(DrawList list, float time, Matrix4x4 objectWorld, float ground, float strength, Vector3 center, float radius,
@@ -226,12 +236,18 @@ public sealed unsafe class HelicopterRenderer : IDisposable
             Raylib.UpdateMeshBuffer(mesh, 2, nn, n * 3 * sizeof(float), 0);
         }
         _washTriangles = _wash.Count * 2;
-        Item(list, HelicopterPiece.Wash, Matrix4x4.Identity, SeeThrough, center, radius, Depth(eye, new Vector3(under.X, ground + 0.5f, under.Z)), lampMask, false);
+        // the motes run out past the body's sphere: the flashlight is tested at each of their pixels
+        Item(list, HelicopterPiece.Wash, Matrix4x4.Identity, SeeThrough, center, radius, Depth(eye, new Vector3(under.X, ground + 0.5f, under.Z)), lampMask, false)
+            .Spot = true;
     }
 
     private ref DrawItem Item(DrawList list, HelicopterPiece piece, Matrix4x4 model, Raylib_cs.Color colour, Vector3 center, float radius, float depth,
         int lampMask, bool perVertex)
     {
+        if ((LeftOut & (1 << (int)piece)) != 0)
+        {
+            return ref _dropped;
+        }
         ref var it = ref list.Add();
         it.Model = model;
         it.Color = colour;
@@ -243,6 +259,16 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         it.Radius = radius;
         it.PerVertex = perVertex;
         it.Spot = _spot;
+        return ref it;
+    }
+
+    // what glows shows its own colour whatever light falls on it: the far program gives the same
+    // picture and does not work out the lamps and the flashlight only to throw them away
+    private ref DrawItem Glowing(DrawList list, HelicopterPiece piece, Matrix4x4 model, Raylib_cs.Color colour, Vector3 center, float radius, float depth,
+        int lampMask)
+    {
+        ref var it = ref Item(list, piece, model, colour, center, radius, depth, lampMask, true);
+        it.Emissive = true;
         return ref it;
     }
 
@@ -315,6 +341,7 @@ public sealed unsafe class HelicopterRenderer : IDisposable
         {
             Raylib.UnloadMesh(_meshes[p]);
         }
+        Raylib.UnloadMesh(_shadowBody);
         foreach (var m in _washRing)
         {
             Raylib.UnloadMesh(m);

@@ -50,9 +50,11 @@ public static class HelicopterShape
     public static MeshData Body()
     {
         var m = new MeshData();
-        Loft(m);
+        // the outermost layers first: the windows, then their frames and the doors, then the hull
+        // under them, so the hull's hidden pixels fail the depth test instead of being lit
         Glazing(m);
         Doors(m);
+        Loft(m);
         Engine(m);
         Tail(m);
         Skids(m);
@@ -60,15 +62,87 @@ public static class HelicopterShape
         return m;
     }
 
+    /// <summary>
+    /// The body as a lamp or the flashlight sees it for its shadow: the hull and what stands off it,
+    /// without the windows, frames and doors that lie a few centimetres on the hull.
+    /// </summary>
+    public static MeshData ShadowBody()
+    {
+        var m = new MeshData();
+        Loft(m);
+        Engine(m);
+        Tail(m);
+        Skids(m);
+        Fittings(m);
+        return m;
+    }
+
+    /// <summary>The hull's greatest bulge between two of its rings, metres: far under the thinnest lift of what lies on it.</summary>
+    public const float LoftTolerance = 0.0015f;
+
+    /// <summary>The most the hull's normal may turn between two of its rings without one in between, radians.</summary>
+    public const float LoftTurn = 0.07f;
+
+    /// <summary>
+    /// Where the hull's rings stand, nose to tail: every 5 cm round the nose, 12 cm along the cabin
+    /// and 22 cm along the boom, less those a straight run over them would stay within
+    /// <see cref="LoftTolerance"/> of the hull and its shading within <see cref="LoftTurn"/> of it:
+    /// the nose and where the cabin narrows into the boom keep theirs, the cabin's sides and the
+    /// boom lose most.
+    /// </summary>
+    public static List<float> LoftRings()
+    {
+        var even = new List<float>();
+        for (var z = Hull.NoseZ; z > Hull.TailZ + 1e-4f; z -= z > 2f ? 0.05f : z > -2.6f ? 0.12f : 0.22f)
+        {
+            even.Add(z);
+        }
+        even.Add(Hull.TailZ);
+        var zs = new List<float> { even[0] };
+        for (var i = 1; i < even.Count; i++)
+        {
+            if (i + 1 < even.Count && Straight(zs[^1], even[i + 1]))
+            {
+                continue;
+            }
+            zs.Add(even[i]);
+        }
+        return zs;
+    }
+
+    // whether the hull runs straight enough from ring a to ring b, all the way round
+    private static bool Straight(float a, float b)
+    {
+        var steps = Math.Max(8, (int)(MathF.Abs(b - a) / 0.02f));
+        for (var s = 0; s <= Round; s++)
+        {
+            var turn = s / (float)Round;
+            var pa = Hull.Point(a, turn);
+            var pb = Hull.Point(b, turn);
+            var na = Hull.Normal(a, turn);
+            var nb = Hull.Normal(b, turn);
+            for (var k = 1; k < steps; k++)
+            {
+                var t = k / (float)steps;
+                var z = a + (b - a) * t;
+                if (Vector3.Distance(Vector3.Lerp(pa, pb, t), Hull.Point(z, turn)) > LoftTolerance)
+                {
+                    return false;
+                }
+                var n = Vector3.Normalize(Vector3.Lerp(na, nb, t));
+                if (Vector3.Dot(n, Hull.Normal(z, turn)) < MathF.Cos(LoftTurn))
+                {
+                    return false;
+                }
+            }
+        }
+        return true;
+    }
+
     // the hull from nose to tail, unrolled onto the top of the skin
     private static void Loft(MeshData m)
     {
-        var zs = new List<float>();
-        for (var z = Hull.NoseZ; z > Hull.TailZ + 1e-4f; z -= z > 2f ? 0.05f : z > -2.6f ? 0.12f : 0.22f)
-        {
-            zs.Add(z);
-        }
-        zs.Add(Hull.TailZ);
+        var zs = LoftRings();
         var start = m.VertexCount;
         foreach (var z in zs)
         {
@@ -176,20 +250,16 @@ public static class HelicopterShape
     // the windscreen in two panes over a frame, the chin windows, the cockpit doors' windows
     private static void Glazing(MeshData m)
     {
-        Patch(m, 1.72f, 2.9f, 0.30f, 0.70f, 0.012f, SkinCell.Frame, SkinCell.Frame);
         Patch(m, 1.78f, 2.86f, 0.315f, 0.492f, 0.022f, SkinCell.Glass, SkinCell.Frame);
         Patch(m, 1.78f, 2.86f, 0.508f, 0.685f, 0.022f, SkinCell.Glass, SkinCell.Frame);
-        Pair(m, 2.2f, 2.9f, 0.075f, 0.285f, 0.012f, SkinCell.Frame, SkinCell.Frame);
+        Patch(m, 1.72f, 2.9f, 0.30f, 0.70f, 0.012f, SkinCell.Frame, SkinCell.Frame);
         Pair(m, 2.26f, 2.86f, 0.09f, 0.27f, 0.022f, SkinCell.Glass, SkinCell.Frame);
+        Pair(m, 2.2f, 2.9f, 0.075f, 0.285f, 0.012f, SkinCell.Frame, SkinCell.Frame);
     }
 
     // the cockpit doors and the cabin's sliding doors, each with its window, and the door's rail
     private static void Doors(MeshData m)
     {
-        Pair(m, 0.95f, 1.68f, 0.165f, 0.40f, 0.014f, null, SkinCell.Frame);
-        Pair(m, 1.05f, 1.62f, 0.27f, 0.39f, 0.026f, SkinCell.Glass, SkinCell.Frame);
-        Pair(m, -0.95f, 0.66f, 0.14f, 0.395f, 0.016f, null, SkinCell.Frame);
-        Pair(m, -0.55f, 0.28f, 0.268f, 0.378f, 0.028f, SkinCell.Glass, SkinCell.Frame);
         for (var side = -1; side <= 1; side += 2)
         {
             var turn = side > 0 ? 0.405f : 0.595f;
@@ -201,6 +271,10 @@ public static class HelicopterShape
             m.Box(Hull.Point(0.45f, side > 0 ? 0.25f : 0.75f, 0.03f), new Vector3(0.03f, 0.03f, 0.14f), 1f);
             Paint(m, start, SkinCell.Metal);
         }
+        Pair(m, 1.05f, 1.62f, 0.27f, 0.39f, 0.026f, SkinCell.Glass, SkinCell.Frame);
+        Pair(m, -0.55f, 0.28f, 0.268f, 0.378f, 0.028f, SkinCell.Glass, SkinCell.Frame);
+        Pair(m, 0.95f, 1.68f, 0.165f, 0.40f, 0.014f, null, SkinCell.Frame);
+        Pair(m, -0.95f, 0.66f, 0.14f, 0.395f, 0.016f, null, SkinCell.Frame);
     }
 
     // the engine's cowling on the roof, its intakes, the two exhausts and the rotor's mast and hub

@@ -31,7 +31,7 @@ internal sealed class WorldMeshes : IDisposable
         }
         else
         {
-            Raylib.DrawMesh(Of(in it), depth, it.Model);
+            Raylib.DrawMesh(it.Craft != Rendering.Helicopter.HelicopterPiece.None ? Helicopter.ShadowMesh(it.Craft) : Of(in it), depth, it.Model);
         }
     }
 

@@ -85,5 +85,24 @@ public sealed class HelicopterSkinTests
         Assert.True(At(SkinAtlas.Cell(SkinCell.Pool, 0.95f, 0.5f)).Colour.W < 0.5f * At(SkinAtlas.Cell(SkinCell.Pool)).Colour.W);
     }
 
+    [Theory]
+    [InlineData(SkinCell.Blur)]
+    [InlineData(SkinCell.Ghost)]
+    [InlineData(SkinCell.TailBlur)]
+    [InlineData(SkinCell.Dust)]
+    [InlineData(SkinCell.Spray)]
+    public void What_is_seen_through_shines_too_little_for_the_mirror_of_standing_water(SkinCell cell)
+    {
+        // these pieces take the lit forms without the mirror: a texel shining past where it starts would lose it
+        for (var s = 0; s <= 16; s++)
+        {
+            for (var t = 0; t <= 16; t++)
+            {
+                var shine = At(SkinAtlas.Cell(cell, s / 16f, t / 16f)).Shine;
+                Assert.True(shine <= 0.85f, $"{cell} shines {shine:F2} at ({s / 16f}, {t / 16f})");
+            }
+        }
+    }
+
     private static float Luma(Vector4 c) => 0.3f * c.X + 0.59f * c.Y + 0.11f * c.Z;
 }
