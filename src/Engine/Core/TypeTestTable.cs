@@ -32,7 +32,7 @@ internal static class TypeTestTable
     /// <summary>Asks whether each of the engine's own types is each of the others, up to <see cref="Questions"/> pairs; returns the pairs asked.</summary>
     internal static int Grow()
     {
-        var types = Array.FindAll(typeof(TypeTestTable).Assembly.GetTypes(), static t => !t.ContainsGenericParameters);
+        var types = Array.FindAll(EngineTypes(), static t => t != null && !t.ContainsGenericParameters);
         var asked = 0;
         foreach (var target in types)
         {
@@ -50,5 +50,18 @@ internal static class TypeTestTable
             }
         }
         return asked;
+    }
+
+    // on a worker a throw would end the process: a type that cannot be loaded is left out
+    private static Type[] EngineTypes()
+    {
+        try
+        {
+            return typeof(TypeTestTable).Assembly.GetTypes();
+        }
+        catch (System.Reflection.ReflectionTypeLoadException e)
+        {
+            return e.Types!;
+        }
     }
 }
