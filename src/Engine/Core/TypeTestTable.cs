@@ -7,7 +7,8 @@ namespace NightRescue.Engine.Core;
 /// the compiler's own questions fill it from a thread of its own as code is recompiled in play, so
 /// left alone it grows at no foreseeable moment and on whichever thread asked: a fresh 12 KB table
 /// in the middle of a frame, in one run and not the next. Asked enough different questions at the
-/// start, it reaches its full size (it never shrinks), and a running level never grows it.
+/// start, it reaches its full size (a collection leaves it so), and a running level never grows
+/// it.
 /// </summary>
 internal static class TypeTestTable
 {
@@ -15,7 +16,7 @@ internal static class TypeTestTable
     /// Different questions to ask: the table reached its largest size (4,096 answers in .NET 10)
     /// after 1,700 to 2,700 of them, depending on where the types happened to sit in memory.
     /// </summary>
-    internal const int Questions = 8192;
+    private const int Questions = 8192;
 
     // the table is the process's, so one engine's start grows it for every engine after
     private static int _begun;
@@ -30,7 +31,7 @@ internal static class TypeTestTable
     }
 
     /// <summary>Asks whether each of the engine's own types is each of the others, up to <see cref="Questions"/> pairs; returns the pairs asked.</summary>
-    internal static int Grow()
+    private static int Grow()
     {
         var types = Array.FindAll(EngineTypes(), static t => t != null && !t.ContainsGenericParameters);
         var asked = 0;
