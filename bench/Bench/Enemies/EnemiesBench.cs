@@ -219,6 +219,19 @@ public sealed class EnemiesBench : IBenchmark
             }
         }
         phases.Print(frames - warmup);
+        // the median of each phase: the means carry the odd slow frame, the headline is a median
+        var phaseMedians = new double[5];
+        var column = new double[frames - warmup];
+        for (var part = 0; part < 5; part++)
+        {
+            for (var f = warmup; f < frames; f++)
+            {
+                column[f - warmup] = frameParts[f, part];
+            }
+            Array.Sort(column);
+            phaseMedians[part] = Percentile(column, 0.5);
+        }
+        Console.WriteLine($"median per phase: physics {phaseMedians[0]:0.000} ms, per-frame calls {phaseMedians[1]:0.000} ms, navigation {phaseMedians[2]:0.000} ms, animation {phaseMedians[3]:0.000} ms, the rest {phaseMedians[4]:0.000} ms");
         foreach (var (kind, count) in mostPairs)
         {
             Console.WriteLine($"  touches at the busiest step: {count} x {kind}");

@@ -103,7 +103,25 @@ public abstract class Collider : Component
     private Vector3 _center;
 
     /// <summary>The collider's own size or offset changed: the shape rays kept for it is stale.</summary>
-    private protected void ShapeChanged() => RayShapeMoves = -1;
+    private protected void ShapeChanged()
+    {
+        RayShapeMoves = -1;
+        if (Registered)
+        {
+            World?.RaysMustLookAgain();
+        }
+    }
+
+    /// <summary>Works the ray shape out again unless it was worked out at this count of moves.</summary>
+    internal void RefreshRayShape(long moves)
+    {
+        if (RayShapeMoves != moves)
+        {
+            RayShape = WorldShape();
+            RayRadius = RayShape.EnclosingRadius;
+            RayShapeMoves = moves;
+        }
+    }
 
     /// <summary>The object whose components hear this collider's events besides its own: its body's object.</summary>
     public SceneObject? BodyObject => Body?.SceneObject;

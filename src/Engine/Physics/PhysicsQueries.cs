@@ -18,6 +18,7 @@ internal sealed class PhysicsQueries
     private readonly List<Collider> _rayCandidates = new();
     // how near along the ray each candidate could be met
     private float[] _entries = new float[64];
+    private readonly CrowdCells _crowd = new();
 
     internal PhysicsQueries(SpatialGrid grid)
     {
@@ -32,6 +33,7 @@ internal sealed class PhysicsQueries
         {
             Array.Resize(ref _entries, colliders);
         }
+        _crowd.Reserve(colliders);
     }
 
     /// <summary>
@@ -63,6 +65,7 @@ internal sealed class PhysicsQueries
         var bestNormal = Vector3.Zero;
         var bestOrder = long.MaxValue;
         var stamp = _grid.BeginWalk(out var oversized);
+        _crowd.Begin(Moves, _grid.Version, Layers);
         _rayCandidates.Clear();
         var cell = new CellPass(maxDistance);
         foreach (var c in oversized)
@@ -87,9 +90,26 @@ internal sealed class PhysicsQueries
         {
             _rayCandidates.Clear();
             cell = new CellPass(MathF.Min(maxDistance, best));
-            for (var node = _grid.CellChain(x, y, z); _grid.NextNew(ref node, stamp) is { } c;)
+            var key = SpatialGrid.Key(x, y, z);
+            if (_crowd.TryGet(key, out var laidOut))
             {
-                Keep(c, origin, dir, includeTriggers, ref cell);
+                // a collider filed in two cells may be met twice: the second meeting finds it at
+                // the same distance, later in the walk, and changes nothing
+                KeepCrowd(laidOut, origin, dir, includeTriggers, ref cell);
+            }
+            else
+            {
+                var head = _grid.CellChain(x, y, z);
+                var met = 0;
+                for (var node = head; _grid.NextNew(ref node, stamp) is { } c;)
+                {
+                    Keep(c, origin, dir, includeTriggers, ref cell);
+                    met++;
+                }
+                if (met >= CrowdCells.Crowded)
+                {
+                    _crowd.Add(key, _grid, head, Moves, Layers);
+                }
             }
             TestKept(origin, dir, maxDistance, cell, ref best, ref bestCollider, ref bestNormal, ref bestOrder);
             var tExit = MathF.Min(tMaxX, MathF.Min(tMaxY, tMaxZ));
@@ -148,18 +168,39 @@ internal sealed class PhysicsQueries
             return;
         }
         // a crowd's colliders are met by ray after ray between two moves: each shape is worked out once
-        if (c.RayShapeMoves != Moves)
-        {
-            c.RayShape = c.WorldShape();
-            c.RayRadius = c.RayShape.EnclosingRadius;
-            c.RayShapeMoves = Moves;
-        }
+        c.RefreshRayShape(Moves);
         // in a crowd most of a cell's colliders are nowhere near the ray: the sphere round the
         // shape turns them away before the exact (dearer) test
-        if (!NearRay(c.RayShape.Center, c.RayRadius, origin, dir, cell.Limit, out var entry) || !NearAxis(c.RayShape, origin, dir, ref entry))
+        ref readonly var shape = ref c.RayShape;
+        if (!NearRay(shape.Center, c.RayRadius, origin, dir, cell.Limit, out var entry)
+            || shape.Kind == ShapeKind.Capsule && !NearAxis(shape.A, shape.B, shape.Radius, origin, dir, ref entry))
         {
             return;
         }
+        Add(c, entry, ref cell);
+    }
+
+    /// <summary>Keeps the colliders of a laid-out cell as <see cref="Keep"/> would, in the cell's order.</summary>
+    private void KeepCrowd(ReadOnlySpan<CrowdCells.Entry> entries, Vector3 origin, Vector3 dir, bool includeTriggers, ref CellPass cell)
+    {
+        for (var i = 0; i < entries.Length; i++)
+        {
+            ref readonly var e = ref entries[i];
+            if (e.Trigger && !includeTriggers)
+            {
+                continue;
+            }
+            if (!NearRay(e.Center, e.Radius, origin, dir, cell.Limit, out var entry)
+                || e.Capsule && !NearAxis(e.A, e.B, e.CoreRadius, origin, dir, ref entry))
+            {
+                continue;
+            }
+            Add(e.Collider, entry, ref cell);
+        }
+    }
+
+    private void Add(Collider c, float entry, ref CellPass cell)
+    {
         var n = _rayCandidates.Count;
         if (n == _entries.Length)
         {
@@ -243,28 +284,24 @@ internal sealed class PhysicsQueries
     }
 
     /// <summary>
-    /// For a capsule, which the sphere round it holds loosely (an upright body's sphere is twice as
-    /// wide as the body and reaches half a height nearer): false when the ray's line passes farther
-    /// from the axis line than the radius, so it cannot meet the capsule; otherwise
-    /// <paramref name="entry"/> is raised to the nearest the ray could meet it, the nearer end of
-    /// the axis along the ray less the radius. Other shapes, and a ray along the axis, keep the
-    /// sphere's answer.
+    /// For a capsule (axis <paramref name="a"/> to <paramref name="b"/>), which the sphere round it
+    /// holds loosely (an upright body's sphere is twice as wide as the body and reaches half a
+    /// height nearer): false when the ray's line passes farther from the axis line than the
+    /// radius, so it cannot meet the capsule; otherwise <paramref name="entry"/> is raised to the
+    /// nearest the ray could meet it, the nearer end of the axis along the ray less the radius. A
+    /// ray along the axis keeps the sphere's answer.
     /// </summary>
-    private static bool NearAxis(in WorldShape shape, Vector3 origin, Vector3 dir, ref float entry)
+    private static bool NearAxis(Vector3 a, Vector3 b, float radius, Vector3 origin, Vector3 dir, ref float entry)
     {
-        if (shape.Kind != ShapeKind.Capsule)
-        {
-            return true;
-        }
-        var reach = shape.Radius * 1.001f + 1e-3f;
-        entry = MathF.Max(entry, MathF.Min(Vector3.Dot(shape.A - origin, dir), Vector3.Dot(shape.B - origin, dir)) - reach);
-        var across = Vector3.Cross(dir, shape.B - shape.A);
+        var reach = radius * 1.001f + 1e-3f;
+        entry = MathF.Max(entry, MathF.Min(Vector3.Dot(a - origin, dir), Vector3.Dot(b - origin, dir)) - reach);
+        var across = Vector3.Cross(dir, b - a);
         var across2 = across.LengthSquared();
         if (across2 < 1e-12f)
         {
             return true;
         }
-        var apart = Vector3.Dot(shape.A - origin, across);
+        var apart = Vector3.Dot(a - origin, across);
         return apart * apart <= reach * reach * across2;
     }
 

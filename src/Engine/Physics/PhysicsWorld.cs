@@ -191,6 +191,7 @@ public sealed class PhysicsWorld : SceneSystem
     /// <summary>A registered collider changed its layer: its touches are tested again in the next step.</summary>
     internal void LayerChanged(Collider c)
     {
+        RaysMustLookAgain();
         if (c.Body == null)
         {
             MarkDirty(c);
@@ -200,6 +201,7 @@ public sealed class PhysicsWorld : SceneSystem
     /// <summary>A registered collider became a trigger or stopped being one: the grid of triggers follows at once.</summary>
     internal void TriggerFlagChanged(Collider c)
     {
+        RaysMustLookAgain();
         if (!c.IsTrigger)
         {
             _triggersByLayer[c.FiledLayer]?.Remove(c);
@@ -209,6 +211,9 @@ public sealed class PhysicsWorld : SceneSystem
             TriggerGrid(c.FiledLayer).Update(c, FilingBounds(c));
         }
     }
+
+    /// <summary>A collider's size, layer or kind changed: what rays kept of the colliders is stale.</summary>
+    internal void RaysMustLookAgain() => _queries.Moves++;
 
     internal void RegisterBody(PhysicsBody b)
     {

@@ -50,9 +50,12 @@ internal sealed class SpatialGrid
 
     private bool _hasExtent;
 
+    /// <summary>Counts every change to the filing: what was read from a cell's chain is good while it stands.</summary>
+    public long Version { get; private set; }
+
     public static int Cell(float v) => (int)MathF.Floor(v / CellSize);
 
-    private static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
+    public static long Key(int x, int y, int z) => ((long)(x & 0x1FFFFF) << 42) | ((long)(y & 0x1FFFFF) << 21) | (long)(z & 0x1FFFFF);
 
     private ref GridSlot Slot(Collider c)
     {
@@ -92,6 +95,7 @@ internal sealed class SpatialGrid
             return;
         }
         Remove(c);
+        Version++;
         var count = (long)(x1 - x0 + 1) * (y1 - y0 + 1) * (z1 - z0 + 1);
         slot.InGrid = true;
         if (count > MaxCellsPerCollider)
@@ -149,6 +153,7 @@ internal sealed class SpatialGrid
         {
             return;
         }
+        Version++;
         slot.InGrid = false;
         if (slot.Oversized)
         {
@@ -282,6 +287,18 @@ internal sealed class SpatialGrid
             }
         }
         return null;
+    }
+
+    /// <summary>The next collider along a cell's chain, every one of them; null at the chain's end.</summary>
+    public Collider? Next(ref int node)
+    {
+        if (node < 0)
+        {
+            return null;
+        }
+        ref var n = ref _nodes[node];
+        node = n.Next;
+        return n.Item;
     }
 
     private void AddNew(long key, long stamp, List<Collider> into)

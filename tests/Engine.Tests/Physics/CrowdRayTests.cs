@@ -105,4 +105,98 @@ public class CrowdRayTests
         Assert.Equal(4.75f, hit.Distance, 4);
         Assert.Equal("Narrow", hit.Collider.SceneObject.Name);
     }
+
+    /// <summary>
+    /// Rays cast one after another in a frame across a heap of bodies, with a change to the nearest
+    /// body between two of them: the second ray sees the world as it is after the change, never as
+    /// the first ray found it.
+    /// </summary>
+    [Theory]
+    [InlineData("moved away")]
+    [InlineData("shrunk")]
+    [InlineData("switched off")]
+    [InlineData("deactivated")]
+    [InlineData("made a trigger")]
+    [InlineData("put on a layer rays do not see")]
+    [InlineData("its layer hidden from rays")]
+    public void A_change_to_a_heaped_crowd_between_two_rays_is_seen_by_the_second(string change)
+    {
+        var host = new HeadlessHost();
+        var layers = new CollisionLayers();
+        var rng = new GameRandom(4);
+        List<CapsuleCollider> heap = [];
+        host.Load(s =>
+        {
+            s.GetSystem<PhysicsWorld>().Layers = layers;
+            for (var i = 0; i < 60; i++)
+            {
+                // a heap along the ray's line, 3 to 3.6 ahead, on layer 2
+                var body = s.CreateObject("Body" + i);
+                body.Position = new Vector3(rng.Range(-0.2f, 0.2f), 1f, 3f + rng.Range(0f, 0.6f));
+                var capsule = body.AddComponent<CapsuleCollider>();
+                capsule.Radius = 0.45f;
+                capsule.Layer = 2;
+                heap.Add(capsule);
+            }
+        });
+        host.Step();
+        var world = host.Scene.GetSystem<PhysicsWorld>();
+        var origin = new Vector3(0, 1, 0);
+
+        Assert.True(world.Raycast(origin, Vector3.UnitZ, out var before));
+        Assert.Equal(Nearest(heap, origin, layers), before.Collider);
+        var nearest = (CapsuleCollider)before.Collider;
+        switch (change)
+        {
+            case "moved away":
+                nearest.SceneObject.Position += new Vector3(5f, 0, 0);
+                break;
+            case "shrunk":
+                nearest.Radius = 0.05f;
+                break;
+            case "switched off":
+                nearest.Enabled = false;
+                break;
+            case "deactivated":
+                nearest.SceneObject.SetActive(false);
+                break;
+            case "made a trigger":
+                nearest.IsTrigger = true;
+                break;
+            case "put on a layer rays do not see":
+                layers.HiddenFromRays(7);
+                nearest.Layer = 7;
+                break;
+            case "its layer hidden from rays":
+                // the whole heap is on layer 2: the ray goes through it
+                layers.HiddenFromRays(2);
+                break;
+        }
+
+        var expected = Nearest(heap, origin, layers);
+        var found = world.Raycast(origin, Vector3.UnitZ, out var after);
+        Assert.Equal(expected != null, found);
+        if (found)
+        {
+            Assert.NotSame(nearest, after.Collider);
+            Assert.Same(expected, after.Collider);
+        }
+    }
+
+    // the nearest solid, switched-on collider of a layer rays see, by testing each one
+    private static Collider? Nearest(List<CapsuleCollider> all, Vector3 origin, CollisionLayers layers)
+    {
+        Collider? nearest = null;
+        var nearestT = float.PositiveInfinity;
+        foreach (var c in all)
+        {
+            if (c.Enabled && c.SceneObject.ActiveInHierarchy && !c.IsTrigger && layers.SeenByRays(c.Layer)
+                && ShapeMath.Ray(c.WorldShape(), origin, Vector3.UnitZ, float.PositiveInfinity, 0f, out var t, out _) && t < nearestT)
+            {
+                nearest = c;
+                nearestT = t;
+            }
+        }
+        return nearest;
+    }
 }
