@@ -12,9 +12,10 @@ using NightRescue.Scenes;
 namespace NightRescue.DesktopBench;
 
 /// <summary>
-/// "handover [RUNS] [PRESET] [--bot]": the frames right after the loading screen hands over to the
+/// "handover [RUNS] [PRESET] [--bot] [--at-once]": the frames right after the loading screen hands over to the
 /// level, in fresh processes, as a player gets them: the window opened as the game opens it, the
-/// main menu for a second, then mission 20 (the busiest) loaded and the first 120 frames after it
+/// main menu for a second (or, with --at-once, none: the mission straight after the window opens,
+/// as "--mission 20" starts the game), then mission 20 (the busiest) loaded and the first 120 frames after it
 /// timed, the player standing at the start (or the bot playing: its own first steps then land in
 /// the window's input, which is no player's cost). Nothing was loaded before in the process, so whatever is done for the first time
 /// lands in these frames. Each frame over 33 ms is split into the update, the drawing and the rest
@@ -29,19 +30,21 @@ internal static class HandOverBench
     public static int Run(string[] args)
     {
         var bot = args.Contains("--bot");
-        args = [.. args.Where(a => a != "--bot")];
+        var atOnce = args.Contains("--at-once");
+        args = [.. args.Where(a => a != "--bot" && a != "--at-once")];
         if (args.Length > 0 && args[0] == "--once")
         {
-            return Once(Preset(args.Length > 1 ? args[1] : null), bot);
+            return Once(Preset(args.Length > 1 ? args[1] : null), bot, atOnce);
         }
         var runs = args.Length > 0 && int.TryParse(args[0], NumberStyles.Integer, CultureInfo.InvariantCulture, out var r) && r > 0 ? r : 5;
         var preset = Preset(args.Length > 1 ? args[1] : null);
         var worst = new List<double>();
         var first = new List<double>();
         var steady = new List<double>();
+        var loads = new List<double>();
         for (var i = 0; i < runs; i++)
         {
-            var lines = Fresh(preset, bot);
+            var lines = Fresh(preset, bot, atOnce);
             foreach (var line in lines.Skip(1))
             {
                 Console.WriteLine("  " + line);
@@ -50,12 +53,14 @@ internal static class HandOverBench
             first.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
             worst.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
             steady.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
+            loads.Add(double.Parse(parts[3], CultureInfo.InvariantCulture));
         }
         first.Sort();
         worst.Sort();
         steady.Sort();
+        loads.Sort();
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-            $"handover at {preset}{(bot ? ", the bot playing" : ", the player standing at the start")}, {runs} fresh processes: the first frame after the load median {first[runs / 2]:F1} ms, worst {first[^1]:F1} ms; the worst of the first {Frames} median {worst[runs / 2]:F1} ms, worst {worst[^1]:F1} ms; their median frame {steady[runs / 2]:F1} ms"));
+            $"handover at {preset}{(bot ? ", the bot playing" : ", the player standing at the start")}{(atOnce ? ", the mission at once after the window opened" : ", after a second of the main menu")}, {runs} fresh processes: the load median {loads[runs / 2]:F1} ms, worst {loads[^1]:F1} ms; the first frame after the load median {first[runs / 2]:F1} ms, worst {first[^1]:F1} ms; the worst of the first {Frames} median {worst[runs / 2]:F1} ms, worst {worst[^1]:F1} ms; their median frame {steady[runs / 2]:F1} ms"));
         return 0;
     }
 
@@ -63,7 +68,7 @@ internal static class HandOverBench
         name != null && Enum.TryParse<GraphicsPreset>(name, true, out var p) ? p : GraphicsPreset.Low;
 
     // one run in a process of its own: its figures, then a line for each slow frame
-    private static string[] Fresh(GraphicsPreset preset, bool bot)
+    private static string[] Fresh(GraphicsPreset preset, bool bot, bool atOnce)
     {
         var self = Environment.ProcessPath!;
         var dll = typeof(HandOverBench).Assembly.Location;
@@ -79,13 +84,17 @@ internal static class HandOverBench
         {
             start.ArgumentList.Add("--bot");
         }
+        if (atOnce)
+        {
+            start.ArgumentList.Add("--at-once");
+        }
         using var p = Process.Start(start)!;
         var lines = p.StandardOutput.ReadToEnd().Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         p.WaitForExit();
         return lines.Length > 0 ? lines : throw new InvalidOperationException("handover: the run printed nothing (exit " + p.ExitCode + ")");
     }
 
-    private static int Once(GraphicsPreset preset, bool bot)
+    private static int Once(GraphicsPreset preset, bool bot, bool atOnce)
     {
         var dir = Path.Combine(Path.GetTempPath(), "nr-handover-" + Environment.ProcessId);
         try
@@ -103,11 +112,20 @@ internal static class HandOverBench
                 Console.Error.WriteLine("no window: run under xvfb-run");
                 return 1;
             }
-            engine.LoadSceneNow(engine.Scenes.IndexOf(GameBuild.MainMenu));
-            var menu = Stopwatch.StartNew();
-            while (menu.Elapsed.TotalSeconds < 1.0)
+            if (atOnce)
             {
-                window.RunFrames(1);
+                // as the game starts straight into a mission: the seeding and the ad manager the menu would have made
+                FirstRunSeeding.RunIfNew(engine);
+                RunAdsManager.StartIfMissing(engine);
+            }
+            else
+            {
+                engine.LoadSceneNow(engine.Scenes.IndexOf(GameBuild.MainMenu));
+                var menu = Stopwatch.StartNew();
+                while (menu.Elapsed.TotalSeconds < 1.0)
+                {
+                    window.RunFrames(1);
+                }
             }
             engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, 20);
             var load = Stopwatch.StartNew();
@@ -133,7 +151,7 @@ internal static class HandOverBench
             }
             var sorted = times.Order().ToArray();
             var worstAt = Array.IndexOf(times, sorted[^1]);
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{times[0]:F2} {sorted[^1]:F2} {sorted[Frames / 2]:F2}"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{times[0]:F2} {sorted[^1]:F2} {sorted[Frames / 2]:F2} {loadMs:F2}"));
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
                 $"load {loadMs:F0} ms; frame 0 {times[0]:F1} ms; worst {sorted[^1]:F1} ms (frame {worstAt}); median {sorted[Frames / 2]:F1} ms; {slow.Count} over {Budget:F0} ms"));
             foreach (var s in slow.Take(8))

@@ -11,7 +11,7 @@ using NightRescue.DesktopBench;
 // "skins FILE" writes the figures' painted texture as a PNG.
 // "heli [FRAMES] [PRESET]": the landed helicopter close in the flashlight, timed with it and without it.
 // "icon FILE": writes the game's icon as a PNG (the release build puts it beside its menu entry).
-// "handover [RUNS] [PRESET] [--bot]": the first frames after the loading screen hands over, in fresh processes.
+// "handover [RUNS] [PRESET] [--bot] [--at-once]": the first frames after the loading screen hands over, in fresh processes.
 
 if (args.Length > 0 && args[0] == "handover")
 {

@@ -148,6 +148,14 @@ public sealed class ColdLoadBenchmark : IBenchmark
         host.Load(level);
         host.Step();
         var second = sw.Elapsed.TotalMilliseconds;
+#if !OLD_MAIN
+        if (probe != null)
+        {
+            var done = host.Engine.Services.Get<NightRescue.Scenes.Level.CodeAhead>();
+            done.Wait(TimeSpan.FromSeconds(60));
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"compiled ahead in all: {done.Compiled} methods ({done.Skipped} left to their first call) in {done.Took.TotalMilliseconds:F0} ms; {GC.CollectionCount(0)} collections, {GC.CollectionCount(2)} of them full; {GC.GetTotalAllocatedBytes() / 1e6:F0} MB allocated"));
+        }
+#endif
         Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:F2} {second:F2} {worst:F2}"));
         return 0;
     }

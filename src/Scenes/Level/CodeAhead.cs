@@ -5,12 +5,13 @@ using System.Runtime.CompilerServices;
 namespace NightRescue.Scenes.Level;
 
 /// <summary>
-/// The game's code compiled on worker threads from the moment the game starts, while the player is
-/// still in the menus, so the first mission load runs code that is ready instead of stopping to
-/// compile a thousand methods of the level's build, its navigation bake and its physics. It only
-/// compiles: no method is called and no type's static constructor runs, so nothing the game can see
-/// changes, and a method that cannot be compiled ahead (one the runtime only makes on first call)
-/// is simply left for then. The level's own types go first, as the load needs them first.
+/// The game's code compiled on worker threads once the window is open, while the player is still
+/// in the menus, so the first mission load runs code that is ready instead of stopping to compile
+/// a thousand methods of the level's build, its navigation bake and its physics. It only compiles:
+/// no method is called and none of the game's static constructors runs, so nothing the game can
+/// see changes, and a method that cannot be compiled ahead (one the runtime only makes on first
+/// call) is simply left for then. The level's own types and tables go first, then the engine's,
+/// which every object the level builds calls into, then the rest, as the load needs them.
 /// </summary>
 public sealed class CodeAhead
 {
@@ -25,6 +26,9 @@ public sealed class CodeAhead
     private readonly System.Collections.Concurrent.ConcurrentQueue<Type> _later = new();
     private int _next = -1;
     private int _running;
+    private int _busy;
+    private readonly System.Collections.Concurrent.ConcurrentDictionary<Type, byte> _initialised = new();
+    private readonly HashSet<Assembly> _own;
     private int _compiled;
     private int _skipped;
     private long _finishedTicks;
@@ -34,6 +38,8 @@ public sealed class CodeAhead
         _types = types;
         _rehearsals = rehearsals;
         _running = workers;
+        _busy = workers;
+        _own = [.. types.Select(t => t.Assembly)];
         _workers = new Thread[workers];
         for (var i = 0; i < workers; i++)
         {
@@ -56,7 +62,7 @@ public sealed class CodeAhead
     /// <summary>
     /// Starts compiling every method of <paramref name="assemblies"/> on worker threads (every
     /// core but the game's own, at most eight: the sooner they are through, the sooner a load finds
-    /// its code ready), the level's types first, then assembly by assembly.
+    /// its code ready), the level's types (and its tables) first, then the engine's, then assembly by assembly.
     /// </summary>
     /// <param name="assemblies">Whose code is compiled.</param>
     /// <param name="rehearsals">
@@ -73,9 +79,11 @@ public sealed class CodeAhead
             types.AddRange(TypesOf(a));
         }
         var level = typeof(CodeAhead).Namespace!;
-        // a stable sort: the level's types first, the rest keep the assemblies' order
+        var engine = typeof(Engine.Core.GameEngine).Assembly;
+        // a stable sort: the level's types first, then the engine's (a load that comes at once
+        // otherwise compiles them itself: the workers met them last), the rest in the assemblies' order
         var ordered = types.Select((t, i) => (Type: t, At: i))
-            .OrderBy(x => x.Type.Namespace == level ? 0 : 1)
+            .OrderBy(x => x.Type.Namespace == level || x.Type.Namespace?.StartsWith(level + ".", StringComparison.Ordinal) == true ? 0 : x.Type.Assembly == engine ? 1 : 2)
             .ThenBy(x => x.At)
             .Select(x => x.Type);
         return Begin(ordered, rehearsals, workers);
@@ -138,9 +146,21 @@ public sealed class CodeAhead
         }
         while (_later.TryDequeue(out var t))
         {
+            InitialiseLibraryType(t);
             foreach (var m in Methods(t))
             {
                 Prepare(m);
+            }
+        }
+        if (Interlocked.Decrement(ref _busy) == 0)
+        {
+            try
+            {
+                Sweep();
+            }
+            catch (Exception)
+            {
+                Interlocked.Increment(ref _skipped);
             }
         }
         if (Interlocked.Decrement(ref _running) == 0)
@@ -224,7 +244,7 @@ public sealed class CodeAhead
         }
     }
 
-    private void Prepare(MethodBase m)
+    private void Prepare(MethodBase m, bool counted = true)
     {
         try
         {
@@ -246,12 +266,78 @@ public sealed class CodeAhead
             {
                 RuntimeHelpers.PrepareMethod(m.MethodHandle);
             }
-            Interlocked.Increment(ref _compiled);
+            if (counted)
+            {
+                Interlocked.Increment(ref _compiled);
+            }
         }
         catch (Exception)
         {
             // whatever the runtime says no to is compiled on its first call, as it would be anyway:
             // a worker that only gets ahead must never stop the game
+            if (counted)
+            {
+                Interlocked.Increment(ref _skipped);
+            }
+        }
+    }
+
+    // The runtime may leave a method uncompiled when a worker asks for it while another compiles a
+    // caller of it (a library list's Add beside the game's method that adds to it): seen as the odd
+    // method compiled on the game's thread after all. The last worker out asks again for everything,
+    // alone now; asking for what is compiled already costs next to nothing.
+    private void Sweep()
+    {
+        foreach (var t in _types)
+        {
+            try
+            {
+                var type = t;
+                if (type.IsGenericTypeDefinition)
+                {
+                    if (SharedInstantiation(type.GetGenericArguments()) is not { } args)
+                    {
+                        continue;
+                    }
+                    type = type.MakeGenericType([.. args.Select(Type.GetTypeFromHandle)!]);
+                }
+                foreach (var m in Methods(type))
+                {
+                    Prepare(m, counted: false);
+                }
+            }
+            catch (Exception)
+            {
+                // counted as skipped when first met
+            }
+        }
+        foreach (var t in _seen.Keys)
+        {
+            foreach (var m in Methods(t))
+            {
+                Prepare(m, counted: false);
+            }
+        }
+    }
+
+    // A library's generic type made with one of the game's value types has a static constructor of
+    // its own (a list's empty array, a comparer): the runtime runs it when it first compiles code
+    // that reads it, or leaves it to its first use, on the game's thread, compiled there (a load
+    // that came early did so for the level's list of navigation boxes). Run here, it never lands
+    // there. The game's own stay untouched.
+    private void InitialiseLibraryType(Type t)
+    {
+        if (!t.IsConstructedGenericType || _own.Contains(t.Assembly) || !_initialised.TryAdd(t, 0))
+        {
+            return;
+        }
+        try
+        {
+            RuntimeHelpers.RunClassConstructor(t.TypeHandle);
+        }
+        catch (Exception)
+        {
+            // it fails again at its first use, where the game meets it as it would have
             Interlocked.Increment(ref _skipped);
         }
     }
