@@ -6,7 +6,8 @@
 # twice: through the dotnet host (compiled as it runs) and from builds published as the player's
 # is (self-contained, ReadyToRun). "crowd" runs only the crowd at 300, 1,000 and 3,000 monsters,
 # at the density of 300 and packed into the area of 300, each round old then new then new then
-# old, so neither side always meets the machine first. OLD_DEFINES gives the older tree's build
+# old, so neither side always meets the machine first, and closes each round with how much each
+# side's median grew from its own 300 (CROWD_SECONDS: game time of a run, 60 by default). OLD_DEFINES gives the older tree's build
 # constants (empty for an older commit that already has what OLD_MAIN leaves out).
 #
 #   bench/compare.sh [commit] [rounds] [all|crowd]   (default: 3205722, the main before this work; 2 rounds; all)
@@ -35,19 +36,36 @@ new_dll="$here/bench/Bench/bin/Release/net10.0/NightRescue.Bench.dll"
 old_dll="$old/bench/Bench/bin/Release/net10.0/NightRescue.Bench.dll"
 load() { cut -d' ' -f1-3 /proc/loadavg 2>/dev/null || uptime; }
 if [ "$what" = crowd ]; then
+    # 60 s of game time by default: the hunters have closed in and stand round the player for most
+    # of it, as in a long fight; in 20 s the crowd is still coming, a different frame
+    seconds=${CROWD_SECONDS:-60}
+    medians=${TMPDIR:-/tmp}/night-rescue-crowd-medians.$$
     for r in $(seq "$rounds"); do
+        : >"$medians"
         for n in 300 1000 3000; do
             for area in "" --fixed-area; do
                 [ "$n" = 300 ] && [ -n "$area" ] && continue # the area of 300 is its own density
                 for side in old new new old; do
                     dll=$old_dll
                     [ "$side" = new ] && dll=$new_dll
-                    echo "== $side ($([ "$side" = new ] && git -C "$here" rev-parse --short HEAD || echo "$old_commit")), round $r, load $(load): enemies 20 --monsters $n $area"
-                    dotnet "$dll" enemies 20 --monsters "$n" $area | grep -E "^(frame time|per frame|  slow frame|digest|allocated \(steady\))|^  (allocating frame|frame [0-9]+: the runtime)"
+                    echo "== $side ($([ "$side" = new ] && git -C "$here" rev-parse --short HEAD || echo "$old_commit")), round $r, load $(load): enemies $seconds --monsters $n $area"
+                    dotnet "$dll" enemies "$seconds" --monsters "$n" $area --no-queries >"$medians.run"
+                    grep -E "^(frame time|per frame|median per phase|  slow frame|digest|allocated \(steady\))|^  (allocating frame|frame [0-9]+: the runtime)" "$medians.run" || true
+                    sed -n "s/^frame time (steady): median \([0-9.]*\) ms.*/$side $n${area:+f} \1/p" "$medians.run" >>"$medians"
                 done
             done
         done
+        # the round's growth: each side's mean of its two medians, against the same side's 300
+        for side in old new; do
+            awk -v side="$side" -v round="$r" '
+                $1 == side { sum[$2] += $3; count[$2]++ }
+                END {
+                    base = sum["300"] / count["300"]
+                    printf "round %s, %s: median of 300 %.3f ms; 1,000 %.2fx and 3,000 %.2fx at the density of 300; 1,000 %.2fx and 3,000 %.2fx in the area of 300\n", round, side, base, sum["1000"] / count["1000"] / base, sum["3000"] / count["3000"] / base, sum["1000f"] / count["1000f"] / base, sum["3000f"] / count["3000f"] / base
+                }' "$medians"
+        done
     done
+    rm -f "$medians" "$medians.run"
     exit 0
 fi
 new_pub=${TMPDIR:-/tmp}/night-rescue-bench-published-new

@@ -42,9 +42,15 @@ internal sealed class CrowdCells
     private CollisionLayers? _layers;
     private uint _rayLayers;
 
-    /// <summary>Room for this many laid-out colliders, so a crowd gathering mid-play grows nothing.</summary>
+    private bool _reserved;
+
+    /// <summary>
+    /// Room for this many laid-out colliders, so a crowd gathering mid-play grows nothing: once the
+    /// scene has said what it holds, a cell that does not fit is walked as any other.
+    /// </summary>
     public void Reserve(int entries)
     {
+        _reserved = true;
         if (_entries.Length < entries)
         {
             Array.Resize(ref _entries, entries);
@@ -101,6 +107,11 @@ internal sealed class CrowdCells
             c.RefreshRayShape(moves);
             if (_used == _entries.Length)
             {
+                if (_reserved)
+                {
+                    _used = start; // no room left this time round
+                    return;
+                }
                 Array.Resize(ref _entries, Math.Max(64, 2 * _entries.Length));
             }
             ref readonly var shape = ref c.RayShape;

@@ -39,12 +39,20 @@ public class CrowdRayTests
     [InlineData(true, 6f, true)]
     [InlineData(false, 0.6f, false)]
     [InlineData(true, 0.6f, true)]
-    public void A_ray_through_a_packed_crowd_meets_the_nearest_collider_as_a_test_of_every_one_would(bool includeTriggers, float spread, bool tilted)
+    [InlineData(true, 0.6f, false, 30)] // room reserved for fewer than a heaped cell holds
+    public void A_ray_through_a_packed_crowd_meets_the_nearest_collider_as_a_test_of_every_one_would(bool includeTriggers, float spread, bool tilted, int reserved = 0)
     {
         var rng = new GameRandom(21);
         var host = new HeadlessHost();
         List<Collider> all = [];
-        host.Load(s => all = Crowd(s, rng, spread, tilted));
+        host.Load(s =>
+        {
+            all = Crowd(s, rng, spread, tilted);
+            if (reserved > 0)
+            {
+                s.GetSystem<PhysicsWorld>().Reserve(touches: 0, colliders: reserved);
+            }
+        });
         host.Step();
         var world = host.Scene.GetSystem<PhysicsWorld>();
         var hits = 0;
