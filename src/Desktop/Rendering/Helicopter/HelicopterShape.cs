@@ -50,15 +50,15 @@ public static class HelicopterShape
     public static MeshData Body()
     {
         var m = new MeshData();
-        // the outermost layers first: the windows, then their frames and the doors, then the hull
-        // under them, so the hull's hidden pixels fail the depth test instead of being lit
+        // the outermost layers first: the windows, then their frames and the doors, what stands on
+        // the hull, and the hull last, so its hidden pixels fail the depth test instead of being lit
         Glazing(m);
         Doors(m);
-        Loft(m);
         Engine(m);
         Tail(m);
         Skids(m);
         Fittings(m);
+        Loft(m);
         return m;
     }
 
@@ -204,41 +204,55 @@ public static class HelicopterShape
             }
         }
         Grid(m, start, nz + 1, nt + 1);
-        // the patch's rim, down to the hull
+        // the patch's rim, down to the hull: a strip along each side, its corners shared between the
+        // pieces of the side (a side's corners are not: the rim turns sharply there)
         var rim = SkinAtlas.Cell(edge);
+        var centre = Hull.Point((z0 + z1) * 0.5f, (t0 + t1) * 0.5f);
         for (var side = 0; side < 4; side++)
         {
-            for (var k = 0; k < (side % 2 == 0 ? nt : nz); k++)
+            var pieces = side % 2 == 0 ? nt : nz;
+            var q = m.VertexCount;
+            for (var k = 0; k <= pieces; k++)
             {
-                var (za, ta, zb, tb) = side switch
+                var (z, turn) = RimPoint(side, k, z0, z1, t0, t1, nz, nt);
+                // the side's direction and its outward normal, averaged over the pieces either side of this corner
+                var across = Vector3.Zero;
+                var n = Vector3.Zero;
+                for (var j = Math.Max(0, k - 1); j <= Math.Min(pieces - 1, k); j++)
                 {
-                    0 => (z1, t0 + (t1 - t0) * k / nt, z1, t0 + (t1 - t0) * (k + 1) / nt),
-                    1 => (z1 - (z1 - z0) * k / nz, t1, z1 - (z1 - z0) * (k + 1) / nz, t1),
-                    2 => (z0, t0 + (t1 - t0) * k / nt, z0, t0 + (t1 - t0) * (k + 1) / nt),
-                    _ => (z1 - (z1 - z0) * k / nz, t0, z1 - (z1 - z0) * (k + 1) / nz, t0),
-                };
-                var a = Hull.Point(za, ta, lift);
-                var b = Hull.Point(zb, tb, lift);
-                var a0 = Hull.Point(za, ta, -0.01f);
-                var b0 = Hull.Point(zb, tb, -0.01f);
-                var mid = Hull.Point((za + zb) * 0.5f, (ta + tb) * 0.5f);
-                var centre = Hull.Point((z0 + z1) * 0.5f, (t0 + t1) * 0.5f);
-                var across = Vector3.Normalize(b - a);
-                var n = Vector3.Cross(across, Hull.Normal((za + zb) * 0.5f, (ta + tb) * 0.5f));
-                if (Vector3.Dot(n, mid - centre) < 0)
-                {
-                    n = -n;
+                    var (za, ta) = RimPoint(side, j, z0, z1, t0, t1, nz, nt);
+                    var (zb, tb) = RimPoint(side, j + 1, z0, z1, t0, t1, nz, nt);
+                    var dir = Vector3.Normalize(Hull.Point(zb, tb, lift) - Hull.Point(za, ta, lift));
+                    var out1 = Vector3.Cross(dir, Hull.Normal((za + zb) * 0.5f, (ta + tb) * 0.5f));
+                    if (Vector3.Dot(out1, Hull.Point((za + zb) * 0.5f, (ta + tb) * 0.5f) - centre) < 0)
+                    {
+                        out1 = -out1;
+                    }
+                    across += dir;
+                    n += Vector3.Normalize(out1);
                 }
+                across = Vector3.Normalize(across);
                 n = Vector3.Normalize(n);
-                var q = m.Vertex(a0, n, rim, across);
-                m.Vertex(b0, n, rim, across);
-                m.Vertex(b, n, rim, across);
-                m.Vertex(a, n, rim, across);
-                m.Triangle(q, q + 1, q + 2);
-                m.Triangle(q, q + 2, q + 3);
+                m.Vertex(Hull.Point(z, turn, -0.01f), n, rim, across);
+                m.Vertex(Hull.Point(z, turn, lift), n, rim, across);
+            }
+            for (var k = 0; k < pieces; k++)
+            {
+                var a0 = q + k * 2;
+                m.Triangle(a0, a0 + 2, a0 + 3);
+                m.Triangle(a0, a0 + 3, a0 + 1);
             }
         }
     }
+
+    // the k-th corner along a patch's side: 0 its front edge, 1 its edge at turn t1, 2 its back edge, 3 its edge at turn t0
+    private static (float Z, float Turn) RimPoint(int side, int k, float z0, float z1, float t0, float t1, int nz, int nt) => side switch
+    {
+        0 => (z1, t0 + (t1 - t0) * k / nt),
+        1 => (z1 - (z1 - z0) * k / nz, t1),
+        2 => (z0, t0 + (t1 - t0) * k / nt),
+        _ => (z1 - (z1 - z0) * k / nz, t0),
+    };
 
     /// <summary>The same patch on both sides: <paramref name="t0"/>..<paramref name="t1"/> on the right and its mirror on the left.</summary>
     private static void Pair(MeshData m, float z0, float z1, float t0, float t1, float lift, SkinCell? cell, SkinCell edge)
