@@ -209,9 +209,11 @@ public sealed unsafe class FinishingPass : IFinishingPass, IDisposable
         Raylib.SetShaderValue(_bright, _brightTexel, &texel, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_bright, _axis, &axis, ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_bright, _threshold, &threshold, ShaderUniformDataType.Float);
+        Rlgl.DisableColorBlend();
         Raylib.BeginShaderMode(_bright);
         Raylib.DrawTexturePro(from, source, new Rectangle(0, 0, to.Texture.Width, to.Texture.Height), Vector2.Zero, 0, Color.White);
         Raylib.EndShaderMode();
+        Rlgl.EnableColorBlend();
         Raylib.EndTextureMode();
     }
 
