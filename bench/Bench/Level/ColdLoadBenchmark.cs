@@ -38,19 +38,22 @@ public sealed class ColdLoadBenchmark : IBenchmark
             var cold = new List<double>();
             var warm = new List<double>();
             var after = new List<double>();
+            var own = new List<double>();
             for (var i = 0; i < runs; i++)
             {
                 var parts = Fresh(menuFirst).Split(' ');
                 cold.Add(double.Parse(parts[0], CultureInfo.InvariantCulture));
                 warm.Add(double.Parse(parts[1], CultureInfo.InvariantCulture));
                 after.Add(double.Parse(parts[2], CultureInfo.InvariantCulture));
+                own.Add(double.Parse(parts[3], CultureInfo.InvariantCulture));
             }
             cold.Sort();
             warm.Sort();
             after.Sort();
+            own.Sort();
             var how = menuFirst ? "after a second of the main menu" : "at once after the start";
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture,
-                $"cold-load, {how}: {runs} fresh processes; first load median {cold[runs / 2]:F1} ms, worst {cold[^1]:F1} ms; the next load median {warm[runs / 2]:F1} ms, worst {warm[^1]:F1} ms; the worst of the 120 frames after the first load median {after[runs / 2]:F1} ms, worst {after[^1]:F1} ms"));
+                $"cold-load, {how}: {runs} fresh processes; first load median {cold[runs / 2]:F1} ms, worst {cold[^1]:F1} ms (the loading thread's own processor time median {own[runs / 2]:F1} ms); the next load median {warm[runs / 2]:F1} ms, worst {warm[^1]:F1} ms; the worst of the 120 frames after the first load median {after[runs / 2]:F1} ms, worst {after[^1]:F1} ms"));
         }
         return 0;
     }
@@ -111,10 +114,12 @@ public sealed class ColdLoadBenchmark : IBenchmark
         var jitTime = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
         var jitCount = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
         var from = DateTime.UtcNow;
+        var cpu = ThreadCpu.Milliseconds();
         var sw = Stopwatch.StartNew();
         host.Load(level);
         host.Step();
         var first = sw.Elapsed.TotalMilliseconds;
+        var firstCpu = ThreadCpu.Milliseconds() - cpu;
         var to = DateTime.UtcNow;
         if (probe != null)
         {
@@ -145,9 +150,11 @@ public sealed class ColdLoadBenchmark : IBenchmark
             worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds);
         }
         sw.Restart();
+        var cpu2 = ThreadCpu.Milliseconds();
         host.Load(level);
         host.Step();
         var second = sw.Elapsed.TotalMilliseconds;
+        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the next load: the loading thread's own processor time {ThreadCpu.Milliseconds() - cpu2:F1} ms"));
 #if !OLD_MAIN
         if (probe != null)
         {
@@ -156,8 +163,35 @@ public sealed class ColdLoadBenchmark : IBenchmark
             Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"compiled ahead in all: {done.Compiled} methods ({done.Skipped} left to their first call) in {done.Took.TotalMilliseconds:F0} ms; {GC.CollectionCount(0)} collections, {GC.CollectionCount(2)} of them full; {GC.GetTotalAllocatedBytes() / 1e6:F0} MB allocated"));
         }
 #endif
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:F2} {second:F2} {worst:F2}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{first:F2} {second:F2} {worst:F2} {firstCpu:F2}"));
         return 0;
+    }
+
+    // the processor time the calling thread itself spent: on a busy machine the wall time of a load
+    // is mostly waiting for a core, while this is the work the loading thread did (compiling included)
+    private static class ThreadCpu
+    {
+        [System.Runtime.InteropServices.StructLayout(System.Runtime.InteropServices.LayoutKind.Sequential)]
+        private struct TimeSpec
+        {
+            public long Seconds;
+            public long Nanoseconds;
+        }
+
+        [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "clock_gettime")]
+        private static extern int ClockGetTime(int clock, out TimeSpec time);
+
+        public static double Milliseconds()
+        {
+            try
+            {
+                return ClockGetTime(3, out var t) == 0 ? t.Seconds * 1000.0 + t.Nanoseconds / 1e6 : double.NaN; // the thread's own clock
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                return double.NaN; // not on Linux
+            }
+        }
     }
 
     // each method the runtime compiles: when, how long, at which tier (the tier sits in bits 7 to 9
