@@ -126,6 +126,7 @@ public sealed class EnemiesBench : IBenchmark
         long steadyBytes = 0;
         var worstFrameBytes = 0L;
         var allocatingFrames = 0;
+        var afterFirstSecond = (Frames: 0, Bytes: 0L, First: -1);
         var gcAtWarmup = (Gen0: 0, Gen1: 0, Gen2: 0, Pause: TimeSpan.Zero);
         var physics = host.Scene.GetSystem<PhysicsWorld>();
         var mostTouches = 0;
@@ -188,6 +189,10 @@ public sealed class EnemiesBench : IBenchmark
             frameParts[f, 10] = phases.AnimationBytes - bytesBefore.AnimationBytes;
             frameParts[f, 11] = phases.RestBytes - bytesBefore.RestBytes;
             castCache.Check(f);
+            if (f >= 60 && bytes > 0)
+            {
+                afterFirstSecond = (afterFirstSecond.Frames + 1, afterFirstSecond.Bytes + bytes, afterFirstSecond.First < 0 ? f : afterFirstSecond.First);
+            }
             if (f == warmup - 1)
             {
                 gcAtWarmup = (GC.CollectionCount(0), GC.CollectionCount(1), GC.CollectionCount(2), GC.GetTotalPauseDuration());
@@ -253,7 +258,7 @@ public sealed class EnemiesBench : IBenchmark
         {
             Console.WriteLine($"  allocating frame {f}: physics {frameParts[f, 7]:0} B, per-frame calls {frameParts[f, 8]:0} B, navigation {frameParts[f, 9]:0} B, animation {frameParts[f, 10]:0} B, the rest {frameParts[f, 11]:0} B; the runtime compiled code for {frameParts[f, 5]:0.000} ms in it (the compiler may allocate on the game's thread)");
         }
-        foreach (var (f, entries, size) in castCache.GrowthsFrom(warmup))
+        foreach (var (f, entries, size) in castCache.GrowthsFrom(60))
         {
             Console.WriteLine($"  frame {f}: the runtime's table of type tests grew to {entries} entries ({size} B)");
         }
@@ -268,6 +273,7 @@ public sealed class EnemiesBench : IBenchmark
         Console.WriteLine($"log lines written: {host.Log.Count}, player health lost: {1e6f - level.Player.GetComponent<Health>()!.CurrentHealth:0}");
         Console.WriteLine($"frame time (steady): median {Percentile(steady, 0.5):0.000} ms, p99 {Percentile(steady, 0.99):0.000} ms, max {steady[^1]:0.000} ms");
         Console.WriteLine($"allocated (steady): {steadyBytes / (double)steady.Length:0.0} bytes per frame on average, {worstFrameBytes} bytes in the worst frame, {allocatingFrames} frames allocated anything; at most {mostTouches} trigger touches at once");
+        Console.WriteLine($"allocated after the level's first second: {afterFirstSecond.Bytes} bytes in {afterFirstSecond.Frames} frames" + (afterFirstSecond.First >= 0 ? $" (the first: frame {afterFirstSecond.First})" : ""));
         Console.WriteLine($"garbage collections (steady): gen0 {GC.CollectionCount(0) - gcAtWarmup.Gen0}, gen1 {GC.CollectionCount(1) - gcAtWarmup.Gen1}, gen2 {GC.CollectionCount(2) - gcAtWarmup.Gen2}, paused {(GC.GetTotalPauseDuration() - gcAtWarmup.Pause).TotalMilliseconds:0.0} ms");
         var rng = new GameRandom(5);
         var across = new (Vector3, Vector3)[2000];
