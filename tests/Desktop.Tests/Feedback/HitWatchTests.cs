@@ -5,6 +5,7 @@ using NightRescue.Game.Enemies;
 
 namespace NightRescue.Desktop.Tests.Feedback;
 
+[Collection("game state")] // the monster's death is counted by whichever game manager is live
 public sealed class HitWatchTests
 {
     // a monster with only its health (it tolerates the missing parts) and one bullet to throw at it

@@ -4,6 +4,7 @@ using NightRescue.Game.Mission;
 
 namespace NightRescue.Desktop.Tests.Host;
 
+[Collection("game state")] // the pause screen shows its advert through the run's static ad manager
 public class PlayStateTests
 {
     private static (HeadlessHost Host, PlayState Play, SceneObject Panel) Level(bool withPauseScreen)

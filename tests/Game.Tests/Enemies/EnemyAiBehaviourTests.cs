@@ -5,6 +5,8 @@ using NightRescue.Game.Enemies;
 
 namespace NightRescue.Game.Tests.Enemies;
 
+// a monster killed here is counted by whichever game manager is live, so never beside a test that runs one
+[Collection(GameStateCollection.Name)]
 public class EnemyAiBehaviourTests
 {
     private static readonly Vector3 Ahead = Vector3.UnitZ;
