@@ -6,8 +6,9 @@ namespace NightRescue.Engine.Physics;
 /// The colliders of crowded grid cells as rays see them, laid out side by side. A crowd packed
 /// round the player puts hundreds of bodies in a cell, and every ray cast across it in a frame
 /// (the ghosts' sight) would otherwise walk the cell's chain and read each collider afresh. A cell
-/// is laid out once a ray's walk finds it crowded, and serves the rays after it until anything
-/// moves, the grid's filing changes or the layers rays see change. The layout keeps the chain's
+/// is laid out once a ray's walk finds it crowded (or at the first ray, when it was crowded before
+/// the world last changed), and serves the rays after it until anything moves, the grid's filing
+/// changes or the layers rays see change. The layout keeps the chain's
 /// order, so a ray meets the colliders in the order the cell holds them either way.
 /// </summary>
 internal sealed class CrowdCells
@@ -37,12 +38,15 @@ internal sealed class CrowdCells
     private readonly int[] _starts = new int[MaxCells];
     private readonly int[] _counts = new int[MaxCells];
     private int _cells;
+    private readonly long[] _wereCrowded = new long[MaxCells];
+    private int _crowdedBefore;
     private long _moves = -1;
     private long _filing = -1;
     private CollisionLayers? _layers;
     private uint _rayLayers;
 
     private bool _reserved;
+    private bool _full;
 
     /// <summary>
     /// Room for this many laid-out colliders, so a crowd gathering mid-play grows nothing: once the
@@ -68,9 +72,16 @@ internal sealed class CrowdCells
         _filing = filing;
         _layers = layers;
         _rayLayers = layers.RaycastLayers;
+        // a crowd stays where it was between two frames: its cells are laid out at the first ray
+        Array.Copy(_keys, _wereCrowded, _cells);
+        _crowdedBefore = _cells;
         _cells = 0;
         _used = 0;
+        _full = false;
     }
+
+    /// <summary>True when the cell was laid out before the world last changed.</summary>
+    public bool WasCrowded(long key) => Array.IndexOf(_wereCrowded, key, 0, _crowdedBefore) >= 0;
 
     /// <summary>The laid-out colliders of a cell, if it has been laid out since the world last changed.</summary>
     public bool TryGet(long key, out ReadOnlySpan<Entry> entries)
@@ -93,7 +104,7 @@ internal sealed class CrowdCells
     /// </summary>
     public void Add(long key, SpatialGrid grid, int head, long moves, CollisionLayers layers)
     {
-        if (_cells == MaxCells)
+        if (_cells == MaxCells || _full)
         {
             return;
         }
@@ -109,7 +120,8 @@ internal sealed class CrowdCells
             {
                 if (_reserved)
                 {
-                    _used = start; // no room left this time round
+                    _used = start; // no room left until the world changes
+                    _full = true;
                     return;
                 }
                 Array.Resize(ref _entries, Math.Max(64, 2 * _entries.Length));

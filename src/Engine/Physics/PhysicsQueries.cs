@@ -91,7 +91,13 @@ internal sealed class PhysicsQueries
             _rayCandidates.Clear();
             cell = new CellPass(MathF.Min(maxDistance, best));
             var key = SpatialGrid.Key(x, y, z);
-            if (_crowd.TryGet(key, out var laidOut))
+            var crowded = _crowd.TryGet(key, out var laidOut);
+            if (!crowded && _crowd.WasCrowded(key))
+            {
+                _crowd.Add(key, _grid, _grid.CellChain(x, y, z), Moves, Layers);
+                crowded = _crowd.TryGet(key, out laidOut);
+            }
+            if (crowded)
             {
                 // a collider filed in two cells may be met twice: the second meeting finds it at
                 // the same distance, later in the walk, and changes nothing
