@@ -154,7 +154,10 @@ public sealed class ColdLoadBenchmark : IBenchmark
         host.Load(level);
         host.Step();
         var second = sw.Elapsed.TotalMilliseconds;
-        Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the next load: the loading thread's own processor time {ThreadCpu.Milliseconds() - cpu2:F1} ms"));
+        if (probe != null)
+        {
+            Console.Error.WriteLine(string.Create(CultureInfo.InvariantCulture, $"the next load: the loading thread's own processor time {ThreadCpu.Milliseconds() - cpu2:F1} ms"));
+        }
 #if !OLD_MAIN
         if (probe != null)
         {
