@@ -23,7 +23,7 @@ namespace NightRescue.DesktopBench;
 /// </summary>
 internal static unsafe class FigureCrowd
 {
-    /// <summary>"figures [FRAMES] [PRESET] [MISSION]": the crowd alone, without the whole render bench.</summary>
+    /// <summary>"figures [FRAMES] [PRESET] [MISSION] [PICTURE]": the crowd alone, without the whole render bench; PICTURE, a PNG of the crowd's view.</summary>
     public static int Run(string[] args)
     {
         var frames = args.Length > 1 ? int.Parse(args[1], CultureInfo.InvariantCulture) : 120;
@@ -46,7 +46,7 @@ internal static unsafe class FigureCrowd
         engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, mission);
         engine.LoadSceneNow(3);
         window.RunFrames(60);
-        Measure(window, engine, frames, detail: true);
+        Measure(window, engine, frames, detail: true, picture: args.Length > 4 ? args[4] : null);
         try
         {
             Directory.Delete(dir, recursive: true);
@@ -83,7 +83,7 @@ internal static unsafe class FigureCrowd
         }
     }
 
-    public static void Measure(GameWindow window, GameEngine engine, int frames, bool detail = false)
+    public static void Measure(GameWindow window, GameEngine engine, int frames, bool detail = false, string? picture = null)
     {
         var cam = engine.Scene.GetSystem<RenderRegistry>().MainCamera?.SceneObject;
         if (cam == null)
@@ -120,10 +120,16 @@ internal static unsafe class FigureCrowd
             firsts[f] = first.Elapsed.TotalMilliseconds;
         }
         Console.WriteLine($"the first frames with the figures in view: {string.Join(", ", firsts.Select(x => x.ToString("F1")))} ms");
+        if (picture != null)
+        {
+            window.RequestScreenshot(picture);
+        }
         window.RunFrames(1);
         const int rounds = 3;
         var with = new List<double>();
         var without = new List<double>();
+        var withCpu = new List<double>();
+        var withoutCpu = new List<double>();
         var withNoShadow = new List<double>();
         var withoutNoShadow = new List<double>();
         var cpu = 0.0;
@@ -138,8 +144,9 @@ internal static unsafe class FigureCrowd
         for (var r = 0; r < rounds; r++)
         {
             SetActive(crowd, true);
-            var (ms, c, a) = Pass(window, engine, frames / rounds);
+            var (ms, c, a, all) = Pass(window, engine, frames / rounds);
             with.Add(ms);
+            withCpu.Add(all);
             cpu += c / rounds;
             allocated += a / rounds;
             drawn = window.World.Drawn;
@@ -153,7 +160,9 @@ internal static unsafe class FigureCrowd
                 window.World.SkipShadows = false;
             }
             SetActive(crowd, false);
-            without.Add(Pass(window, engine, frames / rounds).Ms);
+            var bareRound = Pass(window, engine, frames / rounds);
+            without.Add(bareRound.Ms);
+            withoutCpu.Add(bareRound.AllThreadsMs);
             bareDrawn = window.World.Drawn;
             bareCasters = window.World.ShadowCasters;
             if (detail)
@@ -166,6 +175,8 @@ internal static unsafe class FigureCrowd
         Console.WriteLine($"figures in view ({monsters.Count} monsters, {ghosts.Count} ghosts, {victims.Count} victims, 4 to {4 + (crowd.Count - 1) / 5 * 3.5f:F0} m away): "
             + $"{drawn} meshes drawn; world pass {Median(with):F2} ms, its CPU part {cpu:F3} ms, {allocated:F0} bytes allocated per frame; "
             + $"the same view without them {Median(without):F2} ms ({bareDrawn} meshes)");
+        // the time of all the process's threads (the software renderer's among them): less shaken by the machine's other load than the wall clock
+        Console.WriteLine($"  CPU time of all threads per frame: {Median(withCpu):F2} ms with them, {Median(withoutCpu):F2} ms without");
         if (!detail)
         {
             return;
@@ -271,9 +282,11 @@ internal static unsafe class FigureCrowd
         return sw.Elapsed.TotalMilliseconds / frames;
     }
 
-    private static (double Ms, double CpuMs, double Allocated) Pass(GameWindow window, GameEngine engine, int frames)
+    private static (double Ms, double CpuMs, double Allocated, double AllThreadsMs) Pass(GameWindow window, GameEngine engine, int frames)
     {
         window.World.Draw(engine, 1280, 720); // the first frame after a change pays for what it learns
+        using var process = Process.GetCurrentProcess();
+        var threads0 = process.TotalProcessorTime;
         var sw = Stopwatch.StartNew();
         var cpu = 0.0;
         var allocated = 0L;
@@ -287,6 +300,8 @@ internal static unsafe class FigureCrowd
             cpu += window.World.LastListSeconds;
         }
         sw.Stop();
-        return (sw.Elapsed.TotalMilliseconds / frames, cpu / frames * 1000, allocated / (double)frames);
+        process.Refresh();
+        var threads = (process.TotalProcessorTime - threads0).TotalMilliseconds / frames;
+        return (sw.Elapsed.TotalMilliseconds / frames, cpu / frames * 1000, allocated / (double)frames, threads);
     }
 }

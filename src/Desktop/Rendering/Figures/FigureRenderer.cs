@@ -37,6 +37,9 @@ public sealed unsafe class FigureRenderer : IDisposable
     private readonly FigurePose _pose = new();
     private readonly FigurePose _scratch = new();
     private readonly Matrix4x4[] _joints = new Matrix4x4[Build.JointCount];
+    private SceneLighting? _lighting;
+    private int _pass;
+    private int[] _framed = [];
     private float _warpTarget;
     private float _lastTime = float.NaN;
 
@@ -73,6 +76,7 @@ public sealed unsafe class FigureRenderer : IDisposable
             _shader.Dispose();
             _shader = next;
             _material.Shader = next.Lit.Shader;
+            _framed = [];
         }
         else
         {
@@ -89,7 +93,13 @@ public sealed unsafe class FigureRenderer : IDisposable
         }
         if (_shader is { Valid: true })
         {
-            _shader.Lit.SetFrame(lighting);
+            // each program takes the frame's lights the first time a figure is drawn with it
+            _lighting = lighting;
+            _pass++;
+            if (_framed.Length != _shader.ProgramCount)
+            {
+                _framed = new int[_shader.ProgramCount];
+            }
             if (!_warm)
             {
                 Warm();
@@ -105,12 +115,57 @@ public sealed unsafe class FigureRenderer : IDisposable
             return false;
         }
         var d = _draws[it.FigureSlot];
-        _shader.SetFigure(d.Bones.AsSpan(0, d.BoneCount), d.Palette);
-        _shader.Lit.SetEmissive(it.Emissive);
-        _shader.Lit.SetLampMask(it.LampMask);
+        var program = ProgramOf(in it);
+        var lit = _shader.Program(program);
+        if (_framed[program] != _pass)
+        {
+            _framed[program] = _pass;
+            lit.SetFrame(_lighting!);
+        }
+        _shader.SetFigure(program, d.Bones.AsSpan(0, d.BoneCount), d.Palette);
+        lit.SetEmissive(it.Emissive);
+        lit.SetLampMask(it.LampMask);
+        _material.Shader = lit.Shader;
         _material.Maps[(int)Raylib_cs.MaterialMapIndex.Diffuse].Color = it.Color;
         Raylib_cs.Raylib.DrawMesh(_meshes[it.Figure], _material, it.Model);
         return true;
+    }
+
+    /// <summary>
+    /// The least of the lit programs that lights a figure as the full one would: only the lamps
+    /// that reach it, the beam only where its cone can touch it (a glowing ghost needs neither).
+    /// A victim fading out keeps the full program, the one drawn see-through since the first frame.
+    /// </summary>
+    private int ProgramOf(in DrawItem it)
+    {
+        var l = _lighting!;
+        if (it.Emissive)
+        {
+            return _shader!.ProgramFor(0, false, seeThrough: false);
+        }
+        var lamps = System.Numerics.BitOperations.PopCount((uint)(it.LampMask & ((1 << Math.Min(l.LampCount, LightingShader.MaxLamps)) - 1)));
+        return _shader!.ProgramFor(lamps, SpotReaches(l, it.Center, it.Radius * SpotReach), it.Translucent);
+    }
+
+    /// <summary>
+    /// How much wider than the figure's listed sphere the beam is looked for: a monster's raised
+    /// claws, a tall one's head and a fallen body stand out of it, and they must still catch the light.
+    /// </summary>
+    public const float SpotReach = 2.2f;
+
+    /// <summary>The flashlight's cone can touch a sphere (raylib's axes).</summary>
+    public static bool SpotReaches(SceneLighting l, Vector3 center, float radius)
+    {
+        var range = l.SpotPositionRange.W;
+        if (range <= 0)
+        {
+            return false;
+        }
+        var cos = l.SpotDirectionCosOuter.W;
+        var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+        var apex = new Vector3(l.SpotPositionRange.X, l.SpotPositionRange.Y, l.SpotPositionRange.Z);
+        var axis = new Vector3(l.SpotDirectionCosOuter.X, l.SpotDirectionCosOuter.Y, l.SpotDirectionCosOuter.Z);
+        return World.SpotShadowPass.InBeam(center, radius, apex, axis, range, cos, sin);
     }
 
     /// <summary>Draws a listed figure into the flashlight's map (raylib's axes: the light's place and range); nothing without the caster program.</summary>
@@ -136,22 +191,30 @@ public sealed unsafe class FigureRenderer : IDisposable
         _warm = true;
         Span<Matrix4x4> bones = stackalloc Matrix4x4[FigureShader.MaxBones];
         Span<Vector4> palette = stackalloc Vector4[FigureShader.PaletteSize];
-        _shader!.SetFigure(bones, palette);
-        foreach (var depthWrite in (ReadOnlySpan<bool>)[true, false])
+        var shader = _shader!;
+        var ghost = shader.ProgramFor(0, false, seeThrough: false);
+        var material = _material;
+        // every program solid; see-through, the full one (a victim fading out) and the ghosts'
+        for (var program = 0; program < shader.ProgramCount; program++)
         {
-            if (!depthWrite)
-            {
-                Raylib_cs.Rlgl.DrawRenderBatchActive();
-                Raylib_cs.Rlgl.DisableDepthMask();
-            }
-            Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.Ghost], _material, default);
+            shader.SetFigure(program, bones, palette);
+            material.Shader = shader.Program(program).Shader;
+            Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.Ghost], material, default);
+        }
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        Raylib_cs.Rlgl.DisableDepthMask();
+        for (var program = 0; program <= ghost; program += Math.Max(ghost, 1))
+        {
+            shader.SetFigure(program, bones, palette);
+            material.Shader = shader.Program(program).Shader;
+            Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.Ghost], material, default);
         }
         Raylib_cs.Rlgl.EnableDepthMask();
-        if (_shader.CasterValid)
+        if (shader.CasterValid)
         {
-            _shader.SetCaster(bones, default);
+            shader.SetCaster(bones, default);
             var caster = _material;
-            caster.Shader = _shader.Caster;
+            caster.Shader = shader.Caster;
             Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.Ghost], caster, default);
         }
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Numerics;
 using NightRescue.Desktop.Rendering.Shadows;
 using Raylib_cs;
@@ -88,13 +89,45 @@ public sealed unsafe class FigureShader : IDisposable
         }
         """;
 
-    private readonly int _bones, _palette, _casterBones, _casterLight;
+    /// <summary>The lamps the cut-down forms hold, fewest first (as many as the world's).</summary>
+    private static readonly int[] FormLamps = [0, 1, 2, LightingShader.MaxLamps];
+
+    // program 0 is the full one (every lamp of the frame tested against the draw's mask, the beam
+    // always worked out); after it the cut-down forms, two per lamp count (without and with the beam)
+    private readonly LightingShader[] _programs;
+    private readonly int[] _bones, _palette;
+    private readonly int _casterBones, _casterLight;
 
     public FigureShader(int shadowTaps)
     {
         Lit = new LightingShader(shadowTaps: shadowTaps, vertexSource: VertexSource);
-        _bones = Raylib.GetShaderLocation(Lit.Shader, "bones");
-        _palette = Raylib.GetShaderLocation(Lit.Shader, "palette");
+        // the figures' skins never shine like standing water: no form works out its mirror
+        var programs = new List<LightingShader> { Lit };
+        foreach (var lamps in FormLamps)
+        {
+            for (var spot = 0; spot < 2; spot++)
+            {
+                programs.Add(new LightingShader(shadowTaps: shadowTaps, vertexSource: VertexSource, lamps: lamps, spot: spot == 1, mirror: false));
+                Debug.Assert(FormOf(programs.Count - 1) == (lamps, spot == 1));
+            }
+        }
+        if (!programs.All(f => f.Valid))
+        {
+            // a driver that refuses a form: every figure takes the full program
+            foreach (var f in programs.Skip(1))
+            {
+                f.Dispose();
+            }
+            programs.RemoveRange(1, programs.Count - 1);
+        }
+        _programs = programs.ToArray();
+        _bones = new int[_programs.Length];
+        _palette = new int[_programs.Length];
+        for (var i = 0; i < _programs.Length; i++)
+        {
+            _bones[i] = Raylib.GetShaderLocation(_programs[i].Shader, "bones");
+            _palette[i] = Raylib.GetShaderLocation(_programs[i].Shader, "palette");
+        }
         Caster = Raylib.LoadShaderFromMemory(CasterVertex, ShadowMap.DepthFragment);
         Caster.Locs[(int)ShaderLocationIndex.MatrixModel] = Raylib.GetShaderLocation(Caster, "matModel");
         _casterBones = Raylib.GetShaderLocation(Caster, "bones");
@@ -102,26 +135,51 @@ public sealed unsafe class FigureShader : IDisposable
         CasterValid = Raylib.IsShaderValid(Caster) && Caster.Id != Rlgl.GetShaderIdDefault() && _casterBones >= 0;
     }
 
-    /// <summary>The lit program (frame lights, emissive and lamp mask as the world's).</summary>
+    /// <summary>The full lit program (frame lights, emissive and lamp mask as the world's): what a figure fading out is drawn with.</summary>
     public LightingShader Lit { get; }
+
+    /// <summary>How many programs there are: the full one (0) and the cut-down forms after it (none if the driver refused one).</summary>
+    public int ProgramCount => _programs.Length;
+
+    public LightingShader Program(int index) => _programs[index];
+
+    /// <summary>
+    /// The program for a figure that this many lamps reach, in the beam or not: the fewest lamps
+    /// that hold them. The full program for one that is seen through (a victim fading out).
+    /// </summary>
+    public int ProgramFor(int lamps, bool spot, bool seeThrough) => _programs.Length == 1 || seeThrough ? 0 : FormIndex(lamps, spot);
+
+    /// <summary>Where the cut-down form with the fewest lamps that holds <paramref name="lamps"/>, with the beam or without, sits among the programs.</summary>
+    public static int FormIndex(int lamps, bool spot)
+    {
+        var k = 0;
+        while (k < FormLamps.Length - 1 && FormLamps[k] < lamps)
+        {
+            k++;
+        }
+        return 1 + k * 2 + (spot ? 1 : 0);
+    }
+
+    /// <summary>What the program at <paramref name="index"/> lights with: the lamps it holds (-1 every lamp of the frame) and whether the beam.</summary>
+    public static (int Lamps, bool Spot) FormOf(int index) => index == 0 ? (-1, true) : (FormLamps[(index - 1) / 2], (index - 1) % 2 == 1);
 
     public Shader Caster { get; }
 
-    public bool Valid => Lit.Valid && _bones >= 0;
+    public bool Valid => Lit.Valid && _bones[0] >= 0;
 
     public bool CasterValid { get; }
 
-    /// <summary>Sends one figure's bones and palette to the lit program.</summary>
-    public void SetFigure(ReadOnlySpan<Matrix4x4> bones, ReadOnlySpan<Vector4> palette)
+    /// <summary>Sends one figure's bones and palette to one of the lit programs.</summary>
+    public void SetFigure(int program, ReadOnlySpan<Matrix4x4> bones, ReadOnlySpan<Vector4> palette)
     {
-        Rlgl.EnableShader(Lit.Shader.Id);
+        Rlgl.EnableShader(_programs[program].Shader.Id);
         fixed (Matrix4x4* b = bones)
         {
-            Rlgl.SetUniformMatrices(_bones, b, bones.Length);
+            Rlgl.SetUniformMatrices(_bones[program], b, bones.Length);
         }
         fixed (Vector4* p = palette)
         {
-            Rlgl.SetUniform(_palette, p, (int)ShaderUniformDataType.Vec4, palette.Length);
+            Rlgl.SetUniform(_palette[program], p, (int)ShaderUniformDataType.Vec4, palette.Length);
         }
     }
 
@@ -138,7 +196,10 @@ public sealed unsafe class FigureShader : IDisposable
 
     public void Dispose()
     {
-        Lit.Dispose();
+        foreach (var p in _programs)
+        {
+            p.Dispose();
+        }
         Raylib.UnloadShader(Caster);
     }
 }
