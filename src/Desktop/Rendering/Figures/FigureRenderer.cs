@@ -54,8 +54,8 @@ public sealed unsafe class FigureRenderer : IDisposable
             // painted off the main thread while the first scene loads; until it is ready the
             // figures wear a plain white and a flat normal map
             _painting = Task.Run(FigureSkins.Paint);
-            _albedo = Upload([255, 255, 255, 255], 1, 1);
-            _normal = Upload([128, 128, 255, 20], 1, 1);
+            _albedo = Upload(Plain(255, 255, 255, 255), StandInSize, StandInSize);
+            _normal = Upload(Plain(128, 128, 255, 20), StandInSize, StandInSize);
             _material = Raylib_cs.Raylib.LoadMaterialDefault();
             _material.Shader = _shader.Lit.Shader;
             _material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = _albedo;
@@ -235,6 +235,26 @@ public sealed unsafe class FigureRenderer : IDisposable
         _normal = Upload(normal, FigureSkins.Width, FigureSkins.Height);
         _material.Maps[(int)Raylib_cs.MaterialMapIndex.Albedo].Texture = _albedo;
         _material.Maps[(int)Raylib_cs.MaterialMapIndex.Normal].Texture = _normal;
+        // the software renderer builds its programs for the textures they read: warmed on the
+        // stand-ins, they are warmed again now rather than the first time a figure comes into view
+        _warm = false;
+    }
+
+    /// <summary>
+    /// The stand-ins have mip levels like the painted skins: the software renderer builds each
+    /// program anew for a texture without them, and every figure's program warmed on a stand-in
+    /// would be built again the first time a figure was seen after the painting came in.
+    /// </summary>
+    private const int StandInSize = 4;
+
+    private static byte[] Plain(byte r, byte g, byte b, byte a)
+    {
+        var texels = new byte[StandInSize * StandInSize * 4];
+        for (var i = 0; i < texels.Length; i += 4)
+        {
+            (texels[i], texels[i + 1], texels[i + 2], texels[i + 3]) = (r, g, b, a);
+        }
+        return texels;
     }
 
     private static Raylib_cs.Texture2D Upload(byte[] rgba, int width, int height)
