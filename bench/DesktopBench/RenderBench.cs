@@ -140,6 +140,7 @@ internal static unsafe class RenderBench
         {
             Console.WriteLine($"game frame: {fps:F1} fps; engine update {Median(game.Select(g => g.Update)) * 1000:F2} ms, drawing {Median(game.Select(g => g.Draw)) * 1000:F2} ms");
             SlowFrames.Measure(window, frames);
+            SamePicture.Run(window, engine, frames, "forms without the lamps' maps for meshes no shadowing lamp reaches", on => window.World.ShadowlessForms = on);
             return 0;
         }
         var update = Median(game.Select(g => g.Update)) * 1000;

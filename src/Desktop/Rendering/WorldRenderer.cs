@@ -55,6 +55,7 @@ public sealed unsafe class WorldRenderer : IDisposable
         _lampShadows = new Shadows.LampShadowPass(_quality.ShadowedLamps, _quality.LampShadowMapSize);
         _shader = new LightingShader(shadowTaps: _quality.ShadowTaps, lampShadows: _quality.ShadowedLamps);
         _forms = MakeForms(_quality);
+        _shadowless = ShadowlessAt(_forms);
         _figures = new FigureRenderer(shadowTaps: _quality.ShadowTaps);
         _materialSet = new MaterialSet(_shader.Shader, _quality.TextureSize, _farShader.Valid ? _farShader.Shader : null, painting);
         _material = _materialSet[MaterialSet.Plain];
@@ -230,9 +231,36 @@ public sealed unsafe class WorldRenderer : IDisposable
         {
             return _shader;
         }
-        var lamps = it.Emissive ? 0 : System.Numerics.BitOperations.PopCount((uint)(it.LampMask & ((1 << _lights.Lighting.LampCount) - 1)));
-        return _forms[FormIndex(lamps, !it.Emissive && it.Spot)];
+        var l = _lights.Lighting;
+        var mask = it.Emissive ? 0 : it.LampMask & ((1 << l.LampCount) - 1);
+        var index = FormIndex(System.Numerics.BitOperations.PopCount((uint)mask), !it.Emissive && it.Spot);
+        if (_shadowless > 0 && index >= 2 && ShadowlessForms && (mask & Shadowing(l, _quality.ShadowedLamps)) == 0)
+        {
+            index += _shadowless; // none of its lamps throws a shadow this frame: no map to read
+        }
+        return _forms[index];
     }
+
+    /// <summary>The frame's lamps (bit i for lamp i) that throw a shadow from a map of their own.</summary>
+    public static int Shadowing(SceneLighting l, int shadowedLamps)
+    {
+        var bits = 0;
+        for (var k = 0; k < shadowedLamps && k < l.LampShadowSlot.Length; k++)
+        {
+            var slot = l.LampShadowSlot[k];
+            if (slot >= 0 && slot < l.LampCount)
+            {
+                bits |= 1 << slot;
+            }
+        }
+        return bits;
+    }
+
+    // with the lamps' shadows on, the forms with lamps come again without them, from here on in the forms
+    private int _shadowless;
+
+    /// <summary>Meshes that no shadowing lamp reaches take the forms without the lamps' maps (the render bench checks the picture is the same).</summary>
+    internal bool ShadowlessForms { get; set; } = true;
 
     /// <summary>Where the form for this many lamps (the fewest that holds them) and the flashlight sits among the forms.</summary>
     public static int FormIndex(int lamps, bool spot)
@@ -247,12 +275,19 @@ public sealed unsafe class WorldRenderer : IDisposable
 
     private static LightingShader[] MakeForms(GraphicsQuality q)
     {
-        var forms = new LightingShader[FormLamps.Length * 2];
+        var count = FormLamps.Length * 2;
+        // the software renderer reads a lamp's map at every pixel of a form that has it, whichever lamps
+        // reach the mesh: those out of every shadowing lamp's reach are drawn by forms without the maps
+        var forms = new LightingShader[q.ShadowedLamps > 0 ? count * 2 - 2 : count];
         for (var k = 0; k < FormLamps.Length; k++)
         {
             for (var spot = 0; spot < 2; spot++)
             {
                 forms[k * 2 + spot] = new LightingShader(shadowTaps: q.ShadowTaps, lampShadows: q.ShadowedLamps, lamps: FormLamps[k], spot: spot == 1, mirror: false);
+                if (k > 0 && forms.Length > count)
+                {
+                    forms[count - 2 + k * 2 + spot] = new LightingShader(shadowTaps: q.ShadowTaps, lampShadows: 0, lamps: FormLamps[k], spot: spot == 1, mirror: false);
+                }
             }
         }
         if (forms.All(f => f.Valid))
@@ -266,8 +301,11 @@ public sealed unsafe class WorldRenderer : IDisposable
         return []; // the driver would not build them all: everything through the full program
     }
 
+    private static int ShadowlessAt(LightingShader[] forms) => forms.Length > FormLamps.Length * 2 ? FormLamps.Length * 2 - 2 : 0;
+
     private void DisposeForms()
     {
+        _shadowless = 0;
         foreach (var f in _forms)
         {
             f.Dispose();
@@ -324,6 +362,7 @@ public sealed unsafe class WorldRenderer : IDisposable
                 _materialSet.SetShader(shader.Shader);
                 DisposeForms();
                 _forms = MakeForms(quality);
+                _shadowless = ShadowlessAt(_forms);
             }
         }
         _materialSet.Rebuild(quality.TextureSize);

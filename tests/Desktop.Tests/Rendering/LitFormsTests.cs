@@ -58,6 +58,22 @@ public class LitFormsTests
     public void Each_mesh_gets_the_smallest_form_that_holds_its_lamps(int lamps, bool spot, int expected) =>
         Assert.Equal(expected, WorldRenderer.FormIndex(lamps, spot));
 
+    // a mesh takes the forms without the lamps' maps only when none of these reaches it: a lamp whose
+    // map is drawn must be in, a slot past the frame's lamps or past the quality's maps must not
+    [Theory]
+    [InlineData(-1, -1, 4, 2, 0)]
+    [InlineData(2, -1, 4, 2, 0b0100)]
+    [InlineData(0, 3, 4, 2, 0b1001)]
+    [InlineData(0, 3, 4, 1, 0b0001)] // one map at this quality: the second slot is last frame's
+    [InlineData(3, 1, 2, 2, 0b0010)] // the frame has two lamps: slot 3 is nobody
+    public void The_lamps_that_throw_shadows_are_those_with_a_map_this_frame(int first, int second, int lampCount, int maps, int expected)
+    {
+        var l = new SceneLighting { LampCount = lampCount };
+        l.LampShadowSlot[0] = first;
+        l.LampShadowSlot[1] = second;
+        Assert.Equal(expected, WorldRenderer.Shadowing(l, maps));
+    }
+
     [Theory]
     [InlineData(216, false)] // at 0.85 of full shine the mirror term is still nothing
     [InlineData(217, true)]
