@@ -18,8 +18,9 @@ namespace NightRescue.DesktopBench;
 /// <summary>
 /// "heli [FRAMES] [PRESET]": mission 1 with every victim saved, the helicopter landed and the
 /// player a few metres from it, its flank in the flashlight; frames timed in blocks with the
-/// helicopter drawn and with its renderers switched off in turn (median, 99th percentile), with
-/// the meshes drawn and the bytes the drawing allocated per frame.
+/// helicopter drawn, with its renderers switched off and with each of its pieces left out in turn
+/// (median, 99th percentile, and the CPU time of all threads a frame, which a busy machine disturbs
+/// less than the wall time), with the meshes drawn and the bytes the drawing allocated per frame.
 /// </summary>
 internal static class HelicopterBench
 {

@@ -110,13 +110,13 @@ public static class HelicopterShape
         return zs;
     }
 
-    // whether the hull runs straight enough from ring a to ring b, all the way round
-    private static bool Straight(float a, float b)
+    // whether the hull runs straight enough from ring a to ring b, all the way round or between two turns
+    private static bool Straight(float a, float b, float t0 = 0f, float t1 = 1f)
     {
         var steps = Math.Max(8, (int)(MathF.Abs(b - a) / 0.02f));
         for (var s = 0; s <= Round; s++)
         {
-            var turn = s / (float)Round;
+            var turn = t0 + (t1 - t0) * s / Round;
             var pa = Hull.Point(a, turn);
             var pb = Hull.Point(b, turn);
             var na = Hull.Normal(a, turn);
@@ -190,7 +190,13 @@ public static class HelicopterShape
     /// </summary>
     private static void Patch(MeshData m, float z0, float z1, float t0, float t1, float lift, SkinCell? cell, SkinCell edge)
     {
-        const int nz = 6, nt = 6;
+        const int nt = 6;
+        // along the body only as many rows as the hull under it needs (the cabin's sides run straight)
+        var nz = 1;
+        while (nz < 6 && !Rows(z0, z1, t0, t1, nz))
+        {
+            nz++;
+        }
         var start = m.VertexCount;
         for (var i = 0; i <= nz; i++)
         {
@@ -243,6 +249,18 @@ public static class HelicopterShape
                 m.Triangle(a0, a0 + 3, a0 + 1);
             }
         }
+    }
+
+    private static bool Rows(float z0, float z1, float t0, float t1, int nz)
+    {
+        for (var i = 0; i < nz; i++)
+        {
+            if (!Straight(z1 - (z1 - z0) * i / nz, z1 - (z1 - z0) * (i + 1) / nz, t0, t1))
+            {
+                return false;
+            }
+        }
+        return true;
     }
 
     // the k-th corner along a patch's side: 0 its front edge, 1 its edge at turn t1, 2 its back edge, 3 its edge at turn t0

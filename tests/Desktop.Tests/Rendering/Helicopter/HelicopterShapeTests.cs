@@ -46,6 +46,47 @@ public sealed class HelicopterShapeTests
     }
 
     [Fact]
+    public void Every_window_pane_stands_off_the_hull_all_across_it()
+    {
+        // the panes lie 22 to 28 mm out, over frames lying 12 mm out; one whose rows were too few would sag to them or into the hull
+        var body = HelicopterShape.Body();
+        var panes = 0;
+        for (var t = 0; t < body.Indices.Count; t += 3)
+        {
+            var (a, b, c) = (body.Indices[t], body.Indices[t + 1], body.Indices[t + 2]);
+            if (!IsGlass(body.Uvs[a]) || !IsGlass(body.Uvs[b]) || !IsGlass(body.Uvs[c]))
+            {
+                continue;
+            }
+            panes++;
+            var centroid = (body.Positions[a] + body.Positions[b] + body.Positions[c]) / 3f;
+            var off = OffHull(centroid);
+            Assert.True(off > 0.01f, $"a pane's triangle at {centroid} stands {off * 1000:F1} mm off the hull");
+        }
+        Assert.True(panes > 0);
+    }
+
+    private static bool IsGlass(Vector2 uv) => SkinAtlas.InCell(uv.X, uv.Y) is { Cell: SkinCell.Glass };
+
+    // how far a point stands outside the hull at its place along the body (negative inside)
+    private static float OffHull(Vector3 p)
+    {
+        var best = float.MaxValue;
+        var turnAt = 0f;
+        for (var s = 0; s < 2048; s++)
+        {
+            var d = Vector3.DistanceSquared(Hull.Point(p.Z, s / 2048f), p);
+            if (d < best)
+            {
+                best = d;
+                turnAt = s / 2048f;
+            }
+        }
+        var on = Hull.Point(p.Z, turnAt);
+        return MathF.Sqrt(best) * MathF.Sign(Vector3.Dot(p - on, Hull.Normal(p.Z, turnAt)));
+    }
+
+    [Fact]
     public void Its_shadow_reaches_as_far_as_the_body_every_way()
     {
         var (bodyLow, bodyHigh) = Bounds(HelicopterShape.Body());
