@@ -581,7 +581,7 @@ public sealed unsafe class WorldRenderer : IDisposable
             seeThrough += depthWrite ? 0 : 1;
             // a solid surface of the world covers what is behind it whole: nothing to blend, and the
             // software renderer then writes its pixels without reading the picture under them
-            var blend = !depthWrite || it.Figure != FigureMesh.None || it.Craft != Helicopter.HelicopterPiece.None;
+            var blend = !depthWrite || it.Figure != FigureMesh.None;
             if (blend != blending)
             {
                 SetBlending(blend);
