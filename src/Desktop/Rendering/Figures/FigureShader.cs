@@ -57,9 +57,11 @@ public sealed unsafe class FigureShader : IDisposable
             fragBank = (0.8 + 0.35 * sin(fragPos.x * 0.07 + fogParams.z * 0.09) * sin(fragPos.z * 0.055 - fogParams.z * 0.06))
                 * mix(0.65, 1.0, exp(-max(fragPos.y, 0.0) * 0.25));
             // limbs stretch only a little along the bone: the turn alone is near enough for the normals
-            mat3 turn = mat3(matModel) * mat3(bone);
-            fragNormal = normalize(turn * vertexNormal);
-            fragTangent = turn * vertexTangent.xyz;
+            // (turned by the bone, then by the figure: two products per vector, not a third for the turns)
+            mat3 boneTurn = mat3(bone);
+            mat3 modelTurn = mat3(matModel);
+            fragNormal = normalize(modelTurn * (boneTurn * vertexNormal));
+            fragTangent = modelTurn * (boneTurn * vertexTangent.xyz);
             fragTexCoord = vertexTexCoord;
             fragTint = palette[int(slot)];
             // the glowing paint shines by itself (its palette colour says how brightly)
