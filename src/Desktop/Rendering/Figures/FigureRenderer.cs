@@ -77,6 +77,7 @@ public sealed unsafe class FigureRenderer : IDisposable
             _shader = next;
             _material.Shader = next.Lit.Shader;
             _framed = [];
+            _warm = false; // the new programs are built now, not when the next figure comes into view
         }
         else
         {
