@@ -140,6 +140,7 @@ public sealed class GameEngine
         {
             Scene.EndBatch();
         }
+        Scene.RehearseNewTemplates();
         SceneLoaded?.Invoke(Scene);
     }
 

@@ -16,6 +16,25 @@ internal static class OperationLookup
     public static MethodInfo? FindAction(Type type, string name) =>
         Actions.GetOrAdd((type, name), static key => Find(key.Item1, key.Item2, m => m.ReturnType == typeof(void)));
 
+    /// <summary>
+    /// Finds every operation of the class ahead (what <see cref="FindAction"/> would find for each
+    /// name), so a copy made in play that schedules one by name does not search the class then.
+    /// </summary>
+    public static void PrepareActions(Type type)
+    {
+        for (var t = type; t != null && t != typeof(object); t = t.BaseType)
+        {
+            foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))
+            {
+                // the first of a name from the class down to its bases is the one a search finds
+                if (m.ReturnType == typeof(void) && m.GetParameters().Length == 0 && !m.IsGenericMethodDefinition)
+                {
+                    Actions.TryAdd((type, m.Name), m);
+                }
+            }
+        }
+    }
+
     public static Action? CreateAction(object target, string name)
     {
         var m = FindAction(target.GetType(), name);

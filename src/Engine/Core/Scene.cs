@@ -17,6 +17,8 @@ public sealed class Scene
     private static readonly Action<Component, int> CallLate = static (c, _) => c.OnLateUpdate();
     private static readonly Action<Component, int> CallPhysics = static (c, _) => c.OnPhysicsStep();
     private long _serial;
+    private readonly TemplateCloner _cloner = new();
+    private readonly List<SceneObject> _newTemplates = new();
 
     internal Scene(GameEngine engine)
     {
@@ -72,7 +74,25 @@ public sealed class Scene
     }
 
     /// <summary>Makes a template: an object outside the scene that only <see cref="Instantiate(SceneObject, Vector3, Quaternion)"/> brings in.</summary>
-    public SceneObject CreateTemplate(string name) => new(this, name, isTemplate: true) { Serial = ++_serial };
+    public SceneObject CreateTemplate(string name)
+    {
+        var t = new SceneObject(this, name, isTemplate: true) { Serial = ++_serial };
+        _newTemplates.Add(t);
+        return t;
+    }
+
+    /// <summary>
+    /// Rehearses the copying of every template made since the last time (the level's, once it is
+    /// built), so the first copy in play costs what the later ones do.
+    /// </summary>
+    internal void RehearseNewTemplates()
+    {
+        foreach (var t in _newTemplates)
+        {
+            _cloner.Rehearse(this, t);
+        }
+        _newTemplates.Clear();
+    }
 
     /// <summary>Copies a template (or a live object) with all components and field values into the scene.</summary>
     public SceneObject Instantiate(SceneObject original, Vector3 position, Quaternion rotation)
@@ -80,7 +100,7 @@ public sealed class Scene
         BeginBatch();
         try
         {
-            var copy = TemplateCloner.Clone(this, original);
+            var copy = _cloner.Clone(this, original);
             copy.Position = position;
             copy.Rotation = rotation;
             return copy;
