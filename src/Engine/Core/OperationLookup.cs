@@ -12,6 +12,7 @@ internal static class OperationLookup
     private const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic;
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Actions = new();
     private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> Routines = new();
+    private static readonly ConcurrentDictionary<Type, bool> Prepared = new();
 
     public static MethodInfo? FindAction(Type type, string name) =>
         Actions.GetOrAdd((type, name), static key => Find(key.Item1, key.Item2, m => m.ReturnType == typeof(void)));
@@ -22,6 +23,10 @@ internal static class OperationLookup
     /// </summary>
     public static void PrepareActions(Type type)
     {
+        if (!Prepared.TryAdd(type, true))
+        {
+            return;
+        }
         for (var t = type; t != null && t != typeof(object); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Flags | BindingFlags.DeclaredOnly))

@@ -16,6 +16,8 @@ public sealed class SceneEvent : ISceneCopyable
         var call = OperationLookup.CreateAction(target, operation)
             ?? throw new ArgumentException($"{target.GetType().Name} has no operation \"{operation}\" to bind.", nameof(operation));
         _bindings.Add((target, operation, call));
+        // what a bound component calls later by name (a death's delayed game over) is found now, at build time
+        OperationLookup.PrepareActions(target.GetType());
     }
 
     public void AddListener(Action listener) => _listeners.Add(listener);

@@ -12,6 +12,11 @@ internal sealed class SceneLifecycle
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
     private readonly List<SceneObject> _destroyQueue = new();
+    // the lists a batch's creations, a flush's destructions and a destroyed tree are walked from,
+    // kept for the next; one a level deep, as a creation or destruction call may start another
+    private readonly ReusedLists<Component> _createBatches = new();
+    private readonly ReusedLists<SceneObject> _destroyBatches = new();
+    private readonly ReusedLists<SceneObject> _trees = new();
     private readonly SceneRegistry _registry;
     private readonly SceneScheduler _scheduler;
     private int _batchDepth;
@@ -39,16 +44,24 @@ internal sealed class SceneLifecycle
         _batchDepth = 0;
         while (_pendingCreate.Count > 0)
         {
-            var batch = _pendingCreate.ToArray();
-            _pendingCreate.Clear();
-            // all creation calls of the batch first, then the activations
-            foreach (var c in batch)
+            var batch = _createBatches.Take();
+            try
             {
-                EnsureCreated(c);
+                batch.AddRange(_pendingCreate);
+                _pendingCreate.Clear();
+                // all creation calls of the batch first, then the activations
+                foreach (var c in batch)
+                {
+                    EnsureCreated(c);
+                }
+                foreach (var c in batch)
+                {
+                    RefreshState(c);
+                }
             }
-            foreach (var c in batch)
+            finally
             {
-                RefreshState(c);
+                _createBatches.Give(batch);
             }
         }
     }
@@ -211,11 +224,19 @@ internal sealed class SceneLifecycle
     {
         while (_destroyQueue.Count > 0)
         {
-            var batch = _destroyQueue.ToArray();
-            _destroyQueue.Clear();
-            foreach (var o in batch)
+            var batch = _destroyBatches.Take();
+            try
             {
-                DestroyNow(o);
+                batch.AddRange(_destroyQueue);
+                _destroyQueue.Clear();
+                foreach (var o in batch)
+                {
+                    DestroyNow(o);
+                }
+            }
+            finally
+            {
+                _destroyBatches.Give(batch);
             }
         }
     }
@@ -226,7 +247,19 @@ internal sealed class SceneLifecycle
         {
             return;
         }
-        var all = new List<SceneObject>();
+        var all = _trees.Take();
+        try
+        {
+            DestroyTree(root, all);
+        }
+        finally
+        {
+            _trees.Give(all);
+        }
+    }
+
+    private void DestroyTree(SceneObject root, List<SceneObject> all)
+    {
         Collect(root, all);
         // every deactivation of the tree first, then every destruction call
         foreach (var o in all)

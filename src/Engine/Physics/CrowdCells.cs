@@ -81,7 +81,19 @@ internal sealed class CrowdCells
     }
 
     /// <summary>True when the cell was laid out before the world last changed.</summary>
-    public bool WasCrowded(long key) => Array.IndexOf(_wereCrowded, key, 0, _crowdedBefore) >= 0;
+    public bool WasCrowded(long key)
+    {
+        // a plain walk, as in TryGet: the library's search over longs is compiled only at its first
+        // call, which is the first crowd near a ghost's or monster's ray, in the middle of play
+        for (var i = 0; i < _crowdedBefore; i++)
+        {
+            if (_wereCrowded[i] == key)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 
     /// <summary>The laid-out colliders of a cell, if it has been laid out since the world last changed.</summary>
     public bool TryGet(long key, out ReadOnlySpan<Entry> entries)

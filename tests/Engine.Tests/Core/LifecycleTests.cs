@@ -167,4 +167,39 @@ public class LifecycleTests
         host.Step();
         Assert.Equal(["New.Start", "Kept.Update", "New.Update", "Kept.Late", "New.Late"], Take());
     }
+
+    [Fact]
+    public void Creation_and_destruction_started_from_inside_creation_and_destruction_calls_each_run_once()
+    {
+        var host = new HeadlessHost();
+        SceneObject outer = null!, bystander = null!;
+        host.Load(s =>
+        {
+            var inner = s.CreateTemplate("Inner");
+            inner.AddComponent<Recorder>();
+            outer = s.CreateTemplate("Outer");
+            outer.AddComponent<Chain>().SpawnOnCreate = inner;
+            bystander = s.CreateObject("Bystander");
+            bystander.AddComponent<Recorder>();
+        });
+
+        for (var round = 0; round < 2; round++)
+        {
+            var copy = host.Scene.Instantiate(outer);
+            var chain = copy.GetComponent<Chain>()!;
+            var spawned = chain.Spawned!;
+            var inner = spawned.GetComponent<Recorder>()!;
+            Assert.Equal(["Inner.Create", "Inner.Activated"], inner.Journal);
+            Assert.True(chain.IsActiveNow);
+
+            // the copy takes the spawned one with it, within the same end of frame
+            chain.DestroyWithMe = spawned;
+            host.Scene.Destroy(copy);
+            host.Step();
+            Assert.True(copy.IsDestroyed);
+            Assert.True(spawned.IsDestroyed);
+            Assert.Equal(["Inner.Create", "Inner.Activated", "Inner.Start", "Inner.Update", "Inner.Late", "Inner.Deactivated", "Inner.Destroyed"], inner.Journal);
+        }
+        Assert.Equal([bystander], host.Scene.Objects);
+    }
 }
