@@ -14,7 +14,8 @@ namespace NightRescue.Engine.Core;
 /// and the same every time: each component class gets a plan once, the fields that can hold
 /// something to point at the copy (value fields are already copied with the component and are
 /// never read), and <see cref="Rehearse"/> makes those plans and the first uses of their fields
-/// while the level loads, on copies that go nowhere. The tables of a copy are kept for the next.
+/// while the level loads, on copies that go nowhere, with what switching a copy on asks of its
+/// classes (their frame calls, their operations by name). The tables of a copy are kept for the next.
 /// </para>
 /// </summary>
 internal sealed class TemplateCloner
@@ -96,6 +97,7 @@ internal sealed class TemplateCloner
             _map[c] = copy;
             _copies.Add(copy);
             OperationLookup.PrepareActions(c.GetType());
+            TypeTraits.Of(c.GetType()); // which frame calls a copy joins, asked when it is switched on
         }
         foreach (var child in src.ChildList)
         {
