@@ -147,6 +147,9 @@ public sealed class MissionFramesBench : IBenchmark
             {
                 Console.WriteLine("  " + Events(times.AsSpan(Math.Min(60, stepped), Math.Max(0, stepped - 60)), hits, death));
             }
+            // leave the level as the game does, so its game manager is gone before the next level's
+            // starts (a live old one would make the new one stand down, and the ghosts strike the old player)
+            host.Load(_ => { }, "Between missions");
         }
         if (jit != null)
         {
