@@ -6,7 +6,8 @@ namespace NightRescue.Engine.Core;
 /// </summary>
 internal sealed class ReusedLists<T>
 {
-    private readonly List<List<T>> _lists = new();
+    // the first list is made with the scene, room for a few: a level's first destruction in play grows nothing
+    private readonly List<List<T>> _lists = [new List<T>(8)];
     private int _lent;
 
     public List<T> Take()

@@ -11,7 +11,7 @@ internal sealed class SceneLifecycle
     private readonly List<Component> _pendingCreate = new();
     private readonly List<Component> _startQueue = new();
     private readonly List<Component> _startBatch = new();
-    private readonly List<SceneObject> _destroyQueue = new();
+    private readonly List<SceneObject> _destroyQueue = new(8);
     // the lists a batch's creations, a flush's destructions and a destroyed tree are walked from,
     // kept for the next; one a level deep, as a creation or destruction call may start another
     private readonly ReusedLists<Component> _createBatches = new();

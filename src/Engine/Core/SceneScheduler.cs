@@ -6,7 +6,7 @@ namespace NightRescue.Engine.Core;
 /// </summary>
 internal sealed class SceneScheduler
 {
-    private readonly List<DelayedCall> _delayed = new();
+    private readonly List<DelayedCall> _delayed = new(16); // room made with the scene, not at the first call in play
     private readonly List<Sequence> _sequences = new();
     private readonly GameTime _time;
     private long _callOrder;
