@@ -109,14 +109,15 @@ internal static unsafe class FigureCrowd
             o.Position = new Vector3(at.X, o.Position.Y, at.Z);
             o.Rotation = MathX.LookRotation(-forward, Vector3.UnitY);
         }
-        // the first frame they are all in view: anything made or compiled at first sight shows here
+        // the first frames they are all in view, whole frames as the window draws them: anything
+        // made or compiled at first sight shows here (the world drawn straight to the screen, as
+        // below, meets a target the game never draws to, and the renderer builds every program
+        // again for it: seconds once the driver's cache of programs is cold)
         var firsts = new double[3];
         for (var f = 0; f < firsts.Length; f++)
         {
             var first = Stopwatch.StartNew();
-            Raylib.BeginDrawing();
-            window.World.Draw(engine, 1280, 720);
-            Raylib.EndDrawing();
+            window.RunFrames(1);
             firsts[f] = first.Elapsed.TotalMilliseconds;
         }
         Console.WriteLine($"the first frames with the figures in view: {string.Join(", ", firsts.Select(x => x.ToString("F1")))} ms");

@@ -198,6 +198,7 @@ public sealed unsafe class FigureRenderer : IDisposable
         // every program solid; see-through, the full one (a victim fading out) and the ghosts'
         for (var program = 0; program < shader.ProgramCount; program++)
         {
+            WarmFrame(program);
             shader.SetFigure(program, bones, palette);
             material.Shader = shader.Program(program).Shader;
             Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.Ghost], material, default);
@@ -206,6 +207,7 @@ public sealed unsafe class FigureRenderer : IDisposable
         Raylib_cs.Rlgl.DisableDepthMask();
         for (var program = 0; program <= ghost; program += Math.Max(ghost, 1))
         {
+            WarmFrame(program);
             shader.SetFigure(program, bones, palette);
             material.Shader = shader.Program(program).Shader;
             Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.Ghost], material, default);
@@ -217,6 +219,19 @@ public sealed unsafe class FigureRenderer : IDisposable
             var caster = _material;
             caster.Shader = shader.Caster;
             Raylib_cs.Raylib.DrawMesh(_meshes![FigureMesh.Ghost], caster, default);
+        }
+    }
+
+    // the samplers must point at the shadow maps as in a real draw: the software renderer builds
+    // each program for the textures it reads, and a warm-up reading the skin in their place is
+    // built again when the first figure is seen (half a second at High on a machine that has not
+    // kept its programs)
+    private void WarmFrame(int program)
+    {
+        if (_framed[program] != _pass)
+        {
+            _framed[program] = _pass;
+            _shader!.Program(program).SetFrame(_lighting!);
         }
     }
 
