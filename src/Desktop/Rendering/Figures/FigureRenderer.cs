@@ -155,19 +155,8 @@ public sealed unsafe class FigureRenderer : IDisposable
     public const float SpotReach = 2.2f;
 
     /// <summary>The flashlight's cone can touch a sphere (raylib's axes).</summary>
-    public static bool SpotReaches(SceneLighting l, Vector3 center, float radius)
-    {
-        var range = l.SpotPositionRange.W;
-        if (range <= 0)
-        {
-            return false;
-        }
-        var cos = l.SpotDirectionCosOuter.W;
-        var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-        var apex = new Vector3(l.SpotPositionRange.X, l.SpotPositionRange.Y, l.SpotPositionRange.Z);
-        var axis = new Vector3(l.SpotDirectionCosOuter.X, l.SpotDirectionCosOuter.Y, l.SpotDirectionCosOuter.Z);
-        return World.SpotShadowPass.InBeam(center, radius, apex, axis, range, cos, sin);
-    }
+    public static bool SpotReaches(SceneLighting l, Vector3 center, float radius) =>
+        World.SpotShadowPass.Reaches(l, center, radius);
 
     /// <summary>Draws a listed figure into the flashlight's map (raylib's axes: the light's place and range); nothing without the caster program.</summary>
     public void DrawShadow(in DrawItem it, Vector4 lightPositionRange, Raylib_cs.Material casterMaterial)

@@ -148,20 +148,8 @@ internal sealed class FrameLights
     }
 
     /// <summary>Whether the flashlight's cone can touch a sphere (engine axes).</summary>
-    public bool SpotReaches(Vector3 engineCenter, float radius)
-    {
-        var l = Lighting;
-        var range = l.SpotPositionRange.W;
-        if (range <= 0)
-        {
-            return false;
-        }
-        var cos = l.SpotDirectionCosOuter.W;
-        var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
-        var apex = new Vector3(l.SpotPositionRange.X, l.SpotPositionRange.Y, l.SpotPositionRange.Z);
-        var axis = new Vector3(l.SpotDirectionCosOuter.X, l.SpotDirectionCosOuter.Y, l.SpotDirectionCosOuter.Z);
-        return SpotShadowPass.InBeam(WorldToRaylib.Point(engineCenter), radius, apex, axis, range, cos, sin);
-    }
+    public bool SpotReaches(Vector3 engineCenter, float radius) =>
+        SpotShadowPass.Reaches(Lighting, WorldToRaylib.Point(engineCenter), radius);
 
     // the flash is the brightest thing near the player for its frame: it takes the least useful lamp's slot
     private void AddFlash(FlashLight flash)

@@ -99,6 +99,21 @@ internal sealed class SpotShadowPass : IDisposable
         return !(it.Translucent || it.Emissive || it.NoShadow || it.Radius > DrawList.Huge) && InBeam(centre, radius, pos, dir, range, cosOuter, sinOuter);
     }
 
+    /// <summary>Whether the frame's flashlight can touch a sphere (raylib's axes); never when it is off.</summary>
+    public static bool Reaches(SceneLighting l, Vector3 center, float radius)
+    {
+        var range = l.SpotPositionRange.W;
+        if (range <= 0)
+        {
+            return false;
+        }
+        var cos = l.SpotDirectionCosOuter.W;
+        var sin = MathF.Sqrt(MathF.Max(0f, 1f - cos * cos));
+        var apex = new Vector3(l.SpotPositionRange.X, l.SpotPositionRange.Y, l.SpotPositionRange.Z);
+        var axis = new Vector3(l.SpotDirectionCosOuter.X, l.SpotDirectionCosOuter.Y, l.SpotDirectionCosOuter.Z);
+        return InBeam(center, radius, apex, axis, range, cos, sin);
+    }
+
     /// <summary>Whether a sphere can touch the cone of a spot (apex, unit axis, range, cone cosine and sine).</summary>
     public static bool InBeam(Vector3 center, float radius, Vector3 apex, Vector3 axis, float range, float cosHalf, float sinHalf)
     {
