@@ -30,19 +30,15 @@ internal static unsafe class FigureCrowd
         var preset = args.Length > 2 && Enum.TryParse<GraphicsPreset>(args[2], true, out var p) ? p : GraphicsPreset.Low;
         var mission = args.Length > 3 ? int.Parse(args[3], CultureInfo.InvariantCulture) : 20;
         var dir = Path.Combine(Path.GetTempPath(), "nr-figures-" + Environment.ProcessId);
-        using var log = new EngineLog(null);
-        var engine = new GameEngine(GameBuild.CreateSceneList(), log, 1);
-        engine.Services.Set(DataFolder.At(dir));
-        GameServices.Install(engine, new GameServiceOptions { DataDir = dir });
-        var launch = new LaunchOptions { Mission = mission, Frames = 1_000_000, Windowed = true, Width = 1280, Height = 720 };
-        var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true, Graphics = preset };
+        var launch = new LaunchOptions { Mission = mission, Frames = 1_000_000 };
         Console.WriteLine($"mission {mission}, quality: {preset} ({GraphicsQuality.For(preset)})");
-        using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
-        if (!window.Open())
+        using var opened = BenchGame.Open(dir, launch, preset);
+        if (opened == null)
         {
-            Console.Error.WriteLine("no window: run under xvfb-run");
             return 1;
         }
+        var engine = opened.Engine;
+        var window = opened.Window;
         engine.Services.Get<PreferenceStore>().SetInt(ProgressKeys.Mission, mission);
         engine.LoadSceneNow(3);
         window.RunFrames(60);

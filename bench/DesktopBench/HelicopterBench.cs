@@ -27,18 +27,14 @@ internal static class HelicopterBench
     public static int Run(int frames, GraphicsPreset preset)
     {
         var dir = Path.Combine(Path.GetTempPath(), "nr-heli-bench-" + Environment.ProcessId);
-        using var log = new EngineLog(null);
-        var engine = new GameEngine(GameBuild.CreateSceneList(), log, 1);
-        engine.Services.Set(DataFolder.At(dir));
-        GameServices.Install(engine, new GameServiceOptions { DataDir = dir });
-        var launch = new LaunchOptions { Windowed = true, Width = 1280, Height = 720 };
-        var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true, Graphics = preset };
-        using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
-        if (!window.Open())
+        var launch = new LaunchOptions();
+        using var opened = BenchGame.Open(dir, launch, preset);
+        if (opened == null)
         {
-            Console.Error.WriteLine("no window: run under xvfb-run");
             return 1;
         }
+        var engine = opened.Engine;
+        var window = opened.Window;
         foreach (var (name, mesh) in new[] { ("body", HelicopterShape.Body()), ("its shadow", HelicopterShape.ShadowBody()), ("blades", HelicopterShape.Blades()), ("blur", HelicopterShape.Blur()),
             ("tail rotor", HelicopterShape.TailBlur()), ("lights", HelicopterShape.Lights()), ("beam", HelicopterShape.Beam()) })
         {

@@ -27,18 +27,14 @@ internal static class LightBench
     {
         var dir = Path.Combine(Path.GetTempPath(), "nr-light-" + Environment.ProcessId);
         var (mission, _, _) = BusiestMission.Find(dir);
-        using var log = new EngineLog(null);
-        var engine = new GameEngine(GameBuild.CreateSceneList(), log, 1);
-        engine.Services.Set(DataFolder.At(dir));
-        GameServices.Install(engine, new GameServiceOptions { DataDir = dir });
-        var launch = new LaunchOptions { Mission = mission, Windowed = true, Width = 1280, Height = 720, Autoplay = true };
-        var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true, Graphics = preset };
-        using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
-        if (!window.Open())
+        var launch = new LaunchOptions { Mission = mission, Autoplay = true };
+        using var opened = BenchGame.Open(dir, launch, preset);
+        if (opened == null)
         {
-            Console.Error.WriteLine("no window: run under xvfb-run");
             return 1;
         }
+        var engine = opened.Engine;
+        var window = opened.Window;
         var quality = GraphicsQuality.For(preset);
         var w = (int)(1280 * quality.RenderScale);
         var h = (int)(720 * quality.RenderScale);

@@ -19,18 +19,14 @@ internal static class MenuBench
     {
         const int warmup = 60;
         var dir = Path.Combine(Path.GetTempPath(), "nr-menu-bench-" + Environment.ProcessId);
-        using var log = new EngineLog(null);
-        var engine = new GameEngine(GameBuild.CreateSceneList(), log, 1);
-        engine.Services.Set(DataFolder.At(dir));
-        GameServices.Install(engine, new GameServiceOptions { DataDir = dir });
-        var launch = new LaunchOptions { Windowed = true, Width = 1280, Height = 720 };
-        var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true, Graphics = preset };
-        using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")));
-        if (!window.Open())
+        var launch = new LaunchOptions();
+        using var opened = BenchGame.Open(dir, launch, preset);
+        if (opened == null)
         {
-            Console.Error.WriteLine("no window: run under xvfb-run");
             return 1;
         }
+        var engine = opened.Engine;
+        var window = opened.Window;
         Console.WriteLine($"quality: {preset}; {frames} frames per screen after {warmup} to warm up");
         foreach (var name in new[] { GameBuild.MainMenu, GameBuild.LevelSelect, GameBuild.Store })
         {

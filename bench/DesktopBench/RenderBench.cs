@@ -25,24 +25,17 @@ internal static unsafe class RenderBench
         var (mission, meshes, lights) = BusiestMission.Find(dir);
         Console.WriteLine($"busiest mission: {mission} ({meshes} active meshes, {lights} lights)");
 
-        using var log = new EngineLog(null);
-        var engine = new GameEngine(GameBuild.CreateSceneList(), log, 1);
-        engine.Services.Set(DataFolder.At(dir));
-        GameServices.Install(engine, new GameServiceOptions { DataDir = dir });
-        var launch = new LaunchOptions { Mission = mission, Frames = warmup + frames, Windowed = true, Width = 1280, Height = 720, Autoplay = true };
-        var settings = new GameSettings { VSync = false, FrameRateCap = 0, BrightnessCalibrated = true, Graphics = preset };
+        var launch = new LaunchOptions { Mission = mission, Frames = warmup + frames, Autoplay = true };
         Console.WriteLine($"quality: {preset} ({GraphicsQuality.For(preset)})");
         // the game's code compiled on workers once the window is open, as the game does (the bot's too:
         // it plays the bench), so the first frames after a load are what a player gets
-        using var window = new GameWindow(engine, launch, settings, new SettingsFile(Path.Combine(dir, "settings.json")))
+        using var opened = BenchGame.Open(dir, launch, preset, codeAhead: NightRescue.Desktop.Host.DesktopGame.CodeAheadAssemblies(autoplay: true));
+        if (opened == null)
         {
-            CodeAhead = NightRescue.Desktop.Host.DesktopGame.CodeAheadAssemblies(autoplay: true),
-        };
-        if (!window.Open())
-        {
-            Console.Error.WriteLine("no window: run under xvfb-run");
             return 1;
         }
+        var engine = opened.Engine;
+        var window = opened.Window;
         var mats = window.World.Materials;
         Console.WriteLine($"materials: {mats.Count} at {mats.TextureSize} px; the start waited {mats.PaintMilliseconds:F0} ms for their painting " +
             $"(painting them took {mats.PaintedAheadMilliseconds:F0} ms on workers while the window opened) and uploaded them in {mats.UploadMilliseconds:F0} ms");
